@@ -1,0 +1,13 @@
+namespace Engine.Backend;
+
+/// <summary>
+/// Everything the engine needs from the machine it runs on. The desktop adapter implements it on a real
+/// window; <see cref="HeadlessBackend"/> implements it for tests, tools and benchmarks.
+/// </summary>
+public interface IBackend : IDisposable
+{
+    IWindowBackend Window { get; }
+    IGraphicsBackend Graphics { get; }
+    IInputBackend Input { get; }
+    IAudioBackend Audio { get; }
+}

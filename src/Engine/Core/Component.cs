@@ -1,0 +1,213 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Behaviour attached to a game object. Lifecycle, as the world drives it:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the object is (or first becomes) active in a live scene;</item>
+/// <item><see cref="OnEnable"/> each time the component becomes enabled on an active object;</item>
+/// <item><see cref="Start"/> once, at the start of the next frame, before the first <see cref="Update"/>;</item>
+/// <item><see cref="Update"/> and <see cref="LateUpdate"/> every frame while enabled and active;</item>
+/// <item><see cref="OnDisable"/> when disabled, deactivated or destroyed while enabled;</item>
+/// <item><see cref="OnDestroy"/> once, at the end of the frame that destroyed it (only if it woke).</item>
+/// </list>
+/// Timed routines belong to their component: they stop when its object is deactivated or it is destroyed.
+/// Delayed calls keep going until they are cancelled or the component is destroyed.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    [NonSerialized] private GameObject? _gameObject;
+    [NonSerialized] private bool _enabled = true;
+    [NonSerialized] internal bool awoken;
+    [NonSerialized] internal bool started;
+    [NonSerialized] internal bool startQueued;
+    [NonSerialized] internal bool enableCalled;
+    [NonSerialized] internal int creationIndex;
+    [NonSerialized] internal List<Coroutine>? coroutines;
+    [NonSerialized] internal List<DelayedCall>? delayedCalls;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name { get => _gameObject?.Name ?? GetType().Name; set { if (_gameObject is not null) _gameObject.Name = value; } }
+
+    public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
+
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    /// <summary>An enabled component on an active object updates; a disabled one does not.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value || destroyed) return;
+            if (this is Transform) return;
+            _enabled = value;
+            World.Current.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in a live scene.</summary>
+    public bool IsActiveAndEnabled => _enabled && _gameObject is { activeInHierarchyCached: true };
+
+    internal void Attach(GameObject go) => _gameObject = go;
+
+    internal void SetEnabledSilently(bool value) => _enabled = value;
+
+    // ---- lifecycle hooks ----
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    // ---- component lookups ----
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+
+    // ---- timed routines ----
+
+    /// <summary>Starts a routine owned by this component. Its first step runs inside this call.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => StartCoroutine(null, routine);
+
+    /// <summary>Starts a routine under a name; several routines may share one name.</summary>
+    public Coroutine StartCoroutine(string? name, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (destroyed || _gameObject is null || !_gameObject.activeInHierarchyCached)
+        {
+            Log.Warning($"{Name}: routine '{name ?? routine.GetType().Name}' not started because the object is inactive");
+            var dead = new Coroutine(this, name, routine);
+            dead.Finish();
+            return dead;
+        }
+        var co = new Coroutine(this, name, routine);
+        (coroutines ??= new List<Coroutine>()).Add(co);
+        World.Current.Routines.Add(co);
+        co.Step();
+        return co;
+    }
+
+    /// <summary>Starts the parameterless routine method of this component with that name, under that name.</summary>
+    public Coroutine? StartCoroutine(string methodName)
+    {
+        var m = ReflectionCache.FindMethod(GetType(), methodName);
+        if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+        {
+            Log.Error($"{Name}: no routine method '{methodName}' on {GetType().Name}");
+            return null;
+        }
+        return StartCoroutine(methodName, (IEnumerator)m.Invoke(this, null)!);
+    }
+
+    /// <summary>Stops every routine of this component started under the name.</summary>
+    public void StopCoroutine(string name)
+    {
+        if (coroutines is null) return;
+        foreach (var co in coroutines)
+            if (co.Name == name) co.Finish();
+        coroutines.RemoveAll(c => c.IsFinished);
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is null) return;
+        routine.Finish();
+        coroutines?.Remove(routine);
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (coroutines is null) return;
+        foreach (var co in coroutines) co.Finish();
+        coroutines.Clear();
+    }
+
+    /// <summary>Number of running routines of this component (all names).</summary>
+    public int RunningCoroutineCount => coroutines?.Count(c => !c.IsFinished) ?? 0;
+
+    // ---- delayed calls ----
+
+    /// <summary>Calls the parameterless method of this component with that name after <paramref name="delay"/> scaled seconds.</summary>
+    public void Invoke(string methodName, float delay) => ScheduleCall(methodName, delay, -1f);
+
+    /// <summary>Calls the method after <paramref name="delay"/> and then every <paramref name="period"/> scaled seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float period)
+    {
+        if (period <= 0f) throw new ArgumentOutOfRangeException(nameof(period), "repeat period must be positive");
+        ScheduleCall(methodName, delay, period);
+    }
+
+    private void ScheduleCall(string methodName, float delay, float period)
+    {
+        var m = ReflectionCache.FindMethod(GetType(), methodName);
+        if (m is null || m.GetParameters().Length != 0)
+        {
+            Log.Error($"{Name}: no parameterless method '{methodName}' on {GetType().Name} to call later");
+            return;
+        }
+        var call = new DelayedCall(this, methodName, m, Time.timeAsDouble + Math.Max(0f, delay), period);
+        (delayedCalls ??= new List<DelayedCall>()).Add(call);
+        World.Current.DelayedCalls.Add(call);
+    }
+
+    public void CancelInvoke(string methodName)
+    {
+        if (delayedCalls is null) return;
+        foreach (var c in delayedCalls)
+            if (c.MethodName == methodName) c.Cancelled = true;
+        delayedCalls.RemoveAll(c => c.Cancelled);
+    }
+
+    public void CancelInvoke()
+    {
+        if (delayedCalls is null) return;
+        foreach (var c in delayedCalls) c.Cancelled = true;
+        delayedCalls.Clear();
+    }
+
+    public bool IsInvoking(string methodName) => delayedCalls?.Exists(c => !c.Cancelled && c.MethodName == methodName) ?? false;
+
+    public bool IsInvoking() => delayedCalls?.Exists(c => !c.Cancelled) ?? false;
+}
+
+internal static class ReflectionCache
+{
+    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly Dictionary<(Type, string), bool> Overrides = new();
+
+    public static MethodInfo? FindMethod(Type type, string name)
+    {
+        lock (Methods)
+        {
+            if (Methods.TryGetValue((type, name), out var m)) return m;
+            for (var t = type; t is not null && m is null; t = t.BaseType)
+                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
+            Methods[(type, name)] = m;
+            return m;
+        }
+    }
+
+    /// <summary>True when the type (below <see cref="Component"/>) overrides the named lifecycle method.</summary>
+    public static bool OverridesHook(Type type, string name)
+    {
+        lock (Overrides)
+        {
+            if (Overrides.TryGetValue((type, name), out var result)) return result;
+            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            result = m is not null && m.DeclaringType != typeof(Component);
+            Overrides[(type, name)] = result;
+            return result;
+        }
+    }
+}

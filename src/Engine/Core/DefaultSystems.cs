@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>The engine services every host starts with, in the order their hooks run.</summary>
+internal static class DefaultSystems
+{
+    public static void AddTo(EngineHost host)
+    {
+        // One line per engine service, in hook order.
+    }
+}

@@ -1,0 +1,221 @@
+using Engine.Backend;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the frame loop on a backend. One frame, in this order (tests rely on it):
+/// <list type="number">
+/// <item>the clock advances; input is sampled; a change of window focus is reported;</item>
+/// <item>components enabled since the last frame get <c>Start</c>, in the order they were enabled;</item>
+/// <item>systems take their physics step with the frame's scaled seconds;</item>
+/// <item>systems' pre-update (interface events), then <c>Update</c> of every started, enabled component of every
+/// active object, in creation order;</item>
+/// <item>asynchronous loads of the previous frame complete; timed routines resume (next-frame, scaled and real
+/// waits, conditions, operations, other routines); then delayed calls that are due;</item>
+/// <item>systems' post-update (tweens), then <c>LateUpdate</c> in creation order, then systems' post-late-update (audio);</item>
+/// <item>the frame is drawn: each camera in depth order draws its renderers sorted by sorting layer, order and
+/// hierarchy, then the overlay systems draw (screen-space interface, transitions);</item>
+/// <item>end-of-frame waits resume; destroys requested this frame (or now due) are carried out; a requested scene
+/// change happens.</item>
+/// </list>
+/// Only one host is live at a time; creating one resets the engine's global state (clock, input, scenes, cached resources).
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private readonly List<EngineSystem> _systems = new();
+    private readonly List<EngineSystem> _overlaySystems = new();
+    private readonly List<Camera> _cameraScratch = new();
+    private readonly List<Renderer> _drawScratch = new();
+    private readonly RenderContext _ctx;
+    private static readonly Comparison<Camera> CameraOrder = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex);
+    private static readonly RendererComparer DrawOrder = new();
+    private bool _disposed;
+    private bool _firstFrame = true;
+
+    public static EngineHost? Current { get; private set; }
+
+    public EngineHost(IBackend backend)
+    {
+        Current?.Dispose();
+        Backend = backend;
+        World = new World();
+        World.Current = World;
+        Time.Reset();
+        Input.Reset();
+        Application.ResetCore();
+        SceneManager.Reset(keepRegistrations: true);
+        Resources.Reset(keepRegistrations: true);
+        Screen.width = backend.Window.Width;
+        Screen.height = backend.Window.Height;
+        _ctx = new RenderContext(backend.Graphics);
+        Application.TargetFrameRateChanged += OnTargetFrameRate;
+        backend.Window.SetTargetFrameRate(Application.targetFrameRate);
+        Current = this;
+        DefaultSystems.AddTo(this);
+    }
+
+    /// <summary>A host on the headless backend, for tests and tools.</summary>
+    public static EngineHost CreateHeadless(int width = 1280, int height = 720) => new(new HeadlessBackend(width, height));
+
+    public IBackend Backend { get; }
+    internal World World { get; }
+
+    /// <summary>The headless backend, when this host runs on one.</summary>
+    public HeadlessBackend? Headless => Backend as HeadlessBackend;
+
+    /// <summary>Number of live game objects (scene and templates).</summary>
+    public int ObjectCount => World.ObjectCount;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        _overlaySystems.Add(system);
+        _overlaySystems.Sort((a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Builds the named scene at once (the start of a program or a test).</summary>
+    public void LoadFirstScene(string name)
+    {
+        if (!SceneManager.IsRegistered(name)) throw new ArgumentException($"scene '{name}' is not registered", nameof(name));
+        SceneManager.Switch(this, name);
+    }
+
+    /// <summary>Runs one whole frame that lasted <paramref name="deltaSeconds"/> of real time.</summary>
+    public void Step(float deltaSeconds)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(EngineHost));
+        var window = Backend.Window;
+        Screen.width = window.Width;
+        Screen.height = window.Height;
+        Time.BeginFrame(deltaSeconds);
+        Input.Sample(Backend.Input, Screen.height);
+        Application.SetFocus(window.IsFocused);
+
+        World.RunStarts();
+
+        var dt = Time.deltaTime;
+        foreach (var s in _systems) Guard(s, "physics step", () => s.PhysicsStep(dt));
+        foreach (var s in _systems) Guard(s, "pre-update", s.PreUpdate);
+        World.RunUpdates();
+
+        Resources.ProcessPending();
+        World.RunRoutines();
+        World.RunDelayedCalls();
+
+        foreach (var s in _systems) Guard(s, "post-update", s.PostUpdate);
+        World.RunLateUpdates();
+        foreach (var s in _systems) Guard(s, "post-late-update", s.PostLateUpdate);
+        Backend.Audio.Update();
+
+        Draw();
+
+        World.RunEndOfFrameRoutines();
+        World.ProcessDestroys();
+        SceneManager.ProcessPending(this);
+        World.Compact();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
+    public void StepFrames(int frames, float deltaSeconds = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) Step(deltaSeconds);
+    }
+
+    /// <summary>
+    /// Runs until the window closes, <see cref="Application.Quit"/> is called or <paramref name="maxFrames"/> frames
+    /// have run. Each frame lasts <paramref name="fixedDeltaTime"/> when given, else what the backend measured.
+    /// Returns the number of frames run.
+    /// </summary>
+    public int Run(int? maxFrames = null, float? fixedDeltaTime = null)
+    {
+        var frames = 0;
+        while (!Application.IsQuitting && !Backend.Window.ShouldClose && (maxFrames is null || frames < maxFrames))
+        {
+            float dt;
+            if (fixedDeltaTime is { } f) dt = f;
+            else if (_firstFrame) dt = 1f / Math.Max(1, Application.targetFrameRate);
+            else dt = Backend.Window.LastFrameSeconds;
+            _firstFrame = false;
+            Step(dt);
+            frames++;
+        }
+        return frames;
+    }
+
+    private void Draw()
+    {
+        var g = Backend.Graphics;
+        _cameraScratch.Clear();
+        foreach (var c in World.cameras)
+            if (!c.destroyed && c.IsActiveAndEnabled) _cameraScratch.Add(c);
+        _cameraScratch.Sort(CameraOrder);
+        g.BeginFrame(_cameraScratch.Count > 0 ? _cameraScratch[0].backgroundColor : Color.Black);
+        World.NumberHierarchy();
+        foreach (var cam in _cameraScratch)
+        {
+            _ctx.BeginCamera(cam, Screen.width, Screen.height);
+            _drawScratch.Clear();
+            foreach (var r in World.renderers)
+            {
+                if (r.destroyed || !r.IsActiveAndEnabled || !r.visible) continue;
+                if ((cam.cullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+                r.SortingLayerValue = SortingLayer.GetLayerValueFromName(r.sortingLayerName);
+                _drawScratch.Add(r);
+            }
+            _drawScratch.Sort(DrawOrder);
+            foreach (var r in _drawScratch)
+            {
+                try { r.Draw(_ctx); }
+                catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on '{r.GameObject.Name}'"); }
+            }
+        }
+        _ctx.BeginOverlay(Screen.width, Screen.height);
+        foreach (var s in _overlaySystems) Guard(s, "overlay", () => s.DrawOverlay(_ctx));
+        g.EndFrame();
+    }
+
+    private static void Guard(EngineSystem s, string phase, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e, $"{s.GetType().Name} {phase}"); }
+    }
+
+    internal void NotifySceneUnloaded()
+    {
+        foreach (var s in _systems) Guard(s, "scene unload", s.OnSceneUnloaded);
+    }
+
+    private void OnTargetFrameRate(int fps) => Backend.Window.SetTargetFrameRate(fps);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var s in _systems) Guard(s, "shutdown", s.Shutdown);
+        Application.TargetFrameRateChanged -= OnTargetFrameRate;
+        World.DestroySceneObjects();
+        if (Current == this) Current = null;
+        World.Current = new World();
+    }
+
+    private sealed class RendererComparer : IComparer<Renderer>
+    {
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            if (a is null || b is null) return 0;
+            if (a.SortingLayerValue != b.SortingLayerValue) return a.SortingLayerValue.CompareTo(b.SortingLayerValue);
+            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
+            var ha = a.GameObject.hierarchyIndex; var hb = b.GameObject.hierarchyIndex;
+            if (ha != hb) return ha.CompareTo(hb);
+            return a.creationIndex.CompareTo(b.creationIndex);
+        }
+    }
+}

@@ -1,0 +1,268 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Position, rotation and scale of a game object relative to its parent, with the children in sibling order.
+/// Rotations are quaternions; Euler angles are degrees applied about z, then x, then y. The game is 2-D and
+/// mostly rotates about z (the screen axis), but full 3-D vectors are kept because positions carry a depth.
+/// </summary>
+public class Transform : Component
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Vector3? _eulerHint;
+    [NonSerialized] private Matrix4x4 _world = Matrix4x4.Identity;
+    [NonSerialized] private bool _dirty = true;
+    [NonSerialized] internal Transform? parentTransform;
+    [NonSerialized] internal readonly List<Transform> children = new();
+
+    public Transform? parent
+    {
+        get => parentTransform;
+        set => SetParent(value, true);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentTransform is not null) t = t.parentTransform;
+            return t;
+        }
+    }
+
+    public Transform root => Root;
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Read-only view of the children in sibling order.</summary>
+    public IReadOnlyList<Transform> Children => children;
+
+    // ---- local values ----
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); _eulerHint = null; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation as Euler degrees (z, then x, then y).</summary>
+    public Vector3 localEulerAngles
+    {
+        get => _eulerHint ?? QuaternionToEuler(_localRotation);
+        set
+        {
+            _localRotation = EulerToQuaternion(value);
+            _eulerHint = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    // ---- world values ----
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            if (_dirty)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _world = parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
+                _dirty = false;
+            }
+            return _world;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 position
+    {
+        get
+        {
+            var m = localToWorldMatrix;
+            return new Vector3(m.M41, m.M42, m.M43);
+        }
+        set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => parentTransform is null ? _localRotation : Quaternion.Normalize(parentTransform.rotation * _localRotation);
+        set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => parentTransform is null ? localEulerAngles : QuaternionToEuler(rotation);
+        set
+        {
+            if (parentTransform is null) localEulerAngles = value;
+            else rotation = EulerToQuaternion(value);
+        }
+    }
+
+    /// <summary>World scale, ignoring any skew that rotated parents would add.</summary>
+    public Vector3 lossyScale => parentTransform is null ? _localScale : parentTransform.lossyScale * _localScale;
+
+    public Vector3 right => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, localToWorldMatrix));
+    public Vector3 up => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, localToWorldMatrix));
+    public Vector3 forward => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, localToWorldMatrix));
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
+    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, localToWorldMatrix);
+
+    public void SetPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        position = p;
+        rotation = r;
+    }
+
+    /// <summary>Moves by the offset, in world space or in this transform's own axes.</summary>
+    public void Translate(Vector3 offset, bool worldSpace = false)
+    {
+        position += worldSpace ? offset : TransformDirection(offset);
+    }
+
+    /// <summary>Rotates by Euler degrees about the local axes.</summary>
+    public void Rotate(Vector3 eulerDegrees)
+    {
+        localRotation = _localRotation * EulerToQuaternion(eulerDegrees);
+    }
+
+    // ---- hierarchy ----
+
+    /// <summary>Sets the parent. With <paramref name="worldPositionStays"/> the world placement is kept.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentTransform) return;
+        for (var p = newParent; p is not null; p = p.parentTransform)
+            if (p == this) throw new InvalidOperationException($"cannot parent '{Name}' under its own descendant");
+        Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
+        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+        World.Current.Reparent(this, newParent);
+        if (worldPositionStays)
+        {
+            var parentScale = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(ws.X, parentScale.X), Div(ws.Y, parentScale.Y), Div(ws.Z, parentScale.Z));
+            rotation = wr;
+            position = wp;
+        }
+        MarkDirty();
+        World.Current.RefreshActivation(GameObject);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    internal void SetParentLink(Transform? p) => parentTransform = p;
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parentTransform)
+            if (t == other) return true;
+        return false;
+    }
+
+    /// <summary>A direct child by name, or a path of names below this transform ("box_2/Button_rate").</summary>
+    public Transform? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            Transform? next = null;
+            foreach (var c in t.children)
+                if (c.GameObject.Name == part) { next = c; break; }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public Transform? FindChild(string path) => Find(path);
+
+    public int GetSiblingIndex() =>
+        parentTransform is null ? World.Current.GetRootSiblingIndex(GameObject) : parentTransform.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentTransform is null)
+        {
+            World.Current.SetRootSiblingIndex(GameObject, index);
+            return;
+        }
+        var list = parentTransform.children;
+        var cur = list.IndexOf(this);
+        if (cur < 0) return;
+        list.RemoveAt(cur);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void DetachChildren()
+    {
+        foreach (var c in children.ToArray()) c.SetParent(null, true);
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirty && children.Count == 0) return;
+        _dirty = true;
+        foreach (var c in children) c.MarkDirty();
+    }
+
+    internal void CopyLocalFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localRotation = other._localRotation;
+        _localScale = other._localScale;
+        _eulerHint = other._eulerHint;
+        MarkDirty();
+    }
+
+    // ---- Euler conversions (degrees; z applied first, then x, then y) ----
+
+    public static Quaternion EulerToQuaternion(Vector3 deg) =>
+        Quaternion.CreateFromYawPitchRoll(deg.Y * Mathf.Deg2Rad, deg.X * Mathf.Deg2Rad, deg.Z * Mathf.Deg2Rad);
+
+    /// <summary>Euler degrees in 0..360 for each axis.</summary>
+    public static Vector3 QuaternionToEuler(Quaternion q)
+    {
+        var sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        float x = MathF.Abs(sinX) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinX) : MathF.Asin(sinX);
+        float y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        float z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        return new Vector3(Wrap(x * Mathf.Rad2Deg), Wrap(y * Mathf.Rad2Deg), Wrap(z * Mathf.Rad2Deg));
+    }
+
+    private static float Wrap(float d)
+    {
+        d %= 360f;
+        if (d < 0) d += 360f;
+        if (d >= 359.9995f) d = 0f;
+        return MathF.Abs(d) < 0.0005f ? 0f : d;
+    }
+}

@@ -1,0 +1,519 @@
+namespace Engine;
+
+/// <summary>
+/// Every live object and component, in creation order, with the queues the frame loop works through:
+/// components waiting to start, running routines, delayed calls and destroy requests.
+/// One world exists per <see cref="EngineHost"/>.
+/// </summary>
+internal sealed class World
+{
+    private static World? _current;
+
+    /// <summary>The world of the running host; a bare world when none was created (so plain objects can still be built).</summary>
+    public static World Current
+    {
+        get => _current ??= new World();
+        set => _current = value;
+    }
+
+    internal readonly List<GameObject> roots = new();
+    internal readonly List<GameObject> templateRoots = new();
+    private readonly List<GameObject> _allObjects = new();
+    private readonly List<Component?> _updaters = new();
+    private readonly List<Component?> _lateUpdaters = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    internal readonly List<Coroutine> Routines = new();
+    internal readonly List<DelayedCall> DelayedCalls = new();
+    private readonly List<(EngineObject obj, double dueAt)> _delayedDestroys = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    internal readonly List<Renderer> renderers = new();
+    internal readonly List<Camera> cameras = new();
+    private int _nextObjectIndex;
+    private int _nextComponentIndex;
+    private int _templateDepth;
+    private bool _listsDirty;
+
+    public int ObjectCount => _allObjects.Count;
+
+    // ---- template building ----
+
+    /// <summary>While the returned scope is open, new game objects belong to a template.</summary>
+    public IDisposable BeginTemplate()
+    {
+        _templateDepth++;
+        return new TemplateScope(this);
+    }
+
+    private sealed class TemplateScope(World w) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            w._templateDepth--;
+        }
+    }
+
+    public bool BuildingTemplate => _templateDepth > 0;
+
+    // ---- registration ----
+
+    public void Register(GameObject go)
+    {
+        go.creationIndex = _nextObjectIndex++;
+        go.isTemplate = _templateDepth > 0;
+        _allObjects.Add(go);
+        (go.isTemplate ? templateRoots : roots).Add(go);
+        go.activeInHierarchyCached = go.activeSelf && !go.isTemplate;
+    }
+
+    /// <summary>Registers an object made by cloning: it stays asleep until <see cref="Activate"/>.</summary>
+    public void RegisterClone(GameObject go)
+    {
+        Register(go);
+        go.activeInHierarchyCached = false;
+    }
+
+    /// <summary>Lists a cloned component for the frame phases without waking it.</summary>
+    public void RegisterClonedComponent(Component c) => ListComponent(c);
+
+    private void ListComponent(Component c)
+    {
+        c.creationIndex = _nextComponentIndex++;
+        var type = c.GetType();
+        if (ReflectionCache.OverridesHook(type, "Update")) _updaters.Add(c);
+        if (ReflectionCache.OverridesHook(type, "LateUpdate")) _lateUpdaters.Add(c);
+        if (c is Renderer r) renderers.Add(r);
+        if (c is Camera cam) cameras.Add(cam);
+    }
+
+    public void OnComponentAdded(Component c)
+    {
+        ListComponent(c);
+        var go = c.GameObject;
+        if (go.isTemplate || !go.activeInHierarchyCached) return;
+        Wake(c);
+        if (c.Enabled && go.activeInHierarchyCached && !c.destroyed) EnableComponent(c);
+    }
+
+    public int GetRootSiblingIndex(GameObject go) => (go.isTemplate ? templateRoots : roots).IndexOf(go);
+
+    public void SetRootSiblingIndex(GameObject go, int index)
+    {
+        var list = go.isTemplate ? templateRoots : roots;
+        var cur = list.IndexOf(go);
+        if (cur < 0) return;
+        list.RemoveAt(cur);
+        list.Insert(Math.Clamp(index, 0, list.Count), go);
+    }
+
+    // ---- activation ----
+
+    public void RefreshActivation(GameObject go)
+    {
+        var parent = go.Transform.parentTransform;
+        var shouldBeActive = go.activeSelf && !go.isTemplate && !go.destroyed && (parent is null || parent.GameObject.activeInHierarchyCached);
+        if (shouldBeActive == go.activeInHierarchyCached)
+        {
+            // Children may still differ (a child whose own flag changed is handled by its own call).
+            return;
+        }
+        go.activeInHierarchyCached = shouldBeActive;
+        var comps = go.components;
+        if (shouldBeActive)
+        {
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.destroyed) continue;
+                Wake(c);
+                if (!go.activeInHierarchyCached) return;
+                if (c.Enabled && !c.enableCalled) EnableComponent(c);
+                if (!go.activeInHierarchyCached) return;
+            }
+        }
+        else
+        {
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.destroyed) continue;
+                DisableComponent(c);
+                c.StopAllCoroutines();
+            }
+        }
+        var children = go.Transform.children;
+        for (var i = 0; i < children.Count; i++)
+            RefreshActivation(children[i].GameObject);
+    }
+
+    public void RefreshEnabled(Component c)
+    {
+        if (!c.GameObject.activeInHierarchyCached) return;
+        if (c.Enabled && !c.enableCalled) EnableComponent(c);
+        else if (!c.Enabled && c.enableCalled) DisableComponent(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.awoken) return;
+        c.awoken = true;
+        if (c is Transform) return;
+        Safe(c, "Awake", static x => x.Awake());
+    }
+
+    private void EnableComponent(Component c)
+    {
+        c.enableCalled = true;
+        if (c is Transform) return;
+        Safe(c, "OnEnable", static x => x.OnEnable());
+        if (!c.started && !c.startQueued && !c.destroyed)
+        {
+            c.startQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void DisableComponent(Component c)
+    {
+        if (!c.enableCalled) return;
+        c.enableCalled = false;
+        if (c is Transform) return;
+        Safe(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    internal static void Safe(Component c, string hook, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Exception(e, $"{hook} of {c.GetType().Name} on '{c.GameObject.Name}'"); }
+    }
+
+    // ---- hierarchy ----
+
+    public void Reparent(Transform t, Transform? newParent)
+    {
+        var go = t.GameObject;
+        var old = t.parentTransform;
+        if (old is not null) old.children.Remove(t);
+        else
+        {
+            roots.Remove(go);
+            templateRoots.Remove(go);
+        }
+        t.SetParentLink(newParent);
+        if (newParent is not null) newParent.children.Add(t);
+        else (go.isTemplate ? templateRoots : roots).Add(go);
+        var template = newParent?.GameObject.isTemplate ?? go.isTemplate;
+        if (template != go.isTemplate) SetTemplateFlag(go, template);
+    }
+
+    private void SetTemplateFlag(GameObject go, bool template)
+    {
+        var wasRoot = go.Transform.parentTransform is null;
+        if (wasRoot)
+        {
+            (go.isTemplate ? templateRoots : roots).Remove(go);
+            (template ? templateRoots : roots).Add(go);
+        }
+        go.isTemplate = template;
+        foreach (var c in go.Transform.children) SetTemplateFlag(c.GameObject, template);
+    }
+
+    /// <summary>Moves a finished clone (built as a template-free tree) into the scene and wakes it.</summary>
+    internal void Activate(GameObject root) => RefreshActivationFromScratch(root);
+
+    private void RefreshActivationFromScratch(GameObject go)
+    {
+        go.activeInHierarchyCached = false;
+        foreach (var c in go.Transform.children) MarkInactive(c.GameObject);
+        RefreshActivation(go);
+    }
+
+    private static void MarkInactive(GameObject go)
+    {
+        go.activeInHierarchyCached = false;
+        foreach (var c in go.Transform.children) MarkInactive(c.GameObject);
+    }
+
+    // ---- the frame phases ----
+
+    public void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startBatch.Clear();
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var c in _startBatch)
+        {
+            c.startQueued = false;
+            if (c.destroyed || c.started || !c.enableCalled) continue;
+            c.started = true;
+            Safe(c, "Start", static x => x.Start());
+        }
+        _startBatch.Clear();
+    }
+
+    public void RunUpdates()
+    {
+        var n = _updaters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _updaters[i];
+            if (c is null || c.destroyed || !c.started || !c.enableCalled) continue;
+            try { c.Update(); }
+            catch (Exception e) { Log.Exception(e, $"Update of {c.GetType().Name} on '{c.GameObject.Name}'"); }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        var n = _lateUpdaters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _lateUpdaters[i];
+            if (c is null || c.destroyed || !c.started || !c.enableCalled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Log.Exception(e, $"LateUpdate of {c.GetType().Name} on '{c.GameObject.Name}'"); }
+        }
+    }
+
+    public void RunRoutines()
+    {
+        var n = Routines.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var co = Routines[i];
+            if (co.IsFinished) continue;
+            if (co.Owner.destroyed) { co.Finish(); continue; }
+            if (co.Ready()) co.Step();
+        }
+    }
+
+    public void RunDelayedCalls()
+    {
+        var n = DelayedCalls.Count;
+        var now = Time.timeAsDouble + 1e-6;
+        for (var i = 0; i < n; i++)
+        {
+            var call = DelayedCalls[i];
+            if (call.Cancelled) continue;
+            if (call.Owner.destroyed) { call.Cancelled = true; continue; }
+            if (now < call.DueAt) continue;
+            if (call.Period > 0) call.DueAt += call.Period;
+            else
+            {
+                call.Cancelled = true;
+                call.Owner.delayedCalls?.Remove(call);
+            }
+            try { call.Method.Invoke(call.Owner, null); }
+            catch (System.Reflection.TargetInvocationException e)
+            {
+                Log.Exception(e.InnerException ?? e, $"delayed call '{call.MethodName}' of {call.Owner.GetType().Name} on '{call.Owner.Name}'");
+            }
+        }
+    }
+
+    public void RunEndOfFrameRoutines()
+    {
+        var n = Routines.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var co = Routines[i];
+            if (co.IsFinished || !co.WaitsForEndOfFrame) continue;
+            if (co.Owner.destroyed) { co.Finish(); continue; }
+            co.Step();
+        }
+    }
+
+    // ---- destroying ----
+
+    public void RequestDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((obj, Time.timeAsDouble + delay));
+            return;
+        }
+        if (obj.destroyRequested) return;
+        obj.destroyRequested = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            var now = Time.timeAsDouble + 1e-6;
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, due) = _delayedDestroys[i];
+                if (obj.destroyed) { _delayedDestroys.RemoveAt(i); continue; }
+                if (now < due) continue;
+                _delayedDestroys.RemoveAt(i);
+                RequestDestroy(obj, 0f);
+            }
+        }
+        // Destroying may request more destroys (from OnDestroy); keep going until the queue is empty.
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+    }
+
+    public void DestroyNow(EngineObject obj)
+    {
+        if (obj.destroyed) return;
+        if (obj is GameObject go) DestroyObject(go);
+        else if (obj is Component c) DestroyComponent(c);
+        _listsDirty = true;
+    }
+
+    private void DestroyObject(GameObject go)
+    {
+        // Disable the whole subtree first, then tell each component it is gone.
+        if (go.activeInHierarchyCached)
+        {
+            go.activeSelf = false;
+            RefreshActivation(go);
+        }
+        var subtree = new List<GameObject>();
+        Collect(go, subtree);
+        foreach (var g in subtree)
+            foreach (var c in g.components.ToArray())
+                FinishComponent(c);
+        var t = go.Transform;
+        if (t.parentTransform is not null) t.parentTransform.children.Remove(t);
+        else { roots.Remove(go); templateRoots.Remove(go); }
+        t.SetParentLink(null);
+        foreach (var g in subtree)
+        {
+            g.destroyed = true;
+            g.activeInHierarchyCached = false;
+        }
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var c in go.Transform.children) Collect(c.GameObject, into);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Transform) throw new InvalidOperationException("a Transform cannot be destroyed on its own");
+        if (c.enableCalled) DisableComponent(c);
+        FinishComponent(c);
+        c.GameObject.components.Remove(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.destroyed) return;
+        c.StopAllCoroutines();
+        c.CancelInvoke();
+        if (c.awoken && c is not Transform) Safe(c, "OnDestroy", static x => x.OnDestroy());
+        c.destroyed = true;
+    }
+
+    /// <summary>Drops finished routines, spent calls and destroyed entries from the lists.</summary>
+    public void Compact()
+    {
+        Routines.RemoveAll(static c => c.IsFinished);
+        DelayedCalls.RemoveAll(static c => c.Cancelled);
+        if (!_listsDirty) return;
+        _listsDirty = false;
+        _allObjects.RemoveAll(static g => g.destroyed);
+        _updaters.RemoveAll(static c => c is null || c.destroyed);
+        _lateUpdaters.RemoveAll(static c => c is null || c.destroyed);
+        renderers.RemoveAll(static r => r.destroyed);
+        cameras.RemoveAll(static c => c.destroyed);
+    }
+
+    /// <summary>Destroys at once every live root that does not survive scene changes.</summary>
+    public void DestroySceneObjects()
+    {
+        foreach (var go in roots.ToArray())
+            if (!go.keepAcrossScenes) DestroyNow(go);
+        _delayedDestroys.RemoveAll(static d => d.obj.destroyed);
+        Compact();
+    }
+
+    // ---- finding ----
+
+    public GameObject? FindByName(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var trimmed = nameOrPath.TrimStart('/');
+            var slash = trimmed.IndexOf('/');
+            var rootName = slash < 0 ? trimmed : trimmed[..slash];
+            foreach (var r in roots)
+            {
+                if (r.destroyed || r.Name != rootName || !r.activeInHierarchyCached) continue;
+                if (slash < 0) return r;
+                var t = r.Transform.Find(trimmed[(slash + 1)..]);
+                if (t is not null && t.GameObject.activeInHierarchyCached) return t.GameObject;
+            }
+            return null;
+        }
+        foreach (var go in _allObjects)
+            if (!go.destroyed && !go.isTemplate && go.activeInHierarchyCached && go.Name == nameOrPath) return go;
+        return null;
+    }
+
+    public GameObject? FindByTag(string tag)
+    {
+        foreach (var go in _allObjects)
+            if (!go.destroyed && !go.isTemplate && go.activeInHierarchyCached && go.Tag == tag) return go;
+        return null;
+    }
+
+    public GameObject[] FindAllByTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in _allObjects)
+            if (!go.destroyed && !go.isTemplate && go.activeInHierarchyCached && go.Tag == tag) list.Add(go);
+        return list.ToArray();
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var go in _allObjects)
+        {
+            if (go.destroyed || go.isTemplate || (!includeInactive && !go.activeInHierarchyCached)) continue;
+            foreach (var c in go.components)
+                if (!c.destroyed && c is T t && (includeInactive || c.Enabled)) return t;
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in _allObjects)
+        {
+            if (go.destroyed || go.isTemplate || (!includeInactive && !go.activeInHierarchyCached)) continue;
+            foreach (var c in go.components)
+                if (!c.destroyed && c is T t && (includeInactive || c.Enabled)) list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Numbers every live object in depth-first hierarchy order (the last key of the draw order).</summary>
+    public void NumberHierarchy()
+    {
+        var n = 0;
+        foreach (var r in roots) Number(r, ref n);
+    }
+
+    private static void Number(GameObject go, ref int n)
+    {
+        go.hierarchyIndex = n++;
+        var children = go.Transform.children;
+        for (var i = 0; i < children.Count; i++) Number(children[i].GameObject, ref n);
+    }
+}

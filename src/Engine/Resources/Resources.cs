@@ -1,0 +1,264 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Engine;
+
+/// <summary>
+/// Everything loaded by resource path (relative to the resource folder, without extension, "/" separated):
+/// <list type="bullet">
+/// <item>object templates registered by code; built once on first load, kept outside any scene, and changed or
+/// instantiated like any object tree;</item>
+/// <item>assets registered by code (generated textures, clips, fonts) under a path;</item>
+/// <item>data assets (any class) read from "path.json", text assets from "path.json", "path.txt" or "path.bytes",
+/// textures from "path.png";</item>
+/// <item>anything else through a loader registered for its type.</item>
+/// </list>
+/// A path that yields nothing returns null and logs a warning.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, Func<GameObject>> TemplateBuilders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
+    private static readonly Dictionary<(string, Type), object> Cache = new();
+    private static readonly Dictionary<(string, Type), WeakReference<object>> WeakCache = new();
+    private static readonly List<ResourceRequest> Pending = new();
+    private static string? _root;
+
+    /// <summary>The resource folder. Defaults to "assets" beside the program, or the nearest "assets" folder above it.</summary>
+    public static string RootFolder
+    {
+        get => _root ??= FindRoot();
+        set => _root = value;
+    }
+
+    public static readonly JsonSerializerOptions JsonOptions = CreateJsonOptions();
+
+    private static JsonSerializerOptions CreateJsonOptions()
+    {
+        var o = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            NumberHandling = JsonNumberHandling.AllowReadingFromString,
+            WriteIndented = true,
+        };
+        o.Converters.Add(new JsonStringEnumConverter());
+        o.Converters.Add(new ResourceReferenceConverterFactory());
+        return o;
+    }
+
+    private static string FindRoot()
+    {
+        var here = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(here)) return here;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return here;
+    }
+
+    // ---- registration ----
+
+    /// <summary>Registers the code that builds the template at <paramref name="path"/>.</summary>
+    public static void RegisterTemplate(string path, Func<GameObject> build)
+    {
+        TemplateBuilders[Normalize(path)] = build;
+        if (Templates.Remove(Normalize(path), out var old)) EngineObject.DestroyImmediate(old);
+    }
+
+    public static bool HasTemplate(string path) => TemplateBuilders.ContainsKey(Normalize(path));
+
+    /// <summary>Registers an asset made in code under a path.</summary>
+    public static void Register(string path, object asset) => Registered[Normalize(path)] = asset;
+
+    /// <summary>Registers a loader for a type; it gets the path and returns the asset or null.</summary>
+    public static void RegisterLoader<T>(Func<string, T?> loader) where T : class => Loaders[typeof(T)] = p => loader(p);
+
+    // ---- loading ----
+
+    public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    public static GameObject? Load(string path) => Load<GameObject>(path);
+
+    public static object? Load(string path, Type type)
+    {
+        path = Normalize(path);
+        try
+        {
+            var result = LoadCore(path, type);
+            if (result is null) Log.Warning($"resource not found: '{path}' ({type.Name})");
+            return result;
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"resource '{path}' ({type.Name}) could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private static object? LoadCore(string path, Type type)
+    {
+        if (type == typeof(GameObject)) return LoadTemplate(path);
+        if (Registered.TryGetValue(path, out var reg) && type.IsInstanceOfType(reg)) return reg;
+        var key = (path, type);
+        if (Cache.TryGetValue(key, out var cached)) return cached;
+        if (WeakCache.TryGetValue(key, out var weak))
+        {
+            WeakCache.Remove(key);
+            if (weak.TryGetTarget(out var alive))
+            {
+                Cache[key] = alive;
+                return alive;
+            }
+        }
+        var loaded = LoadFresh(path, type);
+        if (loaded is not null) Cache[key] = loaded;
+        return loaded;
+    }
+
+    private static GameObject? LoadTemplate(string path)
+    {
+        if (Templates.TryGetValue(path, out var t) && !t.destroyed) return t;
+        if (!TemplateBuilders.TryGetValue(path, out var build)) return null;
+        GameObject built;
+        using (World.Current.BeginTemplate())
+        {
+            built = build();
+        }
+        if (!built.isTemplate)
+        {
+            Log.Error($"template '{path}' returned an object that was not built by its builder");
+            return null;
+        }
+        Templates[path] = built;
+        return built;
+    }
+
+    private static object? LoadFresh(string path, Type type)
+    {
+        foreach (var (t, loader) in Loaders)
+            if (type.IsAssignableFrom(t) || t == type)
+            {
+                var r = loader(path);
+                if (r is not null) return r;
+            }
+        var file = Path.Combine(RootFolder, path.Replace('/', Path.DirectorySeparatorChar));
+        if (type == typeof(TextAsset))
+        {
+            foreach (var ext in new[] { ".json", ".txt", ".bytes", "" })
+                if (File.Exists(file + ext))
+                {
+                    var bytes = File.ReadAllBytes(file + ext);
+                    return new TextAsset(Path.GetFileName(path), System.Text.Encoding.UTF8.GetString(bytes), bytes);
+                }
+            return null;
+        }
+        if (type == typeof(Texture2D))
+            return File.Exists(file + ".png") ? Texture2D.FromImageBytes(File.ReadAllBytes(file + ".png"), path) : null;
+        if (type == typeof(Sprite))
+        {
+            var tex = LoadCore(path, typeof(Texture2D)) as Texture2D;
+            return tex is null ? null : new Sprite(tex, name: Path.GetFileName(path));
+        }
+        if (!File.Exists(file + ".json")) return null;
+        var json = File.ReadAllText(file + ".json");
+        var obj = JsonSerializer.Deserialize(json, type, JsonOptions);
+        if (obj is DataAsset da)
+        {
+            da.ResourcePath = path;
+            da.OnAfterLoad();
+        }
+        return obj;
+    }
+
+    /// <summary>Loads on the next frame; a routine can yield the request and read <see cref="ResourceRequest.asset"/>.</summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : class => LoadAsync(path, typeof(T));
+
+    public static ResourceRequest LoadAsync(string path, Type type)
+    {
+        var req = new ResourceRequest { asset = Load(path, type) };
+        Pending.Add(req);
+        return req;
+    }
+
+    /// <summary>
+    /// Lets go of loaded data and text assets that nothing else holds: they stay reachable by path while
+    /// something references them (so the same object comes back), and are read again otherwise.
+    /// Templates and registered assets are kept.
+    /// </summary>
+    public static AsyncOperation UnloadUnusedAssets()
+    {
+        foreach (var (k, v) in Cache) WeakCache[k] = new WeakReference<object>(v);
+        Cache.Clear();
+        var op = new ResourceRequest();
+        Pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Completes the asynchronous loads of the previous frame (called by the host).</summary>
+    internal static void ProcessPending()
+    {
+        if (Pending.Count == 0) return;
+        var batch = Pending.ToArray();
+        Pending.Clear();
+        foreach (var r in batch) r.Finish();
+    }
+
+    internal static void Reset(bool keepRegistrations)
+    {
+        Pending.Clear();
+        Cache.Clear();
+        WeakCache.Clear();
+        Templates.Clear();
+        if (keepRegistrations) return;
+        TemplateBuilders.Clear();
+        Registered.Clear();
+        Loaders.Clear();
+        _root = null;
+    }
+
+    private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
+}
+
+/// <summary>Reads a string in JSON as the path of a resource for fields of resource types.</summary>
+internal sealed class ResourceReferenceConverterFactory : JsonConverterFactory
+{
+    public override bool CanConvert(Type t) =>
+        t == typeof(Texture2D) || t == typeof(Sprite) || t == typeof(GameObject) || t == typeof(TextAsset) || t == typeof(AudioClip)
+        || t == typeof(Font) || typeof(DataAsset).IsAssignableFrom(t);
+
+    public override JsonConverter CreateConverter(Type t, JsonSerializerOptions options) =>
+        (JsonConverter)Activator.CreateInstance(typeof(Converter<>).MakeGenericType(t))!;
+
+    private sealed class Converter<T> : JsonConverter<T> where T : class
+    {
+        public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.Null) return null;
+            if (reader.TokenType != JsonTokenType.String)
+            {
+                if (typeof(DataAsset).IsAssignableFrom(typeToConvert))
+                {
+                    // An inline object: read it with the default rules.
+                    var inner = new JsonSerializerOptions(options);
+                    inner.Converters.Remove(inner.Converters.First(c => c is ResourceReferenceConverterFactory));
+                    return (T?)JsonSerializer.Deserialize(ref reader, typeToConvert, inner);
+                }
+                throw new JsonException($"expected a resource path for {typeToConvert.Name}");
+            }
+            var path = reader.GetString();
+            return string.IsNullOrEmpty(path) ? null : Resources.Load(path, typeToConvert) as T;
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+        {
+            if (value is DataAsset da) writer.WriteStringValue(da.ResourcePath);
+            else writer.WriteNullValue();
+        }
+    }
+}
