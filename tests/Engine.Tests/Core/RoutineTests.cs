@@ -1,0 +1,228 @@
+using System.Collections;
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public class RoutineHost : Component
+{
+    public readonly List<string> Log = new();
+    public int Calls;
+    public void Tick() { Calls++; Log.Add($"tick@{Time.frameCount}"); }
+    public void Once() { Calls++; Log.Add($"once@{Time.frameCount}"); }
+}
+
+public class RoutineTests : HostTest
+{
+    private readonly RoutineHost _host;
+
+    public RoutineTests()
+    {
+        _host = new GameObject("host").AddComponent<RoutineHost>();
+    }
+
+    private IEnumerator Steps(List<string> log, string name, object? wait, int count = 2)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            log.Add($"{name}{i}@{Time.frameCount}");
+            yield return wait;
+        }
+        log.Add($"{name}.end@{Time.frameCount}");
+    }
+
+    [Fact]
+    public void First_step_runs_inside_the_start_call_and_null_waits_one_frame()
+    {
+        var log = new List<string>();
+        Frame(); // frame 1
+        _host.StartCoroutine(Steps(log, "a", null));
+        Assert.Equal(new[] { "a0@1" }, log);
+        Frame();
+        Frame();
+        Assert.Equal(new[] { "a0@1", "a1@2", "a.end@3" }, log);
+    }
+
+    [Fact]
+    public void Scaled_wait_freezes_at_time_scale_zero_and_real_wait_does_not()
+    {
+        var scaled = new List<string>();
+        var real = new List<string>();
+        _host.StartCoroutine(Steps(scaled, "s", new WaitForSeconds(0.5f), 1));
+        _host.StartCoroutine(Steps(real, "r", new WaitForSecondsRealtime(0.5f), 1));
+        Time.timeScale = 0f;
+        Frames(60);
+        Assert.Single(scaled);
+        Assert.Equal(2, real.Count);
+        Time.timeScale = 1f;
+        Frames(29);
+        Assert.Single(scaled);
+        Frames(2);
+        Assert.Equal(2, scaled.Count);
+    }
+
+    [Fact]
+    public void Shared_wait_object_serves_many_routines_and_huge_waits_do_not_overflow()
+    {
+        var shared = new WaitForSeconds(0.25f);
+        var a = new List<string>();
+        var b = new List<string>();
+        _host.StartCoroutine(Steps(a, "a", shared, 1));
+        Frames(5);
+        _host.StartCoroutine(Steps(b, "b", shared, 1));
+        var forever = new List<string>();
+        _host.StartCoroutine(Steps(forever, "f", new WaitForSeconds(float.MaxValue), 1));
+        Frames(12);
+        Assert.Equal(2, a.Count);
+        Assert.Single(b);
+        Frames(5);
+        Assert.Equal(2, b.Count);
+        Frames(600);
+        Assert.Single(forever);
+    }
+
+    [Fact]
+    public void Stop_by_name_stops_every_routine_of_that_name_only()
+    {
+        var log = new List<string>();
+        _host.StartCoroutine("Wait", Steps(log, "x", null, 100));
+        _host.StartCoroutine("Wait", Steps(log, "y", null, 100));
+        _host.StartCoroutine("Other", Steps(log, "z", null, 100));
+        Frame();
+        _host.StopCoroutine("Wait");
+        log.Clear();
+        Frames(3);
+        Assert.All(log, l => Assert.StartsWith("z", l));
+        Assert.Equal(3, log.Count);
+        Assert.Equal(1, _host.RunningCoroutineCount);
+    }
+
+    [Fact]
+    public void Routines_stop_when_the_object_is_deactivated_or_destroyed_but_not_when_the_component_is_disabled()
+    {
+        var log = new List<string>();
+        _host.StartCoroutine(Steps(log, "a", null, 100));
+        _host.Enabled = false;
+        Frames(2);
+        Assert.Equal(3, log.Count);
+        _host.Enabled = true;
+        _host.GameObject.SetActive(false);
+        Frames(2);
+        Assert.Equal(3, log.Count);
+        _host.GameObject.SetActive(true);
+        Frames(2);
+        Assert.Equal(3, log.Count);
+        Assert.Equal(0, _host.RunningCoroutineCount);
+
+        _host.StartCoroutine(Steps(log, "b", null, 100));
+        EngineObject.Destroy(_host.GameObject);
+        Frames(3);
+        // b0 ran inside the start call and b1 in the frame whose end carried out the destroy.
+        Assert.Equal(5, log.Count);
+    }
+
+    [Fact]
+    public void Waits_for_conditions_end_of_frame_operations_and_other_routines()
+    {
+        var log = new List<string>();
+        var flag = false;
+        IEnumerator Chain()
+        {
+            yield return new WaitUntil(() => flag);
+            log.Add($"until@{Time.frameCount}");
+            yield return new WaitWhile(() => flag);
+            log.Add($"while@{Time.frameCount}");
+            var inner = _host.StartCoroutine(Steps(log, "in", null, 2));
+            yield return inner;
+            log.Add($"after-inner@{Time.frameCount}");
+            yield return Steps(log, "nested", null, 1);
+            log.Add($"after-nested@{Time.frameCount}");
+            var op = Resources.LoadAsync<TextAsset>("does/not/exist");
+            yield return op;
+            log.Add($"op@{Time.frameCount}:{op.isDone}");
+            yield return WaitForEndOfFrame.Instance;
+            log.Add($"eof@{Time.frameCount}");
+        }
+        Log.ConsoleEnabled = false;
+        try
+        {
+            _host.StartCoroutine(Chain());
+            Frames(2);
+            Assert.Empty(log);
+            flag = true;
+            Frame();
+            flag = false;
+            Frames(20);
+        }
+        finally { Log.ConsoleEnabled = true; }
+        Assert.Equal(new[]
+        {
+            "until@3", "while@4", "in0@4", "in1@5", "in.end@6", "after-inner@7", "nested0@7", "nested.end@8", "after-nested@8",
+            "op@9:True", "eof@9",
+        }, log);
+    }
+
+    [Fact]
+    public void Exception_inside_a_routine_ends_it_and_is_logged()
+    {
+        IEnumerator Bad()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+        var errors = new List<string>();
+        void Sink(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
+        Log.LineWritten += Sink;
+        Log.ConsoleEnabled = false;
+        try
+        {
+            var co = _host.StartCoroutine("bad", Bad());
+            Frames(3);
+            Assert.True(co.IsFinished);
+        }
+        finally { Log.LineWritten -= Sink; Log.ConsoleEnabled = true; }
+        Assert.Contains(errors, e => e.Contains("routine broke") && e.Contains("host"));
+    }
+
+    [Fact]
+    public void Delayed_calls_run_once_or_repeat_and_can_be_cancelled_and_queried()
+    {
+        _host.Invoke(nameof(RoutineHost.Once), 0.1f);
+        _host.InvokeRepeating(nameof(RoutineHost.Tick), 0.05f, 0.1f);
+        Assert.True(_host.IsInvoking(nameof(RoutineHost.Once)));
+        Frames(60); // one second
+        Assert.Single(_host.Log, l => l.StartsWith("once"));
+        Assert.False(_host.IsInvoking(nameof(RoutineHost.Once)));
+        var ticks = _host.Log.Count(l => l.StartsWith("tick"));
+        Assert.InRange(ticks, 9, 11);
+        _host.CancelInvoke(nameof(RoutineHost.Tick));
+        Assert.False(_host.IsInvoking(nameof(RoutineHost.Tick)));
+        Frames(30);
+        Assert.Equal(ticks, _host.Log.Count(l => l.StartsWith("tick")));
+    }
+
+    [Fact]
+    public void Delayed_calls_freeze_at_time_scale_zero_and_survive_deactivation()
+    {
+        _host.Invoke(nameof(RoutineHost.Once), 0.2f);
+        Time.timeScale = 0f;
+        Frames(120);
+        Assert.Equal(0, _host.Calls);
+        Time.timeScale = 1f;
+        _host.GameObject.SetActive(false);
+        Frames(13);
+        Assert.Equal(1, _host.Calls);
+    }
+
+    [Fact]
+    public void Unknown_method_name_is_logged_not_thrown()
+    {
+        Log.ConsoleEnabled = false;
+        try
+        {
+            _host.Invoke("NoSuchMethod", 0f);
+            Frame();
+        }
+        finally { Log.ConsoleEnabled = true; }
+        Assert.False(_host.IsInvoking("NoSuchMethod"));
+    }
+}
