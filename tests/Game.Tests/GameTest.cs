@@ -1,0 +1,35 @@
+using Engine;
+using Engine.Backend;
+
+namespace Game.Tests;
+
+/// <summary>Base of game tests: a fresh headless host and a fresh temporary data folder per test.</summary>
+public abstract class GameTest : IDisposable
+{
+    protected const float Dt = 1f / 60f;
+    private readonly string _dataDir;
+    private readonly string? _oldDataDir;
+
+    protected GameTest()
+    {
+        _dataDir = Directory.CreateTempSubdirectory("oxgame-test").FullName;
+        _oldDataDir = Environment.GetEnvironmentVariable("OXGAME_DATA_DIR");
+        Environment.SetEnvironmentVariable("OXGAME_DATA_DIR", _dataDir);
+        Host = EngineHost.CreateHeadless();
+    }
+
+    protected EngineHost Host { get; }
+    protected HeadlessBackend Backend => Host.Headless!;
+    protected string DataDir => _dataDir;
+
+    protected void Frames(int n, float dt = Dt) => Host.StepFrames(n, dt);
+    protected void Frame(float dt = Dt) => Host.Step(dt);
+
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        Environment.SetEnvironmentVariable("OXGAME_DATA_DIR", _oldDataDir);
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
