@@ -201,7 +201,7 @@ public sealed class EngineHost : IDisposable
         _disposed = true;
         foreach (var s in _systems) Guard(s, "shutdown", s.Shutdown);
         Application.TargetFrameRateChanged -= OnTargetFrameRate;
-        World.DestroySceneObjects();
+        World.DestroyEverything();
         if (Current == this) Current = null;
         World.Current = new World();
     }

@@ -442,6 +442,15 @@ internal sealed class World
         Compact();
     }
 
+    /// <summary>Destroys every live object and template (the host shutting down).</summary>
+    public void DestroyEverything()
+    {
+        foreach (var go in roots.ToArray()) DestroyNow(go);
+        foreach (var go in templateRoots.ToArray()) DestroyNow(go);
+        _delayedDestroys.Clear();
+        Compact();
+    }
+
     // ---- finding ----
 
     public GameObject? FindByName(string nameOrPath)
