@@ -24,6 +24,7 @@ public static class Resources
     private static readonly Dictionary<(string, Type), object> Cache = new();
     private static readonly Dictionary<(string, Type), WeakReference<object>> WeakCache = new();
     private static readonly List<ResourceRequest> Pending = new();
+    private static readonly Dictionary<string, Type> DataTypes = new(StringComparer.Ordinal);
     private static string? _root;
 
     /// <summary>The resource folder. Defaults to "assets" beside the program, or the nearest "assets" folder above it.</summary>
@@ -78,6 +79,12 @@ public static class Resources
 
     /// <summary>Registers a loader for a type; it gets the path and returns the asset or null.</summary>
     public static void RegisterLoader<T>(Func<string, T?> loader) where T : class => Loaders[typeof(T)] = p => loader(p);
+
+    /// <summary>
+    /// Allows JSON files to name their class in an "assetType" member, so that loading by a base type
+    /// (<c>Load&lt;DataAsset&gt;(path)</c>) makes the right class. Only registered names are accepted.
+    /// </summary>
+    public static void RegisterDataType<T>(string? typeName = null) where T : DataAsset => DataTypes[typeName ?? typeof(T).Name] = typeof(T);
 
     // ---- loading ----
 
@@ -167,13 +174,47 @@ public static class Resources
         }
         if (!File.Exists(file + ".json")) return null;
         var json = File.ReadAllText(file + ".json");
-        var obj = JsonSerializer.Deserialize(json, type, JsonOptions);
+        var target = ResolveDataType(path, json, type);
+        if (target is null) return null;
+        var obj = JsonSerializer.Deserialize(json, target, JsonOptions);
         if (obj is DataAsset da)
         {
             da.ResourcePath = path;
             da.OnAfterLoad();
         }
         return obj;
+    }
+
+    /// <summary>The concrete class to read: the requested one, or the registered class the file names in "assetType".</summary>
+    private static Type? ResolveDataType(string path, string json, Type requested)
+    {
+        if (!requested.IsAbstract && !requested.IsInterface && !DataTypeNamedIn(json, out _)) return requested;
+        if (!DataTypeNamedIn(json, out var name))
+        {
+            Log.Error($"resource '{path}': {requested.Name} is abstract and the file names no \"assetType\"");
+            return null;
+        }
+        if (!DataTypes.TryGetValue(name!, out var t))
+        {
+            Log.Error($"resource '{path}': asset type '{name}' is not a registered data type");
+            return null;
+        }
+        if (!requested.IsAssignableFrom(t))
+        {
+            Log.Error($"resource '{path}': asset type '{name}' is not a {requested.Name}");
+            return null;
+        }
+        return t;
+    }
+
+    private static bool DataTypeNamedIn(string json, out string? name)
+    {
+        name = null;
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("assetType", out var p) || p.ValueKind != JsonValueKind.String)
+            return false;
+        name = p.GetString();
+        return !string.IsNullOrEmpty(name);
     }
 
     /// <summary>Loads on the next frame; a routine can yield the request and read <see cref="ResourceRequest.asset"/>.</summary>

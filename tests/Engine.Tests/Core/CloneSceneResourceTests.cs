@@ -234,3 +234,35 @@ public class CloneSceneResourceTests : HostTest
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
     }
 }
+
+public abstract class BaseAssetForTest : DataAsset { public string common = ""; }
+public sealed class ConcreteAssetForTest : BaseAssetForTest { public int extra; }
+
+public class DataTypeResolutionTests : HostTest
+{
+    [Fact]
+    public void Json_naming_a_registered_asset_type_loads_through_its_base_type_and_unknown_names_are_refused()
+    {
+        var dir = Directory.CreateTempSubdirectory("oxres");
+        var old = Resources.RootFolder;
+        Log.ConsoleEnabled = false;
+        try
+        {
+            Resources.RootFolder = dir.FullName;
+            Resources.RegisterDataType<ConcreteAssetForTest>("Concrete");
+            File.WriteAllText(Path.Combine(dir.FullName, "a.json"), "{ \"assetType\": \"Concrete\", \"common\": \"c\", \"extra\": 5 }");
+            File.WriteAllText(Path.Combine(dir.FullName, "b.json"), "{ \"assetType\": \"System.IO.File\" }");
+            File.WriteAllText(Path.Combine(dir.FullName, "c.json"), "{ \"common\": \"none\" }");
+            var a = Assert.IsType<ConcreteAssetForTest>(Resources.Load<BaseAssetForTest>("a"));
+            Assert.Equal(("c", 5), (a.common, a.extra));
+            Assert.Null(Resources.Load<BaseAssetForTest>("b"));
+            Assert.Null(Resources.Load<BaseAssetForTest>("c"));
+        }
+        finally
+        {
+            Log.ConsoleEnabled = true;
+            Resources.RootFolder = old;
+            dir.Delete(true);
+        }
+    }
+}
