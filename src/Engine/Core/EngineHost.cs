@@ -101,18 +101,17 @@ public sealed class EngineHost : IDisposable
 
         World.RunStarts();
 
-        var dt = Time.deltaTime;
-        foreach (var s in _systems) Guard(s, "physics step", () => s.PhysicsStep(dt));
-        foreach (var s in _systems) Guard(s, "pre-update", s.PreUpdate);
+        RunSystems(Phase.Physics);
+        RunSystems(Phase.PreUpdate);
         World.RunUpdates();
 
         Resources.ProcessPending();
         World.RunRoutines();
         World.RunDelayedCalls();
 
-        foreach (var s in _systems) Guard(s, "post-update", s.PostUpdate);
+        RunSystems(Phase.PostUpdate);
         World.RunLateUpdates();
-        foreach (var s in _systems) Guard(s, "post-late-update", s.PostLateUpdate);
+        RunSystems(Phase.PostLateUpdate);
         Backend.Audio.Update();
 
         Draw();
@@ -178,20 +177,40 @@ public sealed class EngineHost : IDisposable
             }
         }
         _ctx.BeginOverlay(Screen.width, Screen.height);
-        foreach (var s in _overlaySystems) Guard(s, "overlay", () => s.DrawOverlay(_ctx));
+        foreach (var s in _overlaySystems)
+        {
+            try { s.DrawOverlay(_ctx); }
+            catch (Exception e) { Log.Exception(e, $"{s.GetType().Name} overlay"); }
+        }
         g.EndFrame();
     }
 
-    private static void Guard(EngineSystem s, string phase, Action a)
+    private enum Phase { Physics, PreUpdate, PostUpdate, PostLateUpdate, SceneUnloaded, Shutdown }
+
+    /// <summary>Runs one hook of every system; a failing system is logged and the others go on.</summary>
+    private void RunSystems(Phase phase)
     {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, $"{s.GetType().Name} {phase}"); }
+        var dt = Time.deltaTime;
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Physics: s.PhysicsStep(dt); break;
+                    case Phase.PreUpdate: s.PreUpdate(); break;
+                    case Phase.PostUpdate: s.PostUpdate(); break;
+                    case Phase.PostLateUpdate: s.PostLateUpdate(); break;
+                    case Phase.SceneUnloaded: s.OnSceneUnloaded(); break;
+                    case Phase.Shutdown: s.Shutdown(); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, $"{s.GetType().Name} {phase}"); }
+        }
     }
 
-    internal void NotifySceneUnloaded()
-    {
-        foreach (var s in _systems) Guard(s, "scene unload", s.OnSceneUnloaded);
-    }
+    internal void NotifySceneUnloaded() => RunSystems(Phase.SceneUnloaded);
 
     private void OnTargetFrameRate(int fps) => Backend.Window.SetTargetFrameRate(fps);
 
@@ -199,7 +218,7 @@ public sealed class EngineHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var s in _systems) Guard(s, "shutdown", s.Shutdown);
+        RunSystems(Phase.Shutdown);
         Application.TargetFrameRateChanged -= OnTargetFrameRate;
         World.DestroyEverything();
         if (Current == this) Current = null;
