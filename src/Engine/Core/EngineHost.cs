@@ -28,7 +28,8 @@ public sealed class EngineHost : IDisposable
     private readonly List<Renderer> _drawScratch = new();
     private readonly RenderContext _ctx;
     private static readonly Comparison<Camera> CameraOrder = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex);
-    private static readonly RendererComparer DrawOrder = new();
+    // A Comparison, not the comparer itself: sorting with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Renderer> DrawOrder = new RendererComparer().Compare;
     private bool _disposed;
     private bool _firstFrame = true;
 
@@ -102,17 +103,17 @@ public sealed class EngineHost : IDisposable
         World.RunStarts();
 
         var dt = Time.deltaTime;
-        foreach (var s in _systems) Guard(s, "physics step", () => s.PhysicsStep(dt));
-        foreach (var s in _systems) Guard(s, "pre-update", s.PreUpdate);
+        foreach (var s in _systems) Guard(s, "physics step", dt, static (sys, d) => sys.PhysicsStep(d));
+        foreach (var s in _systems) Guard(s, "pre-update", static sys => sys.PreUpdate());
         World.RunUpdates();
 
         Resources.ProcessPending();
         World.RunRoutines();
         World.RunDelayedCalls();
 
-        foreach (var s in _systems) Guard(s, "post-update", s.PostUpdate);
+        foreach (var s in _systems) Guard(s, "post-update", static sys => sys.PostUpdate());
         World.RunLateUpdates();
-        foreach (var s in _systems) Guard(s, "post-late-update", s.PostLateUpdate);
+        foreach (var s in _systems) Guard(s, "post-late-update", static sys => sys.PostLateUpdate());
         Backend.Audio.Update();
 
         Draw();
@@ -178,19 +179,26 @@ public sealed class EngineHost : IDisposable
             }
         }
         _ctx.BeginOverlay(Screen.width, Screen.height);
-        foreach (var s in _overlaySystems) Guard(s, "overlay", () => s.DrawOverlay(_ctx));
+        foreach (var s in _overlaySystems) Guard(s, "overlay", _ctx, static (sys, ctx) => sys.DrawOverlay(ctx));
         g.EndFrame();
     }
 
-    private static void Guard(EngineSystem s, string phase, Action a)
+    // The hooks are static lambdas (cached by the compiler), so the per-frame phases allocate nothing.
+    private static void Guard(EngineSystem s, string phase, Action<EngineSystem> hook)
     {
-        try { a(); }
+        try { hook(s); }
+        catch (Exception e) { Log.Exception(e, $"{s.GetType().Name} {phase}"); }
+    }
+
+    private static void Guard<T>(EngineSystem s, string phase, T arg, Action<EngineSystem, T> hook)
+    {
+        try { hook(s, arg); }
         catch (Exception e) { Log.Exception(e, $"{s.GetType().Name} {phase}"); }
     }
 
     internal void NotifySceneUnloaded()
     {
-        foreach (var s in _systems) Guard(s, "scene unload", s.OnSceneUnloaded);
+        foreach (var s in _systems) Guard(s, "scene unload", static sys => sys.OnSceneUnloaded());
     }
 
     private void OnTargetFrameRate(int fps) => Backend.Window.SetTargetFrameRate(fps);
@@ -199,7 +207,7 @@ public sealed class EngineHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var s in _systems) Guard(s, "shutdown", s.Shutdown);
+        foreach (var s in _systems) Guard(s, "shutdown", static sys => sys.Shutdown());
         Application.TargetFrameRateChanged -= OnTargetFrameRate;
         World.DestroySceneObjects();
         if (Current == this) Current = null;
