@@ -54,6 +54,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (!string.IsNullOrEmpty(runtime)
             && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
             return false;
+        // A configured ALSA may lead somewhere other than a local card (a network sink, a null sink).
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH")) || File.Exists("/etc/asound.conf")
+            || File.Exists(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".asoundrc")))
+            return false;
         try { return !Directory.Exists("/dev/snd") || !Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*").Any(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
