@@ -1,6 +1,115 @@
+using Engine;
+using Engine.Backend;
+using Engine.RaylibBackend;
+using OxGame.Desktop.Demo;
+
 namespace OxGame.Desktop;
 
+/// <summary>The desktop executable: parses the command line, opens the window and runs the frame loop.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"OxGame: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.Headless && options.Screenshot is not null)
+        {
+            Console.Error.WriteLine("OxGame: --screenshot needs a window and cannot be used with --headless");
+            return 2;
+        }
+        if (options.DataDir is not null && !UseDataDirectory(options.DataDir)) return 1;
+
+        Log.Info($"{GameInfo.ProductName} starting ({options})");
+        RegisterScenes();
+        var scene = options.Scene ?? (SceneManager.RegisteredScenes.Count > 0 ? SceneManager.RegisteredScenes[0] : null);
+        if (scene is null || !SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"OxGame: no scene '{scene}'; the scenes are: {string.Join(", ", SceneManager.RegisteredScenes)}");
+            return 2;
+        }
+
+        IBackend backend;
+        try { backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(GameInfo.ProductName); }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"cannot start: {e.Message}");
+            return 1;
+        }
+
+        try
+        {
+            using (backend)
+            using (var host = new EngineHost(backend))
+            {
+                host.LoadFirstScene(scene);
+                var frames = Run(host, options, out var screenshotOk);
+                Log.Info($"{GameInfo.ProductName} stopping after {frames} frames");
+                return screenshotOk ? 0 : 1;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "the game stopped on an unexpected error");
+            return 1;
+        }
+    }
+
+    /// <summary>All scenes the executable can start in; the first is the start scene.</summary>
+    private static void RegisterScenes()
+    {
+        DemoScene.Register();
+    }
+
+    /// <summary>
+    /// Runs the loop. With a screenshot to take, the final frame is drawn with a capture requested: the last of
+    /// <c>--frames</c>, or one more frame after the window was closed or the game quit.
+    /// </summary>
+    private static int Run(EngineHost host, LaunchOptions options, out bool screenshotOk)
+    {
+        screenshotOk = true;
+        if (options.Screenshot is null) return host.Run(options.Frames, options.FixedDeltaTime);
+
+        var frames = host.Run(options.Frames - 1, options.FixedDeltaTime);
+        var window = host.Backend.Window;
+        if (!window.RequestScreenshot(options.Screenshot))
+        {
+            Log.Error("this backend cannot take screenshots");
+            screenshotOk = false;
+            return frames;
+        }
+        var dt = options.FixedDeltaTime ?? (frames == 0 ? 1f / Math.Max(1, Application.targetFrameRate) : window.LastFrameSeconds);
+        host.Step(dt);
+        frames++;
+        screenshotOk = window.ScreenshotStatus == ScreenshotStatus.Written;
+        if (!screenshotOk) Log.Error($"the screenshot was not written to {options.Screenshot}");
+        return frames;
+    }
+
+    /// <summary>
+    /// Points the engine's data folder (saved records, settings, logs) at <paramref name="dir"/>.
+    /// </summary>
+    private static bool UseDataDirectory(string dir)
+    {
+        try
+        {
+            var full = Path.GetFullPath(dir);
+            Directory.CreateDirectory(full);
+            Engine.Application.SetPersistentDataPath(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"OxGame: cannot use '{dir}' as the data folder: {e.Message}");
+            return false;
+        }
+    }
 }

@@ -46,7 +46,9 @@ public sealed class HeadlessWindow(int width, int height) : IWindowBackend
     public int TargetFrameRate { get; private set; }
     public void SetTitle(string title) => Title = title;
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
-    public bool SaveScreenshot(string path) => false;
+    /// <summary>Nothing is drawn to pixels here, so there is nothing to capture.</summary>
+    public bool RequestScreenshot(string path) => false;
+    public ScreenshotStatus ScreenshotStatus => ScreenshotStatus.None;
 }
 
 /// <summary>Records the draw calls of the last finished frame (and of the frame being drawn).</summary>

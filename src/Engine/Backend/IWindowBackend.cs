@@ -22,8 +22,12 @@ public interface IWindowBackend
     void SetTargetFrameRate(int fps);
 
     /// <summary>
-    /// Writes the most recently drawn frame as a PNG. Returns false when the backend cannot
-    /// (no window) or the write failed.
+    /// Asks for the frame being drawn (or, between frames, the next one) to be written as a PNG at
+    /// <paramref name="path"/> when it ends; <see cref="ScreenshotStatus"/> then tells whether it was.
+    /// Returns false when the backend cannot take screenshots (no window).
     /// </summary>
-    bool SaveScreenshot(string path);
+    bool RequestScreenshot(string path);
+
+    /// <summary>Where the last requested screenshot stands.</summary>
+    ScreenshotStatus ScreenshotStatus { get; }
 }

@@ -28,7 +28,8 @@ public sealed class EngineHost : IDisposable
     private readonly List<Renderer> _drawScratch = new();
     private readonly RenderContext _ctx;
     private static readonly Comparison<Camera> CameraOrder = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex);
-    private static readonly RendererComparer DrawOrder = new();
+    // A Comparison, not the comparer itself: sorting with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Renderer> DrawOrder = new RendererComparer().Compare;
     private bool _disposed;
     private bool _firstFrame = true;
 

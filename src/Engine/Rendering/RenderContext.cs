@@ -49,7 +49,10 @@ public sealed class RenderContext
     /// <summary>A screen point (bottom-left origin, y up) to backend pixels.</summary>
     public Vector2 ScreenToPixel(Vector2 screen) => new(screen.X, ScreenHeight - screen.Y);
 
-    /// <summary>Draws a quad given by four world corners (counter-clockwise from bottom-left) with texture coordinates.</summary>
+    /// <summary>
+    /// Draws a quad given by four world corners (counter-clockwise from bottom-left). Texture coordinates run v
+    /// downwards: <paramref name="uvMin"/> is sampled at the top-left corner, <paramref name="uvMax"/> at the bottom-right.
+    /// </summary>
     public void DrawWorldQuad(Texture2D? texture, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Vector2 uvMin, Vector2 uvMax, Color tint)
     {
         var q = new Quad(WorldToPixel(tl), WorldToPixel(tr), WorldToPixel(br), WorldToPixel(bl))

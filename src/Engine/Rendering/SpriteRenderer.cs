@@ -16,13 +16,13 @@ public sealed class SpriteRenderer : Renderer
         if (s is null || color.a <= 0f) return;
         var uvMin = s.UvMin;
         var uvMax = s.UvMax;
-        // Texture rows run from the top: the top of the quad samples uvMin.Y.
+        // Texture rows run from the top: the quad's top-left corner takes (left, top), its bottom-right (right, bottom).
         var top = uvMin.Y; var bottom = uvMax.Y;
         var left = uvMin.X; var right = uvMax.X;
         if (flipX) (left, right) = (right, left);
         if (flipY) (top, bottom) = (bottom, top);
         var size = s.size;
         var pivot = s.pivot;
-        ctx.DrawTransformedRect(s.texture, Transform.localToWorldMatrix, size, pivot, new Vector2(left, bottom), new Vector2(right, top), color);
+        ctx.DrawTransformedRect(s.texture, Transform.localToWorldMatrix, size, pivot, new Vector2(left, top), new Vector2(right, bottom), color);
     }
 }

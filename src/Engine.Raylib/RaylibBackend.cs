@@ -1,0 +1,64 @@
+using Engine.Backend;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The desktop backend: a resizable window with an OpenGL context, keyboard, mouse and sound, all through
+/// Raylib. Constructing it opens the window (and the sound device when there is one); a window that cannot be
+/// opened throws <see cref="InvalidOperationException"/> with the reason instead of hanging.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly RaylibWindow _window;
+    private readonly RaylibGraphics _graphics;
+    private readonly RaylibInput _input;
+    private readonly RaylibAudio _audio;
+    private bool _disposed;
+
+    public RaylibBackend(string title, int width = 1280, int height = 720, bool antialias = true)
+    {
+        if (DisplayProbe.WhyNoWindow() is { } reason) throw new InvalidOperationException(reason);
+        try
+        {
+            // Raylib reports every step at the info level; only its warnings and errors are worth a line.
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (antialias) flags |= ConfigFlags.Msaa4xHint;
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        }
+        catch (DllNotFoundException e)
+        {
+            throw new InvalidOperationException($"the native Raylib library could not be loaded: {e.Message}", e);
+        }
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException(
+                "the window could not be opened (no usable X server or OpenGL driver; see the messages above)");
+        }
+        // The game uses Escape as its back key, so it must not close the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 180);
+        _window = new RaylibWindow(title);
+        _graphics = new RaylibGraphics(_window);
+        _input = new RaylibInput();
+        _audio = new RaylibAudio();
+        Log.Info($"window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()} '{title}'");
+    }
+
+    public IWindowBackend Window => _window;
+    public IGraphicsBackend Graphics => _graphics;
+    public IInputBackend Input => _input;
+    public IAudioBackend Audio => _audio;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        _graphics.Dispose();
+        RL.CloseWindow();
+    }
+}

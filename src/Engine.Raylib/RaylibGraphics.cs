@@ -1,0 +1,138 @@
+using System.Numerics;
+using System.Text;
+using Engine.Backend;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the engine's primitives with Raylib. Quads and triangles go straight into Raylib's vertex batch;
+/// textures and fonts are uploaded on first use and again when they change. Nothing here allocates per
+/// draw call: text is encoded into a reused buffer.
+/// </summary>
+internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
+{
+    private readonly RaylibWindow _window;
+    private readonly TextureCache _textures = new();
+    private readonly FontCache _fonts = new();
+    private readonly Stack<(int x, int y, int w, int h)> _clips = new();
+    private byte[] _utf8 = new byte[256];
+
+    public RaylibGraphics(RaylibWindow window) => _window = window;
+
+    public void BeginFrame(Color clearColor)
+    {
+        RL.BeginDrawing();
+        // Quads and triangles arrive in either winding (mirrored sprites turn them over), so draw both faces.
+        Rlgl.DisableBackfaceCulling();
+        RL.ClearBackground(ToRaylib(clearColor));
+    }
+
+    public void EndFrame()
+    {
+        while (_clips.Count > 0) EndClip();
+        _window.CaptureIfRequested();
+        RL.EndDrawing();
+        // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
+        _textures.ReleaseRetired();
+        _fonts.ReleaseRetired();
+    }
+
+    public void DrawQuad(Texture2D? texture, in Quad q, Color tint)
+    {
+        var tex = _textures.Get(texture ?? Texture2D.White);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
+        // Raylib's own quads run top-left, bottom-left, bottom-right, top-right; ours run the other way round.
+        Vertex(q.uv0, q.p0);
+        Vertex(q.uv3, q.p3);
+        Vertex(q.uv2, q.p2);
+        Vertex(q.uv1, q.p1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 uv, Vector2 p)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public void DrawTriangles(ReadOnlySpan<Vector2> points, Color color)
+    {
+        var n = points.Length - points.Length % 3;
+        if (n == 0) return;
+        Rlgl.CheckRenderBatchLimit(n);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        for (var i = 0; i < n; i++) Rlgl.Vertex2f(points[i].X, points[i].Y);
+        Rlgl.End();
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+        RL.DrawLineEx(from, to, thickness, ToRaylib(color));
+
+    public void DrawText(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var rf = _fonts.Get(font);
+        fixed (byte* p = Encode(text))
+            RL.DrawTextPro(rf, (sbyte*)p, position, Vector2.Zero, rotationDegrees, fontSize, spacing, ToRaylib(color));
+    }
+
+    public Vector2 MeasureText(Font? font, string text, float fontSize, float spacing)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
+        var rf = _fonts.Get(font);
+        fixed (byte* p = Encode(text))
+            return RL.MeasureTextEx(rf, (sbyte*)p, fontSize, spacing);
+    }
+
+    public void BeginClip(int x, int y, int width, int height)
+    {
+        // Nested clips only ever narrow what is drawn.
+        if (_clips.TryPeek(out var outer))
+        {
+            var x1 = Math.Min(x + width, outer.x + outer.w);
+            var y1 = Math.Min(y + height, outer.y + outer.h);
+            x = Math.Max(x, outer.x);
+            y = Math.Max(y, outer.y);
+            width = x1 - x;
+            height = y1 - y;
+        }
+        width = Math.Max(0, width);
+        height = Math.Max(0, height);
+        _clips.Push((x, y, width, height));
+        RL.BeginScissorMode(x, y, width, height);
+    }
+
+    public void EndClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.TryPeek(out var outer)) RL.BeginScissorMode(outer.x, outer.y, outer.w, outer.h);
+        else RL.EndScissorMode();
+    }
+
+    /// <summary>The text as zero-terminated UTF-8 in the reused buffer.</summary>
+    private byte[] Encode(string text)
+    {
+        var max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, _utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
+    }
+
+    internal static RColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Backend;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>Reads the mouse, keyboard, typed text and (on touch screens) fingers from Raylib once per frame.</summary>
+internal sealed class RaylibInput : IInputBackend
+{
+    private static readonly (KeyCode engine, KeyboardKey raylib)[] Keys = BuildKeyMap();
+
+    public void Poll(RawInputState state)
+    {
+        var mouse = RL.GetMousePosition();
+        state.MousePosition = mouse;
+        state.MouseButtons[0] = RL.IsMouseButtonDown(MouseButton.Left);
+        state.MouseButtons[1] = RL.IsMouseButtonDown(MouseButton.Right);
+        state.MouseButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
+        state.MouseWheel = RL.GetMouseWheelMove();
+
+        foreach (var (engine, raylib) in Keys)
+            if (RL.IsKeyDown(raylib)) state.KeysDown.Add(engine);
+
+        for (var cp = RL.GetCharPressed(); cp > 0; cp = RL.GetCharPressed())
+        {
+            if (cp < 0x10000) state.TypedCharacters.Add((char)cp);
+            else if (cp <= 0x10FFFF)
+            {
+                cp -= 0x10000;
+                state.TypedCharacters.Add((char)(0xD800 + (cp >> 10)));
+                state.TypedCharacters.Add((char)(0xDC00 + (cp & 0x3FF)));
+            }
+        }
+
+        var touches = RL.GetTouchPointCount();
+        if (touches > 0 && !IsMouseStandIn(touches, mouse))
+        {
+            for (var i = 0; i < touches; i++)
+                state.Touches.Add(new RawTouch(RL.GetTouchPointId(i), RL.GetTouchPosition(i)));
+        }
+    }
+
+    /// <summary>
+    /// Raylib's desktop platform reports a held left button as one touch at the mouse. The engine already turns the
+    /// mouse into finger 0, so that stand-in is left out rather than counted twice.
+    /// </summary>
+    private static bool IsMouseStandIn(int touches, Vector2 mouse) =>
+        touches == 1 && Vector2.DistanceSquared(RL.GetTouchPosition(0), mouse) < 1f;
+
+    /// <summary>Pairs each engine key with its Raylib key.</summary>
+    internal static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+        };
+        for (var i = 0; i <= 9; i++) map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 12; i++) map.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return map.ToArray();
+    }
+}
