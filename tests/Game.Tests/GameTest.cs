@@ -15,6 +15,7 @@ public abstract class GameTest : IDisposable
         _dataDir = Directory.CreateTempSubdirectory("oxgame-test").FullName;
         _oldDataDir = Environment.GetEnvironmentVariable("OXGAME_DATA_DIR");
         Environment.SetEnvironmentVariable("OXGAME_DATA_DIR", _dataDir);
+        Application.SetPersistentDataPath(_dataDir);
         Host = EngineHost.CreateHeadless();
     }
 
