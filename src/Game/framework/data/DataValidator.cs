@@ -23,6 +23,8 @@ public static class DataValidator
     internal const string EndlessLevelsId = "111";
     private const string None = "-1";
     private const string GuideChainEnd = "99999";
+    private const int StagesPerChapter = 7;
+    private const int MaxLevel = 10;
 
     public static DataValidationResult Validate(StrategyGameData data, OxGameData? framework = null, TorvanGameData? ui = null)
     {
@@ -159,9 +161,30 @@ public static class DataValidator
         }
         if (!anyEndless) p.Add("the stage table has no endless stage (an id beginning with \"9\")");
         if (!string.IsNullOrEmpty(d.currentStageId) && !stages.ContainsKey(d.currentStageId)) p.Add($"currentStageId names stage '{d.currentStageId}', which is missing");
-        foreach (var ch in d.chapterConfig.ChapterDataList)
-            foreach (var id in ch.chapterList ?? new List<string>())
-                if (!stages.ContainsKey(id)) p.Add($"chapter '{ch.id}' names stage '{id}', which is missing");
+        // The campaign map finds the k-th stage of the chapter row at list position j at stage list index 7j + k + 1.
+        for (var j = 0; j < d.chapterConfig.ChapterDataList.Count; j++)
+        {
+            var ch = d.chapterConfig.ChapterDataList[j];
+            var list = ch.chapterList ?? new List<string>();
+            if (list.Count > StagesPerChapter) p.Add($"chapter '{ch.id}' has {list.Count} stages; a map page holds {StagesPerChapter}");
+            for (var k = 0; k < list.Count; k++)
+            {
+                if (!stages.ContainsKey(list[k])) { p.Add($"chapter '{ch.id}' names stage '{list[k]}', which is missing"); continue; }
+                var at = StagesPerChapter * j + k + 1;
+                if (at >= d.stageDataConfig.stageDataList.Count || d.stageDataConfig.stageDataList[at].id != list[k])
+                    p.Add($"chapter '{ch.id}' stage '{list[k]}' must stand at stage list index {at}");
+            }
+        }
+        // A player unit that crosses the endless dead line comes back as the enemy row of its id and level.
+        foreach (var c in d.characterDataConfig.characterDataList)
+        {
+            if (c.Id == HeroId || c.selfType == CharacterType.Base) continue;
+            for (var level = 1; level <= MaxLevel; level++)
+            {
+                var id = c.Id + (level < 10 ? "0" : "") + level.ToString(CultureInfo.InvariantCulture);
+                if (!npcs.ContainsKey(id)) p.Add($"character '{c.Id}' needs enemy row '{id}' to return past the endless dead line, which is missing");
+            }
+        }
     }
 
     private static void CheckHome(StrategyGameData d, List<string> p)
