@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Engine;
@@ -122,19 +123,6 @@ public static class KeyValueStore
     }
 
     internal static void ResetForTests() => Reload();
-
-    /// <summary>The file the store reads and writes (in the current data folder).</summary>
-    internal static string FilePath
-    {
-        get
-        {
-            lock (Gate)
-            {
-                EnsureLoaded();
-                return Path.Combine(_folder, FileName);
-            }
-        }
-    }
 
     private static void Set(string key, Entry entry)
     {
@@ -315,7 +303,7 @@ public static class KeyValueStore
 
     private static void Serialize(IBufferWriter<byte> output)
     {
-        using var w = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
+        using var w = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         w.WriteStartObject();
         w.WriteNumber("version", FormatVersion);
         w.WriteStartObject("values");
