@@ -269,9 +269,33 @@ public static class Resources
 /// <summary>Reads a string in JSON as the path of a resource for fields of resource types.</summary>
 internal sealed class ResourceReferenceConverterFactory : JsonConverterFactory
 {
+    private static readonly Dictionary<Type, JsonSerializerOptions> InlineOptions = new();
+    private readonly Type? _inlineType;
+
+    public ResourceReferenceConverterFactory() { }
+
+    /// <summary>A factory for reading an inline data asset of <paramref name="inlineType"/>: every other reference still reads as a path.</summary>
+    private ResourceReferenceConverterFactory(Type inlineType) => _inlineType = inlineType;
+
     public override bool CanConvert(Type t) =>
-        t == typeof(Texture2D) || t == typeof(Sprite) || t == typeof(GameObject) || t == typeof(TextAsset) || t == typeof(AudioClip)
-        || t == typeof(Font) || typeof(DataAsset).IsAssignableFrom(t);
+        t != _inlineType
+        && (t == typeof(Texture2D) || t == typeof(Sprite) || t == typeof(GameObject) || t == typeof(TextAsset) || t == typeof(AudioClip)
+            || t == typeof(Font) || typeof(DataAsset).IsAssignableFrom(t));
+
+    // Options for an inline object of that type: the same rules, except that the type itself is read field by field
+    // (its nested textures, sprites and other references are still read as paths).
+    private static JsonSerializerOptions OptionsForInline(Type type, JsonSerializerOptions options)
+    {
+        lock (InlineOptions)
+        {
+            if (InlineOptions.TryGetValue(type, out var cached)) return cached;
+            var inner = new JsonSerializerOptions(options);
+            var index = inner.Converters.IndexOf(inner.Converters.First(c => c is ResourceReferenceConverterFactory));
+            inner.Converters[index] = new ResourceReferenceConverterFactory(type);
+            InlineOptions[type] = inner;
+            return inner;
+        }
+    }
 
     public override JsonConverter CreateConverter(Type t, JsonSerializerOptions options) =>
         (JsonConverter)Activator.CreateInstance(typeof(Converter<>).MakeGenericType(t))!;
@@ -286,9 +310,7 @@ internal sealed class ResourceReferenceConverterFactory : JsonConverterFactory
                 if (typeof(DataAsset).IsAssignableFrom(typeToConvert))
                 {
                     // An inline object: read it with the default rules.
-                    var inner = new JsonSerializerOptions(options);
-                    inner.Converters.Remove(inner.Converters.First(c => c is ResourceReferenceConverterFactory));
-                    return (T?)JsonSerializer.Deserialize(ref reader, typeToConvert, inner);
+                    return (T?)JsonSerializer.Deserialize(ref reader, typeToConvert, OptionsForInline(typeToConvert, options));
                 }
                 throw new JsonException($"expected a resource path for {typeToConvert.Name}");
             }

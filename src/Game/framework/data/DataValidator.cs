@@ -1,0 +1,268 @@
+using System.Globalization;
+using Engine;
+using OxGame.StrategyGameKit;
+
+namespace OxGame;
+
+/// <summary>
+/// Checks, after the data assets are initialised, everything that the game reads by id or by list position: the
+/// global constants, the rows that other rows name, the hero's row, the profile's weapon, equipment and
+/// progress, the line-ups, and the sprites and settings of the other two assets. Every problem is named; an
+/// invalid result is logged as one error so start-up can stop with it.
+/// </summary>
+public static class DataValidator
+{
+    /// <summary>Global constants read by id.</summary>
+    public static readonly IReadOnlyList<string> GlobalIds = new[] { "106", "107", "111", "112", "113", "114", "115", "116", "117", "120", "121", "122" };
+    /// <summary>Global constants read by their position in the list.</summary>
+    public static readonly IReadOnlyList<int> GlobalPositions = new[] { 0, 1, 2, 3, 4, 5, 8, 9, 18, 19 };
+
+    internal const string HeroId = "1000";
+    internal const string BaseId = "998";
+    internal const string SkeletonId = "999";
+    internal const string EndlessLevelsId = "111";
+    private const string None = "-1";
+    private const string GuideChainEnd = "99999";
+    private const int StagesPerChapter = 7;
+    private const int MaxLevel = 10;
+
+    public static DataValidationResult Validate(StrategyGameData data, OxGameData? framework = null, TorvanGameData? ui = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var p = new List<string>();
+        CheckGlobals(data, p);
+        CheckCharacters(data, p);
+        CheckCombat(data, p);
+        CheckEnemies(data, p);
+        CheckStages(data, p);
+        CheckHome(data, p);
+        CheckGuides(data, p);
+        if (ui is not null) CheckInterface(data, ui, p);
+        if (framework is not null) CheckFramework(framework, p);
+        var result = new DataValidationResult(p);
+        if (!result.IsValid) Log.Error(result.Message);
+        return result;
+    }
+
+    private static void CheckGlobals(StrategyGameData d, List<string> p)
+    {
+        var globals = d.globalDataConfig;
+        foreach (var id in GlobalIds)
+            if (!globals.globalDataDictionary.ContainsKey(id)) p.Add($"global constant '{id}' is missing");
+        foreach (var pos in GlobalPositions)
+            if (pos >= globals.globalDataList.Count) p.Add($"global constant at list position {pos} is missing (the list has {globals.globalDataList.Count} rows)");
+        if (globals.globalDataDictionary.TryGetValue(EndlessLevelsId, out var levels) && (int)levels.value < 1)
+            p.Add($"global constant '{EndlessLevelsId}' (endless levels) must be at least 1");
+    }
+
+    private static void CheckCharacters(StrategyGameData d, List<string> p)
+    {
+        var chars = d.characterDataConfig.characterDataDictionary;
+        if (!chars.ContainsKey(HeroId)) p.Add($"character row '{HeroId}' (the hero) is missing");
+        if (!chars.ContainsKey(BaseId)) p.Add($"character row '{BaseId}' (the bases) is missing");
+        if (d.characterDataConfig.playerUpgradeList.Count == 0) p.Add("the hero's level table (playerUpgradeList) is empty");
+        var attacks = d.attackDataConfig.attackDataDictionary;
+        var grow = d.characterGrowDataConfig.characterGrowDataDictionary;
+        foreach (var c in d.characterDataConfig.characterDataList)
+        {
+            var who = $"character '{c.Id}'";
+            foreach (var id in Ids(c.attackId_1)) if (!attacks.ContainsKey(id)) p.Add($"{who} attackId_1 names attack '{id}', which is missing");
+            foreach (var id in Ids(c.attackId_2)) if (!attacks.ContainsKey(id)) p.Add($"{who} attackId_2 names attack '{id}', which is missing");
+            if (IsSet(c.AIBehaviorId) && !d.aiConfig.aiDictionary.ContainsKey(c.AIBehaviorId)) p.Add($"{who} names AI row '{c.AIBehaviorId}', which is missing");
+            if (string.IsNullOrEmpty(c.resourceFileName)) p.Add($"{who} has no resourceFileName");
+            for (var k = 0; k < (c.growList?.Count ?? 0); k++)
+            {
+                var row = c.growList![k];
+                var expected = (k + 2).ToString("D3", CultureInfo.InvariantCulture);
+                var key = row is null ? "" : CharacterGrowDataConfig.Key(row);
+                if (row is null || row.characterId != c.Id || row.level != expected)
+                    p.Add($"{who} growList[{k}] should be the grow row '{c.Id}{expected}' but is '{key}'");
+                else if (!grow.ContainsKey(key))
+                    p.Add($"{who} growList[{k}] names grow row '{key}', which is missing from the grow table");
+            }
+        }
+        foreach (var row in d.characterGrowDataConfig.characterGrowDataList)
+            if (!chars.ContainsKey(row.characterId)) p.Add($"grow row '{CharacterGrowDataConfig.Key(row)}' names character '{row.characterId}', which is missing");
+    }
+
+    private static void CheckCombat(StrategyGameData d, List<string> p)
+    {
+        var a = d.attackDataConfig;
+        foreach (var atk in a.attackDataList)
+        {
+            foreach (var id in Ids(atk.segments))
+            {
+                var found = atk.propType == PropType.Projectile ? a.projectileDataDictionary.ContainsKey(id) : a.damageBoxDataDictionary.ContainsKey(id);
+                if (!found) p.Add($"attack '{atk.id}' segment names {(atk.propType == PropType.Projectile ? "projectile" : "damage box")} '{id}', which is missing");
+            }
+            if (IsSet(atk.skillLevelId) && !d.skillLevelConfig.SkillLevelDataDictionary.ContainsKey(atk.skillLevelId))
+                p.Add($"attack '{atk.id}' names skill-level row '{atk.skillLevelId}', which is missing");
+        }
+        foreach (var box in a.damageBoxDataList)
+            foreach (var id in Ids(box.buffId))
+                if (!a.buffDataDictionary.ContainsKey(id)) p.Add($"damage box '{box.id}' names buff '{id}', which is missing");
+        foreach (var proj in a.projectileDataList)
+            foreach (var id in Ids(proj.damageBoxs))
+                if (!a.damageBoxDataDictionary.ContainsKey(id)) p.Add($"projectile '{proj.id}' names damage box '{id}', which is missing");
+        if (a.buffDataList.Exists(b => b.buffType == BuffType.Buff_CallSkeleton) && !d.characterDataConfig.characterDataDictionary.ContainsKey(SkeletonId))
+            p.Add($"a buff summons skeletons but character row '{SkeletonId}' is missing");
+        foreach (var s in d.skillLevelConfig.SkillLevelDataList)
+            if (s.id.Length < 3 || !a.attackDataDictionary.ContainsKey(s.id[..^2])) p.Add($"skill-level row '{s.id}' names no attack (its id should be an attack id and two digits)");
+    }
+
+    private static void CheckEnemies(StrategyGameData d, List<string> p)
+    {
+        foreach (var n in d.npcConfig.npcDataList)
+        {
+            var who = $"enemy row '{n.Id}'";
+            if (!d.characterDataConfig.characterDataDictionary.ContainsKey(n.characterId)) p.Add($"{who} names character '{n.characterId}', which is missing");
+            if (IsSet(n.aiId) && !d.aiConfig.aiDictionary.ContainsKey(n.aiId)) p.Add($"{who} names AI row '{n.aiId}', which is missing");
+            if (IsSet(n.dropPackageId) && !d.dropPackageConfig.dropPackageDataDictionary.ContainsKey(n.dropPackageId))
+                p.Add($"{who} names drop package '{n.dropPackageId}', which is missing");
+        }
+    }
+
+    private static void CheckStages(StrategyGameData d, List<string> p)
+    {
+        var stages = d.stageDataConfig.stageDataDictionary;
+        var npcs = d.npcConfig.npcDataDictionary;
+        var chars = d.characterDataConfig.characterDataDictionary;
+        var rounds = d.globalDataConfig.globalDataDictionary.TryGetValue(EndlessLevelsId, out var g) ? Math.Max(1, (int)g.value) : 1;
+        var anyEndless = false;
+        foreach (var s in d.stageDataConfig.stageDataList)
+        {
+            var who = $"stage '{s.id}'";
+            var endless = StageDataConfig.IsEndless(s);
+            anyEndless |= endless;
+            foreach (var (list, name) in new[] { (s.opponentunitList_Pre, "Pre"), (s.opponentunitList_Init, "Init"), (s.opponentunitList_Loop, "Loop") })
+            {
+                if (list is null) continue;
+                foreach (var u in list)
+                {
+                    if (u is null) { p.Add($"{who} has an empty {name} wave entry"); continue; }
+                    if (endless && name != "Pre")
+                    {
+                        if (!int.TryParse(u.Id, NumberStyles.None, CultureInfo.InvariantCulture, out var baseId))
+                            p.Add($"{who} {name} entry '{u.Id}' is not a decimal id");
+                        else
+                            for (var r = 0; r < rounds; r++)
+                            {
+                                var roundId = (baseId + r).ToString(CultureInfo.InvariantCulture);
+                                if (!npcs.ContainsKey(roundId)) p.Add($"{who} {name} entry '{u.Id}' needs enemy row '{roundId}' for endless round {r}, which is missing");
+                            }
+                    }
+                    else if (!npcs.ContainsKey(u.Id)) p.Add($"{who} {name} entry names enemy row '{u.Id}', which is missing");
+                    if (name == "Pre" && u.bornConfig is null) p.Add($"{who} Pre entry '{u.Id}' has no bornConfig");
+                }
+            }
+            if (IsSet(s.nextStageId) && !stages.ContainsKey(s.nextStageId)) p.Add($"{who} nextStageId names stage '{s.nextStageId}', which is missing");
+            foreach (var c in s.stagePreviewList ?? new List<string>())
+                if (!chars.ContainsKey(c)) p.Add($"{who} preview names character '{c}', which is missing");
+        }
+        if (!anyEndless) p.Add("the stage table has no endless stage (an id beginning with \"9\")");
+        if (!string.IsNullOrEmpty(d.currentStageId) && !stages.ContainsKey(d.currentStageId)) p.Add($"currentStageId names stage '{d.currentStageId}', which is missing");
+        // The campaign map finds the k-th stage of the chapter row at list position j at stage list index 7j + k + 1.
+        for (var j = 0; j < d.chapterConfig.ChapterDataList.Count; j++)
+        {
+            var ch = d.chapterConfig.ChapterDataList[j];
+            var list = ch.chapterList ?? new List<string>();
+            if (list.Count > StagesPerChapter) p.Add($"chapter '{ch.id}' has {list.Count} stages; a map page holds {StagesPerChapter}");
+            for (var k = 0; k < list.Count; k++)
+            {
+                if (!stages.ContainsKey(list[k])) { p.Add($"chapter '{ch.id}' names stage '{list[k]}', which is missing"); continue; }
+                var at = StagesPerChapter * j + k + 1;
+                if (at >= d.stageDataConfig.stageDataList.Count || d.stageDataConfig.stageDataList[at].id != list[k])
+                    p.Add($"chapter '{ch.id}' stage '{list[k]}' must stand at stage list index {at}");
+            }
+        }
+        // A player unit that crosses the endless dead line comes back as the enemy row of its id and level.
+        foreach (var c in d.characterDataConfig.characterDataList)
+        {
+            if (c.Id == HeroId || c.selfType == CharacterType.Base) continue;
+            for (var level = 1; level <= MaxLevel; level++)
+            {
+                var id = c.Id + (level < 10 ? "0" : "") + level.ToString(CultureInfo.InvariantCulture);
+                if (!npcs.ContainsKey(id)) p.Add($"character '{c.Id}' needs enemy row '{id}' to return past the endless dead line, which is missing");
+            }
+        }
+    }
+
+    private static void CheckHome(StrategyGameData d, List<string> p)
+    {
+        var profile = d.profile;
+        var weapons = d.weaponConfig.weaponDataDictionary;
+        var equips = d.equipConfig.equipDataDictionary;
+        if (!weapons.ContainsKey(profile.weaponId ?? "")) p.Add($"the profile's weaponId '{profile.weaponId}' is not a weapon row");
+        if (!equips.ContainsKey(profile.equipId ?? "")) p.Add($"the profile's equipId '{profile.equipId}' is not an equipment row");
+        if (!d.stageDataConfig.stageDataDictionary.ContainsKey(profile.mainMissionProgress ?? "")) p.Add($"the profile's mainMissionProgress '{profile.mainMissionProgress}' is not a stage row");
+        foreach (var w in d.weaponConfig.weaponDataList)
+            if (IsSet(w.NextLevelId) && !weapons.ContainsKey(w.NextLevelId)) p.Add($"weapon '{w.Id}' NextLevelId names weapon '{w.NextLevelId}', which is missing");
+        foreach (var e in d.equipConfig.equipDataList)
+            if (IsSet(e.nextLevelId) && !equips.ContainsKey(e.nextLevelId)) p.Add($"equipment '{e.id}' nextLevelId names equipment '{e.nextLevelId}', which is missing");
+        foreach (var id in d.fightCandidateConfig.fightCandidateList)
+            if (!d.characterDataConfig.characterDataDictionary.ContainsKey(id)) p.Add($"the unit line-up names character '{id}', which is missing");
+        foreach (var id in d.fightCandidateConfig.fightMagicCandidateList)
+            if (!d.attackDataConfig.attackDataDictionary.ContainsKey(id)) p.Add($"the magic line-up names attack '{id}', which is missing");
+    }
+
+    private static void CheckGuides(StrategyGameData d, List<string> p)
+    {
+        var guides = d.guideDataConfig.guideDataDictionary;
+        foreach (var g in d.guideDataConfig.guideDataList)
+        {
+            if (g.NextID != GuideChainEnd && !guides.ContainsKey(g.NextID)) p.Add($"guide '{g.ID}' NextID names step '{g.NextID}', which is missing");
+            if (g.IDJump != GuideChainEnd && !guides.ContainsKey(g.IDJump)) p.Add($"guide '{g.ID}' IDJump names step '{g.IDJump}', which is missing");
+        }
+        // A start of a done step follows IDJump links; a loop of them would never end.
+        foreach (var g in d.guideDataConfig.guideDataList)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            for (var id = g.ID; guides.TryGetValue(id, out var step) && step.IDJump != GuideChainEnd; id = step.IDJump)
+                if (!seen.Add(id)) { p.Add($"guide '{g.ID}' IDJump links form a loop"); break; }
+        }
+    }
+
+    private static void CheckInterface(StrategyGameData d, TorvanGameData ui, List<string> p)
+    {
+        var sprites = ui.UISpriteArray;
+        foreach (var a in d.attackDataConfig.attackDataList)
+            if (a.attackType == AttackType.Skill && !string.IsNullOrEmpty(a.icon) && !sprites.skillIconsDictionary.ContainsKey(a.icon))
+                p.Add($"attack '{a.id}' icon '{a.icon}' is not a skill icon sprite");
+        foreach (var s in d.signInDataList)
+            if (!sprites.goldAdsDiamondDictionary.ContainsKey(s.icon)) p.Add($"sign-in icon '{s.icon}' is not a currency sprite");
+        var chars = d.characterDataConfig.characterDataList.Count;
+        if (sprites.playerIconSprites.Length < chars) p.Add($"playerIconSprites has {sprites.playerIconSprites.Length} entries for {chars} characters");
+        if (sprites.playerSprites.Length < chars) p.Add($"playerSprites has {sprites.playerSprites.Length} entries for {chars} characters");
+        foreach (var (name, array) in new (string, object?[])[]
+                 {
+                     ("mySprites", sprites.mySprites), ("CongratulationViewArray", sprites.CongratulationViewArray),
+                     ("halfWeaponSprites", sprites.halfWeaponSprites), ("bloodSprites", sprites.bloodSprites),
+                     ("playerSprites", sprites.playerSprites), ("playerWeaponSprites", sprites.playerWeaponSprites),
+                     ("playerEquipSprites", sprites.playerEquipSprites), ("EquipSprites", sprites.EquipSprites),
+                     ("playerIconSprites", sprites.playerIconSprites), ("skillIcons", sprites.skillIcons),
+                     ("goldAdsDiamond", sprites.goldAdsDiamond), ("chestRweardIcon", sprites.chestRweardIcon),
+                     ("weaponIcon", sprites.weaponIcon),
+                 })
+            for (var i = 0; i < array.Length; i++)
+                if (array[i] is null) p.Add($"UISpriteArray.{name}[{i}] names no sprite");
+    }
+
+    private static void CheckFramework(OxGameData f, List<string> p)
+    {
+        foreach (var scene in new[] { "HomeScene", "FightScene" })
+            if (!f.sceneTransitionConfig.sceneTransitionDictionary.ContainsKey(scene)) p.Add($"scene '{scene}' has no scene transition row");
+        foreach (var music in new[] { "homebg", "fightbg" })
+            if (!f.musicAudioClipList.Contains(music)) p.Add($"music '{music}' is not in the music clip list");
+        if (!f.claimTimerArray.Any(t => t?.timerName == "DailyGift")) p.Add("claim timer 'DailyGift' is missing");
+    }
+
+    /// <summary>The ids of a "|"-joined list, leaving out the "-1" placeholder and empty entries.</summary>
+    internal static IEnumerable<string> Ids(string? list)
+    {
+        if (string.IsNullOrEmpty(list)) yield break;
+        foreach (var id in list.Split('|'))
+            if (IsSet(id)) yield return id;
+    }
+
+    private static bool IsSet(string? id) => !string.IsNullOrEmpty(id) && id != None;
+}
