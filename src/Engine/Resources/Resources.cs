@@ -188,14 +188,17 @@ public static class Resources
     /// <summary>The concrete class to read: the requested one, or the registered class the file names in "assetType".</summary>
     private static Type? ResolveDataType(string path, string json, Type requested)
     {
-        if (!requested.IsAbstract && !requested.IsInterface && !DataTypeNamedIn(json, out _)) return requested;
-        if (!DataTypeNamedIn(json, out var name))
+        var named = DataTypeNamedIn(json, out var name);
+        var concrete = !requested.IsAbstract && !requested.IsInterface;
+        if (!named)
         {
+            if (concrete) return requested;
             Log.Error($"resource '{path}': {requested.Name} is abstract and the file names no \"assetType\"");
             return null;
         }
         if (!DataTypes.TryGetValue(name!, out var t))
         {
+            if (concrete && name == requested.Name) return requested;
             Log.Error($"resource '{path}': asset type '{name}' is not a registered data type");
             return null;
         }

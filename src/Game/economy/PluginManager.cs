@@ -1,0 +1,26 @@
+using Engine;
+
+namespace OxGame;
+
+/// <summary>
+/// The adverts and game-services plug-ins. On this desktop build neither service exists, so its first frame only
+/// records the settings and logs that sign-in is unavailable.
+/// </summary>
+public class PluginManager : Component
+{
+    public static PluginManager? instance;
+    public PluginManagerConfig? config;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        config = OxGameData.Instance?.pluginManagerConfig;
+        Engine.Log.Info("game services sign-in: not available on this platform");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}
