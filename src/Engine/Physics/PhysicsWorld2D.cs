@@ -173,7 +173,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             var c = cand[i];
             if (Accept(c, mask) && ShapeMath.Overlaps(c.shape, q)) _hits.Add(c);
         }
-        _hits.Sort(CreationOrder.Instance);
+        _hits.Sort(CreationOrder);
         var n = Math.Min(_hits.Count, results.Length);
         for (var i = 0; i < n; i++) results[i] = _hits[i];
         _hits.Clear();
@@ -197,7 +197,7 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         var n = CastAll(caster, direction, distance, mask);
-        Array.Sort(_castHits, 0, n, HitOrder.Instance);
+        _castHits.AsSpan(0, n).Sort(HitOrder);
         var m = Math.Min(n, results.Length);
         Array.Copy(_castHits, results, m);
         Array.Clear(_castHits, 0, n);
@@ -210,7 +210,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         if (n == 0) return default;
         var best = 0;
         for (var i = 1; i < n; i++)
-            if (HitOrder.Instance.Compare(_castHits[i], _castHits[best]) < 0) best = i;
+            if (HitOrder(_castHits[i], _castHits[best]) < 0) best = i;
         var hit = _castHits[best];
         Array.Clear(_castHits, 0, n);
         return hit;
@@ -323,7 +323,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         }
         // Creation order inside a body keeps the pushes repeatable.
         foreach (var b in _bodies)
-            if (b.colliders.Count > 1) b.colliders.Sort(CreationOrder.Instance);
+            if (b.colliders.Count > 1) b.colliders.Sort(CreationOrder);
     }
 
     private void Integrate(float h)
@@ -474,7 +474,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             r.Clear();
             _pool.Push(r);
         }
-        _next.Sort(KeyOrder.Instance);
+        _next.Sort(KeyOrder);
         foreach (var r in _next)
         {
             if (r.fresh)
@@ -590,25 +590,14 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     // ---- orderings ----
 
-    private sealed class CreationOrder : IComparer<Collider2D>
-    {
-        public static readonly CreationOrder Instance = new();
-        public int Compare(Collider2D? x, Collider2D? y) => x!.creationIndex.CompareTo(y!.creationIndex);
-    }
+    // Cached delegates: sorting with them allocates nothing (sorting through an IComparer would wrap one per call).
+    private static readonly Comparison<Collider2D> CreationOrder = static (x, y) => x.creationIndex.CompareTo(y.creationIndex);
 
-    private sealed class HitOrder : IComparer<RaycastHit2D>
+    private static readonly Comparison<RaycastHit2D> HitOrder = static (x, y) =>
     {
-        public static readonly HitOrder Instance = new();
-        public int Compare(RaycastHit2D x, RaycastHit2D y)
-        {
-            var c = x._distance.CompareTo(y._distance);
-            return c != 0 ? c : x._collider!.creationIndex.CompareTo(y._collider!.creationIndex);
-        }
-    }
+        var c = x._distance.CompareTo(y._distance);
+        return c != 0 ? c : x._collider!.creationIndex.CompareTo(y._collider!.creationIndex);
+    };
 
-    private sealed class KeyOrder : IComparer<ContactRecord>
-    {
-        public static readonly KeyOrder Instance = new();
-        public int Compare(ContactRecord? x, ContactRecord? y) => x!.key.CompareTo(y!.key);
-    }
+    private static readonly Comparison<ContactRecord> KeyOrder = static (x, y) => x.key.CompareTo(y.key);
 }
