@@ -31,6 +31,8 @@ public abstract class Collider2D : Component
     // Broad-phase cell range; oversized colliders live in a list of their own.
     [NonSerialized] internal int gx0, gy0, gx1, gy1;
     [NonSerialized] internal bool inGrid, oversized;
+    /// <summary>The shape moved since the broad phase last placed it.</summary>
+    [NonSerialized] internal bool gridDirty = true;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 offset
@@ -111,6 +113,7 @@ public abstract class Collider2D : Component
             shapeDirty = false;
             BuildShape(t.localToWorldMatrix, out shape);
             aabb = shape.Bounds();
+            gridDirty = true;
             changed = true;
             cachedBodyVersion = int.MinValue; // a new parent may bring another body
         }

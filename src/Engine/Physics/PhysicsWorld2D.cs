@@ -146,7 +146,10 @@ public sealed class PhysicsWorld2D : EngineSystem
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.Refresh() || !c.inGrid) _grid.Update(c);
+            c.Refresh();
+            if (!c.gridDirty && c.inGrid) continue;
+            c.gridDirty = false;
+            _grid.Update(c);
         }
     }
 
@@ -224,14 +227,25 @@ public sealed class PhysicsWorld2D : EngineSystem
         var moving = len > 1e-12f && distance > 0f;
         var d = moving ? direction / len : Vector2.Zero;
         var maxT = moving ? distance : 0f;
-        var region = caster.Bounds();
-        if (moving)
+        List<Collider2D> cand;
+        if (!float.IsFinite(maxT))
         {
-            var endX = region.x + d.X * maxT; var endY = region.y + d.Y * maxT;
-            region = Rect.MinMax(MathF.Min(region.xMin, endX), MathF.Min(region.yMin, endY),
-                MathF.Max(region.xMax, endX + region.width), MathF.Max(region.yMax, endY + region.height));
+            // Unbounded: every collider is a candidate.
+            _candidates.Clear();
+            _candidates.AddRange(_colliders);
+            cand = _candidates;
         }
-        var cand = Gather(region);
+        else
+        {
+            var region = caster.Bounds();
+            if (moving)
+            {
+                var endX = region.x + d.X * maxT; var endY = region.y + d.Y * maxT;
+                region = Rect.MinMax(MathF.Min(region.xMin, endX), MathF.Min(region.yMin, endY),
+                    MathF.Max(region.xMax, endX + region.width), MathF.Max(region.yMax, endY + region.height));
+            }
+            cand = Gather(region);
+        }
         var count = 0;
         for (var i = 0; i < cand.Count; i++)
         {
@@ -418,6 +432,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             c.shape.center += delta;
             c.aabb.x += delta.X;
             c.aabb.y += delta.Y;
+            c.gridDirty = true;
         }
     }
 

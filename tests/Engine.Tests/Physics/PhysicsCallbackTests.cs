@@ -211,13 +211,13 @@ public class PhysicsCallbackTests : HostTest
     }
 }
 
-public sealed class CollisionProbe : Component, ICollisionHandler2D
+internal sealed class CollisionProbe : Component, ICollisionHandler2D
 {
     public Action<Collision2D>? onEnter;
     public void OnCollisionEnter2D(Collision2D collision) => onEnter?.Invoke(collision);
 }
 
-public sealed class ThrowingHandler : Component, ITriggerHandler2D
+internal sealed class ThrowingHandler : Component, ITriggerHandler2D
 {
     public void OnTriggerEnter2D(Collider2D other) => throw new InvalidOperationException("boom");
 }

@@ -146,6 +146,11 @@ public class PhysicsQueryTests : HostTest
         Assert.Equal(5f - top, hit.distance, Eps);
         Assert.Equal(-MathF.Sqrt(0.5f), hit.normal.X, Eps);
         Assert.Equal(MathF.Sqrt(0.5f), hit.normal.Y, Eps);
+        var unbounded = Physics2D.Raycast(new Vector2(10f, 5f), -Vector2.UnitY);
+        Assert.Equal(hit.distance, unbounded.distance, Eps);
+        Assert.Equal(0f, unbounded.fraction);
+        var all = Physics2D.RaycastNonAlloc(new Vector2(10f, 5f), -Vector2.UnitY, _hits);
+        Assert.Equal("plank,ground", Names(_hits, all));
     }
 
     [Fact]
@@ -228,6 +233,7 @@ public class PhysicsQueryTests : HostTest
     {
         var enemy = Physics2D.OverlapPoint(new Vector2(2f, 1f))!;
         enemy.Transform.position = new Vector3(-1f, 5f, 0f);
+        _ = enemy.bounds;                       // reading the shape first must not leave the broad phase behind
         Assert.Null(Physics2D.OverlapPoint(new Vector2(2f, 1f)));
         Assert.Same(enemy, Physics2D.OverlapPoint(new Vector2(-1f, 5f)));
         enemy.Transform.localScale = new Vector3(-3f, 1f, 1f);   // radius follows the larger scale; mirroring keeps it
