@@ -302,4 +302,33 @@ public class PhysicsStepTests : HostTest
         Assert.Equal(y, col.Transform.position.Y);
         _ = _ground;
     }
+
+    [Fact]
+    public void Clones_of_a_template_carry_their_physics_settings_and_the_template_stays_out()
+    {
+        GameObject template;
+        using (World.Current.BeginTemplate())
+        {
+            template = new GameObject("shell") { Layer = Layer("PlayerProjectile") };
+            var box = template.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(2f, 0.5f);
+            box.offset = new Vector2(0.5f, 0f);
+            box.isTrigger = true;
+            var rb = template.AddComponent<Rigidbody2D>();
+            rb.mass = 3f;
+            rb.gravityScale = 0f;
+            rb.velocity = new Vector2(4f, 0f);
+        }
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.5f, 0.1f)));
+        var clone = EngineObject.Instantiate(template, new Vector3(0f, 10f, 0f), System.Numerics.Quaternion.Identity);
+        var col = clone.GetComponent<BoxCollider2D>()!;
+        Assert.Same(col, Physics2D.OverlapPoint(new Vector2(1.4f, 10.2f)));
+        Assert.True(col.isTrigger);
+        var body = clone.GetComponent<Rigidbody2D>()!;
+        Assert.Equal(3f, body.mass);
+        Assert.Same(body, col.attachedRigidbody);
+        Frames(30);
+        Assert.Equal(2f, body.position.X, 3);
+        Assert.Equal(10f, body.position.Y);
+    }
 }
