@@ -15,6 +15,7 @@ public static class Program
         new CoreFrameBenchmark(),
         new DrawFrameBenchmark(),
         new SystemsFrameBenchmark(),
+        new StaticBenchmark("physics", global::Bench.PhysicsBenchmark.Run),
     };
 
     public static int Main(string[] args)

@@ -7,5 +7,6 @@ internal static class DefaultSystems
     {
         // One line per engine service, in hook order.
         host.AddSystem(new HttpSystem());
+        host.AddSystem(new PhysicsWorld2D());
     }
 }

@@ -17,6 +17,10 @@ public class Transform : Component
     [NonSerialized] private bool _dirty = true;
     [NonSerialized] internal Transform? parentTransform;
     [NonSerialized] internal readonly List<Transform> children = new();
+    /// <summary>Bumped whenever this transform's world placement may have changed (own or a parent's change).</summary>
+    [NonSerialized] internal int version;
+    /// <summary>Bumped on every change of any transform; lets caches skip a scan when nothing moved.</summary>
+    internal static int changeCount;
 
     public Transform? parent
     {
@@ -229,6 +233,8 @@ public class Transform : Component
 
     private void MarkDirty()
     {
+        version++;
+        changeCount++;
         if (_dirty && children.Count == 0) return;
         _dirty = true;
         foreach (var c in children) c.MarkDirty();

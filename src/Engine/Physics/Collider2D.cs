@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Base of the 2-D collision shapes. A collider lives on its object's layer and carries its object's tag. While it is
+/// enabled on an active object it is registered with the physics world (from <see cref="OnEnable"/> to
+/// <see cref="OnDisable"/>), so disabled colliders and colliders of inactive objects are never found by queries and
+/// never touch anything. Its world shape follows the transform: it is recomputed from the object's world matrix
+/// (translation, the rotation about the screen axis and the scale) when the transform has changed since it was last
+/// read. A solid collider blocks dynamic bodies; a trigger only reports contacts.
+/// <para>The collider belongs to the nearest <see cref="Rigidbody2D"/> on its object or a parent
+/// (<see cref="attachedRigidbody"/>); without one it is static. A collider whose body is not simulated (or whose
+/// body component is disabled) takes no part in the step or in queries.</para>
+/// </summary>
+public abstract class Collider2D : Component
+{
+    [SerializeField] private Vector2 _offset;
+    [SerializeField] private bool _isTrigger;
+
+    [NonSerialized] internal PhysicsWorld2D? world;
+    [NonSerialized] internal int worldIndex = -1;
+    [NonSerialized] internal Shape2D shape;
+    [NonSerialized] internal Rect aabb;
+    [NonSerialized] internal Transform? tf;
+    [NonSerialized] internal int cachedVersion = int.MinValue;
+    [NonSerialized] internal int cachedBodyVersion = int.MinValue;
+    [NonSerialized] internal bool shapeDirty = true;
+    [NonSerialized] internal Rigidbody2D? body;
+    [NonSerialized] internal int queryStamp;
+    // Broad-phase cell range; oversized colliders live in a list of their own.
+    [NonSerialized] internal int gx0, gy0, gx1, gy1;
+    [NonSerialized] internal bool inGrid, oversized;
+    /// <summary>The shape moved since the broad phase last placed it.</summary>
+    [NonSerialized] internal bool gridDirty = true;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector2 offset
+    {
+        get => _offset;
+        set { _offset = value; MarkShapeDirty(); }
+    }
+
+    /// <summary>A trigger reports contacts but never blocks a body.</summary>
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value;
+    }
+
+    /// <summary>The body this collider moves with: the nearest <see cref="Rigidbody2D"/> on its object or a parent.</summary>
+    public Rigidbody2D? attachedRigidbody
+    {
+        get
+        {
+            if (world is not null) { Refresh(); return body; }
+            return FindBody();
+        }
+    }
+
+    /// <summary>The axis-aligned world rectangle around the shape.</summary>
+    public Rect bounds
+    {
+        get
+        {
+            if (world is not null) { Refresh(); return aabb; }
+            BuildShape(Transform.localToWorldMatrix, out var s);
+            return s.Bounds();
+        }
+    }
+
+    /// <summary>True when the world point lies inside or on the shape.</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        Shape2D s;
+        if (world is not null) { Refresh(); s = shape; }
+        else BuildShape(Transform.localToWorldMatrix, out s);
+        return ShapeMath.ContainsPoint(s, point);
+    }
+
+    /// <summary>The point of the shape nearest to a world point (the point itself when inside).</summary>
+    public Vector2 ClosestPoint(Vector2 point)
+    {
+        Shape2D s;
+        if (world is not null) { Refresh(); s = shape; }
+        else BuildShape(Transform.localToWorldMatrix, out s);
+        return ShapeMath.ClosestPoint(s, point);
+    }
+
+    /// <summary>True when this collider and <paramref name="other"/> touched in the last physics step.</summary>
+    public bool IsTouching(Collider2D other) => world is not null && world.IsTouching(this, other);
+
+    /// <summary>True when this collider touched a collider of the masked layers in the last physics step.</summary>
+    public bool IsTouchingLayers(int layerMask = Physics2D.AllLayers) => world is not null && world.IsTouchingLayers(this, null, layerMask);
+
+    /// <summary>Computes the world shape from the object's world matrix.</summary>
+    internal abstract void BuildShape(in Matrix4x4 m, out Shape2D s);
+
+    internal void MarkShapeDirty()
+    {
+        shapeDirty = true;
+        world?.MarkDirty();
+    }
+
+    /// <summary>Brings the cached shape and body up to date; true when the shape changed.</summary>
+    internal bool Refresh()
+    {
+        var t = tf!;
+        var changed = false;
+        if (shapeDirty || t.version != cachedVersion)
+        {
+            cachedVersion = t.version;
+            shapeDirty = false;
+            BuildShape(t.localToWorldMatrix, out shape);
+            aabb = shape.Bounds();
+            gridDirty = true;
+            changed = true;
+            cachedBodyVersion = int.MinValue; // a new parent may bring another body
+        }
+        var bv = world!.bodyVersion;
+        if (cachedBodyVersion != bv)
+        {
+            cachedBodyVersion = bv;
+            body = FindBody();
+        }
+        return changed;
+    }
+
+    private Rigidbody2D? FindBody()
+    {
+        for (var t = Transform; t is not null; t = t.parentTransform)
+        {
+            var comps = t.GameObject.components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody2D rb && !rb.destroyed) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the step and queries may see this collider (its body, if any, is simulated).</summary>
+    internal bool Usable => body is null || body.Usable;
+
+    internal int LayerBit => 1 << GameObject.Layer;
+
+    /// <summary>Splits the world matrix into origin, x axis and y axis in the screen plane.</summary>
+    internal static void Axes(in Matrix4x4 m, out Vector2 origin, out Vector2 x, out Vector2 y)
+    {
+        origin = new Vector2(m.M41, m.M42);
+        x = new Vector2(m.M11, m.M12);
+        y = new Vector2(m.M21, m.M22);
+    }
+
+    protected internal override void OnEnable()
+    {
+        tf = Transform;
+        shapeDirty = true;
+        PhysicsWorld2D.Current.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        world?.Remove(this);
+    }
+}

@@ -1,0 +1,618 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The 2-D physics world of a host: the registered colliders and bodies, the broad phase, the queries of
+/// <see cref="Physics2D"/> and the step.
+/// <para><b>Timing.</b> The step runs once per frame in the host's physics phase with the frame's scaled seconds, so
+/// it stands still at time scale 0 (nothing moves and no contact is reported until time runs again). A frame longer
+/// than <see cref="MaxSubstep"/> is cut into equal sub-steps no longer than that, so a slow frame does not let a body
+/// fall through a thin floor; contacts are reported once per frame. No fixed step: the game's own movement code is
+/// driven by the scaled frame time as well, and both stay in step that way.</para>
+/// <para><b>Each (sub-)step</b>, in body creation order: dynamic bodies take gravity × gravity scale and their forces,
+/// then drag, then move by their velocity; kinematic bodies move by their velocity; then each dynamic body is pushed
+/// out of every solid collider it overlaps whose layer the matrix lets its collider's layer meet, along the shortest
+/// axis (the minimum translation), and the part of its velocity going into that surface is removed. Static colliders
+/// and kinematic bodies do not give way. Two dynamic bodies share the push in inverse proportion to their masses and
+/// end with the same velocity along the contact normal. There is no bounce, friction or torque. The pass over the
+/// bodies runs <see cref="Iterations"/> times per sub-step.</para>
+/// <para><b>Contacts.</b> After the step the world finds the touching pairs: a pair needs at least one side with a
+/// dynamic or kinematic body; a solid pair (neither side a trigger) also needs a dynamic side and counts as touching
+/// within <see cref="ContactSkin"/>; a trigger pair counts when the shapes overlap or touch. Then it raises, first, the
+/// exits of pairs that touched in the previous step and no longer do (also when a side was disabled, deactivated or
+/// destroyed), in the previous step's order; then for every touching pair, ordered by the creation order of its
+/// earlier collider and then of its later one, an enter (new pair) or a stay. Each call goes to the enabled components
+/// of the earlier collider's object implementing <see cref="ITriggerHandler2D"/> or <see cref="ICollisionHandler2D"/>
+/// (in component order), then to those of its body's object if that is another object, then likewise to the other
+/// side. Steady play allocates nothing.</para>
+/// </summary>
+public sealed class PhysicsWorld2D : EngineSystem
+{
+    /// <summary>Longest sub-step in seconds.</summary>
+    public const float MaxSubstep = 1f / 50f;
+    /// <summary>Pushing passes over the bodies per sub-step.</summary>
+    public const int Iterations = 2;
+    /// <summary>Gap up to which two solid colliders still count as touching.</summary>
+    public const float ContactSkin = 0.005f;
+    private const int MaxSubsteps = 32;
+
+    private static PhysicsWorld2D? _current;
+
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly BroadPhaseGrid _grid = new();
+    private readonly List<Collider2D> _candidates = new();
+    private readonly List<Collider2D> _hits = new();
+    private RaycastHit2D[] _castHits = new RaycastHit2D[64];
+    private readonly Dictionary<long, ContactRecord> _records = new();
+    private List<ContactRecord> _active = new();
+    private List<ContactRecord> _next = new();
+    private readonly Stack<ContactRecord> _pool = new();
+    private readonly Collision2D _collision = new();
+    internal int bodyVersion;
+    private bool _dirty = true;
+    private int _lastChangeCount;
+    private int _stamp;
+    private int _contactStamp;
+
+    internal PhysicsWorld2D(bool hosted = true)
+    {
+        if (!hosted) return;
+        Physics2D.ResetSettings();
+        _current = this;
+    }
+
+    /// <summary>The running host's world (a detached one when no host runs, so queries still work).</summary>
+    internal static PhysicsWorld2D Current => _current ??= new PhysicsWorld2D(false);
+
+    /// <summary>Number of registered (enabled, active) colliders.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Number of registered bodies.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Number of pairs that touched in the last step.</summary>
+    public int ContactCount => _active.Count;
+
+    public override void Shutdown()
+    {
+        if (_current == this) _current = null;
+    }
+
+    // ---- registration ----
+
+    internal void Add(Collider2D c)
+    {
+        if (c.world is not null) return;
+        c.world = this;
+        c.worldIndex = _colliders.Count;
+        c.cachedVersion = int.MinValue;
+        c.cachedBodyVersion = int.MinValue;
+        c.inGrid = false;
+        _colliders.Add(c);
+        _dirty = true;
+    }
+
+    internal void Remove(Collider2D c)
+    {
+        if (c.world != this) return;
+        var i = c.worldIndex;
+        var last = _colliders.Count - 1;
+        if (i != last)
+        {
+            _colliders[i] = _colliders[last];
+            _colliders[i].worldIndex = i;
+        }
+        _colliders.RemoveAt(last);
+        _grid.Remove(c);
+        c.world = null;
+        c.worldIndex = -1;
+        c.body?.colliders.Remove(c);
+        _dirty = true;
+    }
+
+    internal void Add(Rigidbody2D b)
+    {
+        if (b.world is not null) return;
+        b.world = this;
+        // Keep creation order so the step's order does not depend on enabling order.
+        var i = _bodies.Count;
+        while (i > 0 && _bodies[i - 1].creationIndex > b.creationIndex) i--;
+        _bodies.Insert(i, b);
+        bodyVersion++;
+        _dirty = true;
+    }
+
+    internal void Remove(Rigidbody2D b)
+    {
+        if (b.world != this) return;
+        _bodies.Remove(b);
+        b.world = null;
+        b.colliders.Clear();
+        b.force = Vector2.Zero;
+        bodyVersion++;
+        _dirty = true;
+    }
+
+    internal void MarkDirty() => _dirty = true;
+
+    /// <summary>Brings every collider's shape, body and grid cells up to date with the transforms.</summary>
+    internal void Sync()
+    {
+        if (!_dirty && Transform.changeCount == _lastChangeCount) return;
+        _dirty = false;
+        _lastChangeCount = Transform.changeCount;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.Refresh();
+            if (!c.gridDirty && c.inGrid) continue;
+            c.gridDirty = false;
+            _grid.Update(c);
+        }
+    }
+
+    private List<Collider2D> Gather(in Rect r)
+    {
+        _candidates.Clear();
+        _grid.Query(r, ++_stamp, _colliders, _candidates);
+        return _candidates;
+    }
+
+    private static bool Accept(Collider2D c, int mask) =>
+        (mask & c.LayerBit) != 0 && (!c.isTrigger || Physics2D.queriesHitTriggers) && c.Usable;
+
+    // ---- queries ----
+
+    internal int Overlap(in Shape2D q, Collider2D[] results, int mask)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Sync();
+        var cand = Gather(q.Bounds());
+        _hits.Clear();
+        for (var i = 0; i < cand.Count; i++)
+        {
+            var c = cand[i];
+            if (Accept(c, mask) && ShapeMath.Overlaps(c.shape, q)) _hits.Add(c);
+        }
+        _hits.Sort(CreationOrder);
+        var n = Math.Min(_hits.Count, results.Length);
+        for (var i = 0; i < n; i++) results[i] = _hits[i];
+        _hits.Clear();
+        return n;
+    }
+
+    internal Collider2D? OverlapFirst(in Shape2D q, int mask)
+    {
+        Sync();
+        var cand = Gather(q.Bounds());
+        Collider2D? best = null;
+        for (var i = 0; i < cand.Count; i++)
+        {
+            var c = cand[i];
+            if ((best is null || c.creationIndex < best.creationIndex) && Accept(c, mask) && ShapeMath.Overlaps(c.shape, q)) best = c;
+        }
+        return best;
+    }
+
+    internal int Cast(in Shape2D caster, Vector2 direction, float distance, RaycastHit2D[] results, int mask)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var n = CastAll(caster, direction, distance, mask);
+        _castHits.AsSpan(0, n).Sort(HitOrder);
+        var m = Math.Min(n, results.Length);
+        Array.Copy(_castHits, results, m);
+        Array.Clear(_castHits, 0, n);
+        return m;
+    }
+
+    internal RaycastHit2D CastFirst(in Shape2D caster, Vector2 direction, float distance, int mask)
+    {
+        var n = CastAll(caster, direction, distance, mask);
+        if (n == 0) return default;
+        var best = 0;
+        for (var i = 1; i < n; i++)
+            if (HitOrder(_castHits[i], _castHits[best]) < 0) best = i;
+        var hit = _castHits[best];
+        Array.Clear(_castHits, 0, n);
+        return hit;
+    }
+
+    /// <summary>Fills the scratch array with every hit of the cast (unsorted) and returns their number.</summary>
+    private int CastAll(in Shape2D caster, Vector2 direction, float distance, int mask)
+    {
+        Sync();
+        var len = direction.Length();
+        var moving = len > 1e-12f && distance > 0f;
+        var d = moving ? direction / len : Vector2.Zero;
+        var maxT = moving ? distance : 0f;
+        List<Collider2D> cand;
+        if (!float.IsFinite(maxT))
+        {
+            // Unbounded: every collider is a candidate.
+            _candidates.Clear();
+            _candidates.AddRange(_colliders);
+            cand = _candidates;
+        }
+        else
+        {
+            var region = caster.Bounds();
+            if (moving)
+            {
+                var endX = region.x + d.X * maxT; var endY = region.y + d.Y * maxT;
+                region = Rect.MinMax(MathF.Min(region.xMin, endX), MathF.Min(region.yMin, endY),
+                    MathF.Max(region.xMax, endX + region.width), MathF.Max(region.yMax, endY + region.height));
+            }
+            cand = Gather(region);
+        }
+        var count = 0;
+        for (var i = 0; i < cand.Count; i++)
+        {
+            var c = cand[i];
+            if (!Accept(c, mask)) continue;
+            float t;
+            Vector2 normal;
+            if (moving)
+            {
+                if (!ShapeMath.Cast(caster, c.shape, d, maxT, out t, out normal)) continue;
+            }
+            else
+            {
+                if (!ShapeMath.Overlaps(caster, c.shape)) continue;
+                t = 0f;
+                normal = Vector2.Zero;
+            }
+            if (t <= 0f && !Physics2D.queriesStartInColliders) continue;
+            var centroid = caster.center + d * t;
+            Vector2 point;
+            if (t <= 0f) point = ShapeMath.ClosestPoint(c.shape, caster.center);
+            else if (caster.isCircle) point = centroid - normal * caster.radius;
+            else if (c.shape.isCircle) point = c.shape.center + normal * c.shape.radius;
+            else
+            {
+                var moved = caster;
+                moved.center = centroid;
+                point = ShapeMath.ClosestPoint(c.shape, ShapeMath.Support(moved, -normal));
+            }
+            if (count == _castHits.Length) Array.Resize(ref _castHits, count * 2);
+            _castHits[count++] = new RaycastHit2D
+            {
+                _collider = c,
+                _point = point,
+                _normal = normal,
+                _centroid = centroid,
+                _distance = t,
+                _fraction = maxT > 0f && float.IsFinite(maxT) ? t / maxT : 0f,
+            };
+        }
+        return count;
+    }
+
+    // ---- contact queries ----
+
+    internal bool IsTouching(Collider2D a, Collider2D b) =>
+        _records.TryGetValue(ContactRecord.KeyOf(a, b), out var r) && r.stamp == _contactStamp && r.a is not null;
+
+    internal bool IsTouchingLayers(Collider2D? collider, Rigidbody2D? body, int mask)
+    {
+        foreach (var r in _active)
+        {
+            if (r.a is null) continue;
+            if ((collider is not null ? r.a == collider : r.bodyA == body) && (mask & (1 << r.b.GameObject.Layer)) != 0) return true;
+            if ((collider is not null ? r.b == collider : r.bodyB == body) && (mask & (1 << r.a.GameObject.Layer)) != 0) return true;
+        }
+        return false;
+    }
+
+    // ---- the step ----
+
+    public override void PhysicsStep(float deltaTime)
+    {
+        if (!(deltaTime > 0f)) return;
+        var steps = Math.Clamp((int)MathF.Ceiling(deltaTime / MaxSubstep - 1e-4f), 1, MaxSubsteps);
+        var h = deltaTime / steps;
+        Sync();
+        CollectBodyColliders();
+        foreach (var b in _bodies) b.stepStartVelocity = b.velocity;
+        for (var s = 0; s < steps; s++)
+        {
+            Integrate(h);
+            Sync();
+            for (var i = 0; i < Iterations; i++) Resolve();
+            WriteBack();
+        }
+        foreach (var b in _bodies) b.force = Vector2.Zero;
+        Sync();
+        UpdateContacts();
+    }
+
+    private void CollectBodyColliders()
+    {
+        foreach (var b in _bodies) b.colliders.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.body is { } b && b.world == this) b.colliders.Add(c);
+        }
+        // Creation order inside a body keeps the pushes repeatable.
+        foreach (var b in _bodies)
+            if (b.colliders.Count > 1) b.colliders.Sort(CreationOrder);
+    }
+
+    private void Integrate(float h)
+    {
+        var g = Physics2D.gravity;
+        foreach (var b in _bodies)
+        {
+            if (!b.Usable || !b.Moves)
+            {
+                b.pendingPosition = null;
+                b.pendingRotation = null;
+                continue;
+            }
+            if (b.pendingPosition is { } p) { b.position = p; b.pendingPosition = null; }
+            if (b.pendingRotation is { } r) { b.rotation = r; b.pendingRotation = null; }
+            var v = b.velocity;
+            var w = b.angularVelocity;
+            if (b.bodyType == RigidbodyType2D.Dynamic)
+            {
+                v += (g * b.gravityScale + b.force / b.mass) * h;
+                if (b.drag > 0f) v /= 1f + b.drag * h;
+                if (b.angularDrag > 0f) w /= 1f + b.angularDrag * h;
+            }
+            var k = b.constraints;
+            if ((k & RigidbodyConstraints2D.FreezePositionX) != 0) v.X = 0f;
+            if ((k & RigidbodyConstraints2D.FreezePositionY) != 0) v.Y = 0f;
+            if ((k & RigidbodyConstraints2D.FreezeRotation) != 0) w = 0f;
+            b.velocity = v;
+            b.angularVelocity = w;
+            if (v != Vector2.Zero)
+            {
+                var t = b.Transform;
+                var pos = t.position;
+                t.position = new Vector3(pos.X + v.X * h, pos.Y + v.Y * h, pos.Z);
+            }
+            if (w != 0f) b.Turn(w * h);
+        }
+    }
+
+    private void Resolve()
+    {
+        foreach (var d in _bodies)
+        {
+            if (!d.Usable || d.bodyType != RigidbodyType2D.Dynamic) continue;
+            for (var ci = 0; ci < d.colliders.Count; ci++)
+            {
+                var a = d.colliders[ci];
+                if (a.isTrigger) continue;
+                var layerA = a.GameObject.Layer;
+                var cand = Gather(a.aabb);
+                for (var i = 0; i < cand.Count; i++)
+                {
+                    var b = cand[i];
+                    if (b == a || b.isTrigger || b.body == d || !b.Usable || !Physics2D.LayersCollide(layerA, b.GameObject.Layer)) continue;
+                    var e = b.body;
+                    var otherDynamic = e is { bodyType: RigidbodyType2D.Dynamic };
+                    if (otherDynamic && e!.creationIndex < d.creationIndex) continue; // that body's own pass handles the pair
+                    var depth = ShapeMath.Penetration(a.shape, b.shape, out var n);
+                    if (depth <= 0f) continue;
+                    if (!otherDynamic)
+                    {
+                        Push(d, -n * depth);
+                        var vn = Vector2.Dot(d.velocity, n);
+                        if (vn > 0f) d.velocity -= n * vn;
+                    }
+                    else
+                    {
+                        var total = d.mass + e!.mass;
+                        Push(d, -n * (depth * e.mass / total));
+                        Push(e, n * (depth * d.mass / total));
+                        var rel = Vector2.Dot(d.velocity - e.velocity, n);
+                        if (rel > 0f)
+                        {
+                            d.velocity -= n * (rel * e.mass / total);
+                            e.velocity += n * (rel * d.mass / total);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private static void Push(Rigidbody2D body, Vector2 delta)
+    {
+        var k = body.constraints;
+        if ((k & RigidbodyConstraints2D.FreezePositionX) != 0) delta.X = 0f;
+        if ((k & RigidbodyConstraints2D.FreezePositionY) != 0) delta.Y = 0f;
+        if (delta == Vector2.Zero) return;
+        body.stepDelta += delta;
+        foreach (var c in body.colliders)
+        {
+            c.shape.center += delta;
+            c.aabb.x += delta.X;
+            c.aabb.y += delta.Y;
+            c.gridDirty = true;
+        }
+    }
+
+    private void WriteBack()
+    {
+        foreach (var b in _bodies)
+        {
+            if (b.stepDelta == Vector2.Zero) continue;
+            var t = b.Transform;
+            var p = t.position;
+            t.position = new Vector3(p.X + b.stepDelta.X, p.Y + b.stepDelta.Y, p.Z);
+            b.stepDelta = Vector2.Zero;
+        }
+    }
+
+    // ---- contacts and callbacks ----
+
+    private void UpdateContacts()
+    {
+        _contactStamp++;
+        _next.Clear();
+        foreach (var body in _bodies)
+        {
+            if (!body.Usable || !body.Moves) continue;
+            var bodyDynamic = body.bodyType == RigidbodyType2D.Dynamic;
+            for (var ci = 0; ci < body.colliders.Count; ci++)
+            {
+                var a = body.colliders[ci];
+                var layerA = a.GameObject.Layer;
+                var r = a.aabb;
+                var cand = Gather(new Rect(r.x - ContactSkin, r.y - ContactSkin, r.width + 2 * ContactSkin, r.height + 2 * ContactSkin));
+                for (var i = 0; i < cand.Count; i++)
+                {
+                    var b = cand[i];
+                    if (b == a || b.body == body || !b.Usable || !Physics2D.LayersCollide(layerA, b.GameObject.Layer)) continue;
+                    var e = b.body;
+                    var otherMoves = e is not null && e.Moves;
+                    if (otherMoves && b.creationIndex < a.creationIndex) continue; // found from the other body
+                    var trigger = a.isTrigger || b.isTrigger;
+                    if (!trigger && !bodyDynamic && !(e is { bodyType: RigidbodyType2D.Dynamic })) continue;
+                    var depth = ShapeMath.Penetration(a.shape, b.shape, out var n);
+                    if (trigger ? depth < 0f : depth < -ContactSkin) continue;
+                    Note(a, body, b, e, trigger, n);
+                }
+            }
+        }
+
+        // Exits first, in the previous step's order.
+        foreach (var r in _active)
+        {
+            if (r.stamp == _contactStamp) continue;
+            _records.Remove(r.key);
+            Raise(r, r.trigger, Phase.Exit);
+            r.Clear();
+            _pool.Push(r);
+        }
+        _next.Sort(KeyOrder);
+        foreach (var r in _next)
+        {
+            if (r.fresh)
+            {
+                r.fresh = false;
+                Raise(r, r.trigger, Phase.Enter);
+            }
+            else if (r.kindChanged)
+            {
+                r.kindChanged = false;
+                Raise(r, !r.trigger, Phase.Exit);
+                Raise(r, r.trigger, Phase.Enter);
+            }
+            else Raise(r, r.trigger, Phase.Stay);
+        }
+        (_active, _next) = (_next, _active);
+        _next.Clear();
+    }
+
+    private void Note(Collider2D a, Rigidbody2D bodyA, Collider2D b, Rigidbody2D? bodyB, bool trigger, Vector2 normalAtoB)
+    {
+        var key = ContactRecord.KeyOf(a, b);
+        if (!_records.TryGetValue(key, out var r))
+        {
+            r = _pool.Count > 0 ? _pool.Pop() : new ContactRecord();
+            r.key = key;
+            r.fresh = true;
+            r.kindChanged = false;
+            r.trigger = trigger;
+            _records[key] = r;
+        }
+        else if (r.stamp == _contactStamp) return;
+        else if (r.trigger != trigger)
+        {
+            r.kindChanged = true;
+            r.trigger = trigger;
+        }
+        r.stamp = _contactStamp;
+        var swap = a.creationIndex > b.creationIndex;
+        r.a = swap ? b : a;
+        r.b = swap ? a : b;
+        r.bodyA = swap ? bodyB : bodyA;
+        r.bodyB = swap ? bodyA : bodyB;
+        r.normal = swap ? -normalAtoB : normalAtoB;
+        r.point = (ShapeMath.ClosestPoint(a.shape, b.shape.center) + ShapeMath.ClosestPoint(b.shape, a.shape.center)) * 0.5f;
+        _next.Add(r);
+    }
+
+    private enum Phase { Enter, Stay, Exit }
+
+    private void Raise(ContactRecord r, bool trigger, Phase phase)
+    {
+        var a = r.a; var b = r.b; var ba = r.bodyA; var bb = r.bodyB;
+        RaiseSide(a, ba, b, bb, -r.normal, r.point, trigger, phase);
+        RaiseSide(b, bb, a, ba, r.normal, r.point, trigger, phase);
+    }
+
+    private void RaiseSide(Collider2D self, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody,
+        Vector2 normalTowardsSelf, Vector2 point, bool trigger, Phase phase)
+    {
+        var go = self.GameObject;
+        Deliver(go, self, selfBody, other, otherBody, normalTowardsSelf, point, trigger, phase);
+        if (selfBody is not null && selfBody.GameObject != go)
+            Deliver(selfBody.GameObject, self, selfBody, other, otherBody, normalTowardsSelf, point, trigger, phase);
+    }
+
+    private void Deliver(GameObject go, Collider2D self, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody,
+        Vector2 normalTowardsSelf, Vector2 point, bool trigger, Phase phase)
+    {
+        if (go.destroyed) return;
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (trigger)
+                {
+                    if (c is not ITriggerHandler2D th) continue;
+                    switch (phase)
+                    {
+                        case Phase.Enter: th.OnTriggerEnter2D(other); break;
+                        case Phase.Stay: th.OnTriggerStay2D(other); break;
+                        default: th.OnTriggerExit2D(other); break;
+                    }
+                }
+                else
+                {
+                    if (c is not ICollisionHandler2D ch) continue;
+                    var col = _collision;
+                    col._collider = other;
+                    col._otherCollider = self;
+                    col._rigidbody = otherBody;
+                    col._otherRigidbody = selfBody;
+                    col.normal = normalTowardsSelf;
+                    col.point = point;
+                    col.relativeVelocity = (selfBody?.stepStartVelocity ?? Vector2.Zero) - (otherBody?.stepStartVelocity ?? Vector2.Zero);
+                    switch (phase)
+                    {
+                        case Phase.Enter: ch.OnCollisionEnter2D(col); break;
+                        case Phase.Stay: ch.OnCollisionStay2D(col); break;
+                        default: ch.OnCollisionExit2D(col); break;
+                    }
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{(trigger ? "trigger" : "collision")} {phase} of {c.GetType().Name} on '{go.Name}'");
+            }
+        }
+    }
+
+    // ---- orderings ----
+
+    // Cached delegates: sorting with them allocates nothing (sorting through an IComparer would wrap one per call).
+    private static readonly Comparison<Collider2D> CreationOrder = static (x, y) => x.creationIndex.CompareTo(y.creationIndex);
+
+    private static readonly Comparison<RaycastHit2D> HitOrder = static (x, y) =>
+    {
+        var c = x._distance.CompareTo(y._distance);
+        return c != 0 ? c : x._collider!.creationIndex.CompareTo(y._collider!.creationIndex);
+    };
+
+    private static readonly Comparison<ContactRecord> KeyOrder = static (x, y) => x.key.CompareTo(y.key);
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using static Engine.Tests.Physics.PhysicsLayout;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>Trigger and collision callbacks: enter, stay and exit, both sides, order.</summary>
+public class PhysicsCallbackTests : HostTest
+{
+    private readonly List<string> _log = new();
+
+    private ContactRecorder Record(Component on)
+    {
+        var r = on.GameObject.AddComponent<ContactRecorder>();
+        r.log = _log;
+        return r;
+    }
+
+    private int Count(string entry) => _log.Count(e => e == entry);
+
+    [Fact]
+    public void A_kinematic_trigger_crossing_a_static_zone_enters_once_stays_and_exits_once()
+    {
+        var zone = Box("zone", new Vector2(0f, 0f), new Vector2(2f, 2f));
+        var bullet = Circle("bullet", new Vector2(-3f, 0f), 0.25f, trigger: true);
+        var rb = Body(bullet, RigidbodyType2D.Kinematic);
+        rb.velocity = new Vector2(6f, 0f);
+        Record(zone);
+        Record(bullet);
+        Frames(90);   // 1.5 s: from x = -3 to x = 6, inside while -1.25 <= x <= 1.25
+
+        Assert.Equal(1, Count("bullet:TriggerEnter:zone"));
+        Assert.Equal(1, Count("zone:TriggerEnter:bullet"));
+        Assert.Equal(1, Count("bullet:TriggerExit:zone"));
+        Assert.Equal(1, Count("zone:TriggerExit:bullet"));
+        var stays = Count("bullet:TriggerStay:zone");
+        Assert.InRange(stays, 20, 26);     // 2.5 units at 0.1 per frame
+        Assert.Equal(stays, Count("zone:TriggerStay:bullet"));
+        var mine = _log.Where(e => e.StartsWith("bullet:")).ToList();
+        Assert.Equal("bullet:TriggerEnter:zone", mine[0]);
+        Assert.Equal("bullet:TriggerExit:zone", mine[^1]);
+        Assert.DoesNotContain(_log, e => e.Contains("Collision"));
+    }
+
+    [Fact]
+    public void Static_against_static_reports_nothing_and_a_static_body_counts_as_none()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        var other = Box("other", Vector2.Zero, Vector2.One);
+        Body(other, RigidbodyType2D.Static);
+        Record(zone);
+        Frames(5);
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("disable collider", 2)]
+    [InlineData("deactivate object", 2)]
+    [InlineData("destroy object", 3)]        // destroyed at the end of the frame: one more step sees it
+    [InlineData("ignore layers", 2)]
+    public void Exit_comes_once_when_a_side_goes_away(string how, int stays)
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(4f, 4f), trigger: true);
+        var unit = Circle("unit", Vector2.Zero, 0.5f, "Player");
+        var rb = Body(unit, RigidbodyType2D.Kinematic);
+        Record(zone);
+        Frames(3);
+        Assert.Equal(1, Count("zone:TriggerEnter:unit"));
+        Assert.Equal(2, Count("zone:TriggerStay:unit"));
+        switch (how)
+        {
+            case "disable collider": unit.Enabled = false; break;
+            case "deactivate object": unit.GameObject.SetActive(false); break;
+            case "destroy object": EngineObject.Destroy(unit.GameObject); break;
+            default: Physics2D.IgnoreLayerCollision(0, Layer("Player")); break;
+        }
+        Frames(5);
+        Assert.Equal(1, Count("zone:TriggerExit:unit"));
+        Assert.Equal(stays, Count("zone:TriggerStay:unit"));
+        _ = rb;
+    }
+
+    [Fact]
+    public void Landing_raises_collision_callbacks_on_both_objects_with_facing_normals()
+    {
+        var ground = Box("ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f), "Ground");
+        var box = Box("box", new Vector2(0f, 2f), Vector2.One);
+        Body(box);
+        var g = Record(ground);
+        var b = Record(box);
+        Frames(120);
+        Assert.Equal(1, Count("box:CollisionEnter:ground"));
+        Assert.Equal(1, Count("ground:CollisionEnter:box"));
+        Assert.True(Count("box:CollisionStay:ground") > 60);
+        Assert.Equal(0, Count("box:CollisionExit:ground"));
+        Assert.Equal(new Vector2(0f, 1f), b.lastNormal);        // from the ground towards the box
+        Assert.Equal(new Vector2(0f, -1f), g.lastNormal);
+        // The earlier-created collider's side hears first.
+        Assert.True(_log.IndexOf("ground:CollisionEnter:box") < _log.IndexOf("box:CollisionEnter:ground"));
+
+        box.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0f, 20f);   // jump away
+        Frames(5);
+        Assert.Equal(1, Count("box:CollisionExit:ground"));
+        Assert.Equal(1, Count("ground:CollisionExit:box"));
+    }
+
+    [Fact]
+    public void Collision_details_name_both_sides()
+    {
+        Box("ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f), "Ground");
+        var box = Box("box", new Vector2(0f, 0.6f), Vector2.One);
+        var rb = Body(box);
+        Collision2D? seen = null;
+        Vector2 relative = default, point = default;
+        GameObject? other = null;
+        var probe = box.GameObject.AddComponent<CollisionProbe>();
+        probe.onEnter = c => { seen = c; relative = c.relativeVelocity; point = c.point; other = c.gameObject; };
+        Frames(10);
+        Assert.NotNull(seen);
+        Assert.Equal("ground", other!.Name);
+        Assert.Same(box, seen!.otherCollider);
+        Assert.Same(rb, seen.otherRigidbody);
+        Assert.Null(seen.rigidbody);
+        Assert.True(relative.Y < 0f);
+        Assert.Equal(0f, point.X, 3);
+        Assert.InRange(point.Y, -0.6f, 0.6f);
+    }
+
+    [Fact]
+    public void A_body_on_the_parent_hears_contacts_of_the_collider_on_its_child()
+    {
+        Box("ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f), "Ground");
+        var unit = new GameObject("unit");
+        unit.Transform.position = new Vector3(0f, 1f, 0f);
+        unit.AddComponent<Rigidbody2D>();
+        var child = new GameObject("Collider");
+        child.Transform.SetParent(unit.Transform, false);
+        var col = child.AddComponent<CircleCollider2D>();
+        Record(col);
+        Record(unit.Transform);
+        Frames(60);
+        Assert.Equal(1, Count("Collider:CollisionEnter:ground"));
+        Assert.Equal(1, Count("unit:CollisionEnter:ground"));
+        Assert.True(_log.IndexOf("Collider:CollisionEnter:ground") < _log.IndexOf("unit:CollisionEnter:ground"));
+    }
+
+    [Fact]
+    public void Disabled_handlers_hear_nothing()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(4f, 4f), trigger: true);
+        Body(Circle("unit", Vector2.Zero, 0.5f), RigidbodyType2D.Kinematic);
+        var r = Record(zone);
+        r.Enabled = false;
+        Frames(3);
+        Assert.Empty(_log);
+        r.Enabled = true;
+        Frame();
+        Assert.Equal(new[] { "zone:TriggerStay:unit" }, _log);   // the pair was already touching
+    }
+
+    [Fact]
+    public void Several_pairs_report_in_a_stable_order_each_step()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(10f, 2f), trigger: true);
+        var units = new List<Collider2D>();
+        for (var i = 0; i < 4; i++)
+        {
+            var u = Circle($"u{i}", new Vector2(3f - 2f * i, 0f), 0.5f);   // created right to left
+            Body(u, RigidbodyType2D.Kinematic);
+            units.Add(u);
+        }
+        Record(zone);
+        Frames(3);
+        var expected = new List<string>();
+        foreach (var phase in new[] { "TriggerEnter", "TriggerStay", "TriggerStay" })
+            for (var i = 0; i < 4; i++) expected.Add($"zone:{phase}:u{i}");
+        Assert.Equal(expected, _log);
+        _log.Clear();
+        units[1].Enabled = false;
+        Frame();
+        Assert.Equal(new[] { "zone:TriggerExit:u1", "zone:TriggerStay:u0", "zone:TriggerStay:u2", "zone:TriggerStay:u3" }, _log);
+    }
+
+    [Fact]
+    public void A_collider_that_turns_into_a_trigger_swaps_collision_for_trigger_contact()
+    {
+        Box("ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f), "Ground");
+        var box = Box("box", new Vector2(0f, 0.5f), Vector2.One);
+        var rb = Body(box);
+        rb.gravityScale = 0f;
+        Record(box);
+        Frames(2);
+        box.isTrigger = true;
+        Frame();
+        Assert.Equal(new[] { "box:CollisionEnter:ground", "box:CollisionStay:ground", "box:CollisionExit:ground", "box:TriggerEnter:ground" }, _log);
+    }
+
+    [Fact]
+    public void A_throwing_handler_is_logged_and_the_others_still_hear()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(4f, 4f), trigger: true);
+        zone.GameObject.AddComponent<ThrowingHandler>();
+        Body(Circle("unit", Vector2.Zero, 0.5f), RigidbodyType2D.Kinematic);
+        Record(zone);
+        var lines = new List<string>();
+        void Sink(LogLevel level, string line) => lines.Add(line);
+        Log.AddSink(Sink);
+        try { Frame(); }
+        finally { Log.RemoveSink(Sink); }
+        Assert.Equal(new[] { "zone:TriggerEnter:unit" }, _log);
+        Assert.Contains(lines, l => l.Contains("ThrowingHandler") && l.Contains("boom"));
+    }
+}
+
+internal sealed class CollisionProbe : Component, ICollisionHandler2D
+{
+    public Action<Collision2D>? onEnter;
+    public void OnCollisionEnter2D(Collision2D collision) => onEnter?.Invoke(collision);
+}
+
+internal sealed class ThrowingHandler : Component, ITriggerHandler2D
+{
+    public void OnTriggerEnter2D(Collider2D other) => throw new InvalidOperationException("boom");
+}
