@@ -7,5 +7,6 @@ internal static class DefaultSystems
     {
         // One line per engine service, in hook order.
         host.AddSystem(new Tweening.TweenSystem());
+        host.AddSystem(new AudioSystem());
     }
 }
