@@ -29,6 +29,7 @@ public sealed class EngineHost : IDisposable
     private readonly RenderContext _ctx;
     private static readonly Comparison<Camera> CameraOrder = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex);
     private static readonly RendererComparer DrawOrder = new();
+    private static readonly Comparison<Renderer> DrawOrderComparison = DrawOrder.Compare;
     private bool _disposed;
     private bool _firstFrame = true;
 
@@ -102,17 +103,17 @@ public sealed class EngineHost : IDisposable
         World.RunStarts();
 
         var dt = Time.deltaTime;
-        foreach (var s in _systems) Guard(s, "physics step", () => s.PhysicsStep(dt));
-        foreach (var s in _systems) Guard(s, "pre-update", s.PreUpdate);
+        foreach (var s in _systems) { try { s.PhysicsStep(dt); } catch (Exception e) { Fail(s, "physics step", e); } }
+        foreach (var s in _systems) { try { s.PreUpdate(); } catch (Exception e) { Fail(s, "pre-update", e); } }
         World.RunUpdates();
 
         Resources.ProcessPending();
         World.RunRoutines();
         World.RunDelayedCalls();
 
-        foreach (var s in _systems) Guard(s, "post-update", s.PostUpdate);
+        foreach (var s in _systems) { try { s.PostUpdate(); } catch (Exception e) { Fail(s, "post-update", e); } }
         World.RunLateUpdates();
-        foreach (var s in _systems) Guard(s, "post-late-update", s.PostLateUpdate);
+        foreach (var s in _systems) { try { s.PostLateUpdate(); } catch (Exception e) { Fail(s, "post-late-update", e); } }
         Backend.Audio.Update();
 
         Draw();
@@ -170,7 +171,7 @@ public sealed class EngineHost : IDisposable
                 r.SortingLayerValue = SortingLayer.GetLayerValueFromName(r.sortingLayerName);
                 _drawScratch.Add(r);
             }
-            _drawScratch.Sort(DrawOrder);
+            _drawScratch.Sort(DrawOrderComparison);
             foreach (var r in _drawScratch)
             {
                 try { r.Draw(_ctx); }
@@ -178,15 +179,18 @@ public sealed class EngineHost : IDisposable
             }
         }
         _ctx.BeginOverlay(Screen.width, Screen.height);
-        foreach (var s in _overlaySystems) Guard(s, "overlay", () => s.DrawOverlay(_ctx));
+        foreach (var s in _overlaySystems) { try { s.DrawOverlay(_ctx); } catch (Exception e) { Fail(s, "overlay", e); } }
         g.EndFrame();
     }
 
     private static void Guard(EngineSystem s, string phase, Action a)
     {
         try { a(); }
-        catch (Exception e) { Log.Exception(e, $"{s.GetType().Name} {phase}"); }
+        catch (Exception e) { Fail(s, phase, e); }
     }
+
+    // The per-frame phases call systems directly (no delegate per call) and report failures here.
+    private static void Fail(EngineSystem s, string phase, Exception e) => Log.Exception(e, $"{s.GetType().Name} {phase}");
 
     internal void NotifySceneUnloaded()
     {
