@@ -3,7 +3,9 @@ namespace Engine.Tweening;
 /// <summary>
 /// The running tweens. Every tween made joins this list at once and is stepped once a frame by
 /// <see cref="TweenSystem"/> (after updates, routines and delayed calls; before late updates), on scaled or real
-/// time as it asks. A tween made during a frame's updates takes its first step in that same frame.
+/// time as it asks. A tween made during a frame's updates takes its first step in that same frame. Tweens whose
+/// target belongs to a scene end with it; tweens without a target carry on across scene changes. A new host
+/// starts with no tweens.
 /// </summary>
 public static class Tweens
 {

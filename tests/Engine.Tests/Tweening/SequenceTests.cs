@@ -130,4 +130,28 @@ public class SequenceTests : HostTest
         finally { Log.ConsoleEnabled = console; }
         Assert.Equal(0.1f, s1.Duration, 5);
     }
+
+    [Fact]
+    public void Nested_sequence_is_driven_by_its_parent_in_timeline_order()
+    {
+        var log = new List<string>();
+        var f = 0f;
+        var inner = new Sequence()
+            .AppendCallback(() => log.Add("inner start"))
+            .Append(Tween.To(() => f, v => f = v, 1f, 0.1f).OnComplete(() => log.Add("inner tween")))
+            .AppendCallback(() => log.Add("inner end"));
+        var outer = new Sequence()
+            .AppendInterval(0.05f)
+            .Append(inner)
+            .AppendCallback(() => log.Add("outer end"))
+            .OnComplete(() => log.Add("outer done"));
+        Assert.Equal(0.15f, outer.Duration, 5);
+        Assert.Equal(1, Tweens.ActiveCount); // the inner sequence and its tween belong to the outer one
+        Frames(2);
+        Assert.Empty(log);
+        Frames(20, 1f / 7f);
+        Assert.Equal(new[] { "inner start", "inner tween", "inner end", "outer end", "outer done" }, log);
+        Assert.Equal(1f, f);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }
