@@ -16,6 +16,7 @@ public static class Program
         new DrawFrameBenchmark(),
         new SystemsFrameBenchmark(),
         new StaticBenchmark("physics", global::Bench.PhysicsBenchmark.Run),
+        new StaticBenchmark("fx", global::Bench.TweenParticleBenchmark.Run),
     };
 
     public static int Main(string[] args)

@@ -97,6 +97,8 @@ internal static class Cloner
             case null: return null;
             case EngineObject eo: return map.TryGetValue(eo, out var m) ? m : eo;
             case string: return v;
+            // Assets are shared between an object and its clones, as the summary promises.
+            case Texture2D or Sprite or AudioClip or Font or TextAsset or DataAsset: return v;
             case Delegate: return Skip;
         }
         var type = v.GetType();

@@ -8,5 +8,7 @@ internal static class DefaultSystems
         // One line per engine service, in hook order.
         host.AddSystem(new HttpSystem());
         host.AddSystem(new PhysicsWorld2D());
+        host.AddSystem(new Tweening.TweenSystem());
+        host.AddSystem(new AudioSystem());
     }
 }
