@@ -98,6 +98,7 @@ internal static class Cloner
             case EngineObject eo: return map.TryGetValue(eo, out var m) ? m : eo;
             case string: return v;
             case Delegate: return Skip;
+            case Texture2D or Sprite or Font or AudioClip or TextAsset or DataAsset: return v; // assets are shared, not copied
         }
         var type = v.GetType();
         if (type.IsPrimitive || type.IsEnum || type.IsValueType) return v;
