@@ -37,14 +37,14 @@ public sealed class Animation
     }
 
     /// <summary>Track time to time within the clip: wrapped for a loop, held at the end otherwise.</summary>
-    internal float ClipTime(float trackTime, bool loop)
+    internal float ClipTime(double trackTime, bool loop)
     {
         if (Duration <= 0f) return 0f;
-        if (!loop) return trackTime < Duration ? trackTime : Duration;
+        if (!loop) return trackTime < Duration ? (float)trackTime : Duration;
         var t = trackTime % Duration;
         // The very end of a pass shows the last pose rather than the first.
-        if (t == 0f && trackTime > 0f) return Duration;
-        return t;
+        if (t == 0 && trackTime > 0) return Duration;
+        return (float)t;
     }
 
     public override string ToString() => $"Animation({Name} {Duration:0.###}s)";

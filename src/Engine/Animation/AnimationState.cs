@@ -173,16 +173,16 @@ public sealed class AnimationState
                 e.Delay = 0f;
                 StartEntry(e);
             }
-            var step = d * e.TimeScale;
-            var now = e.TrackTime + step;
+            var step = (double)d * e.TimeScale;
+            var now = e.trackTime + step;
             var next = e.Next;
             if (next is null || now < next.StartTime)
             {
                 Advance(e, now);
                 return;
             }
-            var overflow = step > 0f ? d * ((now - next.StartTime) / step) : 0f;
-            Advance(e, MathF.Max(e.TrackTime, next.StartTime));
+            var overflow = step > 0 ? (float)(d * ((now - next.StartTime) / step)) : 0f;
+            Advance(e, Math.Max(e.trackTime, next.StartTime));
             e.Next = null;
             EndEntry(e);
             _tracks[track] = next;
@@ -192,10 +192,10 @@ public sealed class AnimationState
         }
     }
 
-    private void Advance(TrackEntry e, float now)
+    private void Advance(TrackEntry e, double now)
     {
-        var duration = e.Animation.Duration;
-        if (e.Loop && duration > 0f)
+        double duration = e.Animation.Duration;
+        if (e.Loop && duration > 0)
         {
             var passes = 0;
             while (now >= (e.pass + 1) * duration)
@@ -203,34 +203,34 @@ public sealed class AnimationState
                 if (++passes > 100)
                 {
                     // A huge step over a tiny clip: skip to the pass the time lands in.
-                    e.pass = (int)MathF.Floor(now / duration);
-                    e.lastEventTime = -1f;
+                    e.pass = (int)Math.Floor(now / duration);
+                    e.lastEventTime = -1;
                     break;
                 }
                 QueueEvents(e, e.lastEventTime, duration);
                 Queue(Kind.Complete, e, null);
                 e.pass++;
-                e.lastEventTime = -1f;
+                e.lastEventTime = -1;
             }
             var local = now - e.pass * duration;
             QueueEvents(e, e.lastEventTime, local);
-            e.lastEventTime = MathF.Max(e.lastEventTime, local);
+            e.lastEventTime = Math.Max(e.lastEventTime, local);
         }
         else
         {
-            var end = MathF.Min(now, duration);
+            var end = Math.Min(now, duration);
             QueueEvents(e, e.lastEventTime, end);
-            e.lastEventTime = MathF.Max(e.lastEventTime, end);
+            e.lastEventTime = Math.Max(e.lastEventTime, end);
             if (!e.completed && now >= duration)
             {
                 e.completed = true;
                 Queue(Kind.Complete, e, null);
             }
         }
-        e.TrackTime = now;
+        e.trackTime = now;
     }
 
-    private void QueueEvents(TrackEntry e, float after, float upTo)
+    private void QueueEvents(TrackEntry e, double after, double upTo)
     {
         if (upTo <= after) return;
         foreach (var ev in e.Animation.EventArray)

@@ -9,7 +9,9 @@ public sealed class TrackEntry
     // Event bookkeeping: finished loop passes, clip time up to which events were raised (-1: none yet, so an
     // event at 0 is raised), whether a once-only clip completed, and the clip time of the last pose.
     internal int pass;
-    internal float lastEventTime = -1f;
+    internal double lastEventTime = -1;
+    // Track time is kept in double so long loops and many small frames do not drift.
+    internal double trackTime;
     internal bool completed;
     internal float lastAppliedTime = -1f;
     internal bool started;
@@ -31,7 +33,7 @@ public sealed class TrackEntry
     /// <summary>Speed of this entry, on top of the state's and the component's time scales.</summary>
     public float TimeScale { get; set; } = 1f;
     /// <summary>Seconds this entry has played (passes of a loop add up).</summary>
-    public float TrackTime { get; internal set; }
+    public float TrackTime => (float)trackTime;
     /// <summary>Seconds left before a queued entry that became current on an empty track starts to play.</summary>
     public float Delay { get; internal set; }
     /// <summary>For a queued entry: the previous entry's track time at which this one takes over.</summary>
@@ -39,7 +41,7 @@ public sealed class TrackEntry
     /// <summary>The entry queued to follow this one, if any.</summary>
     public TrackEntry? Next { get; internal set; }
     /// <summary>Time within the clip that the pose shows: wrapped for a loop, held at the end otherwise.</summary>
-    public float AnimationTime => Animation.ClipTime(TrackTime, Loop);
+    public float AnimationTime => Animation.ClipTime(trackTime, Loop);
     /// <summary>Finished passes of a looping entry; 1 once a once-only entry reached its end.</summary>
     public int CompletedPasses => Loop ? pass : completed ? 1 : 0;
     /// <summary>True once the entry left its track (replaced, cleared, or followed by its queued entry).</summary>
