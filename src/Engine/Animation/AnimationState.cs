@@ -6,7 +6,8 @@ namespace Engine;
 /// <para>Time: <see cref="Update"/> advances every current entry by the seconds given times <see cref="TimeScale"/>
 /// times the entry's own time scale; a time scale of 0 freezes. Clip events are raised once per pass when the
 /// entry's time reaches them, in time order, also when one update jumps past several or wraps a loop (the events
-/// before the wrap, the completion, then the events after it). Callbacks (start, complete, end, event) are
+/// before the wrap, the completion, then the events after it); an event at time 0 is raised by the entry's first
+/// update, even a frozen one. Callbacks (start, complete, end, event) are
 /// collected during the update and delivered by <see cref="Apply"/> after the pose is set, so handlers read the
 /// pose of the moment; the entry's own callbacks come before the state's.</para>
 /// <para>Blending: <see cref="DefaultMix"/> is 0 — none: a clip set on a track replaces the running one at once.</para>
@@ -257,10 +258,12 @@ public sealed class AnimationState
     internal void ApplyPose(Skeleton skeleton)
     {
         skeleton.SetBonesToSetupPose();
-        foreach (var slot in skeleton.Slots)
-            if (slot.Data.HasColorTimeline) slot.Color = slot.Data.Color;
-        foreach (var e in _tracks)
+        var slots = skeleton.Slots;
+        for (var i = 0; i < slots.Count; i++)
+            if (slots[i].Data.HasColorTimeline) slots[i].Color = slots[i].Data.Color;
+        for (var i = 0; i < _tracks.Count; i++)
         {
+            var e = _tracks[i];
             if (e is null || !e.started) continue;
             if (e.Animation.Owner is { } owner && owner != skeleton.Data) continue;
             var t = e.AnimationTime;

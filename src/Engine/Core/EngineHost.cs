@@ -29,6 +29,8 @@ public sealed class EngineHost : IDisposable
     private readonly RenderContext _ctx;
     private static readonly Comparison<Camera> CameraOrder = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex);
     private static readonly RendererComparer DrawOrder = new();
+    // Sorting through a cached delegate: List.Sort(IComparer) makes a new delegate on every call.
+    private static readonly Comparison<Renderer> DrawOrderComparison = DrawOrder.Compare;
     private bool _disposed;
     private bool _firstFrame = true;
 
@@ -102,17 +104,17 @@ public sealed class EngineHost : IDisposable
         World.RunStarts();
 
         var dt = Time.deltaTime;
-        foreach (var s in _systems) Guard(s, "physics step", () => s.PhysicsStep(dt));
-        foreach (var s in _systems) Guard(s, "pre-update", s.PreUpdate);
+        foreach (var s in _systems) Guard(s, dt, "physics step", static (x, d) => x.PhysicsStep(d));
+        foreach (var s in _systems) Guard(s, 0, "pre-update", static (x, _) => x.PreUpdate());
         World.RunUpdates();
 
         Resources.ProcessPending();
         World.RunRoutines();
         World.RunDelayedCalls();
 
-        foreach (var s in _systems) Guard(s, "post-update", s.PostUpdate);
+        foreach (var s in _systems) Guard(s, 0, "post-update", static (x, _) => x.PostUpdate());
         World.RunLateUpdates();
-        foreach (var s in _systems) Guard(s, "post-late-update", s.PostLateUpdate);
+        foreach (var s in _systems) Guard(s, 0, "post-late-update", static (x, _) => x.PostLateUpdate());
         Backend.Audio.Update();
 
         Draw();
@@ -170,7 +172,7 @@ public sealed class EngineHost : IDisposable
                 r.SortingLayerValue = SortingLayer.GetLayerValueFromName(r.sortingLayerName);
                 _drawScratch.Add(r);
             }
-            _drawScratch.Sort(DrawOrder);
+            _drawScratch.Sort(DrawOrderComparison);
             foreach (var r in _drawScratch)
             {
                 try { r.Draw(_ctx); }
@@ -178,8 +180,15 @@ public sealed class EngineHost : IDisposable
             }
         }
         _ctx.BeginOverlay(Screen.width, Screen.height);
-        foreach (var s in _overlaySystems) Guard(s, "overlay", () => s.DrawOverlay(_ctx));
+        foreach (var s in _overlaySystems) Guard(s, _ctx, "overlay", static (x, c) => x.DrawOverlay(c));
         g.EndFrame();
+    }
+
+    // Static lambdas with an argument, so the per-frame hooks allocate nothing.
+    private static void Guard<T>(EngineSystem s, T arg, string phase, Action<EngineSystem, T> a)
+    {
+        try { a(s, arg); }
+        catch (Exception e) { Log.Exception(e, $"{s.GetType().Name} {phase}"); }
     }
 
     private static void Guard(EngineSystem s, string phase, Action a)

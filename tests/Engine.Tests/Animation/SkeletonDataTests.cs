@@ -66,7 +66,10 @@ public class SkeletonDataTests : HostTest
             Assert.Empty(log.At(LogLevel.Error));
 
             Assert.Null(SkeletonData.Load("Skeletons/bad"));
-            Assert.Contains(log.At(LogLevel.Error), l => l.Contains("Skeletons/bad") && l.Contains("unknown parent 'nope'"));
+            // One clear line: the file is not read a second time by the generic data reader.
+            var error = Assert.Single(log.At(LogLevel.Error));
+            Assert.Contains("Skeletons/bad", error);
+            Assert.Contains("unknown parent 'nope'", error);
             Assert.Null(SkeletonData.Load("Skeletons/missing"));
             Assert.Contains(log.At(LogLevel.Warning), l => l.Contains("Skeletons/missing"));
         }
