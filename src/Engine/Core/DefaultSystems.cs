@@ -10,5 +10,6 @@ internal static class DefaultSystems
         host.AddSystem(new PhysicsWorld2D());
         host.AddSystem(new Tweening.TweenSystem());
         host.AddSystem(new AudioSystem());
+        host.AddSystem(new SkeletonAnimationSystem());
     }
 }

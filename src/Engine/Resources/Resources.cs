@@ -148,6 +148,8 @@ public static class Resources
 
     private static object? LoadFresh(string path, Type type)
     {
+        // A type with a loader of its own is never read by the generic JSON reader below.
+        if (Loaders.TryGetValue(type, out var own)) return own(path);
         foreach (var (t, loader) in Loaders)
             if (type.IsAssignableFrom(t) || t == type)
             {

@@ -1,0 +1,12 @@
+namespace Engine;
+
+/// <summary>A slot's colour (r, g, b, a per key), replacing the setup colour while the clip plays.</summary>
+internal sealed class ColorTimeline(int slotIndex, float[] times, float[] values, KeyCurve[] curves) : Timeline(times, values, curves, 4)
+{
+    public int SlotIndex { get; } = slotIndex;
+
+    public override void Apply(Skeleton skeleton, float lastTime, float time)
+    {
+        skeleton.Slots[SlotIndex].Color = new Color(Sample(time, 0), Sample(time, 1), Sample(time, 2), Sample(time, 3));
+    }
+}

@@ -1,0 +1,156 @@
+namespace Engine;
+
+/// <summary>
+/// A live skeleton made from <see cref="SkeletonData"/>: bones with their current pose, slots with their
+/// current attachments and colours, the draw order and the skin. Poses are computed without drawing, so bone
+/// positions can be read headless. <see cref="Transform"/> (set by the skeleton component) places the skeleton
+/// in the scene; a negative x scale there mirrors it.
+/// </summary>
+public sealed class Skeleton
+{
+    private readonly Bone[] _bones;
+    private readonly Slot[] _slots;
+    private readonly List<Slot> _drawOrder;
+
+    public Skeleton(SkeletonData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Data = data;
+        _bones = new Bone[data.Bones.Count];
+        for (var i = 0; i < _bones.Length; i++)
+        {
+            var bd = data.Bones[i];
+            _bones[i] = new Bone(bd, this, bd.Parent is null ? null : _bones[bd.Parent.Index]);
+        }
+        _slots = new Slot[data.Slots.Count];
+        for (var i = 0; i < _slots.Length; i++)
+        {
+            var sd = data.Slots[i];
+            _slots[i] = new Slot(sd, _bones[sd.Bone.Index], this);
+        }
+        _drawOrder = new List<Slot>(_slots);
+        SetToSetupPose();
+        UpdateWorldTransform();
+    }
+
+    public SkeletonData Data { get; }
+    public IReadOnlyList<Bone> Bones => _bones;
+    public IReadOnlyList<Slot> Slots => _slots;
+    /// <summary>Slots in the order they are drawn, back to front. Reorder freely; the setup pose restores the authored order.</summary>
+    public List<Slot> DrawOrder => _drawOrder;
+    public Bone? RootBone => _bones.Length > 0 ? _bones[0] : null;
+    /// <summary>The current skin, or null for the default skin alone.</summary>
+    public Skin? Skin { get; private set; }
+    /// <summary>Tint of the whole skeleton, multiplied with each slot's and attachment's colour.</summary>
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Where the skeleton stands in the scene; null keeps world and skeleton space the same.</summary>
+    public Transform? Transform { get; set; }
+
+    public Bone? FindBone(string name)
+    {
+        foreach (var b in _bones)
+            if (b.Data.Name == name) return b;
+        return null;
+    }
+
+    public Slot? FindSlot(string name)
+    {
+        foreach (var s in _slots)
+            if (s.Data.Name == name) return s;
+        return null;
+    }
+
+    /// <summary>Bones and slots to the setup pose: local transforms, colours, setup attachments and draw order.</summary>
+    public void SetToSetupPose()
+    {
+        SetBonesToSetupPose();
+        SetSlotsToSetupPose();
+    }
+
+    public void SetBonesToSetupPose()
+    {
+        foreach (var b in _bones) b.SetToSetupPose();
+    }
+
+    public void SetSlotsToSetupPose()
+    {
+        _drawOrder.Clear();
+        _drawOrder.AddRange(_slots);
+        foreach (var s in _slots) s.SetToSetupPose();
+    }
+
+    /// <summary>An attachment by slot and name, from the current skin, else from the default skin.</summary>
+    public Attachment? GetAttachment(int slotIndex, string name) =>
+        Skin?.GetAttachment(slotIndex, name) ?? Data.DefaultSkin.GetAttachment(slotIndex, name);
+
+    public Attachment? GetAttachment(string slotName, string name) =>
+        Data.FindSlot(slotName) is { } sd ? GetAttachment(sd.Index, name) : null;
+
+    /// <summary>Shows the named attachment (null hides the slot). False, with a warning, for an unknown slot or attachment.</summary>
+    public bool SetAttachment(string slotName, string? attachmentName)
+    {
+        var slot = FindSlot(slotName);
+        if (slot is null)
+        {
+            Log.Warning($"skeleton '{Data.Name}': no slot '{slotName}'");
+            return false;
+        }
+        if (attachmentName is null)
+        {
+            slot.Attachment = null;
+            return true;
+        }
+        var a = GetAttachment(slot.Data.Index, attachmentName);
+        if (a is null)
+        {
+            Log.Warning($"skeleton '{Data.Name}': slot '{slotName}' has no attachment '{attachmentName}' in skin '{Skin?.Name ?? "default"}'");
+            return false;
+        }
+        slot.Attachment = a;
+        return true;
+    }
+
+    internal void SetAttachment(int slotIndex, string? name) =>
+        _slots[slotIndex].Attachment = name is null ? null : GetAttachment(slotIndex, name);
+
+    /// <summary>Switches to the named skin ("default" for the default skin alone). False, with a warning, when the data has no such skin.</summary>
+    public bool SetSkin(string name)
+    {
+        var skin = Data.FindSkin(name);
+        if (skin is null)
+        {
+            Log.Warning($"skeleton '{Data.Name}': no skin '{name}', keeping '{Skin?.Name ?? "default"}'");
+            return false;
+        }
+        SetSkin(skin == Data.DefaultSkin ? null : skin);
+        return true;
+    }
+
+    /// <summary>
+    /// Switches skin. Each slot that shows an attachment of the old skin (or of the default skin) gets the new
+    /// skin's attachment of the same name when it has one; attachments set at run time are left alone.
+    /// </summary>
+    public void SetSkin(Skin? skin)
+    {
+        if (skin == Skin) return;
+        var old = Skin;
+        Skin = skin;
+        foreach (var slot in _slots)
+        {
+            if (slot.Attachment is not { } current) continue;
+            var name = current.Name;
+            var idx = slot.Data.Index;
+            var fromOld = old?.GetAttachment(idx, name) ?? Data.DefaultSkin.GetAttachment(idx, name);
+            if (!ReferenceEquals(fromOld, current) && !ReferenceEquals(Data.DefaultSkin.GetAttachment(idx, name), current)) continue;
+            if (GetAttachment(idx, name) is { } replacement) slot.Attachment = replacement;
+        }
+    }
+
+    /// <summary>Computes every bone's skeleton-space pose from the local poses (parents first).</summary>
+    public void UpdateWorldTransform()
+    {
+        foreach (var b in _bones) b.UpdateWorldTransform();
+    }
+
+    public override string ToString() => $"Skeleton({Data.Name})";
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Plays a skeleton on its game object and draws it like any renderer (sorting layer, sorting order, hierarchy).
+/// <para>The data is <see cref="skeletonData"/>, or is loaded from <see cref="skeletonDataPath"/> when first
+/// needed (templates set the path). The skeleton and its <see cref="AnimationState"/> are made when the
+/// component wakes or first asked for, in the setup pose with <see cref="initialSkinName"/>.</para>
+/// <para>Every frame, in <c>Update</c>, the state advances by <c>Time.deltaTime * timeScale</c> (the game's
+/// scaled time, times this skeleton's own scale: 0 freezes it, 0.5 plays at half speed), the pose is applied,
+/// <see cref="UpdateLocal"/> may change local poses, the world pose is computed, <see cref="UpdateWorld"/> may
+/// change it (the ragdoll does), and then the clip callbacks are delivered. Poses need no drawing: bones can be
+/// read headless. The skeleton's <see cref="Skeleton.Transform"/> is this object's transform, so a negative x
+/// scale mirrors the skeleton and bone world positions follow it.</para>
+/// <para>Drawing: every slot's region attachment, in draw order, as a textured quad tinted by the skeleton's,
+/// the slot's and the attachment's colours.</para>
+/// </summary>
+public sealed class SkeletonAnimation : Renderer
+{
+    [SerializeField] private SkeletonData? _skeletonData;
+    [NonSerialized] private Skeleton? _skeleton;
+    [NonSerialized] private SkeletonAnimationState? _state;
+    [NonSerialized] private bool _loadTried;
+
+    /// <summary>Resource path of the data, used when <see cref="skeletonData"/> is not set ("Skeletons/humanoid").</summary>
+    public string skeletonDataPath { get; set; } = "";
+    /// <summary>Skin applied when the skeleton is made; empty for the default skin.</summary>
+    public string initialSkinName { get; set; } = "";
+    /// <summary>Clip set on track 0 when the skeleton is made; empty for none.</summary>
+    public string startingAnimation { get; set; } = "";
+    public bool startingLoop { get; set; } = true;
+    /// <summary>This skeleton's speed on top of the game's scaled time.</summary>
+    public float timeScale { get; set; } = 1f;
+
+    /// <summary>Seconds of skeleton time of the last update (after both time scales).</summary>
+    public float LastDeltaTime { get; private set; }
+
+    /// <summary>After the clips set the local pose, before world poses are computed: change bones' local poses here.</summary>
+    public event Action<SkeletonAnimation>? UpdateLocal;
+    /// <summary>After world poses are computed, before callbacks are delivered and before drawing.</summary>
+    public event Action<SkeletonAnimation>? UpdateWorld;
+
+    /// <summary>The data. Setting it rebuilds the skeleton in the setup pose and clears the tracks (listeners on the state stay).</summary>
+    public SkeletonData? skeletonData
+    {
+        get
+        {
+            if (_skeletonData is null && !_loadTried && skeletonDataPath.Length > 0)
+            {
+                _loadTried = true;
+                _skeletonData = SkeletonData.Load(skeletonDataPath);
+            }
+            return _skeletonData;
+        }
+        set
+        {
+            if (value == _skeletonData && _skeleton is not null) return;
+            _skeletonData = value;
+            _skeleton = null;
+            Initialize();
+        }
+    }
+
+    /// <summary>The live skeleton, or null while there is no data.</summary>
+    public Skeleton? Skeleton
+    {
+        get
+        {
+            if (_skeleton is null) Initialize();
+            return _skeleton;
+        }
+    }
+
+    /// <summary>The clips playing on this skeleton. Always there; without data it can play nothing.</summary>
+    public SkeletonAnimationState AnimationState
+    {
+        get
+        {
+            if (_skeleton is null) Initialize();
+            return _state ??= new SkeletonAnimationState(_skeletonData);
+        }
+    }
+
+    /// <summary>True when the skeleton exists.</summary>
+    public bool IsValid => Skeleton is not null;
+
+    /// <summary>Makes the skeleton from the data when it does not exist yet (or always, with <paramref name="overwrite"/>).</summary>
+    public void Initialize(bool overwrite = false)
+    {
+        if (_skeleton is not null && !overwrite) return;
+        var data = skeletonData;
+        _state ??= new SkeletonAnimationState();
+        _state.Data = data;
+        if (data is null)
+        {
+            _skeleton = null;
+            return;
+        }
+        var skeleton = new Skeleton(data);
+        _skeleton = skeleton;
+        if (GameObjectOrNull() is { } go) skeleton.Transform = go.Transform;
+        if (initialSkinName.Length > 0 && skeleton.SetSkin(initialSkinName)) skeleton.SetSlotsToSetupPose();
+        skeleton.UpdateWorldTransform();
+        if (startingAnimation.Length > 0) _state.SetAnimation(0, startingAnimation, startingLoop);
+    }
+
+    private GameObject? GameObjectOrNull()
+    {
+        try { return GameObject; }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    protected internal override void Awake() => Initialize();
+
+    protected internal override void Update() => UpdatePose(Time.deltaTime * timeScale);
+
+    /// <summary>
+    /// Advances the clips by <paramref name="deltaTime"/> seconds of skeleton time (already scaled), poses the
+    /// skeleton and delivers the callbacks. <c>Update</c> calls it each frame; tools and tests may call it directly.
+    /// </summary>
+    public void UpdatePose(float deltaTime)
+    {
+        var skeleton = Skeleton;
+        var state = AnimationState;
+        LastDeltaTime = deltaTime > 0f ? deltaTime : 0f;
+        state.Update(LastDeltaTime);
+        if (skeleton is null)
+        {
+            state.DispatchEvents();
+            return;
+        }
+        skeleton.Transform = Transform;
+        state.ApplyPose(skeleton);
+        if (UpdateLocal is { } local) Guard(local, "UpdateLocal");
+        skeleton.UpdateWorldTransform();
+        if (UpdateWorld is { } world) Guard(world, "UpdateWorld");
+        state.DispatchEvents();
+    }
+
+    private void Guard(Action<SkeletonAnimation> handler, string what)
+    {
+        try { handler(this); }
+        catch (Exception e) { Log.Exception(e, $"{what} of skeleton on '{Name}'"); }
+    }
+
+    public override void Draw(RenderContext ctx)
+    {
+        var skeleton = _skeleton;
+        if (skeleton is null) return;
+        var m = Transform.localToWorldMatrix;
+        var skeletonColor = skeleton.Color;
+        var order = skeleton.DrawOrder;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var slot = order[i];
+            if (slot.Attachment is not RegionAttachment region) continue;
+            var tint = skeletonColor * slot.Color * region.Color;
+            if (tint.a <= 0f) continue;
+            var bone = slot.Bone;
+            var off = region.Offsets;
+            var bl = ToWorld(bone, off[0], m);
+            var br = ToWorld(bone, off[1], m);
+            var tr = ToWorld(bone, off[2], m);
+            var tl = ToWorld(bone, off[3], m);
+            var texture = region.GetTexture() ?? Texture2D.White;
+            ctx.DrawWorldQuad(texture, bl, br, tr, tl, region.UvMin, region.UvMax, tint);
+        }
+    }
+
+    private static Vector3 ToWorld(Bone bone, Vector2 local, in Matrix4x4 m)
+    {
+        var p = bone.LocalToSkeleton(local);
+        return Vector3.Transform(new Vector3(p.X, p.Y, 0f), m);
+    }
+}

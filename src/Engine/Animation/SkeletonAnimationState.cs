@@ -1,0 +1,346 @@
+namespace Engine;
+
+/// <summary>
+/// Plays clips on numbered tracks and poses a skeleton from them. Track 0 is applied first; a higher track
+/// overrides what a lower one keyed. Each track has a current entry and a queue of entries to follow it.
+/// <para>Time: <see cref="Update"/> advances every current entry by the seconds given times <see cref="TimeScale"/>
+/// times the entry's own time scale; a time scale of 0 freezes. Clip events are raised once per pass when the
+/// entry's time reaches them, in time order, also when one update jumps past several or wraps a loop (the events
+/// before the wrap, the completion, then the events after it); an event at time 0 is raised by the entry's first
+/// update, even a frozen one. Callbacks (start, complete, end, event) are
+/// collected during the update and delivered by <see cref="Apply"/> after the pose is set, so handlers read the
+/// pose of the moment; the entry's own callbacks come before the state's.</para>
+/// <para>Blending: <see cref="DefaultMix"/> is 0 — none: a clip set on a track replaces the running one at once.</para>
+/// </summary>
+public sealed class SkeletonAnimationState
+{
+    private enum Kind { Start, Complete, End, Event }
+
+    private readonly record struct Pending(Kind Kind, TrackEntry Entry, EventData? Event);
+
+    private static float _defaultMix;
+    private static bool _mixWarned;
+    private readonly List<TrackEntry?> _tracks = new();
+    private readonly List<Pending> _pending = new();
+    private bool _dispatching;
+    private SkeletonData? _data;
+
+    public SkeletonAnimationState(SkeletonData? data = null) => _data = data;
+
+    /// <summary>
+    /// Seconds over which a newly set clip would blend from the one it replaces. 0, the default, means no
+    /// blending: the new clip's pose is shown from its first frame. Blending is not implemented, so any other
+    /// value is treated as 0 (a warning is logged once).
+    /// </summary>
+    public static float DefaultMix
+    {
+        get => _defaultMix;
+        set
+        {
+            _defaultMix = value;
+            if (value != 0f && !_mixWarned)
+            {
+                _mixWarned = true;
+                Log.Warning($"AnimationState.DefaultMix {value}: clip blending is not supported, clips replace each other at once");
+            }
+        }
+    }
+
+    /// <summary>The skeleton data whose clips are found by name. Changing it clears every track.</summary>
+    public SkeletonData? Data
+    {
+        get => _data;
+        set
+        {
+            if (value == _data) return;
+            ClearTracks();
+            _data = value;
+        }
+    }
+
+    /// <summary>Speed of every track.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Current entries by track index (null for an empty track).</summary>
+    public IReadOnlyList<TrackEntry?> Tracks => _tracks;
+
+    public event Action<TrackEntry>? Start;
+    public event Action<TrackEntry>? Complete;
+    public event Action<TrackEntry>? End;
+    public event Action<TrackEntry, EventData>? Event;
+
+    // ---- setting and queueing ----
+
+    /// <summary>
+    /// Plays the named clip on the track from its start, replacing the current entry (which ends) and dropping
+    /// the queue. An unknown name logs a warning, changes nothing and returns null.
+    /// </summary>
+    public TrackEntry? SetAnimation(int trackIndex, string animationName, bool loop)
+    {
+        var anim = Find(animationName);
+        return anim is null ? null : SetAnimation(trackIndex, anim, loop);
+    }
+
+    public TrackEntry SetAnimation(int trackIndex, Animation animation, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(animation);
+        var track = Track(trackIndex);
+        var current = _tracks[track];
+        if (current is not null)
+        {
+            current.Next = null;
+            EndEntry(current);
+        }
+        var entry = new TrackEntry(this, track, animation, loop);
+        _tracks[track] = entry;
+        StartEntry(entry);
+        return entry;
+    }
+
+    /// <summary>
+    /// Queues the named clip after the last entry of the track. It takes over when that entry has played
+    /// <paramref name="delay"/> seconds; a delay of 0 or less counts from the end of that entry's clip (its
+    /// first pass, for a loop), so 0 follows right at the end and -0.1 a tenth of a second before it. On an empty
+    /// track the entry becomes current and starts after <paramref name="delay"/> seconds. Unknown name: warning, null.
+    /// </summary>
+    public TrackEntry? AddAnimation(int trackIndex, string animationName, bool loop, float delay)
+    {
+        var anim = Find(animationName);
+        return anim is null ? null : AddAnimation(trackIndex, anim, loop, delay);
+    }
+
+    public TrackEntry AddAnimation(int trackIndex, Animation animation, bool loop, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(animation);
+        var track = Track(trackIndex);
+        var entry = new TrackEntry(this, track, animation, loop);
+        var last = _tracks[track];
+        if (last is null)
+        {
+            _tracks[track] = entry;
+            entry.Delay = MathF.Max(0f, delay);
+            if (entry.Delay <= 0f) StartEntry(entry);
+            return entry;
+        }
+        while (last.Next is not null) last = last.Next;
+        entry.StartTime = delay > 0f ? delay : MathF.Max(0f, last.Animation.Duration + delay);
+        last.Next = entry;
+        return entry;
+    }
+
+    /// <summary>Ends the track's current entry and drops its queue.</summary>
+    public void ClearTrack(int trackIndex)
+    {
+        if (trackIndex < 0 || trackIndex >= _tracks.Count) return;
+        var current = _tracks[trackIndex];
+        if (current is null) return;
+        current.Next = null;
+        EndEntry(current);
+        _tracks[trackIndex] = null;
+    }
+
+    public void ClearTracks()
+    {
+        for (var i = 0; i < _tracks.Count; i++) ClearTrack(i);
+    }
+
+    /// <summary>The current entry of the track, or null.</summary>
+    public TrackEntry? GetCurrent(int trackIndex) =>
+        trackIndex >= 0 && trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
+
+    // ---- time ----
+
+    /// <summary>Advances every track by <paramref name="delta"/> seconds (times the time scales), collecting callbacks.</summary>
+    public void Update(float delta)
+    {
+        if (!(delta > 0f)) delta = 0f;
+        var d = delta * TimeScale;
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            var e = _tracks[i];
+            if (e is not null) UpdateTrack(i, e, d);
+        }
+    }
+
+    private void UpdateTrack(int track, TrackEntry e, float d)
+    {
+        for (var guard = 0; guard < 64; guard++)
+        {
+            if (e.Delay > 0f)
+            {
+                e.Delay -= d;
+                if (e.Delay > 0f) return;
+                d = -e.Delay;
+                e.Delay = 0f;
+                StartEntry(e);
+            }
+            var step = (double)d * e.TimeScale;
+            var now = e.trackTime + step;
+            var next = e.Next;
+            if (next is null || now < next.StartTime)
+            {
+                Advance(e, now);
+                return;
+            }
+            var overflow = step > 0 ? (float)(d * ((now - next.StartTime) / step)) : 0f;
+            Advance(e, Math.Max(e.trackTime, next.StartTime));
+            e.Next = null;
+            EndEntry(e);
+            _tracks[track] = next;
+            StartEntry(next);
+            e = next;
+            d = overflow;
+        }
+    }
+
+    private void Advance(TrackEntry e, double now)
+    {
+        double duration = e.Animation.Duration;
+        if (e.Loop && duration > 0)
+        {
+            var passes = 0;
+            while (now >= (e.pass + 1) * duration)
+            {
+                if (++passes > 100)
+                {
+                    // A huge step over a tiny clip: skip to the pass the time lands in.
+                    e.pass = (int)Math.Floor(now / duration);
+                    e.lastEventTime = -1;
+                    break;
+                }
+                QueueEvents(e, e.lastEventTime, duration);
+                Queue(Kind.Complete, e, null);
+                e.pass++;
+                e.lastEventTime = -1;
+            }
+            var local = now - e.pass * duration;
+            QueueEvents(e, e.lastEventTime, local);
+            e.lastEventTime = Math.Max(e.lastEventTime, local);
+        }
+        else
+        {
+            var end = Math.Min(now, duration);
+            QueueEvents(e, e.lastEventTime, end);
+            e.lastEventTime = Math.Max(e.lastEventTime, end);
+            if (!e.completed && now >= duration)
+            {
+                e.completed = true;
+                Queue(Kind.Complete, e, null);
+            }
+        }
+        e.trackTime = now;
+    }
+
+    private void QueueEvents(TrackEntry e, double after, double upTo)
+    {
+        if (upTo <= after) return;
+        foreach (var ev in e.Animation.EventArray)
+        {
+            if (ev.Time > upTo) break;
+            if (ev.Time > after) Queue(Kind.Event, e, ev);
+        }
+    }
+
+    // ---- posing ----
+
+    /// <summary>
+    /// Poses the skeleton from the current entries (setup pose first, then each track in order), computes its
+    /// world pose and delivers the callbacks collected since the last call.
+    /// </summary>
+    public void Apply(Skeleton skeleton)
+    {
+        ApplyPose(skeleton);
+        skeleton.UpdateWorldTransform();
+        DispatchEvents();
+    }
+
+    /// <summary>Sets the local pose from the current entries without computing world poses or delivering callbacks.</summary>
+    internal void ApplyPose(Skeleton skeleton)
+    {
+        skeleton.SetBonesToSetupPose();
+        var slots = skeleton.Slots;
+        for (var i = 0; i < slots.Count; i++)
+            if (slots[i].Data.HasColorTimeline) slots[i].Color = slots[i].Data.Color;
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            var e = _tracks[i];
+            if (e is null || !e.started) continue;
+            if (e.Animation.Owner is { } owner && owner != skeleton.Data) continue;
+            var t = e.AnimationTime;
+            e.Animation.Apply(skeleton, e.lastAppliedTime, t);
+            e.lastAppliedTime = t;
+        }
+    }
+
+    /// <summary>Delivers the callbacks collected so far, in the order they happened.</summary>
+    public void DispatchEvents()
+    {
+        if (_dispatching) return;
+        _dispatching = true;
+        try
+        {
+            // Handlers may set or clear clips; what they cause is delivered in this same pass.
+            for (var i = 0; i < _pending.Count; i++)
+            {
+                var p = _pending[i];
+                try
+                {
+                    switch (p.Kind)
+                    {
+                        case Kind.Start: p.Entry.RaiseStart(); Start?.Invoke(p.Entry); break;
+                        case Kind.Complete: p.Entry.RaiseComplete(); Complete?.Invoke(p.Entry); break;
+                        case Kind.End: p.Entry.RaiseEnd(); End?.Invoke(p.Entry); break;
+                        case Kind.Event: p.Entry.RaiseEvent(p.Event!); Event?.Invoke(p.Entry, p.Event!); break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"animation {p.Kind} callback of '{p.Entry.Animation.Name}'");
+                }
+            }
+        }
+        finally
+        {
+            _pending.Clear();
+            _dispatching = false;
+        }
+    }
+
+    // ---- helpers ----
+
+    private Animation? Find(string name)
+    {
+        if (_data is null)
+        {
+            Log.Warning($"animation state: no skeleton data to find clip '{name}' in");
+            return null;
+        }
+        var anim = _data.FindAnimation(name);
+        if (anim is null) Log.Warning($"skeleton '{_data.Name}' has no clip '{name}'");
+        return anim;
+    }
+
+    private int Track(int index)
+    {
+        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), "track index must be 0 or more");
+        while (_tracks.Count <= index) _tracks.Add(null);
+        return index;
+    }
+
+    private void StartEntry(TrackEntry e)
+    {
+        if (e.started) return;
+        e.started = true;
+        Queue(Kind.Start, e, null);
+    }
+
+    private void EndEntry(TrackEntry e)
+    {
+        if (e.ended) return;
+        e.ended = true;
+        // An entry still waiting for its delay never started, so it has no end to report either.
+        if (e.started) Queue(Kind.End, e, null);
+    }
+
+    private void Queue(Kind kind, TrackEntry e, EventData? ev) => _pending.Add(new Pending(kind, e, ev));
+}

@@ -1,0 +1,57 @@
+namespace Engine;
+
+/// <summary>A slot of a live skeleton: what it shows (its attachment) and its colour, on its bone.</summary>
+public sealed class Slot
+{
+    internal Slot(SlotData data, Bone bone, Skeleton skeleton)
+    {
+        Data = data;
+        Bone = bone;
+        Skeleton = skeleton;
+        Color = data.Color;
+    }
+
+    public SlotData Data { get; }
+    public Bone Bone { get; }
+    public Skeleton Skeleton { get; }
+    public string Name => Data.Name;
+
+    /// <summary>
+    /// The slot's tint. Slots whose colour some clip keys go back to the setup colour before each pose;
+    /// for a lasting tint of the whole skeleton use <see cref="Skeleton.Color"/>.
+    /// </summary>
+    public Color Color { get; set; }
+
+    /// <summary>What the slot shows, or null for nothing. Replaceable at any time; the replacement stays until a clip's attachment key or the setup pose changes it.</summary>
+    public Attachment? Attachment { get; set; }
+
+    public void SetToSetupPose()
+    {
+        Color = Data.Color;
+        Attachment = Data.AttachmentName is null ? null : Skeleton.GetAttachment(Data.Index, Data.AttachmentName);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="texture"/> in place of the current region attachment, keeping its name, placement,
+    /// size and colour (<see cref="RegionAttachment.WithTexture(Texture2D)"/>). Returns the new attachment, or
+    /// null (and changes nothing) when the slot shows nothing, shows another kind of attachment, or the texture is null.
+    /// </summary>
+    public RegionAttachment? ReplaceAttachment(Texture2D? texture)
+    {
+        if (texture is null || Attachment is not RegionAttachment old) return null;
+        var made = old.WithTexture(texture);
+        Attachment = made;
+        return made;
+    }
+
+    /// <summary>Like <see cref="ReplaceAttachment(Texture2D)"/> with a sprite's region of its texture.</summary>
+    public RegionAttachment? ReplaceAttachment(Sprite? sprite)
+    {
+        if (sprite is null || Attachment is not RegionAttachment old) return null;
+        var made = old.WithSprite(sprite);
+        Attachment = made;
+        return made;
+    }
+
+    public override string ToString() => $"Slot({Name})";
+}

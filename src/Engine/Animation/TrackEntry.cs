@@ -1,0 +1,65 @@
+namespace Engine;
+
+/// <summary>
+/// One clip played on a track of an <see cref="AnimationState"/>: the current entry of the track, or one
+/// queued after it. Its callbacks are raised before the state's callbacks of the same kind.
+/// </summary>
+public sealed class TrackEntry
+{
+    // Event bookkeeping: finished loop passes, clip time up to which events were raised (-1: none yet, so an
+    // event at 0 is raised), whether a once-only clip completed, and the clip time of the last pose.
+    internal int pass;
+    internal double lastEventTime = -1;
+    // Track time is kept in double so long loops and many small frames do not drift.
+    internal double trackTime;
+    internal bool completed;
+    internal float lastAppliedTime = -1f;
+    internal bool started;
+    internal bool ended;
+
+    internal TrackEntry(SkeletonAnimationState state, int trackIndex, Animation animation, bool loop)
+    {
+        State = state;
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+    }
+
+    public SkeletonAnimationState State { get; }
+    public int TrackIndex { get; }
+    public Animation Animation { get; }
+    /// <summary>True to start the clip again at each end; false to hold its last pose.</summary>
+    public bool Loop { get; set; }
+    /// <summary>Speed of this entry, on top of the state's and the component's time scales.</summary>
+    public float TimeScale { get; set; } = 1f;
+    /// <summary>Seconds this entry has played (passes of a loop add up).</summary>
+    public float TrackTime => (float)trackTime;
+    /// <summary>Seconds left before a queued entry that became current on an empty track starts to play.</summary>
+    public float Delay { get; internal set; }
+    /// <summary>For a queued entry: the previous entry's track time at which this one takes over.</summary>
+    public float StartTime { get; internal set; }
+    /// <summary>The entry queued to follow this one, if any.</summary>
+    public TrackEntry? Next { get; internal set; }
+    /// <summary>Time within the clip that the pose shows: wrapped for a loop, held at the end otherwise.</summary>
+    public float AnimationTime => Animation.ClipTime(trackTime, Loop);
+    /// <summary>Finished passes of a looping entry; 1 once a once-only entry reached its end.</summary>
+    public int CompletedPasses => Loop ? pass : completed ? 1 : 0;
+    /// <summary>True once the entry left its track (replaced, cleared, or followed by its queued entry).</summary>
+    public bool IsEnded => ended;
+
+    /// <summary>The entry started playing.</summary>
+    public event Action<TrackEntry>? Start;
+    /// <summary>A pass ended: each loop of a looping entry, or the end of a once-only one.</summary>
+    public event Action<TrackEntry>? Complete;
+    /// <summary>The entry left its track; it raises nothing more.</summary>
+    public event Action<TrackEntry>? End;
+    /// <summary>A clip event was reached.</summary>
+    public event Action<TrackEntry, EventData>? Event;
+
+    internal void RaiseStart() => Start?.Invoke(this);
+    internal void RaiseComplete() => Complete?.Invoke(this);
+    internal void RaiseEnd() => End?.Invoke(this);
+    internal void RaiseEvent(EventData e) => Event?.Invoke(this, e);
+
+    public override string ToString() => $"TrackEntry({TrackIndex}: {Animation.Name}{(Loop ? " loop" : "")} {TrackTime:0.###}s)";
+}

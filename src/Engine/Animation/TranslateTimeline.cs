@@ -1,0 +1,14 @@
+namespace Engine;
+
+/// <summary>A bone's position: each key's (x, y) is added to the setup position, in the parent's space.</summary>
+internal sealed class TranslateTimeline(int boneIndex, float[] times, float[] values, KeyCurve[] curves) : Timeline(times, values, curves, 2)
+{
+    public int BoneIndex { get; } = boneIndex;
+
+    public override void Apply(Skeleton skeleton, float lastTime, float time)
+    {
+        var bone = skeleton.Bones[BoneIndex];
+        bone.X = bone.Data.X + Sample(time, 0);
+        bone.Y = bone.Data.Y + Sample(time, 1);
+    }
+}

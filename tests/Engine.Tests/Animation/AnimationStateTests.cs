@@ -1,0 +1,193 @@
+namespace Engine.Tests.Animation;
+
+public class AnimationStateTests
+{
+    private readonly SkeletonData _data = AnimFixture.Data();
+    private readonly Skeleton _skeleton;
+    private readonly SkeletonAnimationState _state;
+    private readonly List<string> _log = new();
+
+    public AnimationStateTests()
+    {
+        _skeleton = new Skeleton(_data);
+        _state = new SkeletonAnimationState(_data);
+        _state.Start += e => _log.Add($"start {e.Animation.Name}");
+        _state.Complete += e => _log.Add($"complete {e.Animation.Name}");
+        _state.End += e => _log.Add($"end {e.Animation.Name}");
+        _state.Event += (e, ev) => _log.Add($"{ev.Name}");
+    }
+
+    /// <summary>One update of the given seconds followed by the pose (which delivers the callbacks).</summary>
+    private List<string> Step(float seconds)
+    {
+        _log.Clear();
+        _state.Update(seconds);
+        _state.Apply(_skeleton);
+        return new List<string>(_log);
+    }
+
+    [Fact]
+    public void Events_fire_once_per_pass_at_their_times()
+    {
+        // "events" lasts 1 s with events a at 0.2, b at 0.5, c at 0.9.
+        _state.SetAnimation(0, "events", loop: true);
+        var seen = new List<(string, int)>();
+        for (var frame = 1; frame <= 25; frame++)
+            foreach (var s in Step(0.1f)) seen.Add((s, frame));
+        Assert.Equal(new[]
+        {
+            ("start events", 1), ("a", 2), ("b", 5), ("c", 9), ("complete events", 10),
+            ("a", 12), ("b", 15), ("c", 19), ("complete events", 20), ("a", 22), ("b", 25),
+        }, seen);
+    }
+
+    [Theory]
+    [InlineData(0.6f, new[] { "start events", "a", "b" })]                              // one frame jumps past two events
+    [InlineData(1.3f, new[] { "start events", "a", "b", "c", "complete events", "a" })]  // and across the wrap
+    [InlineData(2.5f, new[] { "start events", "a", "b", "c", "complete events", "a", "b", "c", "complete events", "a", "b" })]
+    public void A_long_frame_raises_every_event_it_passes_in_time_order(float seconds, string[] expected)
+    {
+        _state.SetAnimation(0, "events", loop: true);
+        Assert.Equal(expected, Step(seconds));
+        Assert.Empty(Step(0f));
+    }
+
+    [Fact]
+    public void A_frame_that_wraps_a_loop_raises_the_events_before_and_after_the_wrap()
+    {
+        _state.SetAnimation(0, "events", loop: true);
+        Step(0.85f);
+        Assert.Equal(new[] { "c", "complete events", "a" }, Step(0.4f));
+        Assert.Equal(1.25f, _state.GetCurrent(0)!.TrackTime, 4);
+        Assert.Equal(0.25f, _state.GetCurrent(0)!.AnimationTime, 4);
+    }
+
+    [Fact]
+    public void Once_only_entry_completes_once_holds_its_end_and_ends_when_replaced()
+    {
+        var entry = _state.SetAnimation(0, "once", loop: false)!;
+        var own = new List<string>();
+        entry.Complete += _ => own.Add("complete");
+        entry.End += _ => own.Add("end");
+        Assert.Equal(new[] { "start once" }, Step(0.3f));
+        Assert.Equal(new[] { "complete once" }, Step(0.3f));
+        Assert.Empty(Step(1f));
+        Assert.Same(entry, _state.GetCurrent(0));
+        Assert.Equal(90f + 45f, _skeleton.FindBone("arm")!.Rotation, 3);
+        Assert.Equal(1, entry.CompletedPasses);
+
+        _state.SetAnimation(0, "events", true);
+        Assert.Equal(new[] { "end once", "start events" }, Step(0f));
+        Assert.Equal(new[] { "complete", "end" }, own);
+        Assert.True(entry.IsEnded);
+    }
+
+    [Fact]
+    public void Looping_entry_completes_every_pass_and_never_ends_by_itself()
+    {
+        var entry = _state.SetAnimation(0, "events", loop: true)!;
+        var completes = 0;
+        var ends = 0;
+        entry.Complete += _ => completes++;
+        entry.End += _ => ends++;
+        for (var i = 0; i < 35; i++) Step(0.1f);
+        Assert.Equal(3, completes);
+        Assert.Equal(3, entry.CompletedPasses);
+        Assert.Equal(0, ends);
+        _state.ClearTrack(0);
+        Step(0f);
+        Assert.Equal(1, ends);
+        Assert.Null(_state.GetCurrent(0));
+    }
+
+    [Fact]
+    public void Current_entry_reports_clip_name_duration_time_loop_and_time_scale()
+    {
+        var entry = _state.SetAnimation(0, "sample", loop: false)!;
+        entry.TimeScale = 0.5f;
+        Step(1f);
+        var current = _state.GetCurrent(0)!;
+        Assert.Same(entry, current);
+        Assert.Equal(("sample", 2f, 0.5f, false, 0.5f), (current.Animation.Name, current.Animation.Duration, current.TrackTime, current.Loop, current.TimeScale));
+    }
+
+    [Fact]
+    public void Unknown_clip_name_warns_and_keeps_the_current_entry()
+    {
+        var entry = _state.SetAnimation(0, "events", loop: true);
+        using var log = new LogCapture();
+        Assert.Null(_state.SetAnimation(0, "FLY9", loop: true));
+        Assert.Null(_state.AddAnimation(0, "FLY9", loop: true, 0f));
+        Assert.Same(entry, _state.GetCurrent(0));
+        Assert.Equal(2, log.At(LogLevel.Warning).Count(l => l.Contains("no clip 'FLY9'")));
+    }
+
+    [Fact]
+    public void Queued_entries_follow_in_order_with_exact_timing()
+    {
+        _state.SetAnimation(0, "once", loop: false);                  // 0.5 s
+        var second = _state.AddAnimation(0, "events", loop: false, 0f)!; // right at the end of "once"
+        _state.AddAnimation(0, "other", loop: true, 0.3f);            // 0.3 s into "events"
+        Assert.Equal(new[] { "start once" }, Step(0.4f));
+        Assert.Equal(new[] { "complete once", "end once", "start events", "a" }, Step(0.35f));
+        Assert.Same(second, _state.GetCurrent(0));
+        Assert.Equal(0.25f, second.TrackTime, 4); // the overflow past the switch carries over
+        // "other" takes over at 0.3 s of "events", before its event b at 0.5.
+        Assert.Equal(new[] { "end events", "start other" }, Step(0.3f));
+        Assert.Equal(0.25f, _state.GetCurrent(0)!.TrackTime, 4);
+    }
+
+    [Fact]
+    public void Setting_a_clip_drops_the_queue_and_a_delayed_clip_on_an_empty_track_waits()
+    {
+        _state.SetAnimation(0, "once", loop: false);
+        _state.AddAnimation(0, "events", loop: true, 0f);
+        _state.SetAnimation(0, "other", loop: true);
+        Step(2f);
+        Assert.Equal("other", _state.GetCurrent(0)!.Animation.Name);
+
+        var waiting = _state.AddAnimation(1, "events", loop: true, 0.5f)!;
+        Assert.DoesNotContain(Step(0.3f), s => s.Contains("events") || s.Length == 1);
+        Assert.Equal(0f, waiting.TrackTime);
+        Assert.Equal(new[] { "start events", "a" }, Step(0.45f).Where(s => s.Contains("events") || s.Length == 1));
+        Assert.Equal(0.25f, waiting.TrackTime, 4);
+    }
+
+    [Fact]
+    public void Handlers_may_set_the_next_clip_from_a_complete_callback()
+    {
+        _state.Complete += e => { if (e.Animation.Name == "once") _state.SetAnimation(0, "events", loop: true); };
+        _state.SetAnimation(0, "once", loop: false);
+        var log = Step(0.6f);
+        Assert.Equal(new[] { "start once", "complete once", "end once", "start events" }, log);
+        Assert.Equal("events", _state.GetCurrent(0)!.Animation.Name);
+        Assert.Equal(0f, _state.GetCurrent(0)!.TrackTime);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.25f)]
+    [InlineData(2f, 1f)]
+    public void State_and_entry_time_scales_multiply(float stateScale, float expected)
+    {
+        _state.TimeScale = stateScale;
+        var entry = _state.SetAnimation(0, "sample", loop: false)!;
+        entry.TimeScale = 0.5f;
+        Step(1f);
+        Assert.Equal(expected, entry.TrackTime, 4);
+    }
+
+    [Fact]
+    public void Higher_tracks_override_what_lower_tracks_key()
+    {
+        _state.SetAnimation(0, "sample", loop: false); // keys the arm and the root
+        _state.SetAnimation(1, "once", loop: false);   // keys the arm only
+        Step(0.5f);
+        Assert.Equal(90f + 45f, _skeleton.FindBone("arm")!.Rotation, 3);
+        Assert.Equal(1f, _skeleton.FindBone("root")!.X, 3);
+        _state.ClearTracks();
+        Step(0f);
+        Assert.Null(_state.GetCurrent(0));
+        Assert.Null(_state.GetCurrent(1));
+    }
+}
