@@ -6,5 +6,6 @@ internal static class DefaultSystems
     public static void AddTo(EngineHost host)
     {
         // One line per engine service, in hook order.
+        host.AddSystem(new Engine.UI.UISystem());
     }
 }
