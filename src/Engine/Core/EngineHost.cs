@@ -27,6 +27,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<Camera> _cameraScratch = new();
     private readonly List<Renderer> _drawScratch = new();
     private readonly RenderContext _ctx;
+    private readonly Action<EngineSystem> _drawOverlay;
     private static readonly Comparison<Camera> CameraOrder = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex);
     private static readonly RendererComparer DrawOrder = new();
     private bool _disposed;
@@ -48,6 +49,7 @@ public sealed class EngineHost : IDisposable
         Screen.width = backend.Window.Width;
         Screen.height = backend.Window.Height;
         _ctx = new RenderContext(backend.Graphics);
+        _drawOverlay = x => x.DrawOverlay(_ctx);
         Application.TargetFrameRateChanged += OnTargetFrameRate;
         backend.Window.SetTargetFrameRate(Application.targetFrameRate);
         Current = this;
@@ -101,18 +103,17 @@ public sealed class EngineHost : IDisposable
 
         World.RunStarts();
 
-        var dt = Time.deltaTime;
-        foreach (var s in _systems) Guard(s, "physics step", () => s.PhysicsStep(dt));
-        foreach (var s in _systems) Guard(s, "pre-update", s.PreUpdate);
+        foreach (var s in _systems) Guard(s, "physics step", static x => x.PhysicsStep(Time.deltaTime));
+        foreach (var s in _systems) Guard(s, "pre-update", static x => x.PreUpdate());
         World.RunUpdates();
 
         Resources.ProcessPending();
         World.RunRoutines();
         World.RunDelayedCalls();
 
-        foreach (var s in _systems) Guard(s, "post-update", s.PostUpdate);
+        foreach (var s in _systems) Guard(s, "post-update", static x => x.PostUpdate());
         World.RunLateUpdates();
-        foreach (var s in _systems) Guard(s, "post-late-update", s.PostLateUpdate);
+        foreach (var s in _systems) Guard(s, "post-late-update", static x => x.PostLateUpdate());
         Backend.Audio.Update();
 
         Draw();
@@ -178,8 +179,15 @@ public sealed class EngineHost : IDisposable
             }
         }
         _ctx.BeginOverlay(Screen.width, Screen.height);
-        foreach (var s in _overlaySystems) Guard(s, "overlay", () => s.DrawOverlay(_ctx));
+        foreach (var s in _overlaySystems) Guard(s, "overlay", _drawOverlay);
         g.EndFrame();
+    }
+
+    // Frame hooks go through cached delegates so a frame allocates nothing.
+    private static void Guard(EngineSystem s, string phase, Action<EngineSystem> a)
+    {
+        try { a(s); }
+        catch (Exception e) { Log.Exception(e, $"{s.GetType().Name} {phase}"); }
     }
 
     private static void Guard(EngineSystem s, string phase, Action a)
