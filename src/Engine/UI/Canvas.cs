@@ -5,7 +5,9 @@ namespace Engine.UI;
 /// <summary>
 /// The root of an interface tree, or a nested canvas inside one. A root screen-space canvas fills the screen:
 /// its rectangle is the screen size divided by the scale factor of its <see cref="CanvasScaler"/> (1 without
-/// one) and its transform is placed so that world space is screen pixels from the bottom-left corner.
+/// one). An overlay canvas is placed so that its world space is screen pixels from the bottom-left corner; a
+/// screen-camera canvas is placed in front of its camera (following it), so its world space is the camera's
+/// world and an element can be moved onto a unit's world position.
 /// Screen-space overlay canvases draw after the cameras, ordered by sorting layer, <see cref="Renderer.sortingOrder"/>
 /// and hierarchy order; inside a canvas, elements draw in hierarchy order (later siblings on top). A nested canvas
 /// with <see cref="overrideSorting"/> draws as a canvas of its own with its own layer and order, so it can rise
@@ -84,7 +86,7 @@ public sealed class Canvas : Renderer
 
     internal bool PlacesItself => FillsScreen(out _);
 
-    /// <summary>Puts a root screen-space canvas where its world space is screen pixels.</summary>
+    /// <summary>Puts a root screen-space canvas over the screen: in screen pixels (overlay) or in front of its camera.</summary>
     internal void PlaceOnScreen()
     {
         if (!FillsScreen(out var size)) return;
@@ -93,6 +95,14 @@ public sealed class Canvas : Renderer
         var pivot = rt.pivot;
         var t = Transform;
         var target = new Vector3(size.X * pivot.X * s, size.Y * pivot.Y * s, 0f);
+        if (EffectiveMode == RenderMode.ScreenSpaceCamera)
+        {
+            var cam = worldCamera!;
+            var ppu = cam.PixelsPerUnit;
+            var c = cam.Transform.position;
+            s /= ppu;
+            target = new Vector3(c.X + (pivot.X - 0.5f) * Screen.width / ppu, c.Y + (pivot.Y - 0.5f) * Screen.height / ppu, 0f);
+        }
         var parentScale = t.parent?.lossyScale ?? Vector3.One;
         var scale = new Vector3(s / NonZero(parentScale.X), s / NonZero(parentScale.Y), 1f);
         if (t.localScale != scale) t.localScale = scale;

@@ -29,7 +29,7 @@ public sealed class EventSystem
     public static EventSystem? current => UISystem.Current?.eventSystem;
 
     /// <summary>When false no events are sent (pointers in progress are dropped without events).</summary>
-    public bool sendNavigationEvents { get; set; } = true;
+    public bool enabled { get; set; } = true;
 
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float dragThreshold { get; set; } = 10f;
@@ -81,14 +81,14 @@ public sealed class EventSystem
                 p = Rent(t.fingerId);
                 p.position = t.position;
                 _pointers[t.fingerId] = p;
-                if (!sendNavigationEvents) { p.seenThisFrame = true; continue; }
+                if (!enabled) { p.seenThisFrame = true; continue; }
                 Press(p);
             }
             else
             {
                 p.delta = t.position - p.position;
                 p.position = t.position;
-                if (sendNavigationEvents)
+                if (enabled)
                 {
                     if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) Release(p, t.phase == TouchPhase.Canceled);
                     else Move(p);
@@ -101,7 +101,7 @@ public sealed class EventSystem
         foreach (var kv in _pointers)
             if (!kv.Value.seenThisFrame && !_ended.Contains(kv.Key))
             {
-                if (sendNavigationEvents) Release(kv.Value, true);
+                if (enabled) Release(kv.Value, true);
                 _ended.Add(kv.Key);
             }
         foreach (var id in _ended)
@@ -110,7 +110,7 @@ public sealed class EventSystem
             _pointers.Remove(id);
         }
         _ended.Clear();
-        if (sendNavigationEvents) ProcessWheel();
+        if (enabled) ProcessWheel();
     }
 
     private PointerEventData Rent(int id)

@@ -13,12 +13,12 @@ public static class RectTransformUtility
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>A screen point in the world space of the element's canvas: screen pixels for screen-space canvases,
-    /// through the camera (the main one when null) for world space.</summary>
+    /// <summary>A screen point in the world space of the element's canvas: screen pixels for overlay canvases,
+    /// through the canvas's camera (or the given one, or the main one) otherwise.</summary>
     public static Vector3 ScreenPointToWorldPoint(RectTransform rect, Vector2 screen, Camera? camera)
     {
         var canvas = rect.GetComponentInParent<Canvas>()?.rootCanvas;
-        if (canvas is null || canvas.EffectiveMode != RenderMode.WorldSpace) return new Vector3(screen, 0f);
+        if (canvas is null || canvas.EffectiveMode == RenderMode.ScreenSpaceOverlay) return new Vector3(screen, 0f);
         var cam = camera ?? canvas.worldCamera ?? Camera.main;
         return cam is null ? new Vector3(screen, 0f) : cam.ScreenToWorldPoint(new Vector3(screen, 0f));
     }
@@ -56,7 +56,7 @@ public static class RectTransformUtility
         var corners = new Vector3[4];
         rect.GetWorldCorners(corners);
         var canvas = rect.GetComponentInParent<Canvas>()?.rootCanvas;
-        var cam = canvas is { EffectiveMode: RenderMode.WorldSpace } ? camera ?? canvas.worldCamera ?? Camera.main : null;
+        var cam = canvas is null || canvas.EffectiveMode == RenderMode.ScreenSpaceOverlay ? null : camera ?? canvas.worldCamera ?? Camera.main;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var c in corners)
         {

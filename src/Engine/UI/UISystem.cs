@@ -147,11 +147,12 @@ public sealed class UISystem : EngineSystem
         {
             canvas = sortingRoot,
             start = items.Count,
-            screenSpace = mode != RenderMode.WorldSpace,
-            camera = mode == RenderMode.WorldSpace ? CameraOf(sortingRoot) : null,
+            screenSpace = mode == RenderMode.ScreenSpaceOverlay,
+            camera = CameraOf(sortingRoot),
         };
         var raycaster = sortingRoot.GameObject.GetComponent<GraphicRaycaster>();
         batch.raycasts = raycaster is not null ? raycaster.IsActiveAndEnabled : mode != RenderMode.WorldSpace;
+        if (!batch.screenSpace && !IsLiveCamera(batch.camera)) batch.raycasts = false;
         // What the canvas inherits from above (a nested canvas under groups or masks).
         var alpha = 1f;
         var blocks = true;

@@ -195,4 +195,44 @@ public class DrawTests : UITest
         Assert.Equal(640f + 0.75f * 72f, q.Position.X, 2);
         Assert.Equal(360f - 2f * 72f, q.Position.Y, 2);
     }
+
+    [Fact]
+    public void Screen_camera_canvases_live_in_the_camera_world_and_sort_with_its_renderers()
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.position = new Vector3(5f, 0f, -10f);           // 72 px per unit
+        var canvas = PixelCanvas("view");
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = cam;
+        canvas.sortingOrder = 1;
+        var mid = UIFactory.CreateImage("mid", canvas.Transform, Tagged(0.2f));
+        mid.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(144f, 72f));
+        var below = new GameObject("below").AddComponent<ShapeRenderer>();
+        below.color = Tagged(0.1f);
+        var above = new GameObject("above").AddComponent<ShapeRenderer>();
+        above.color = Tagged(0.3f);
+        above.sortingOrder = 2;
+        var hud = PixelCanvas("hud");
+        Box("hud", hud.Transform, 0, 0, 10, 10, Tagged(0.9f));
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.9f }, Drawn.Select(d => d.Color.r));
+        Assert.Equal(new Vector3(5f, 0f, 0f), mid.Transform.position);
+        Assert.Equal(new Vector2(640f, 360f), Find(Tagged(0.2f)).Position);
+
+        // An element moved onto a world point (a unit) is hit where the camera shows that point.
+        cam.Transform.position = new Vector3(6f, 0f, -10f);          // the canvas follows its camera
+        Frame();
+        Assert.Equal(new Vector3(6f, 0f, 0f), canvas.Transform.position);
+        Assert.Equal(new Vector3(6f, 0f, 0f), mid.Transform.position);
+        mid.Transform.position = new Vector3(7f, 1f, 0f);
+        Frame();
+        var screen = RectTransformUtility.WorldToScreenPoint(cam, mid.Transform.position);
+        Assert.Equal(new Vector2(640f + 72f, 360f + 72f), screen);
+        var hits = new List<RaycastResult>();
+        Events.RaycastAll(screen, hits);
+        Assert.Equal("mid", hits.Single().gameObject!.Name);
+        Assert.Same(cam, hits[0].camera);
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(mid.rectTransform, screen + new Vector2(36f, 0f), cam, out var local));
+        Assert.Equal(36f, local.X, 3);
+    }
 }

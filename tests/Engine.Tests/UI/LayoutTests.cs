@@ -42,6 +42,24 @@ public class LayoutTests : UITest
     }
 
     [Fact]
+    public void Offsets_set_the_edges_against_the_anchors()
+    {
+        var canvas = PixelCanvas();
+        var panel = Box("panel", canvas.Transform, 100, 100, 400, 200);
+        var cover = UIFactory.Create("cover", panel.Transform).GetComponent<RectTransform>()!;
+        cover.SetAnchors(Vector2.Zero, Vector2.One);
+        cover.offsetMin = new Vector2(-1f, -1f);
+        cover.offsetMax = new Vector2(1f, 1f);
+        Frame();
+        var (min, max) = Corners(cover);
+        Near(new Vector2(99f, 99f), min);
+        Near(new Vector2(501f, 301f), max);
+        Assert.Equal(new Vector2(2f, 2f), cover.sizeDelta);
+        Assert.Equal(new Vector2(-1f, -1f), cover.offsetMin);
+        Assert.Equal(new Vector2(1f, 1f), cover.offsetMax);
+    }
+
+    [Fact]
     public void Nested_elements_follow_a_parent_resize_and_the_scaler()
     {
         var canvas = UIFactory.CreateCanvas("Canvas", match: 0f); // 1920x1080 reference on 1280x720: 2/3 px per unit
