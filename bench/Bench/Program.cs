@@ -17,6 +17,7 @@ public static class Program
         new SystemsFrameBenchmark(),
         new StaticBenchmark("physics", global::Bench.PhysicsBenchmark.Run),
         new StaticBenchmark("fx", global::Bench.TweenParticleBenchmark.Run),
+        new UiBenchmark(),
     };
 
     public static int Main(string[] args)

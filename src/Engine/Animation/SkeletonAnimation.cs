@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>
 /// Plays a skeleton on its game object and draws it like any renderer (sorting layer, sorting order, hierarchy).
 /// <para>The data is <see cref="skeletonData"/>, or is loaded from <see cref="skeletonDataPath"/> when first
-/// needed (templates set the path). The skeleton and its <see cref="AnimationState"/> are made when the
+/// needed (templates set the path). The skeleton and its <see cref="SkeletonAnimationState"/> are made when the
 /// component wakes or first asked for, in the setup pose with <see cref="initialSkinName"/>.</para>
 /// <para>Every frame, in <c>Update</c>, the state advances by <c>Time.deltaTime * timeScale</c> (the game's
 /// scaled time, times this skeleton's own scale: 0 freezes it, 0.5 plays at half speed), the pose is applied,

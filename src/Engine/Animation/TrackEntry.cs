@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// One clip played on a track of an <see cref="AnimationState"/>: the current entry of the track, or one
+/// One clip played on a track of a <see cref="SkeletonAnimationState"/>: the current entry of the track, or one
 /// queued after it. Its callbacks are raised before the state's callbacks of the same kind.
 /// </summary>
 public sealed class TrackEntry

@@ -11,5 +11,6 @@ internal static class DefaultSystems
         host.AddSystem(new Tweening.TweenSystem());
         host.AddSystem(new AudioSystem());
         host.AddSystem(new SkeletonAnimationSystem());
+        host.AddSystem(new Engine.UI.UISystem());
     }
 }

@@ -27,6 +27,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<Camera> _cameraScratch = new();
     private readonly List<Renderer> _drawScratch = new();
     private readonly RenderContext _ctx;
+    private readonly Action<EngineSystem> _drawOverlay;
     private static readonly Comparison<Camera> CameraOrder = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex);
     // A Comparison, not the comparer itself: sorting with an IComparer makes a new delegate on every call.
     private static readonly Comparison<Renderer> DrawOrder = new RendererComparer().Compare;
@@ -49,6 +50,7 @@ public sealed class EngineHost : IDisposable
         Screen.width = backend.Window.Width;
         Screen.height = backend.Window.Height;
         _ctx = new RenderContext(backend.Graphics);
+        _drawOverlay = x => x.DrawOverlay(_ctx);
         Application.TargetFrameRateChanged += OnTargetFrameRate;
         backend.Window.SetTargetFrameRate(Application.targetFrameRate);
         Current = this;

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of an interface tree, or a nested canvas inside one. A root screen-space canvas fills the screen:
+/// its rectangle is the screen size divided by the scale factor of its <see cref="CanvasScaler"/> (1 without
+/// one). An overlay canvas is placed so that its world space is screen pixels from the bottom-left corner; a
+/// screen-camera canvas is placed in front of its camera (following it), so its world space is the camera's
+/// world and an element can be moved onto a unit's world position.
+/// Screen-space overlay canvases draw after the cameras, ordered by sorting layer, <see cref="Renderer.sortingOrder"/>
+/// and hierarchy order; inside a canvas, elements draw in hierarchy order (later siblings on top). A nested canvas
+/// with <see cref="overrideSorting"/> draws as a canvas of its own with its own layer and order, so it can rise
+/// above everything else. Pointer events follow the same order. Screen-space canvases take pointer events unless
+/// they carry a disabled <see cref="GraphicRaycaster"/>; world-space canvases need an enabled one.
+/// </summary>
+public sealed class Canvas : Renderer
+{
+    private RectTransform? _rt;
+
+    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    /// <summary>A nested canvas with this set sorts by its own layer and order instead of its parent's.</summary>
+    public bool overrideSorting { get; set; }
+    /// <summary>The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas; for world space, the camera
+    /// that pointer positions are seen through (the main camera when unset).</summary>
+    public Camera? worldCamera { get; set; }
+
+    public RectTransform rectTransform => _rt is { destroyed: false } ? _rt : (_rt = UIFactory.GetOrAddRect(GameObject));
+
+    /// <summary>True when no enabled canvas lies above this one.</summary>
+    public bool isRootCanvas => FindParentCanvas() is null;
+
+    /// <summary>The top canvas of this tree.</summary>
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var p = c.FindParentCanvas(); p is not null; p = p.FindParentCanvas()) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit (from the root's scaler; 1 for world-space canvases).</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            var root = rootCanvas;
+            if (root.EffectiveMode == RenderMode.WorldSpace) return 1f;
+            var scaler = root.GameObject.GetComponent<CanvasScaler>();
+            return scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScaleFactor(Screen.width, Screen.height) : 1f;
+        }
+    }
+
+    /// <summary>The mode in effect: a screen-camera canvas without a live camera acts as an overlay.</summary>
+    public RenderMode EffectiveMode =>
+        renderMode == RenderMode.ScreenSpaceCamera && !IsLive(worldCamera) ? RenderMode.ScreenSpaceOverlay : renderMode;
+
+    /// <summary>Lays out every canvas now (normally done before events and before drawing).</summary>
+    public static void ForceUpdateCanvases() => UISystem.Current?.LayoutAll();
+
+    internal Canvas? FindParentCanvas()
+    {
+        for (var t = GameObject.Transform.parent; t is not null; t = t.parent)
+        {
+            var c = t.GameObject.GetComponent<Canvas>();
+            if (c is { Enabled: true }) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Draws separately from its parent (a root, or a nested canvas overriding the sorting).</summary>
+    internal bool IsSortingRoot => overrideSorting || isRootCanvas;
+
+    /// <summary>True for a root screen-space canvas: its rectangle is the screen.</summary>
+    internal bool FillsScreen(out Vector2 size)
+    {
+        size = default;
+        if (!Enabled || destroyed || renderMode == RenderMode.WorldSpace || !isRootCanvas) return false;
+        var s = scaleFactor;
+        if (s <= 0f) s = 1f;
+        size = new Vector2(Screen.width / s, Screen.height / s);
+        return true;
+    }
+
+    internal bool PlacesItself => FillsScreen(out _);
+
+    /// <summary>Puts a root screen-space canvas over the screen: in screen pixels (overlay) or in front of its camera.</summary>
+    internal void PlaceOnScreen()
+    {
+        if (!FillsScreen(out var size)) return;
+        var s = scaleFactor;
+        var rt = rectTransform;
+        var pivot = rt.pivot;
+        var t = Transform;
+        var target = new Vector3(size.X * pivot.X * s, size.Y * pivot.Y * s, 0f);
+        if (EffectiveMode == RenderMode.ScreenSpaceCamera)
+        {
+            var cam = worldCamera!;
+            var ppu = cam.PixelsPerUnit;
+            var c = cam.Transform.position;
+            s /= ppu;
+            target = new Vector3(c.X + (pivot.X - 0.5f) * Screen.width / ppu, c.Y + (pivot.Y - 0.5f) * Screen.height / ppu, 0f);
+        }
+        var parentScale = t.parent?.lossyScale ?? Vector3.One;
+        var scale = new Vector3(s / NonZero(parentScale.X), s / NonZero(parentScale.Y), 1f);
+        if (t.localScale != scale) t.localScale = scale;
+        if (t.parent is null) { if (t.localPosition != target) t.localPosition = target; }
+        else if (Vector3.DistanceSquared(t.position, target) > 1e-6f) t.position = target;
+        if (t.localRotation != Quaternion.Identity && t.parent is null) t.localRotation = Quaternion.Identity;
+    }
+
+    private static float NonZero(float f) => f == 0f ? 1f : f;
+
+    /// <summary>The sorting root whose batch this canvas's graphics belong to.</summary>
+    internal Canvas SortingRoot
+    {
+        get
+        {
+            var c = this;
+            while (!c.overrideSorting)
+            {
+                var p = c.FindParentCanvas();
+                if (p is null) break;
+                c = p;
+            }
+            return c;
+        }
+    }
+
+    /// <summary>Drawn in the cameras' pass (world space, or screen space through a camera).</summary>
+    internal bool DrawsInCameraPass => rootCanvas.EffectiveMode != RenderMode.ScreenSpaceOverlay;
+
+    protected internal override void Awake()
+    {
+        rectTransform.ownCanvas = this;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_rt is not null && _rt.ownCanvas == this) _rt.ownCanvas = null;
+    }
+
+    /// <summary>Camera-pass drawing of world-space and screen-camera canvases; overlays draw in the interface system.</summary>
+    public override void Draw(RenderContext ctx)
+    {
+        if (!IsSortingRoot || !DrawsInCameraPass) return;
+        var root = rootCanvas;
+        if (root.EffectiveMode == RenderMode.ScreenSpaceCamera && ctx.Camera != root.worldCamera) return;
+        UISystem.Current?.DrawCanvasInCameraPass(this, ctx);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Base of everything an interface draws. A graphic fills its <see cref="RectTransform"/>; with
+/// <see cref="raycastTarget"/> it also catches pointer events there (even when fully transparent), and what it
+/// catches is passed up to the nearest handler among its object and parents.
+/// </summary>
+public abstract class Graphic : Component
+{
+    [SerializeField] private Color _color = Color.White;
+    [NonSerialized] private RectTransform? _rt;
+    /// <summary>Multiplier set by a selectable's colour transition; kept apart from <see cref="color"/>.</summary>
+    [NonSerialized] internal Color transitionTint = Color.White;
+
+    public virtual Color color { get => _color; set => _color = value; }
+
+    /// <summary>Catches pointer events over its rectangle.</summary>
+    public bool raycastTarget { get; set; } = true;
+
+    public RectTransform rectTransform => _rt is { destroyed: false } ? _rt : (_rt = UIFactory.GetOrAddRect(GameObject));
+
+    /// <summary>The nearest canvas above (or on) the graphic.</summary>
+    public Canvas? canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>The colour the graphic is drawn with: its own colour times the transition tint.</summary>
+    public Color DrawColor => _color * transitionTint;
+
+    /// <summary>Whether a local point (origin at the pivot) hits the graphic. The default is its whole rectangle.</summary>
+    public virtual bool IsRaycastLocationValid(Vector2 localPoint, Rect rect) => rect.Contains(localPoint);
+
+    /// <summary>Draws the graphic, moved by <paramref name="offset"/> local units and in <paramref name="color"/>.
+    /// Effects such as <see cref="Shadow"/> call it again with their own offset and colour.</summary>
+    protected internal abstract void OnDraw(UIDrawContext dc, Vector2 offset, Color color);
+
+    internal void DrawWithEffects(UIDrawContext dc)
+    {
+        var main = dc.Apply(DrawColor);
+        var comps = GameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Shadow { IsActiveAndEnabled: true } fx) fx.DrawEffect(this, dc, main);
+        if (main.a > 0f) OnDraw(dc, Vector2.Zero, main);
+    }
+
+    protected internal override void Awake()
+    {
+        _ = rectTransform;
+    }
+}

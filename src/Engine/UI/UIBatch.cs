@@ -1,0 +1,13 @@
+namespace Engine.UI;
+
+/// <summary>A sorting root's graphics as a range of the item list, with how its world space meets the screen.</summary>
+internal struct UIBatch
+{
+    public Canvas canvas;
+    public int start;
+    public int count;
+    public bool screenSpace;
+    /// <summary>The camera pointer positions are seen through (world-space canvases).</summary>
+    public Camera? camera;
+    public bool raycasts;
+}

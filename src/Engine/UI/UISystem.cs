@@ -1,0 +1,386 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The interface service of a host. Before the components' updates it lays out every canvas, works out what
+/// is drawn where and lets the <see cref="EventSystem"/> deliver pointer events; after the late updates it lays
+/// out again; it draws the screen-space overlay canvases after the cameras, in canvas order.
+/// World-space and screen-camera canvases are drawn from the camera pass by their <see cref="Canvas"/>.
+/// </summary>
+public sealed class UISystem : EngineSystem
+{
+    private readonly List<Canvas> _roots = new();
+    private readonly List<UIItem> _items = new(256);
+    private readonly List<UIBatch> _batches = new(16);
+    private readonly List<UIItem> _drawItems = new(256);
+    private readonly List<UIBatch> _drawBatches = new(16);
+    private readonly UIDrawContext _dc = new();
+    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly Comparison<Canvas> _order;
+    private int _builtFrame = -1;
+
+    public UISystem()
+    {
+        Current = this;
+        eventSystem = new EventSystem(this);
+        _order = CompareCanvases;
+    }
+
+    /// <summary>The interface service of the running host.</summary>
+    public static UISystem? Current { get; private set; }
+
+    public EventSystem eventSystem { get; }
+
+    public override void PreUpdate()
+    {
+        LayoutAll();
+        World.Current.NumberHierarchy();
+        BuildRaycastList();
+        eventSystem.Process();
+    }
+
+    public override void PostLateUpdate() => LayoutAll();
+
+    public override void DrawOverlay(RenderContext ctx)
+    {
+        CollectSortingRoots(overlay: true, _roots);
+        foreach (var c in _roots)
+        {
+            _drawItems.Clear();
+            _drawBatches.Clear();
+            AddBatch(c, _drawItems, _drawBatches);
+            DrawBatch(_drawBatches[0], _drawItems, ctx);
+        }
+    }
+
+    public override void OnSceneUnloaded() => eventSystem.Reset();
+
+    public override void Shutdown()
+    {
+        eventSystem.Reset();
+        if (Current == this) Current = null;
+    }
+
+    // ---- layout ----
+
+    /// <summary>Places root screen canvases and lays out every element below every root canvas.</summary>
+    public void LayoutAll()
+    {
+        var renderers = World.Current.renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not Canvas c || c.destroyed || !c.IsActiveAndEnabled || !c.isRootCanvas) continue;
+            c.PlaceOnScreen();
+            var rt = c.rectTransform;
+            var parent = rt.ParentRectTransform;
+            rt.LayoutTree(parent?.rect ?? default, parent is not null);
+        }
+    }
+
+    // ---- what is drawn, in order ----
+
+    private void CollectSortingRoots(bool overlay, List<Canvas> into)
+    {
+        into.Clear();
+        var renderers = World.Current.renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not Canvas c || c.destroyed || !c.IsActiveAndEnabled || !c.IsSortingRoot) continue;
+            if (overlay && c.DrawsInCameraPass) continue;
+            into.Add(c);
+        }
+        into.Sort(_order);
+    }
+
+    private static Camera? CameraOf(Canvas sortingRoot)
+    {
+        var root = sortingRoot.rootCanvas;
+        return root.EffectiveMode switch
+        {
+            RenderMode.ScreenSpaceOverlay => null,
+            RenderMode.ScreenSpaceCamera => root.worldCamera,
+            _ => IsLiveCamera(root.worldCamera) ? root.worldCamera : Camera.main,
+        };
+    }
+
+    private static bool IsLiveCamera(Camera? c) => c is { destroyed: false } && c.IsActiveAndEnabled;
+
+    /// <summary>Drawing order: camera-drawn canvases by camera depth, then overlays; then sorting layer, order and hierarchy.</summary>
+    private static int CompareCanvases(Canvas a, Canvas b)
+    {
+        var oa = a.DrawsInCameraPass ? 0 : 1;
+        var ob = b.DrawsInCameraPass ? 0 : 1;
+        if (oa != ob) return oa.CompareTo(ob);
+        if (oa == 0)
+        {
+            var da = CameraOf(a)?.depth ?? 0f;
+            var db = CameraOf(b)?.depth ?? 0f;
+            if (da != db) return da.CompareTo(db);
+        }
+        var la = SortingLayer.GetLayerValueFromName(a.sortingLayerName);
+        var lb = SortingLayer.GetLayerValueFromName(b.sortingLayerName);
+        if (la != lb) return la.CompareTo(lb);
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
+        return a.GameObject.hierarchyIndex.CompareTo(b.GameObject.hierarchyIndex);
+    }
+
+    private void BuildRaycastList()
+    {
+        _items.Clear();
+        _batches.Clear();
+        CollectSortingRoots(overlay: false, _roots);
+        foreach (var c in _roots) AddBatch(c, _items, _batches);
+        _builtFrame = Time.frameCount;
+    }
+
+    private void EnsureRaycastList()
+    {
+        if (_builtFrame != Time.frameCount) { World.Current.NumberHierarchy(); BuildRaycastList(); }
+    }
+
+    private void AddBatch(Canvas sortingRoot, List<UIItem> items, List<UIBatch> batches)
+    {
+        var root = sortingRoot.rootCanvas;
+        var mode = root.EffectiveMode;
+        var batch = new UIBatch
+        {
+            canvas = sortingRoot,
+            start = items.Count,
+            screenSpace = mode == RenderMode.ScreenSpaceOverlay,
+            camera = CameraOf(sortingRoot),
+        };
+        var raycaster = sortingRoot.GameObject.GetComponent<GraphicRaycaster>();
+        batch.raycasts = raycaster is not null ? raycaster.IsActiveAndEnabled : mode != RenderMode.WorldSpace;
+        if (!batch.screenSpace && !IsLiveCamera(batch.camera)) batch.raycasts = false;
+        // What the canvas inherits from above (a nested canvas under groups or masks).
+        var alpha = 1f;
+        var blocks = true;
+        var clipped = false;
+        Rect clip = default;
+        var ignoreGroups = false;
+        for (var t = sortingRoot.Transform.parent; t is not null; t = t.parent)
+        {
+            var go = t.GameObject;
+            var comps = go.components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var comp = comps[i];
+                if (comp.destroyed || !comp.Enabled) continue;
+                if (comp is CanvasGroup g && !ignoreGroups)
+                {
+                    alpha *= g.alpha;
+                    blocks &= g.blocksRaycasts;
+                    if (g.ignoreParentGroups) ignoreGroups = true;
+                }
+                else if (comp is Mask or RectMask2D && go.GetComponent<RectTransform>() is { } mrt)
+                {
+                    var r = WorldBounds(mrt);
+                    clip = clipped ? Rect.Intersect(clip, r) : r;
+                    clipped = true;
+                }
+            }
+        }
+        var srt = sortingRoot.rectTransform;
+        Collect(sortingRoot.Transform, sortingRoot.Transform, srt.ParentRect(), alpha, blocks, clipped, clip, items);
+        batch.count = items.Count - batch.start;
+        batches.Add(batch);
+    }
+
+    private Rect WorldBounds(RectTransform rt)
+    {
+        rt.GetWorldCorners(_corners);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in _corners)
+        {
+            x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y);
+            x1 = MathF.Max(x1, c.X); y1 = MathF.Max(y1, c.Y);
+        }
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    private void Collect(Transform start, Transform t, Rect parentRect, float alpha, bool blocks, bool clipped, Rect clip, List<UIItem> items)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy || go.destroyed) return;
+        var comps = go.components;
+        if (t != start)
+        {
+            var nested = go.GetComponent<Canvas>();
+            if (nested is { Enabled: true, overrideSorting: true }) return;
+        }
+        var rt = go.GetComponent<RectTransform>();
+        var own = rt?.ComputeRect(parentRect) ?? parentRect;
+        Mask? mask = null;
+        var clipsChildren = false;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp.destroyed || !comp.Enabled) continue;
+            switch (comp)
+            {
+                case CanvasGroup g:
+                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
+                    break;
+                case Mask m:
+                    mask = m;
+                    clipsChildren = true;
+                    break;
+                case RectMask2D:
+                    clipsChildren = true;
+                    break;
+            }
+        }
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || g.destroyed || !g.Enabled) continue;
+            items.Add(new UIItem
+            {
+                graphic = g,
+                rect = own,
+                alpha = alpha,
+                blocksRaycasts = blocks,
+                visible = mask is null || mask.showMaskGraphic,
+                clipped = clipped,
+                clip = clip,
+            });
+        }
+        if (clipsChildren && rt is not null)
+        {
+            var r = WorldBounds(rt);
+            clip = clipped ? Rect.Intersect(clip, r) : r;
+            clipped = true;
+        }
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(start, children[i], own, alpha, blocks, clipped, clip, items);
+    }
+
+    // ---- drawing ----
+
+    internal void DrawCanvasInCameraPass(Canvas sortingRoot, RenderContext ctx)
+    {
+        _drawItems.Clear();
+        _drawBatches.Clear();
+        AddBatch(sortingRoot, _drawItems, _drawBatches);
+        DrawBatch(_drawBatches[0], _drawItems, ctx);
+    }
+
+    private void DrawBatch(in UIBatch batch, List<UIItem> items, RenderContext ctx)
+    {
+        _dc.Begin(ctx, batch.screenSpace);
+        var g = ctx.Graphics;
+        var clipOn = false;
+        Rect current = default;
+        for (var i = batch.start; i < batch.start + batch.count; i++)
+        {
+            var item = items[i];
+            if (!item.visible || item.alpha <= 0f) continue;
+            if (item.clipped)
+            {
+                if (item.clip.width <= 0 || item.clip.height <= 0) continue;
+                if (!clipOn || current != item.clip)
+                {
+                    if (clipOn) g.EndClip();
+                    var (x, y, w, h) = ClipPixels(item.clip);
+                    g.BeginClip(x, y, w, h);
+                    clipOn = true;
+                    current = item.clip;
+                }
+                // Skip what lies wholly outside the clip (rows of a long scroll list).
+                if (!WorldBounds(item.graphic.rectTransform).Overlaps(item.clip)) continue;
+            }
+            else if (clipOn)
+            {
+                g.EndClip();
+                clipOn = false;
+            }
+            _dc.Set(item);
+            try { item.graphic.DrawWithEffects(_dc); }
+            catch (Exception e) { Log.Exception(e, $"drawing {item.graphic.GetType().Name} on '{item.graphic.GameObject.Name}'"); }
+        }
+        if (clipOn) g.EndClip();
+    }
+
+    private (int x, int y, int w, int h) ClipPixels(Rect worldClip)
+    {
+        var a = _dc.WorldToPixel(new Vector3(worldClip.xMin, worldClip.yMin, 0));
+        var b = _dc.WorldToPixel(new Vector3(worldClip.xMax, worldClip.yMax, 0));
+        var x0 = (int)MathF.Floor(MathF.Min(a.X, b.X));
+        var y0 = (int)MathF.Floor(MathF.Min(a.Y, b.Y));
+        var x1 = (int)MathF.Ceiling(MathF.Max(a.X, b.X));
+        var y1 = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y));
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // ---- raycasts ----
+
+    private static Vector3 ToWorld(in UIBatch batch, Vector2 screen)
+    {
+        if (batch.screenSpace || batch.camera is null) return new Vector3(screen, 0f);
+        return batch.camera.ScreenToWorldPoint(new Vector3(screen, 0f));
+    }
+
+    private static bool Hit(in UIItem item, Vector3 world)
+    {
+        var g = item.graphic;
+        if (g.destroyed || !g.raycastTarget || !item.blocksRaycasts || !g.IsActiveAndEnabled) return false;
+        if (item.clipped && !item.clip.Contains(new Vector2(world.X, world.Y))) return false;
+        if (!Matrix4x4.Invert(g.Transform.localToWorldMatrix, out var inv)) return false;
+        var local = Vector3.Transform(new Vector3(world.X, world.Y, g.Transform.position.Z), inv);
+        return g.IsRaycastLocationValid(new Vector2(local.X, local.Y), item.rect);
+    }
+
+    private static RaycastResult Result(in UIBatch batch, in UIItem item, int depth, Vector2 screen, Vector3 world) => new()
+    {
+        gameObject = item.graphic.GameObject,
+        graphic = item.graphic,
+        canvas = batch.canvas,
+        camera = batch.screenSpace ? null : batch.camera,
+        screenPosition = screen,
+        worldPosition = world,
+        depth = depth,
+        sortingOrder = batch.canvas.sortingOrder,
+    };
+
+    /// <summary>The top-most raycast target under the screen point.</summary>
+    internal bool RaycastTop(Vector2 screen, out RaycastResult result)
+    {
+        EnsureRaycastList();
+        for (var b = _batches.Count - 1; b >= 0; b--)
+        {
+            var batch = _batches[b];
+            if (!batch.raycasts || batch.count == 0) continue;
+            if (!batch.screenSpace && batch.camera is null) continue;
+            var world = ToWorld(batch, screen);
+            for (var i = batch.start + batch.count - 1; i >= batch.start; i--)
+            {
+                var item = _items[i];
+                if (!Hit(item, world)) continue;
+                result = Result(batch, item, i, screen, world);
+                return true;
+            }
+        }
+        result = default;
+        return false;
+    }
+
+    internal void RaycastAll(Vector2 screen, List<RaycastResult> results)
+    {
+        results.Clear();
+        EnsureRaycastList();
+        for (var b = _batches.Count - 1; b >= 0; b--)
+        {
+            var batch = _batches[b];
+            if (!batch.raycasts || batch.count == 0) continue;
+            if (!batch.screenSpace && batch.camera is null) continue;
+            var world = ToWorld(batch, screen);
+            for (var i = batch.start + batch.count - 1; i >= batch.start; i--)
+            {
+                var item = _items[i];
+                if (Hit(item, world)) results.Add(Result(batch, item, i, screen, world));
+            }
+        }
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Engine.Backend;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class DrawTests : UITest
+{
+    private IReadOnlyList<DrawRecord> Drawn => Backend.Recorder.LastFrame;
+
+    private static Color Tagged(float r) => new(r, 0.5f, 0.5f, 1f);
+
+    private DrawRecord Find(Color c) => Drawn.Single(d => d.Color.r == c.r && d.Color.g == c.g);
+
+    [Theory]
+    // method, origin, amount -> centre of the drawn quad (pixels, top-left origin); the image is 200x100 at (100, 100)
+    [InlineData(Image.FillMethod.Horizontal, 0, 0.25f, 125f, 570f)]
+    [InlineData(Image.FillMethod.Horizontal, 1, 0.25f, 275f, 570f)]
+    [InlineData(Image.FillMethod.Vertical, 0, 0.5f, 200f, 595f)]
+    [InlineData(Image.FillMethod.Vertical, 1, 0.5f, 200f, 545f)]
+    [InlineData(Image.FillMethod.Horizontal, 0, 1f, 200f, 570f)]
+    public void Filled_images_draw_their_share(Image.FillMethod method, int origin, float amount, float cx, float cy)
+    {
+        var canvas = PixelCanvas();
+        var img = Box("bar", canvas.Transform, 100, 100, 200, 100, Color.Red);
+        img.type = Image.Type.Filled;
+        img.fillMethod = method;
+        img.fillOrigin = origin;
+        img.fillAmount = amount;
+        Frame();
+        var q = Assert.Single(Drawn, d => d.Kind == DrawKind.Quad);
+        Assert.Equal(cx, q.Position.X, 2);
+        Assert.Equal(cy, q.Position.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(1f, 5)]     // from the bottom clockwise past all four corners
+    [InlineData(0.25f, 2)]  // bottom to left passes one corner
+    [InlineData(0.1f, 1)]
+    [InlineData(0f, 0)]
+    public void Radial_fill_draws_a_fan_of_pieces(float amount, int pieces)
+    {
+        var canvas = PixelCanvas();
+        var img = Box("cooldown", canvas.Transform, 100, 100, 100, 100, Color.Red);
+        img.type = Image.Type.Filled;
+        img.fillMethod = Image.FillMethod.Radial360;
+        img.fillAmount = amount;
+        Frame();
+        Assert.Equal(pieces, Drawn.Count(d => d.Kind == DrawKind.Quad));
+    }
+
+    [Fact]
+    public void Images_draw_their_sprite_and_colour_at_the_rectangle()
+    {
+        var canvas = UIFactory.CreateCanvas("c", match: 0f); // 1920 units over 1280 px
+        var tex = new Texture2D(64, 32, "icons");
+        var img = UIFactory.CreateImage("icon", canvas.Transform, Color.Green, new Sprite(tex, new Rect(0, 0, 32, 32)));
+        img.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 0f), new Vector2(150f, 150f));
+        Frame();
+        var q = Assert.Single(Drawn);
+        Assert.Equal("icons", q.Texture);
+        Assert.Equal(Color.Green, q.Color);
+        Assert.Equal(840f, q.Position.X, 2);
+        Assert.Equal(360f, q.Position.Y, 2);
+        Assert.Equal(100f * MathF.Sqrt(2f), q.Size, 2);
+    }
+
+    [Fact]
+    public void Text_wraps_by_words_and_aligns_in_its_rectangle()
+    {
+        var canvas = PixelCanvas();
+        var t = UIFactory.CreateText("t", canvas.Transform, "hello big world", 20, TextAnchor.UpperLeft);
+        t.rectTransform.Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(100f, 200f), Vector2.Zero);
+        Frame();
+        // Headless glyphs are half the size wide plus a tenth of it between them: "hello big" needs 106 px.
+        var lines = Drawn.Where(d => d.Kind == DrawKind.Text).ToList();
+        Assert.Equal(new[] { "hello", "big", "world" }, lines.Select(l => l.Text));
+        Assert.Equal(new[] { 420f, 440f, 460f }, lines.Select(l => l.Position.Y));
+        Assert.All(lines, l => Assert.Equal(100f, l.Position.X));
+        Assert.All(lines, l => Assert.Equal(20f, l.Size));
+
+        t.alignment = TextAnchor.LowerRight;
+        t.text = "a\nbb";
+        Frame();
+        lines = Drawn.Where(d => d.Kind == DrawKind.Text).ToList();
+        Assert.Equal(new[] { "a", "bb" }, lines.Select(l => l.Text));
+        Assert.Equal(200f - 10f, lines[0].Position.X, 2);
+        Assert.Equal(200f - 22f, lines[1].Position.X, 2);
+        Assert.Equal(620f - 40f, lines[0].Position.Y, 2);
+
+        // Lines below a short rectangle are dropped; overflow keeps them.
+        t.text = "one two three four";
+        t.alignment = TextAnchor.UpperLeft;
+        t.rectTransform.sizeDelta = new Vector2(60f, 45f);
+        Frame();
+        Assert.Equal(2, t.cachedLineCount);
+        t.verticalOverflow = VerticalWrapMode.Overflow;
+        Frame();
+        Assert.Equal(4, t.cachedLineCount);
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Frame();
+        Assert.Equal("one two three four", Assert.Single(Drawn, d => d.Kind == DrawKind.Text).Text);
+    }
+
+    [Fact]
+    public void Best_fit_picks_the_largest_size_that_fits()
+    {
+        var canvas = PixelCanvas();
+        var t = UIFactory.CreateText("t", canvas.Transform, "0123456789", 40);
+        t.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(120f, 30f), Vector2.Zero);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 4;
+        t.resizeTextMaxSize = 40;
+        Frame();
+        // Width of ten glyphs at size s: 5s + 9 * 0.1s = 5.9s <= 120, so s = 20.
+        Assert.Equal(20, t.cachedFontSize);
+        Assert.Equal(20f, Assert.Single(Drawn, d => d.Kind == DrawKind.Text).Size);
+        var calls = Backend.Recorder.DrawCallsLastFrame;
+        Frame();
+        Assert.Equal(calls, Backend.Recorder.DrawCallsLastFrame);
+    }
+
+    [Fact]
+    public void Canvases_draw_in_sorting_order_with_overrides_and_groups()
+    {
+        var low = PixelCanvas("low", 0);
+        var high = PixelCanvas("high", 5);
+        var back = Box("back", low.Transform, 0, 0, 100, 100, Tagged(0.1f));
+        Box("front", low.Transform, 0, 0, 100, 100, Tagged(0.2f));
+        Box("hud", high.Transform, 0, 0, 100, 100, Tagged(0.3f));
+        var lifted = Box("lifted", back.Transform, 0, 0, 50, 50, Tagged(0.4f));
+        var own = lifted.GameObject.AddComponent<Canvas>();
+        own.overrideSorting = true;
+        own.sortingOrder = 10;
+        var group = Add<CanvasGroup>(back);
+        group.alpha = 0.5f;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f }, Drawn.Select(d => d.Color.r));
+        Assert.Equal(0.5f, Find(Tagged(0.1f)).Color.a);
+        Assert.Equal(0.5f, Find(Tagged(0.4f)).Color.a);   // the group above the lifted canvas still counts
+        Assert.Equal(1f, Find(Tagged(0.2f)).Color.a);
+
+        low.sortingOrder = 6;
+        Frame();
+        Assert.Equal(new[] { 0.3f, 0.1f, 0.2f, 0.4f }, Drawn.Select(d => d.Color.r));
+        group.alpha = 0f;                                  // fully transparent draws nothing
+        Frame();
+        Assert.Equal(new[] { 0.3f, 0.2f }, Drawn.Select(d => d.Color.r));
+    }
+
+    [Fact]
+    public void Masks_skip_what_lies_outside_and_shadows_draw_beneath()
+    {
+        var canvas = PixelCanvas();
+        var view = Box("view", canvas.Transform, 0, 0, 200, 200, Tagged(0.1f));
+        var mask = Add<Mask>(view);
+        Box("inside", view.Transform, 10, 10, 50, 50, Tagged(0.2f));
+        Box("outside", view.Transform, 300, 10, 50, 50, Tagged(0.3f));
+        var label = UIFactory.CreateText("label", view.Transform, "hi", 20);
+        label.rectTransform.Place(Vector2.Zero, new Vector2(10f, 100f), new Vector2(100f, 30f), Vector2.Zero);
+        var shadow = Add<Shadow>(label);
+        shadow.effectDistance = new Vector2(2f, -2f);
+        Frame();
+        Assert.DoesNotContain(Drawn, d => d.Color.r == 0.3f);
+        var texts = Drawn.Where(d => d.Kind == DrawKind.Text).ToList();
+        Assert.Equal(2, texts.Count);
+        Assert.Equal(texts[1].Position + new Vector2(2f, 2f), texts[0].Position);
+        Assert.Equal(0.5f, texts[0].Color.a);
+
+        mask.showMaskGraphic = false;
+        Frame();
+        Assert.DoesNotContain(Drawn, d => d.Color.r == 0.1f);
+        Assert.Contains(Drawn, d => d.Color.r == 0.2f);
+    }
+
+    [Fact]
+    public void World_canvases_draw_in_the_camera_pass_under_the_overlay()
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.position = new Vector3(0, 0, -10);
+        var overlay = PixelCanvas("hud");
+        Box("hud", overlay.Transform, 0, 0, 10, 10, Tagged(0.9f));
+        var bar = UIFactory.Create<Canvas>("bar", null);
+        bar.renderMode = RenderMode.WorldSpace;
+        bar.rectTransform.sizeDelta = new Vector2(100f, 20f);
+        bar.Transform.position = new Vector3(1f, 2f, 0f);
+        bar.Transform.localScale = new Vector3(0.01f, 0.01f, 1f);
+        var fill = UIFactory.CreatePanel("fill", bar.Transform, Tagged(0.5f));
+        fill.type = Image.Type.Filled;
+        fill.fillAmount = 0.5f;
+        Frame();
+        Assert.Equal(new[] { 0.5f, 0.9f }, Drawn.Select(d => d.Color.r));
+        var q = Drawn[0];
+        // Left half of a 1 x 0.2 bar centred on (1, 2): centre (0.75, 2) at 72 px per unit.
+        Assert.Equal(640f + 0.75f * 72f, q.Position.X, 2);
+        Assert.Equal(360f - 2f * 72f, q.Position.Y, 2);
+    }
+
+    [Fact]
+    public void Screen_camera_canvases_live_in_the_camera_world_and_sort_with_its_renderers()
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.position = new Vector3(5f, 0f, -10f);           // 72 px per unit
+        var canvas = PixelCanvas("view");
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = cam;
+        canvas.sortingOrder = 1;
+        var mid = UIFactory.CreateImage("mid", canvas.Transform, Tagged(0.2f));
+        mid.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(144f, 72f));
+        var below = new GameObject("below").AddComponent<ShapeRenderer>();
+        below.color = Tagged(0.1f);
+        var above = new GameObject("above").AddComponent<ShapeRenderer>();
+        above.color = Tagged(0.3f);
+        above.sortingOrder = 2;
+        var hud = PixelCanvas("hud");
+        Box("hud", hud.Transform, 0, 0, 10, 10, Tagged(0.9f));
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.9f }, Drawn.Select(d => d.Color.r));
+        Assert.Equal(new Vector3(5f, 0f, 0f), mid.Transform.position);
+        Assert.Equal(new Vector2(640f, 360f), Find(Tagged(0.2f)).Position);
+
+        // An element moved onto a world point (a unit) is hit where the camera shows that point.
+        cam.Transform.position = new Vector3(6f, 0f, -10f);          // the canvas follows its camera
+        Frame();
+        Assert.Equal(new Vector3(6f, 0f, 0f), canvas.Transform.position);
+        Assert.Equal(new Vector3(6f, 0f, 0f), mid.Transform.position);
+        mid.Transform.position = new Vector3(7f, 1f, 0f);
+        Frame();
+        var screen = RectTransformUtility.WorldToScreenPoint(cam, mid.Transform.position);
+        Assert.Equal(new Vector2(640f + 72f, 360f + 72f), screen);
+        var hits = new List<RaycastResult>();
+        Events.RaycastAll(screen, hits);
+        Assert.Equal("mid", hits.Single().gameObject!.Name);
+        Assert.Same(cam, hits[0].camera);
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(mid.rectTransform, screen + new Vector2(36f, 0f), cam, out var local));
+        Assert.Equal(36f, local.X, 3);
+    }
+}
