@@ -14,6 +14,7 @@ public sealed class LaunchOptions
           --data-dir DIR      keep saved data and logs in DIR instead of the user's data folder
           --scene NAME        start in the registered scene NAME instead of the first one
           --screenshot FILE   write the last frame drawn to FILE as a PNG before quitting (needs a window)
+          --time-host HOST    ask https://HOST/times.php for the start-up time (default: the local clock)
           --help              show this text
         """;
 
@@ -24,6 +25,7 @@ public sealed class LaunchOptions
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? TimeHost { get; private set; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -75,6 +77,11 @@ public sealed class LaunchOptions
                     if (!TakeValue(args, ref i, arg, ref value, out error)) return false;
                     options.Screenshot = value;
                     break;
+                case "--time-host":
+                    if (!TakeValue(args, ref i, arg, ref value, out error)) return false;
+                    if (value!.Contains('/') || value.Contains(' ')) return Fail(out error, $"--time-host needs a host name (and port), not '{value}'");
+                    options.TimeHost = value;
+                    break;
                 default:
                     return Fail(out error, $"unknown option '{args[i]}'");
             }
@@ -109,6 +116,7 @@ public sealed class LaunchOptions
         if (DataDir is not null) parts.Add($"data-dir={DataDir}");
         if (Scene is not null) parts.Add($"scene={Scene}");
         if (Screenshot is not null) parts.Add($"screenshot={Screenshot}");
+        if (TimeHost is not null) parts.Add($"time-host={TimeHost}");
         return string.Join(", ", parts);
     }
 }

@@ -28,6 +28,8 @@ public static class Program
         }
         if (options.DataDir is not null && !UseDataDirectory(options.DataDir)) return 1;
 
+        if (options.TimeHost is not null) GameSettings.TimeHost = options.TimeHost;
+        LogFile.Start(Application.persistentDataPath);
         Log.Info($"{GameInfo.ProductName} starting ({options})");
         RegisterScenes();
         var scene = options.Scene ?? (SceneManager.RegisteredScenes.Count > 0 ? SceneManager.RegisteredScenes[0] : null);
@@ -53,6 +55,7 @@ public static class Program
                 host.LoadFirstScene(scene);
                 var frames = Run(host, options, out var screenshotOk);
                 Log.Info($"{GameInfo.ProductName} stopping after {frames} frames");
+                if (Application.ExitCode != 0) return Application.ExitCode;
                 return screenshotOk ? 0 : 1;
             }
         }
@@ -66,7 +69,14 @@ public static class Program
     /// <summary>All scenes the executable can start in; the first is the start scene.</summary>
     private static void RegisterScenes()
     {
+        GameSetup.RegisterAll();
+        StartScene.Register();
+        StartSceneController.NextScene = DemoScene.Name;
         DemoScene.Register();
+        DemoScene.Extensions.Add(SkeletonDemo.Build);
+        DemoScene.Extensions.Add(FxDemo.Build);
+        DemoScene.Extensions.Add(UiDemo.Build);
+        DemoScene.Extensions.Add(DemoGlue.Build);
     }
 
     /// <summary>

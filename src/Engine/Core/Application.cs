@@ -26,11 +26,18 @@ public static partial class Application
     /// <summary>True once <see cref="Quit"/> was called; the host stops after the current frame.</summary>
     public static bool IsQuitting { get; private set; }
 
+    /// <summary>The process exit code the program should end with (0 unless a failure quit it).</summary>
+    public static int ExitCode { get; private set; }
+
     /// <summary>Ends the program after the current frame.</summary>
-    public static void Quit()
+    public static void Quit() => Quit(0);
+
+    /// <summary>Ends the program after the current frame with the given exit code.</summary>
+    public static void Quit(int exitCode)
     {
         IsQuitting = true;
-        Log.Info("quit requested");
+        ExitCode = exitCode;
+        Log.Info(exitCode == 0 ? "quit requested" : $"quit requested (exit code {exitCode})");
     }
 
     internal static void SetFocus(bool focused)
@@ -49,6 +56,7 @@ public static partial class Application
     internal static void ResetCore()
     {
         IsQuitting = false;
+        ExitCode = 0;
         isFocused = true;
         focusChanged = null;
         _targetFrameRate = 60;

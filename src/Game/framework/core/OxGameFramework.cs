@@ -132,10 +132,18 @@ public class OxGameFramework : Component
         // 3. The time manager, which step 4 writes into.
         var timeManager = AddComponent<TimeManager>();
 
-        // 4. The start-up time.
-        var op = Http.Get(timeUrl, 10f);
-        yield return op;
-        timeManager.timeStamp = ParseTimeStamp(op.isSuccess ? op.text : null);
+        // 4. The start-up time (the local clock when no endpoint is configured or it gives no usable answer).
+        if (string.IsNullOrWhiteSpace(timeUrl))
+        {
+            Engine.Log.Info("no time endpoint configured; the start-up time is the local clock");
+            timeManager.timeStamp = ParseTimeStamp(null);
+        }
+        else
+        {
+            var op = Http.Get(timeUrl, 10f);
+            yield return op;
+            timeManager.timeStamp = ParseTimeStamp(op.isSuccess ? op.text : null);
+        }
         StartupProgress = (steps - 2f) / steps;
 
         // 5. The process-wide managers, in this order.
