@@ -74,6 +74,7 @@ public static class Program
         StartSceneController.NextScene = DemoScene.Name;
         DemoScene.Register();
         DemoScene.Extensions.Add(SkeletonDemo.Build);
+        DemoScene.Extensions.Add(PhysicsDemo.Build);
         DemoScene.Extensions.Add(FxDemo.Build);
         DemoScene.Extensions.Add(UiDemo.Build);
         DemoScene.Extensions.Add(DemoGlue.Build);
