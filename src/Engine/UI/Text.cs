@@ -188,7 +188,7 @@ public sealed class Text : Graphic
         if (ppu <= 0f) return;
         Layout(r.size, ppu);
         var lineHeight = _fitSize * lineSpacing;
-        var (fx, fy) = AnchorShares(alignment);
+        var (fx, fy) = TextRenderer.AnchorFractions(alignment);
         var blockHeight = _lines.Count * lineHeight;
         var top = r.yMax - (r.height - blockHeight) * fy;
         var px = _fitSize * ppu;
@@ -205,18 +205,4 @@ public sealed class Text : Graphic
             dc.Graphics.DrawText(font, line, pos, px, px * SpacingRatio, rot, c);
         }
     }
-
-    /// <summary>Shares of the free room left of (x) and above (y) the text for an alignment.</summary>
-    internal static (float x, float y) AnchorShares(TextAnchor a) => a switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 }
