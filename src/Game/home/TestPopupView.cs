@@ -50,8 +50,8 @@ public class TestPopupView : BaseView
     {
         var root = PlaceholderUi.ViewRoot("TestPopupView");
         var panel = UIFactory.CreateImage("Panel", root.Transform, new Color(0.96f, 0.94f, 0.88f));
-        panel.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 620f));
-        panel.Transform.localPosition = new Vector3(0f, -900f, 0f);
+        // Starts below the screen; entering slides it up to the centre.
+        panel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -900f), new Vector2(900f, 620f));
         var border = panel.GameObject.AddComponent<Outline>();
         border.effectColor = new Color(0.5f, 0.35f, 0.15f);
         border.effectDistance = new Vector2(4f, -4f);

@@ -30,6 +30,9 @@ public class LxLocalization
     /// <summary>Whether the platform can build a font from <see cref="defaultFontNames"/> (tests replace it).</summary>
     internal static Func<bool> SystemFontAvailable = DefaultFontProbe;
 
+    /// <summary>Reads a language file's text by resource path, or null when there is none (tests replace it).</summary>
+    internal static Func<string, string?> FileSource = DefaultFileSource;
+
     public SystemLanguage language = SystemLanguage.English;
     public Dictionary<string, string> textData = new(StringComparer.Ordinal);
     public Dictionary<string, string>? defaultTextData;
@@ -118,8 +121,8 @@ public class LxLocalization
     private static LxLocalizationData? LoadFile(string code)
     {
         var path = ResourceFolder + code;
-        var asset = Resources.Load<TextAsset>(path);
-        return asset is null ? null : LxLocalizationData.Parse(asset.text, path);
+        var text = FileSource(path);
+        return text is null ? null : LxLocalizationData.Parse(text, path);
     }
 
     private static string DistinctCharacters(IEnumerable<string> texts, IEnumerable<string>? more)
@@ -131,6 +134,8 @@ public class LxLocalization
                 if (seen.Add(r.Value)) sb.Append(r.ToString());
         return sb.ToString();
     }
+
+    private static string? DefaultFileSource(string path) => Resources.Load<TextAsset>(path)?.text;
 
     private static bool DefaultFontProbe()
     {
@@ -146,5 +151,6 @@ public class LxLocalization
         LanguageType = LanguageType.EN;
         SystemLanguageSource = () => Application.systemLanguage;
         SystemFontAvailable = DefaultFontProbe;
+        FileSource = DefaultFileSource;
     }
 }
