@@ -28,10 +28,9 @@ public static class PlaceholderFightScene
         var tap = UIFactory.CreateButton("TapArea", canvas.Transform, "", new Color(0f, 0f, 0f, 0f));
         tap.GetComponent<RectTransform>()!.Stretch();
         tap.transition = Selectable.Transition.None;
-        var title = PlaceholderUi.KeyedText("Title", canvas.Transform, 80003, 110, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1600f, 160f));
-        title.color = new Color(0.15f, 0.15f, 0.25f);
-        var hint = PlaceholderUi.KeyedText("Hint", canvas.Transform, 80004, 48, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1600f, 80f));
-        hint.color = new Color(0.15f, 0.15f, 0.25f);
+        var ink = new Color(0.12f, 0.14f, 0.25f);
+        PlaceholderUi.KeyedText("Title", canvas.Transform, 80003, 110, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1600f, 160f), ink);
+        PlaceholderUi.KeyedText("Hint", canvas.Transform, 80004, 48, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1600f, 80f), ink);
 
         var root = new GameObject("PlaceholderFight");
         var controller = root.AddComponent<PlaceholderFightController>();

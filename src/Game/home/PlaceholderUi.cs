@@ -26,21 +26,31 @@ internal static class PlaceholderUi
         return go;
     }
 
-    /// <summary>A text bound to a text key, in the current language's font.</summary>
-    public static Text KeyedText(string name, Transform parent, int key, int size, Vector2 anchor, Vector2 position, Vector2 box)
+    /// <summary>A text bound to a text key, with the font table's rows for English and Chinese in the given colour (white by default).</summary>
+    public static Text KeyedText(string name, Transform parent, int key, int size, Vector2 anchor, Vector2 position, Vector2 box, Color? color = null)
     {
         var text = UIFactory.CreateText(name, parent, "", size);
         text.rectTransform.Place(anchor, position, box);
         text.raycastTarget = false;
-        text.GameObject.AddComponent<OxText>().textKey = key;
+        Bind(text.GameObject, key, color);
         return text;
+    }
+
+    /// <summary>Binds a text object to a key with English and Chinese font rows.</summary>
+    public static OxText Bind(GameObject textObject, int key, Color? color = null)
+    {
+        var ox = textObject.AddComponent<OxText>();
+        ox.textKey = key;
+        ox.languageToFontArray.Add(new LanguageToFont { languageType = LanguageType.EN, fontName = "EN_Sans", fontColor = color ?? Color.White });
+        ox.languageToFontArray.Add(new LanguageToFont { languageType = LanguageType.CN, fontName = "CN_Sans", fontColor = color ?? Color.White });
+        return ox;
     }
 
     public static Button KeyedButton(string name, Transform parent, int key, Color color, Vector2 anchor, Vector2 position, Vector2 box)
     {
         var button = UIFactory.CreateButton(name, parent, "", color, 44);
         button.GetComponent<RectTransform>()!.Place(anchor, position, box);
-        button.GameObject.Transform.Find("Text")!.GameObject.AddComponent<OxText>().textKey = key;
+        Bind(button.GameObject.Transform.Find("Text")!.GameObject, key);
         return button;
     }
 }

@@ -56,20 +56,20 @@ public class TestPopupView : BaseView
         border.effectColor = new Color(0.5f, 0.35f, 0.15f);
         border.effectDistance = new Vector2(4f, -4f);
 
-        var title = PlaceholderUi.KeyedText("Title", panel.Transform, 1005, 72, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 100f));
-        title.color = new Color(0.3f, 0.2f, 0.1f);
+        var ink = new Color(0.3f, 0.2f, 0.1f);
+        PlaceholderUi.KeyedText("Title", panel.Transform, 1005, 72, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 100f), ink);
         var music = UIFactory.CreateToggle("Music", panel.Transform, "", true);
         music.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-120f, 60f), new Vector2(360f, 60f));
-        music.Transform.Find("Label")!.GameObject.AddComponent<OxText>().textKey = 80005;
+        PlaceholderUi.Bind(music.Transform.Find("Label")!.GameObject, 80005, ink);
         var sound = UIFactory.CreateToggle("Sound", panel.Transform, "", true);
         sound.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-120f, -30f), new Vector2(360f, 60f));
-        sound.Transform.Find("Label")!.GameObject.AddComponent<OxText>().textKey = 80006;
+        PlaceholderUi.Bind(sound.Transform.Find("Label")!.GameObject, 80006, ink);
         foreach (var label in new[] { music.Transform.Find("Label")!, sound.Transform.Find("Label")! })
-            label.GameObject.GetComponent<Text>()!.color = new Color(0.3f, 0.2f, 0.1f);
+            label.GameObject.GetComponent<Text>()!.fontSize = 40;
         PlaceholderUi.KeyedButton("Close", panel.Transform, 80007, new Color(0.85f, 0.4f, 0.3f),
             new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(320f, 100f));
-        var hint = PlaceholderUi.KeyedText("Hint", root.Transform, 80010, 36, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1400f, 60f));
-        hint.color = new Color(1f, 1f, 1f, 0.8f);
+        PlaceholderUi.KeyedText("Hint", root.Transform, 80010, 36, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1400f, 60f),
+            new Color(1f, 1f, 1f, 0.8f));
 
         var view = root.AddComponent<TestPopupView>();
         view.useMask = true;

@@ -21,7 +21,7 @@ public static class ParticleTemplates
         new("frost_nova", false, 0.6f, 60, 0f, 6f, 360f, 0f, 0.2f, new Color(0.85f, 0.95f, 1f), new Color(0.4f, 0.7f, 1f), 0.5f),
         new("thunder", false, 0.4f, 25, 20f, 7f, 40f, 0f, 0.16f, new Color(1f, 1f, 0.85f), new Color(0.6f, 0.7f, 1f), 0.3f),
         new("ice", true, 1f, 0, 14f, 0.5f, 360f, 0f, 0.18f, new Color(0.8f, 0.95f, 1f), new Color(0.5f, 0.8f, 1f), 0.8f),
-        new("dizzy", true, 1f, 0, 8f, 0.8f, 360f, 0f, 0.12f, new Color(1f, 0.95f, 0.4f), new Color(1f, 1f, 1f), 0.7f),
+        new("dizzy", true, 1f, 0, 16f, 0.8f, 360f, 0f, 0.2f, new Color(1f, 0.95f, 0.4f), new Color(1f, 1f, 1f), 0.7f),
         new("Unlock", false, 1f, 40, 20f, 3f, 120f, 0.5f, 0.2f, new Color(1f, 0.9f, 0.35f), new Color(1f, 1f, 0.8f), 0.9f),
     };
 

@@ -9,8 +9,8 @@ namespace OxGame;
 public static class LoadingPictures
 {
     public const int Count = 4;
-    private const int Width = 320;
-    private const int Height = 180;
+    private const int Width = 640;
+    private const int Height = 360;
 
     public static void RegisterAll()
     {
