@@ -15,11 +15,14 @@ public class GameFlowTests : GameTest
         PlaceholderHomeScene.Register();
         PlaceholderFightScene.Register();
         StartSceneController.NextScene = PlaceholderHomeScene.Name;
+        LxLocalization.ResetForTests();
+        LxLocalization.SystemLanguageSource = () => SystemLanguage.English;
     }
 
     public override void Dispose()
     {
         StartSceneController.NextScene = null;
+        LxLocalization.ResetForTests();
         base.Dispose();
     }
 
