@@ -71,7 +71,9 @@ public static class Program
     {
         GameSetup.RegisterAll();
         StartScene.Register();
-        StartSceneController.NextScene = DemoScene.Name;
+        PlaceholderHomeScene.Register();
+        PlaceholderFightScene.Register();
+        StartSceneController.NextScene = PlaceholderHomeScene.Name;
         DemoScene.Register();
         DemoScene.Extensions.Add(SkeletonDemo.Build);
         DemoScene.Extensions.Add(PhysicsDemo.Build);

@@ -40,6 +40,8 @@ internal static class LanguageTag
             "ru" => SystemLanguage.Russian,
             "pt" => SystemLanguage.Portuguese,
             "it" => SystemLanguage.Italian,
+            "th" => SystemLanguage.Thai,
+            "tr" => SystemLanguage.Turkish,
             _ => SystemLanguage.Unknown,
         };
     }

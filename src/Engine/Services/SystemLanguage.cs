@@ -17,4 +17,6 @@ public enum SystemLanguage
     Russian,
     Portuguese,
     Italian,
+    Thai,
+    Turkish,
 }

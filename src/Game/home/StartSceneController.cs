@@ -14,6 +14,7 @@ public class StartSceneController : Component
     [NonSerialized] private OxGameFramework? _root;
     [NonSerialized] private bool _ready;
     [NonSerialized] private bool _failed;
+    [NonSerialized] private bool _leaving;
     [NonSerialized] private float _shownProgress;
 
     protected override void Start()
@@ -53,8 +54,19 @@ public class StartSceneController : Component
         if (target >= 1f && _shownProgress > 0.995f) _shownProgress = 1f;
         if (progressBar is not null) progressBar.fillAmount = _shownProgress;
 
-        if (_ready && NextScene is not null && TappedThisFrame())
-            SceneManager.LoadScene(NextScene);
+        if (_ready && !_leaving && NextScene is not null && TappedThisFrame())
+        {
+            _leaving = true;
+            LeaveTo(NextScene);
+        }
+    }
+
+    /// <summary>Through the configured transition when the scene has one, else straight away.</summary>
+    private static void LeaveTo(string scene)
+    {
+        var table = OxGameData.Instance?.sceneTransitionConfig.sceneTransitionDictionary;
+        if (table is not null && table.ContainsKey(scene)) Singleton<QsSceneManager>.Instance.LoadScreen(scene);
+        else SceneManager.LoadScene(scene);
     }
 
     private static bool TappedThisFrame()

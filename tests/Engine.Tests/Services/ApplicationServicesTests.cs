@@ -86,6 +86,8 @@ public sealed class ApplicationServicesTests : IDisposable
     [InlineData("ru_RU", SystemLanguage.Russian)]
     [InlineData("pt_BR", SystemLanguage.Portuguese)]
     [InlineData("it_IT", SystemLanguage.Italian)]
+    [InlineData("th_TH.UTF-8", SystemLanguage.Thai)]
+    [InlineData("tr_TR", SystemLanguage.Turkish)]
     [InlineData("C.UTF-8", SystemLanguage.Unknown)]
     [InlineData("POSIX", SystemLanguage.Unknown)]
     [InlineData("nl_NL", SystemLanguage.Unknown)]

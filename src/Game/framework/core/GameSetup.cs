@@ -19,6 +19,7 @@ public static class GameSetup
         Resources.RegisterDataType<OxGameData>();
         Resources.RegisterDataType<TorvanGameData>();
         GeneratedArt.RegisterAll();
+        FrameworkAssets.RegisterAll();
         Resources.RegisterTemplate(OxGameFramework.TemplatePath, BuildFrameworkTemplate);
     }
 

@@ -53,6 +53,7 @@ public static class DataAssets
     public static DataValidationResult LoadAndInitAll()
     {
         GeneratedArt.RegisterAll();
+        GameFonts.Register();
         foreach (var (path, type) in StartupList) Load(path, type).Init();
         return DataValidator.Validate(StrategyGameData.Instance, OxGameData.Instance, TorvanGameData.Instance);
     }
