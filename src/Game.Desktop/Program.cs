@@ -73,6 +73,7 @@ public static class Program
         StartScene.Register();
         StartSceneController.NextScene = DemoScene.Name;
         DemoScene.Register();
+        OxGame.StrategyGameKit.FightSceneTest.Register();
         DemoScene.Extensions.Add(SkeletonDemo.Build);
         DemoScene.Extensions.Add(FxDemo.Build);
         DemoScene.Extensions.Add(UiDemo.Build);

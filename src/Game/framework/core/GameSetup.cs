@@ -19,6 +19,7 @@ public static class GameSetup
         Resources.RegisterDataType<OxGameData>();
         Resources.RegisterDataType<TorvanGameData>();
         GeneratedArt.RegisterAll();
+        CharacterTemplates.RegisterAll();
         Resources.RegisterTemplate(OxGameFramework.TemplatePath, BuildFrameworkTemplate);
     }
 
