@@ -474,7 +474,10 @@ public class Character_Extension : Component
         localScale = Skeleton.localScale.Y;
     }
 
-    /// <summary>Draw order by height in the band: lower units draw over higher ones.</summary>
+    /// <summary>
+    /// Draw order by height in the band: lower units draw over higher ones. A band without height has only its
+    /// edges: on or below the line the bottom order, above it the top one.
+    /// </summary>
     public void ChangeSortingOrder()
     {
         if (IsBase || IsLeaderPlayer) return;
@@ -484,7 +487,8 @@ public class Character_Extension : Component
             case CharacterType.Ground:
             case CharacterType.Building:
             {
-                calculatedOrder = GroundSortingOrderMin + Share(y - groundYMax, groundYMin - groundYMax) * (GroundSortingOrderMax - GroundSortingOrderMin);
+                var share = groundYMin != groundYMax ? (y - groundYMax) / (groundYMin - groundYMax) : y > groundYMax ? 0f : 1f;
+                calculatedOrder = GroundSortingOrderMin + share * (GroundSortingOrderMax - GroundSortingOrderMin);
                 var order = (int)calculatedOrder;
                 for (var i = 0; i < SkeletonMesRender.Length && i < 4; i++)
                     SkeletonMesRender[i].sortingOrder = i switch { 0 => order, 1 => order + 1, 2 => order - 2, _ => order - 1 };
@@ -494,7 +498,8 @@ public class Character_Extension : Component
             }
             case CharacterType.Sky:
             {
-                calculatedOrder = SkySortingOrderMin + Share(skyYMax - y, skyYMax - skyYMin) * (SkySortingOrderMax - SkySortingOrderMin);
+                var share = skyYMax != skyYMin ? (skyYMax - y) / (skyYMax - skyYMin) : y > skyYMax ? 0f : 1f;
+                calculatedOrder = SkySortingOrderMin + share * (SkySortingOrderMax - SkySortingOrderMin);
                 var order = (int)calculatedOrder;
                 for (var i = 0; i < SkeletonMesRender.Length; i++)
                     SkeletonMesRender[i].sortingOrder = i < 2 ? order + i : order - 1;
@@ -504,10 +509,6 @@ public class Character_Extension : Component
         }
         SortingOrder = (int)calculatedOrder;
     }
-
-    // (part / whole) of a band, with the band's edge values when it has no height.
-    private static float Share(float part, float whole) =>
-        whole != 0f ? part / whole : part > 0f ? 1f : 0f;
 
     /// <summary>
     /// The only way movements, pushes and knock-ups move a unit: lane clamp, slow-down, then the stage edges.
