@@ -173,4 +173,16 @@ public class AnimationBridgeTests : BattleTest
         Assert.Same(torsoBefore, skeleton.FindSlot("torso")!.Attachment);
         Assert.Null(SkinChanger.CreateRegionAttachmentByTexture(skeleton.FindSlot("torso"), null));
     }
+
+    [Fact]
+    public void A_unit_returned_to_its_pool_finishes_no_attack_of_its_last_life_in_the_next()
+    {
+        _unit.AnimationState = AnimationState.ATTACK0;
+        Frames(10);
+        _unit.Extension!.ReturnToPool();
+        var again = Loader.GenerateOneUnit(_unit.CharacterData!, TeamType.Player, new BornConfig(Vector3.Zero), null);
+        Assert.Same(_unit, again);
+        Frames(90);
+        Assert.Equal(0, _attack.finished);
+    }
 }
