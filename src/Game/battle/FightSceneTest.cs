@@ -28,19 +28,19 @@ public static class FightSceneTest
     public static void Register()
     {
         SceneManager.Register(Name, Build);
-        foreach (var spec in CharacterTemplates.Specs)
+        foreach (var info in CharacterTemplates.Templates)
         {
-            var s = spec;
+            var s = info;
             Resources.RegisterTemplate(CharacterTemplates.PathOf(TemplateFolder + s.Name), () => BuildTemplate(s));
         }
     }
 
-    private static GameObject BuildTemplate(CharacterTemplates.Spec spec)
+    private static GameObject BuildTemplate(CharacterTemplates.TemplateInfo info)
     {
-        var movements = CharacterTemplates.StandardMovements(spec.Hero)
+        var movements = CharacterTemplates.StandardMovements(info.Hero)
             .Select(t => t == typeof(GroundMovement) ? typeof(TestFieldWalkMovement) : t == typeof(DeathMovement) ? typeof(TestFieldDeathMovement) : t)
             .ToList();
-        return CharacterTemplates.Build(spec, movements);
+        return CharacterTemplates.Build(info, movements);
     }
 
     private static void Build()

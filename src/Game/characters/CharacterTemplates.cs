@@ -18,19 +18,19 @@ public static class CharacterTemplates
     public const string FlyerRig = "Skeletons/flyer";
 
     /// <summary>What differs between the unit templates.</summary>
-    public sealed record Spec(string Name, string Rig, float Scale, Vector2 ColliderSize, float BarHeight, string Skin = "", bool Hero = false, bool Aims = false);
+    public sealed record TemplateInfo(string Name, string Rig, float Scale, Vector2 ColliderSize, float BarHeight, string Skin = "", bool Hero = false, bool Aims = false);
 
     /// <summary>Every template, by resource file name.</summary>
-    public static readonly IReadOnlyList<Spec> Specs = new[]
+    public static readonly IReadOnlyList<TemplateInfo> Templates = new[]
     {
-        new Spec("Player", HumanoidRig, 1.15f, new Vector2(0.6f, 1.9f), 2.25f, Skin: "hero", Hero: true),
-        new Spec("PlayerBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f),
-        new Spec("EnemyBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f, Skin: "red"),
-        new Spec("Mx100", HumanoidRig, 1f, new Vector2(0.55f, 1.7f), 2.0f),
-        new Spec("Mx101", HumanoidRig, 0.95f, new Vector2(0.5f, 1.6f), 1.9f, Aims: true),
-        new Spec("Mx102", HumanoidRig, 1.05f, new Vector2(0.6f, 1.8f), 2.05f),
-        new Spec("Mx103", FlyerRig, 1f, new Vector2(1.2f, 1.2f), 1.6f),
-        new Spec("Skeleton", HumanoidRig, 0.9f, new Vector2(0.5f, 1.5f), 1.8f),
+        new TemplateInfo("Player", HumanoidRig, 1.15f, new Vector2(0.6f, 1.9f), 2.25f, Skin: "hero", Hero: true),
+        new TemplateInfo("PlayerBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f),
+        new TemplateInfo("EnemyBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f, Skin: "red"),
+        new TemplateInfo("Mx100", HumanoidRig, 1f, new Vector2(0.55f, 1.7f), 2.0f),
+        new TemplateInfo("Mx101", HumanoidRig, 0.95f, new Vector2(0.5f, 1.6f), 1.9f, Aims: true),
+        new TemplateInfo("Mx102", HumanoidRig, 1.05f, new Vector2(0.6f, 1.8f), 2.05f),
+        new TemplateInfo("Mx103", FlyerRig, 1f, new Vector2(1.2f, 1.2f), 1.6f),
+        new TemplateInfo("Skeleton", HumanoidRig, 0.9f, new Vector2(0.5f, 1.5f), 1.8f),
     };
 
     /// <summary>The pool path of a template.</summary>
@@ -39,9 +39,9 @@ public static class CharacterTemplates
     /// <summary>Registers every unit template (idempotent).</summary>
     public static void RegisterAll()
     {
-        foreach (var spec in Specs)
+        foreach (var info in Templates)
         {
-            var s = spec;
+            var s = info;
             Resources.RegisterTemplate(PathOf(s.Name), () => Build(s));
         }
     }
@@ -50,20 +50,20 @@ public static class CharacterTemplates
     /// Builds one unit. <paramref name="movements"/> replaces the standard movement set (in hierarchy order);
     /// scenes and tests use it to give units behaviour of their own.
     /// </summary>
-    public static GameObject Build(Spec spec, IReadOnlyList<Type>? movements = null)
+    public static GameObject Build(TemplateInfo info, IReadOnlyList<Type>? movements = null)
     {
-        var root = new GameObject(spec.Name);
+        var root = new GameObject(info.Name);
         root.AddComponent<Character>();
         root.AddComponent<Character_Extension>();
         root.AddComponent<BaseInput>();
         root.AddComponent<DeadWallTrigger>();
-        foreach (var type in movements ?? StandardMovements(spec.Hero)) root.AddComponent(type);
+        foreach (var type in movements ?? StandardMovements(info.Hero)) root.AddComponent(type);
 
-        BuildCanvas(root.Transform, spec.BarHeight);
-        BuildSkeleton(root.Transform, spec);
-        BuildPoints(root.Transform, spec);
-        BuildCollider(root.Transform, spec.ColliderSize);
-        BuildShadow(root.Transform, spec);
+        BuildCanvas(root.Transform, info.BarHeight);
+        BuildSkeleton(root.Transform, info);
+        BuildPoints(root.Transform, info);
+        BuildCollider(root.Transform, info.ColliderSize);
+        BuildShadow(root.Transform, info);
         return root;
     }
 
@@ -104,21 +104,21 @@ public static class CharacterTemplates
         UIFactory.Create("BloodText", go.Transform);
     }
 
-    private static void BuildSkeleton(Transform root, Spec spec)
+    private static void BuildSkeleton(Transform root, TemplateInfo info)
     {
         // The "Skeleton" node's scale carries facing and depth, so the rig's own size sits on its child.
         var node = Child("Skeleton", root, Vector3.Zero);
         var go = Child("Body", node, Vector3.Zero).GameObject;
-        go.Transform.localScale = new Vector3(spec.Scale, spec.Scale, 1f);
+        go.Transform.localScale = new Vector3(info.Scale, info.Scale, 1f);
         var anim = go.AddComponent<SkeletonAnimation>();
-        anim.skeletonDataPath = spec.Rig;
-        anim.initialSkinName = spec.Skin;
+        anim.skeletonDataPath = info.Rig;
+        anim.initialSkinName = info.Skin;
         anim.startingAnimation = nameof(AnimationState.IDLE0);
         anim.startingLoop = true;
         anim.sortingLayerName = Character_Extension.CharacterSortingLayer;
         go.AddComponent<AnimationBridge>();
         go.AddComponent<SkinChanger>();
-        if (spec.Aims)
+        if (info.Aims)
         {
             var rotator = go.AddComponent<WaistRotator>();
             rotator.BlendFactor = 0.2f;
@@ -126,14 +126,14 @@ public static class CharacterTemplates
         }
     }
 
-    private static void BuildPoints(Transform root, Spec spec)
+    private static void BuildPoints(Transform root, TemplateInfo info)
     {
         var points = Child("Points", root, Vector3.Zero);
-        var h = spec.BarHeight;
+        var h = info.BarHeight;
         Child("AimPoint", points, new Vector3(0f, h * 0.55f, 0f));
-        Child("FrontPoint", points, new Vector3(spec.ColliderSize.X * 0.5f, h * 0.45f, 0f));
-        Child("BackPoint", points, new Vector3(-spec.ColliderSize.X * 0.5f, h * 0.45f, 0f));
-        Child("AttackBasePoint", points, new Vector3(spec.ColliderSize.X * 0.5f, h * 0.5f, 0f));
+        Child("FrontPoint", points, new Vector3(info.ColliderSize.X * 0.5f, h * 0.45f, 0f));
+        Child("BackPoint", points, new Vector3(-info.ColliderSize.X * 0.5f, h * 0.45f, 0f));
+        Child("AttackBasePoint", points, new Vector3(info.ColliderSize.X * 0.5f, h * 0.5f, 0f));
         Child("DiamondPoint", points, new Vector3(0f, h + 0.35f, 0f));
         var crazy = Child("CrazyPoint", points, new Vector3(0f, h * 0.5f, 0f));
         Child("CrazyEffect", crazy, Vector3.Zero);
@@ -165,13 +165,13 @@ public static class CharacterTemplates
         go.AddComponent<ColliderController>();
     }
 
-    private static void BuildShadow(Transform root, Spec spec)
+    private static void BuildShadow(Transform root, TemplateInfo info)
     {
         var go = Child("Shadow", root, new Vector3(0f, 0.1f, 0f)).GameObject;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = UnitArt.Shadow;
         sr.sortingLayerName = Character_Extension.CharacterSortingLayer;
-        go.Transform.localScale = new Vector3(spec.ColliderSize.X * 1.6f, 0.5f, 1f);
+        go.Transform.localScale = new Vector3(info.ColliderSize.X * 1.6f, 0.5f, 1f);
         go.AddComponent<ShadowFollower>();
     }
 

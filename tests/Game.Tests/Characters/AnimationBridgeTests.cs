@@ -16,8 +16,8 @@ public class AnimationBridgeTests : BattleTest
         const string template = "Test/TwoSkeletons";
         Resources.RegisterTemplate(CharacterTemplates.PathOf(template), () =>
         {
-            var spec = CharacterTemplates.Specs.First(s => s.Name == "Mx100") with { Name = "TwoSkeletons" };
-            var go = CharacterTemplates.Build(spec, CharacterTemplates.StandardMovements(false).Append(typeof(ProbeAttack)).ToList());
+            var info = CharacterTemplates.Templates.First(s => s.Name == "Mx100") with { Name = "TwoSkeletons" };
+            var go = CharacterTemplates.Build(info, CharacterTemplates.StandardMovements(false).Append(typeof(ProbeAttack)).ToList());
             var second = new GameObject("Rider");
             second.Transform.SetParent(go.Transform.Find("Skeleton/Body")!, false);
             var anim = second.AddComponent<SkeletonAnimation>();

@@ -63,8 +63,8 @@ public abstract class BattleTest : GameTest
     /// <summary>Registers a unit template with its own movement set, built like the shipped ones.</summary>
     protected static string RegisterTemplate(string name, params Type[] movements)
     {
-        var spec = CharacterTemplates.Specs.First(s => s.Name == "Mx100") with { Name = name };
-        Resources.RegisterTemplate(CharacterTemplates.PathOf("Test/" + name), () => CharacterTemplates.Build(spec, movements));
+        var info = CharacterTemplates.Templates.First(s => s.Name == "Mx100") with { Name = name };
+        Resources.RegisterTemplate(CharacterTemplates.PathOf("Test/" + name), () => CharacterTemplates.Build(info, movements));
         return "Test/" + name;
     }
 }

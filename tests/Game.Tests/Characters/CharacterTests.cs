@@ -104,7 +104,7 @@ public class CharacterTests : BattleTest
 
         Resources.RegisterTemplate(CharacterTemplates.PathOf("Test/NoInput"), () =>
         {
-            var go = CharacterTemplates.Build(CharacterTemplates.Specs.First(s => s.Name == "Mx100") with { Name = "NoInput" });
+            var go = CharacterTemplates.Build(CharacterTemplates.Templates.First(s => s.Name == "Mx100") with { Name = "NoInput" });
             EngineObject.DestroyImmediate(go.GetComponent<BaseInput>());
             return go;
         });
@@ -123,7 +123,7 @@ public class CharacterTests : BattleTest
     {
         Resources.RegisterTemplate(CharacterTemplates.PathOf("Test/Relaxed"), () =>
         {
-            var go = CharacterTemplates.Build(CharacterTemplates.Specs.First(s => s.Name == "Mx100") with { Name = "Relaxed" });
+            var go = CharacterTemplates.Build(CharacterTemplates.Templates.First(s => s.Name == "Mx100") with { Name = "Relaxed" });
             go.GetComponent<IdleMovement>()!.IdleType = 1;
             return go;
         });

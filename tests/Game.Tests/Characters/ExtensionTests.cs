@@ -152,7 +152,7 @@ public class ExtensionTests : BattleTest
         var template = "Test/FourSkins";
         Resources.RegisterTemplate(CharacterTemplates.PathOf(template), () =>
         {
-            var go = CharacterTemplates.Build(CharacterTemplates.Specs.First(s => s.Name == "Mx100") with { Name = "FourSkins" });
+            var go = CharacterTemplates.Build(CharacterTemplates.Templates.First(s => s.Name == "Mx100") with { Name = "FourSkins" });
             var body = go.Transform.Find("Skeleton/Body")!;
             for (var i = 0; i < 4; i++)
             {

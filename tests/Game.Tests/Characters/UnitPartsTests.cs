@@ -56,7 +56,7 @@ public class UnitPartsTests : BattleTest
         var template = "Test/Sprite" + flipLeftAndRight;
         Resources.RegisterTemplate(CharacterTemplates.PathOf(template), () =>
         {
-            var go = CharacterTemplates.Build(CharacterTemplates.Specs.First(s => s.Name == "Mx100") with { Name = "Sprite" });
+            var go = CharacterTemplates.Build(CharacterTemplates.Templates.First(s => s.Name == "Mx100") with { Name = "Sprite" });
             var sprite = new GameObject("Sprite");
             sprite.Transform.SetParent(go.Transform, false);
             sprite.Transform.localScale = new Vector3(2f, 1f, 1f);

@@ -8,7 +8,7 @@ public class UnitTemplateTests : GameTest
 {
     public UnitTemplateTests() => GameSetup.RegisterAll();
 
-    public static TheoryData<string> Names => new(CharacterTemplates.Specs.Select(s => s.Name));
+    public static TheoryData<string> Names => new(CharacterTemplates.Templates.Select(s => s.Name));
 
     [Fact]
     public void Every_character_row_and_both_bases_have_a_template()
@@ -49,10 +49,10 @@ public class UnitTemplateTests : GameTest
     public void A_template_s_rig_has_a_clip_for_every_state_its_unit_enters(string name)
     {
         using var log = new Data.LogCapture();
-        var spec = CharacterTemplates.Specs.Single(s => s.Name == name);
-        var data = SkeletonData.Load(spec.Rig);
+        var info = CharacterTemplates.Templates.Single(s => s.Name == name);
+        var data = SkeletonData.Load(info.Rig);
         Assert.NotNull(data);
-        string[] states = spec.Rig switch
+        string[] states = info.Rig switch
         {
             CharacterTemplates.BuildingRig => ["IDLE0", "HIT0", "DIE"],
             CharacterTemplates.FlyerRig => ["IDLE0", "MOBILE0", "ATTACK0", "ATTACK1", "HIT0", "HIT1", "FLY0", "FLY1", "FLY2", "FLY3", "STOP", "DIE"],
@@ -61,7 +61,7 @@ public class UnitTemplateTests : GameTest
         };
         Assert.All(states, s => Assert.True(data!.FindAnimation(s)?.Duration > 0, s));
         Assert.NotNull(data!.FindSkin("red"));
-        if (spec.Skin.Length > 0) Assert.NotNull(data.FindSkin(spec.Skin));
+        if (info.Skin.Length > 0) Assert.NotNull(data.FindSkin(info.Skin));
         Assert.Empty(log.Errors);
     }
 
