@@ -75,6 +75,7 @@ public static class Program
         PlaceholderFightScene.Register();
         StartSceneController.NextScene = PlaceholderHomeScene.Name;
         DemoScene.Register();
+        OxGame.StrategyGameKit.FightSceneTest.Register();
         DemoScene.Extensions.Add(SkeletonDemo.Build);
         DemoScene.Extensions.Add(PhysicsDemo.Build);
         DemoScene.Extensions.Add(FxDemo.Build);

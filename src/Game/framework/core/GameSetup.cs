@@ -20,6 +20,7 @@ public static class GameSetup
         Resources.RegisterDataType<TorvanGameData>();
         GeneratedArt.RegisterAll();
         FrameworkAssets.RegisterAll();
+        CharacterTemplates.RegisterAll();
         Resources.RegisterTemplate(OxGameFramework.TemplatePath, BuildFrameworkTemplate);
     }
 

@@ -1,0 +1,23 @@
+using Engine;
+
+namespace OxGame.StrategyGameKit;
+
+/// <summary>
+/// A side wall's hold on a unit: an own unit that runs off the right edge, or an enemy off the left, goes back
+/// to its pool at once, without a death. The hero and the bases never leave this way.
+/// </summary>
+public class DeadWallTrigger : Component
+{
+    [NonSerialized] public Character? character;
+
+    public void Trigger(Side wallDirection)
+    {
+        if (character is null || character.isPooled) return;
+        var ext = character.Extension;
+        if (ext is not null && (ext.IsLeaderPlayer || ext.IsBase)) return;
+        var leaves = (wallDirection == Side.Right && character.TeamType == TeamType.Player)
+                     || (wallDirection == Side.Left && character.TeamType == TeamType.Opponent);
+        if (!leaves) return;
+        ResourceManager.Instance.ReturnObjectToPool(character.GameObject, true);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine;
+
+namespace OxGame.StrategyGameKit;
+
+/// <summary>
+/// The test battlefield "FightScene_Test": ground with its collider, side walls, both bases, the hero and a
+/// few units of both sides standing and pacing in their lanes, under a camera that shows them all. It creates
+/// the framework root and builds the field once the data has loaded; K kills a random unit.
+/// </summary>
+public static class FightSceneTest
+{
+    public const string Name = "FightScene_Test";
+    /// <summary>Where the test field's own unit templates live (the standard ones with a walk and a death).</summary>
+    public const string TemplateFolder = "TestField/";
+
+    /// <summary>The battlefield points of the test field.</summary>
+    public static PointConfig Points => new()
+    {
+        MoveRange_X_Min = -6f,
+        MoveRange_X_Max = 6f,
+        FlyRange_Y_Max = 6f,
+        PlayerBornPointX = -4.6f,
+        EnemyBornPointX = 4.6f,
+        CharacterBornOffsetY = 0f,
+    };
+
+    public static void Register()
+    {
+        SceneManager.Register(Name, Build);
+        foreach (var info in CharacterTemplates.Templates)
+        {
+            var s = info;
+            Resources.RegisterTemplate(CharacterTemplates.PathOf(TemplateFolder + s.Name), () => BuildTemplate(s));
+        }
+    }
+
+    private static GameObject BuildTemplate(CharacterTemplates.TemplateInfo info)
+    {
+        var movements = CharacterTemplates.StandardMovements(info.Hero)
+            .Select(t => t == typeof(GroundMovement) ? typeof(TestFieldWalkMovement) : t == typeof(DeathMovement) ? typeof(TestFieldDeathMovement) : t)
+            .ToList();
+        return CharacterTemplates.Build(info, movements);
+    }
+
+    private static void Build()
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.orthographicSize = 3.6f;
+        cam.Transform.position = new Vector3(0f, 2.3f, -10f);
+        cam.backgroundColor = new Color(0.55f, 0.74f, 0.9f);
+
+        var bg = new GameObject("BGRoot") { Tag = "BGRoot" };
+        var colliders = Node("Collider", bg.Transform, Vector3.Zero);
+        var ground = Node("Ground", colliders, new Vector3(0f, -0.6f, 0f));
+        ground.GameObject.Layer = Layer.Ground;
+        ground.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(30f, 1.2f);
+        Block("Earth", bg.Transform, new Vector3(0f, -0.6f, 0f), new Vector2(30f, 1.2f), new Color(0.42f, 0.33f, 0.22f), -20);
+        Block("Grass", bg.Transform, new Vector3(0f, 0.06f, 0f), new Vector2(30f, 0.36f), new Color(0.36f, 0.62f, 0.3f), -19);
+        Block("Hills", bg.Transform, new Vector3(0f, 1.2f, 0f), new Vector2(30f, 2.0f), new Color(0.62f, 0.78f, 0.62f), -30);
+        var points = Points;
+        foreach (var (name, x) in new[] { ("WallLeft", points.MoveRange_X_Min - 0.5f), ("WallRight", points.MoveRange_X_Max + 0.5f) })
+        {
+            var wall = Node(name, colliders, new Vector3(x, 3f, 0f));
+            wall.GameObject.Layer = Layer.Wall;
+            wall.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(1f, 8f);
+            Block(name + "Look", bg.Transform, new Vector3(x, 3f, 0f), new Vector2(1f, 8f), new Color(0.3f, 0.3f, 0.34f), -10);
+        }
+
+        var battle = new GameObject("FightScene");
+        var fsm = battle.AddComponent<FightSceneManager>();
+        fsm.PointConfig = new[] { Points, Points };
+        battle.AddComponent<CharacterLoader>();
+        battle.AddComponent<FightSceneTestController>();
+    }
+
+    private static Transform Node(string name, Transform parent, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.localPosition = localPosition;
+        return go.Transform;
+    }
+
+    private static void Block(string name, Transform parent, Vector3 position, Vector2 size, Color color, int order)
+    {
+        var t = Node(name, parent, position);
+        var sr = t.GameObject.AddComponent<SpriteRenderer>();
+        sr.sprite = new Sprite(Texture2D.White, pixelsPerUnit: Texture2D.White.Width);
+        sr.color = color;
+        sr.sortingOrder = order;
+        t.localScale = new Vector3(size.X, size.Y, 1f);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace OxGame.StrategyGameKit;
+
+/// <summary>
+/// The battle units' object templates, built in code and registered under "Prefab/Character/" plus the
+/// character rows' <c>resourceFileName</c>. Every template has the node tree the unit code looks up by name:
+/// "Canvas" (world-space health bar "blooddown"/"bloodup" and "BloodText"), "Skeleton" (skeleton, animation
+/// bridge and skin changer), "Points" with the attach nodes, the freeze sprite and the dizzy effect, "Collider"
+/// (solid box, hurt box, collider controller) and "Shadow"; the movements sit on the root in a fixed order.
+/// </summary>
+public static class CharacterTemplates
+{
+    public const string HumanoidRig = "Skeletons/humanoid";
+    public const string BuildingRig = "Skeletons/building";
+    public const string FlyerRig = "Skeletons/flyer";
+
+    /// <summary>What differs between the unit templates.</summary>
+    public sealed record TemplateInfo(string Name, string Rig, float Scale, Vector2 ColliderSize, float BarHeight, string Skin = "", bool Hero = false, bool Aims = false);
+
+    /// <summary>Every template, by resource file name.</summary>
+    public static readonly IReadOnlyList<TemplateInfo> Templates = new[]
+    {
+        new TemplateInfo("Player", HumanoidRig, 1.15f, new Vector2(0.6f, 1.9f), 2.25f, Skin: "hero", Hero: true),
+        new TemplateInfo("PlayerBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f),
+        new TemplateInfo("EnemyBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f, Skin: "red"),
+        new TemplateInfo("Mx100", HumanoidRig, 1f, new Vector2(0.55f, 1.7f), 2.0f),
+        new TemplateInfo("Mx101", HumanoidRig, 0.95f, new Vector2(0.5f, 1.6f), 1.9f, Aims: true),
+        new TemplateInfo("Mx102", HumanoidRig, 1.05f, new Vector2(0.6f, 1.8f), 2.05f),
+        new TemplateInfo("Mx103", FlyerRig, 1f, new Vector2(1.2f, 1.2f), 1.6f),
+        new TemplateInfo("Skeleton", HumanoidRig, 0.9f, new Vector2(0.5f, 1.5f), 1.8f),
+    };
+
+    /// <summary>The pool path of a template.</summary>
+    public static string PathOf(string resourceFileName) => CharacterLoader.CharacterPoolRoot + resourceFileName;
+
+    /// <summary>Registers every unit template (idempotent).</summary>
+    public static void RegisterAll()
+    {
+        foreach (var info in Templates)
+        {
+            var s = info;
+            Resources.RegisterTemplate(PathOf(s.Name), () => Build(s));
+        }
+    }
+
+    /// <summary>
+    /// Builds one unit. <paramref name="movements"/> replaces the standard movement set (in hierarchy order);
+    /// scenes and tests use it to give units behaviour of their own.
+    /// </summary>
+    public static GameObject Build(TemplateInfo info, IReadOnlyList<Type>? movements = null)
+    {
+        var root = new GameObject(info.Name);
+        root.AddComponent<Character>();
+        root.AddComponent<Character_Extension>();
+        root.AddComponent<BaseInput>();
+        root.AddComponent<DeadWallTrigger>();
+        foreach (var type in movements ?? StandardMovements(info.Hero)) root.AddComponent(type);
+
+        BuildCanvas(root.Transform, info.BarHeight);
+        BuildSkeleton(root.Transform, info);
+        BuildPoints(root.Transform, info);
+        BuildCollider(root.Transform, info.ColliderSize);
+        BuildShadow(root.Transform, info);
+        return root;
+    }
+
+    /// <summary>
+    /// The standard movements: idle first so a spawn starts in it, the ground fallback, the reactions, the
+    /// status holds, death last.
+    /// </summary>
+    public static IReadOnlyList<Type> StandardMovements(bool hero)
+    {
+        var list = new List<Type> { typeof(IdleMovement), typeof(GroundMovement) };
+        if (hero) list.AddRange(new[] { typeof(JumpMovement), typeof(RollingMovement) });
+        else list.Add(typeof(DodgeMovement));
+        list.AddRange(new[]
+        {
+            typeof(DamageMovement), typeof(BlastUpMovement), typeof(StandUpMovement),
+            typeof(DizzyMovement), typeof(Freezemovement), typeof(DeathMovement),
+        });
+        return list;
+    }
+
+    private static void BuildCanvas(Transform root, float height)
+    {
+        var go = UIFactory.Create("Canvas", root);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.sortingLayerName = Character_Extension.CharacterSortingLayer;
+        var rt = canvas.rectTransform;
+        rt.sizeDelta = new Vector2(1f, 0.1f);
+        go.Transform.localPosition = new Vector3(0f, height, 0f);
+
+        var back = UIFactory.CreateImage("blooddown", go.Transform, new Color(0.12f, 0.12f, 0.14f, 0.9f));
+        back.rectTransform.Stretch();
+        var fill = UIFactory.CreateImage("bloodup", back.Transform, Color.White);
+        fill.rectTransform.Stretch();
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 1f;
+        UIFactory.Create("BloodText", go.Transform);
+    }
+
+    private static void BuildSkeleton(Transform root, TemplateInfo info)
+    {
+        // The "Skeleton" node's scale carries facing and depth, so the rig's own size sits on its child.
+        var node = Child("Skeleton", root, Vector3.Zero);
+        var go = Child("Body", node, Vector3.Zero).GameObject;
+        go.Transform.localScale = new Vector3(info.Scale, info.Scale, 1f);
+        var anim = go.AddComponent<SkeletonAnimation>();
+        anim.skeletonDataPath = info.Rig;
+        anim.initialSkinName = info.Skin;
+        anim.startingAnimation = nameof(AnimationState.IDLE0);
+        anim.startingLoop = true;
+        anim.sortingLayerName = Character_Extension.CharacterSortingLayer;
+        go.AddComponent<AnimationBridge>();
+        go.AddComponent<SkinChanger>();
+        if (info.Aims)
+        {
+            var rotator = go.AddComponent<WaistRotator>();
+            rotator.BlendFactor = 0.2f;
+            rotator.RotateUnitList.Add(new RotateUnit { unit = "arm_l", initRotation = -175f });
+        }
+    }
+
+    private static void BuildPoints(Transform root, TemplateInfo info)
+    {
+        var points = Child("Points", root, Vector3.Zero);
+        var h = info.BarHeight;
+        Child("AimPoint", points, new Vector3(0f, h * 0.55f, 0f));
+        Child("FrontPoint", points, new Vector3(info.ColliderSize.X * 0.5f, h * 0.45f, 0f));
+        Child("BackPoint", points, new Vector3(-info.ColliderSize.X * 0.5f, h * 0.45f, 0f));
+        Child("AttackBasePoint", points, new Vector3(info.ColliderSize.X * 0.5f, h * 0.5f, 0f));
+        Child("DiamondPoint", points, new Vector3(0f, h + 0.35f, 0f));
+        var crazy = Child("CrazyPoint", points, new Vector3(0f, h * 0.5f, 0f));
+        Child("CrazyEffect", crazy, Vector3.Zero);
+        Child("BloodTextPoint", points, new Vector3(0f, h + 0.2f, 0f));
+
+        var freeze = Child("FreezePoint", points, new Vector3(0f, h * 0.45f, 0f));
+        var ice = Child("Sprite", freeze, Vector3.Zero).GameObject.AddComponent<SpriteRenderer>();
+        ice.sprite = UnitArt.Ice;
+        ice.color = new Color(0.7f, 0.9f, 1f, 0.6f);
+        ice.sortingLayerName = Character_Extension.CharacterSortingLayer;
+
+        var dizzy = Child("DizzyPoint", points, new Vector3(0f, h + 0.1f, 0f));
+        var stars = Child("xuanyun", dizzy, Vector3.Zero).GameObject.AddComponent<ParticleSystem>();
+        stars.rateOverTime = 6f;
+        stars.startSpeed = new FloatRange(0.2f, 0.4f);
+        stars.startSize = new FloatRange(0.08f, 0.12f);
+        stars.startColor = new ColorRange(new Color(1f, 0.9f, 0.3f), new Color(1f, 0.7f, 0.2f));
+        stars.sortingLayerName = Character_Extension.CharacterSortingLayer;
+    }
+
+    private static void BuildCollider(Transform root, Vector2 size)
+    {
+        var go = Child("Collider", root, Vector3.Zero).GameObject;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = size;
+        box.offset = new Vector2(0f, size.Y * 0.5f);
+        box.isTrigger = false;
+        go.AddComponent<CharacterHurtBox>();
+        go.AddComponent<ColliderController>();
+    }
+
+    private static void BuildShadow(Transform root, TemplateInfo info)
+    {
+        var go = Child("Shadow", root, new Vector3(0f, 0.1f, 0f)).GameObject;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = UnitArt.Shadow;
+        sr.sortingLayerName = Character_Extension.CharacterSortingLayer;
+        go.Transform.localScale = new Vector3(info.ColliderSize.X * 1.6f, 0.5f, 1f);
+        go.AddComponent<ShadowFollower>();
+    }
+
+    private static Transform Child(string name, Transform parent, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.localPosition = localPosition;
+        return go.Transform;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Engine;
+using OxGame;
+using OxGame.StrategyGameKit;
+
+namespace Game.Tests.Characters;
+
+public class EndlessExtensionTests : BattleTest
+{
+    public EndlessExtensionTests()
+    {
+        Data.currentGameMode = GameMode.Endless;
+        new GameObject("Drops").AddComponent<DropPackManager>();
+    }
+
+    [Fact]
+    public void An_own_unit_past_the_dead_line_dies_there_and_leaves_once_it_is_no_longer_new_born()
+    {
+        var unit = Spawn("100", TeamType.Player, new Vector3(0f, 0f, 0f));
+        var line = unit.GetComponent<DeadLine>()!;
+        var crossed = new List<Character>();
+        DeadLine.UnitCrossed += crossed.Add;
+        try
+        {
+            unit.Transform.position = new Vector3(line.X + 1f, 0f, 0f);
+            Frame();
+            Assert.False(unit.Extension!.IsDead);
+            Frames(8);
+            Assert.True(unit.Extension.IsDead);
+            Assert.True(unit.isPooled);
+            Assert.Equal(new[] { unit }, crossed);
+        }
+        finally { DeadLine.UnitCrossed -= crossed.Add; }
+    }
+
+    [Fact]
+    public void An_enemy_carrying_gold_shows_only_the_gold_marker_until_it_dies()
+    {
+        Resources.RegisterTemplate("Particle/Prefab/Gold", () => new GameObject("Gold"));
+        Resources.RegisterTemplate("Particle/Prefab/zuanshi", () => new GameObject("Diamond"));
+        var gold = new DropItem { id = "g", cashType = GameCashType.GOLD, currency = 5, chance = 2f };
+        Data.dropPackageConfig.dropPackageDataDictionary["test"] = new DropPackageData { id = "test", dropItemList = { gold } };
+        var npc = Npc("10001");
+        npc.dropPackageId = "test";
+        npc.dropChance = 2f;
+        var enemy = Spawn("100", TeamType.Opponent, new Vector3(1f, 0f, 0f), npc);
+        var ext = enemy.Extension!;
+        Assert.Same(gold, ext.DropItem);
+        Assert.True(ext.GoldAnim!.ActiveSelf);
+        Assert.Null(ext.DiamondAnim);
+        Assert.Same(enemy.Transform.FindDeepChild("DiamondPoint"), ext.GoldAnim.Transform.parent);
+        ext.OnDead();
+        Assert.False(ext.GoldAnim.ActiveSelf);
+
+        npc.dropChance = 0f;
+        var plain = Spawn("100", TeamType.Opponent, new Vector3(2f, 0f, 0f), npc);
+        Assert.Null(plain.Extension!.DropItem);
+        Assert.False(plain.Extension.GoldAnim is { ActiveSelf: true });
+    }
+}

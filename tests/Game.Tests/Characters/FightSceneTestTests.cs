@@ -1,0 +1,81 @@
+using Engine;
+using OxGame;
+using OxGame.StrategyGameKit;
+
+namespace Game.Tests.Characters;
+
+/// <summary>The test battlefield as the desktop program starts it: framework root, data, spawned units.</summary>
+public class FightSceneTestTests : GameTest
+{
+    public FightSceneTestTests()
+    {
+        GameSetup.RegisterAll();
+        FightSceneTest.Register();
+        GameSettings.TimeUrlOverride = null;
+    }
+
+    private FightSceneTestController Start()
+    {
+        Host.LoadFirstScene(FightSceneTest.Name);
+        var controller = GameObject.FindObjectOfType<FightSceneTestController>()!;
+        controller.autoKillInterval = 0f;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!controller.Built && DateTime.UtcNow < deadline)
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
+        Assert.True(controller.Built);
+        return controller;
+    }
+
+    [Fact]
+    public void The_field_holds_both_bases_the_hero_and_units_of_both_sides_that_stand_and_walk()
+    {
+        var controller = Start();
+        var fsm = FightSceneManager.Instance!;
+        Assert.NotNull(fsm.PlayerBase);
+        Assert.NotNull(fsm.EnemyBase);
+        Assert.NotNull(fsm.MainPlayer);
+        var loader = CharacterLoader.Instance!;
+        Assert.True(loader.PlayerTeamList.Count >= 5);
+        Assert.True(loader.OpponentTeamList.Count >= 5);
+        Assert.Equal(loader.PlayerTeamList.Count + loader.OpponentTeamList.Count, loader.totalCount);
+        Assert.NotNull(GameObject.FindWithTag("BGRoot")!.Transform.FindDeepChild("Ground")!.GetComponent<BoxCollider2D>());
+
+        var units = controller.LiveUnits.ToList();
+        var before = units.ToDictionary(u => u, u => u.Transform.position.X);
+        Frames(60);
+        var walkers = units.Where(u => u.State == CharacterState.GROUND).ToList();
+        Assert.NotEmpty(walkers);
+        Assert.All(walkers, u =>
+        {
+            Assert.NotEqual(before[u], u.Transform.position.X);
+            Assert.Equal("MOBILE0", u.Extension!.SkeletonAnimation[0].AnimationState.GetCurrent(0)!.Animation.Name);
+        });
+        var standing = units.Where(u => u.State == CharacterState.IDLE_FIGHT).ToList();
+        Assert.NotEmpty(standing);
+        Assert.All(standing, u => Assert.Equal("IDLE0", u.Extension!.SkeletonAnimation[0].AnimationState.GetCurrent(0)!.Animation.Name));
+        Assert.All(units, u => Assert.InRange(u.Transform.position.Y, loader.GROUND_Y_MIN, loader.SKY_Y_MAX));
+    }
+
+    [Fact]
+    public void A_killed_unit_plays_its_death_is_pooled_after_4_s_and_its_object_serves_the_replacement()
+    {
+        var controller = Start();
+        var before = controller.LiveUnits.ToHashSet();
+        Assert.True(controller.KillRandomUnit());
+        Frame();
+        var dead = before.Single(u => u.Extension!.IsDead);
+        Assert.Equal(1, controller.Deaths);
+        Assert.Equal("DIE", dead.Extension!.SkeletonAnimation[0].AnimationState.GetCurrent(0)!.Animation.Name);
+        Frames(235);
+        Assert.False(dead.isPooled);
+        Frames(10);
+        Assert.True(dead.isPooled);
+        Frames(40);
+        Assert.False(dead.isPooled);
+        Assert.False(dead.Extension.IsDead);
+        Assert.Contains(dead, controller.LiveUnits);
+    }
+}

@@ -1,0 +1,78 @@
+using Engine;
+using OxGame;
+using OxGame.StrategyGameKit;
+
+namespace Game.Tests.Characters;
+
+public class UnitTemplateTests : GameTest
+{
+    public UnitTemplateTests() => GameSetup.RegisterAll();
+
+    public static TheoryData<string> Names => new(CharacterTemplates.Templates.Select(s => s.Name));
+
+    [Fact]
+    public void Every_character_row_and_both_bases_have_a_template()
+    {
+        DataAssets.LoadAndInitAll();
+        var names = StrategyGameData.Instance.characterDataConfig.characterDataList.Select(r => r.resourceFileName).Append("EnemyBase");
+        Assert.All(names, n => Assert.True(Resources.HasTemplate(CharacterTemplates.PathOf(n)), n));
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_template_has_the_nodes_and_components_the_unit_code_looks_up(string name)
+    {
+        var go = Resources.Load(CharacterTemplates.PathOf(name))!;
+        var t = go.Transform;
+        Assert.NotNull(go.GetComponent<Character>());
+        Assert.NotNull(go.GetComponent<Character_Extension>());
+        Assert.NotNull(go.GetComponent<BaseInput>());
+        Assert.NotNull(t.Find("Canvas")!.GetComponent<Engine.UI.Canvas>());
+        Assert.NotNull(t.Find("Canvas/blooddown/bloodup")!.GetComponent<Engine.UI.Image>());
+        Assert.NotNull(t.Find("Canvas/BloodText"));
+        Assert.NotEmpty(t.Find("Skeleton")!.GetComponentsInChildren<SkeletonAnimation>(true));
+        Assert.NotNull(t.Find("Points/FreezePoint/Sprite")!.GetComponent<SpriteRenderer>());
+        Assert.NotNull(t.Find("Points/DizzyPoint/xuanyun")!.GetComponent<ParticleSystem>());
+        var collider = t.Find("Collider")!;
+        Assert.NotNull(collider.GetComponent<Collider2D>());
+        Assert.NotNull(collider.GetComponent<CharacterHurtBox>());
+        Assert.NotNull(collider.GetComponent<ColliderController>());
+        foreach (var node in new[] { "AimPoint", "FrontPoint", "BackPoint", "DiamondPoint", "CrazyPoint", "BloodTextPoint", "Shadow" })
+            Assert.NotNull(t.FindDeepChild(node));
+        var movements = go.GetComponents<Movement>();
+        Assert.IsType<IdleMovement>(movements[0]);
+        Assert.IsType<DeathMovement>(movements[^1]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_template_s_rig_has_a_clip_for_every_state_its_unit_enters(string name)
+    {
+        using var log = new Data.LogCapture();
+        var info = CharacterTemplates.Templates.Single(s => s.Name == name);
+        var data = SkeletonData.Load(info.Rig);
+        Assert.NotNull(data);
+        string[] states = info.Rig switch
+        {
+            CharacterTemplates.BuildingRig => ["IDLE0", "HIT0", "DIE"],
+            CharacterTemplates.FlyerRig => ["IDLE0", "MOBILE0", "ATTACK0", "ATTACK1", "HIT0", "HIT1", "FLY0", "FLY1", "FLY2", "FLY3", "STOP", "DIE"],
+            _ => ["IDLE0", "IDLE1", "MOBILE0", "MOBILE1", "BACK", "ATTACK0", "ATTACK1", "ATTACK2", "HIT", "HIT0", "HIT1",
+                  "FLY0", "FLY1", "FLY2", "FLY3", "STOP", "ROLLING", "JUMP0", "JUMP1", "DROP0", "DROP1", "SKILL0", "AERIALLY_ATTACK0", "DIE"],
+        };
+        Assert.All(states, s => Assert.True(data!.FindAnimation(s)?.Duration > 0, s));
+        Assert.NotNull(data!.FindSkin("red"));
+        if (info.Skin.Length > 0) Assert.NotNull(data.FindSkin(info.Skin));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void The_people_rig_has_every_skin_the_enemy_and_grow_rows_name()
+    {
+        DataAssets.LoadAndInitAll();
+        var data = StrategyGameData.Instance;
+        var rig = SkeletonData.Load(CharacterTemplates.HumanoidRig)!;
+        var names = data.npcConfig.npcDataList.Select(n => n.skinName)
+            .Concat(data.characterGrowDataConfig.characterGrowDataList.Select(g => g.skeletonName)).Distinct();
+        Assert.All(names, n => Assert.NotNull(rig.FindSkin(n)));
+    }
+}
