@@ -93,6 +93,12 @@ public static class ExtensionMethods
         return MathF.Atan(y / x) * toDeg - 180f;
     }
 
+    /// <summary>The battle unit on the collider's object or its nearest ancestor that has one.</summary>
+    public static StrategyGameKit.Character? GetCharacter(this Collider2D? collider) =>
+        collider is null ? null : collider.GetComponentInParent<StrategyGameKit.Character>(includeInactive: true);
+
+    public static StrategyGameKit.Character? GetCharacter(this RaycastHit2D hit) => hit.collider is null ? null : hit.collider.GetCharacter();
+
     public static bool HasComponent<T>(this GameObject go) where T : class => go.GetComponent<T>() is not null;
 
     /// <summary>Sets a non-public instance field by name (walking base types); unknown names are logged.</summary>
