@@ -17,7 +17,9 @@ public static class GeneratedArt
         ("Common", new Color(0.85f, 0.75f, 0.35f), new[] { "max", "btn_gold", "btn_diamond", "btn_ads", "btn_gray", "lock", "redpoint" }),
         ("Exchange", new Color(0.95f, 0.8f, 0.2f), new[] { "gold1", "gold2", "gold3" }),
         ("Projectile", new Color(0.8f, 0.45f, 0.2f), new[] { "arrow", "fireball" }),
-        ("Blood", new Color(0.3f, 0.85f, 0.35f), new[] { "green", "red" }),
+        // Health bars: the other side's bar and its gain mark, then the own side's.
+        ("Blood", new Color(0.9f, 0.25f, 0.2f), new[] { "enemy", "enemy_up" }),
+        ("Blood", new Color(0.3f, 0.85f, 0.35f), new[] { "own", "own_up" }),
         ("Character", new Color(0.35f, 0.55f, 0.9f), new[] { "1000", "998", "100", "101", "102", "103", "999" }),
         ("CharacterIcon", new Color(0.45f, 0.65f, 0.95f), new[] { "1000", "998", "100", "101", "102", "103", "999" }),
         ("Weapon", new Color(0.7f, 0.7f, 0.75f), new[] { "1", "2", "3", "4", "5" }),
