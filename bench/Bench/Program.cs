@@ -18,6 +18,7 @@ public static class Program
         new StaticBenchmark("physics", global::Bench.PhysicsBenchmark.Run),
         new StaticBenchmark("fx", global::Bench.TweenParticleBenchmark.Run),
         new UiBenchmark(),
+        new BattleBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine;
+using OxGame.StrategyGameKit;
+
+namespace OxGame.Bench;
+
+/// <summary>
+/// A battle frame on the test battlefield (headless, no draw recording): the field with both bases and its own
+/// units, plus 200 or 400 more units of both teams spread over the lanes and pacing, for 600 measured frames after
+/// warm-up. Prints the mean frame time at both sizes and the bytes allocated per frame at 200 units.
+/// </summary>
+public sealed class BattleBenchmark : IBenchmark
+{
+    private static readonly string[] Rows = { "100", "101", "102", "103" };
+    private const int WarmUpFrames = 180;
+    private const int MeasuredFrames = 600;
+    private const float Dt = 1f / 60f;
+
+    public string Name => "battle";
+
+    public void Run(Action<string, double, string> report)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("oxgame-bench").FullName;
+        try
+        {
+            Application.SetPersistentDataPath(dataDir);
+            GameSetup.RegisterAll();
+            FightSceneTest.Register();
+            var (ms200, bytes200) = Measure(200);
+            var (ms400, _) = Measure(400);
+            report("battle.frame_ms_200", ms200, "ms");
+            report("battle.frame_ms_400", ms400, "ms");
+            report("battle.alloc_bytes_per_frame", bytes200, "B");
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
+    private static (double ms, double bytes) Measure(int extraUnits)
+    {
+        using var host = EngineHost.CreateHeadless();
+        host.Headless!.Recorder.Recording = false;
+        host.LoadFirstScene(FightSceneTest.Name);
+        var controller = GameObject.FindObjectOfType<FightSceneTestController>()!;
+        controller.autoKillInterval = float.MaxValue;
+        for (var i = 0; i < 600 && !controller.Built; i++)
+        {
+            host.Step(Dt);
+            if (!controller.Built) Thread.Sleep(1);
+        }
+        if (!controller.Built) throw new InvalidOperationException("the test battlefield did not start");
+
+        var loader = CharacterLoader.Instance!;
+        var data = StrategyGameData.Instance;
+        for (var i = 0; i < extraUnits; i++)
+        {
+            var row = data.characterDataConfig.characterDataDictionary[Rows[i % Rows.Length]];
+            var copy = row.Clone();
+            copy.Id = row.Id;
+            copy.resourceFileName = FightSceneTest.TemplateFolder + row.resourceFileName;
+            var team = i % 2 == 0 ? TeamType.Player : TeamType.Opponent;
+            var x = (team == TeamType.Player ? -5f : 0.5f) + (i * 0.37f) % 4.5f;
+            var unit = loader.GenerateOneUnit(copy, team, new BornConfig(new Vector3(x, 0.1f + (i % 3) * 0.4f, 0f)), null);
+            if (unit is null) continue;
+            unit.State = CharacterState.GROUND;
+            if (unit.GetComponent<TestFieldWalkMovement>() is { } walk)
+            {
+                walk.minX = team == TeamType.Player ? -5.5f : 0.5f;
+                walk.maxX = team == TeamType.Player ? -0.5f : 5.5f;
+            }
+        }
+        return FrameMeter.Measure(host, WarmUpFrames, MeasuredFrames, Dt);
+    }
+}
