@@ -221,6 +221,7 @@ public class Transform : Component
         if (cur < 0) return;
         list.RemoveAt(cur);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World.Current.hierarchyVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -231,13 +232,15 @@ public class Transform : Component
         foreach (var c in children.ToArray()) c.SetParent(null, true);
     }
 
+    // A dirty transform's descendants are always dirty too (reading a matrix cleans the whole chain above it),
+    // so a second change before the next read has nothing more to mark.
     private void MarkDirty()
     {
-        version++;
         changeCount++;
-        if (_dirty && children.Count == 0) return;
+        if (_dirty) return;
+        version++;
         _dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     internal void CopyLocalFrom(Transform other)

@@ -32,6 +32,10 @@ internal sealed class World
     private int _nextObjectIndex;
     private int _nextComponentIndex;
     private int _templateDepth;
+    private int _numberedVersion = -1;
+
+    /// <summary>Goes up whenever an object is made, destroyed, re-parented or moved among its siblings.</summary>
+    internal int hierarchyVersion;
     private bool _listsDirty;
 
     public int ObjectCount => _allObjects.Count;
@@ -64,6 +68,7 @@ internal sealed class World
     {
         go.creationIndex = _nextObjectIndex++;
         go.isTemplate = _templateDepth > 0;
+        hierarchyVersion++;
         _allObjects.Add(go);
         (go.isTemplate ? templateRoots : roots).Add(go);
         go.activeInHierarchyCached = go.activeSelf && !go.isTemplate;
@@ -107,6 +112,7 @@ internal sealed class World
         if (cur < 0) return;
         list.RemoveAt(cur);
         list.Insert(Math.Clamp(index, 0, list.Count), go);
+        hierarchyVersion++;
     }
 
     // ---- activation ----
@@ -194,6 +200,7 @@ internal sealed class World
 
     public void Reparent(Transform t, Transform? newParent)
     {
+        hierarchyVersion++;
         var go = t.GameObject;
         var old = t.parentTransform;
         if (old is not null) old.children.Remove(t);
@@ -367,7 +374,11 @@ internal sealed class World
     public void DestroyNow(EngineObject obj)
     {
         if (obj.destroyed) return;
-        if (obj is GameObject go) DestroyObject(go);
+        if (obj is GameObject go)
+        {
+            DestroyObject(go);
+            hierarchyVersion++;
+        }
         else if (obj is Component c) DestroyComponent(c);
         _listsDirty = true;
     }
@@ -515,6 +526,8 @@ internal sealed class World
     /// <summary>Numbers every live object in depth-first hierarchy order (the last key of the draw order).</summary>
     public void NumberHierarchy()
     {
+        if (_numberedVersion == hierarchyVersion) return;
+        _numberedVersion = hierarchyVersion;
         var n = 0;
         foreach (var r in roots) Number(r, ref n);
     }

@@ -60,14 +60,30 @@ public sealed class Canvas : Renderer
     /// <summary>Lays out every canvas now (normally done before events and before drawing).</summary>
     public static void ForceUpdateCanvases() => UISystem.Current?.LayoutAll();
 
+    // The nearest enabled canvas above is cached until the hierarchy or some canvas's enabled flag changes.
+    [NonSerialized] private Canvas? _parentCanvas;
+    [NonSerialized] private int _parentHierarchyVersion = -1;
+    [NonSerialized] private int _parentEnabledVersion = -1;
+    private static int _enabledVersion;
+
+    protected internal override void OnEnable() => _enabledVersion++;
+    protected internal override void OnDisable() => _enabledVersion++;
+
     internal Canvas? FindParentCanvas()
     {
-        for (var t = GameObject.Transform.parent; t is not null; t = t.parent)
+        var hv = World.Current.hierarchyVersion;
+        if (_parentHierarchyVersion == hv && _parentEnabledVersion == _enabledVersion && !(_parentCanvas?.destroyed ?? false))
+            return _parentCanvas;
+        Canvas? found = null;
+        for (var t = GameObject.Transform.parent; t is not null && found is null; t = t.parent)
         {
             var c = t.GameObject.GetComponent<Canvas>();
-            if (c is { Enabled: true }) return c;
+            if (c is { Enabled: true }) found = c;
         }
-        return null;
+        _parentCanvas = found;
+        _parentHierarchyVersion = hv;
+        _parentEnabledVersion = _enabledVersion;
+        return found;
     }
 
     /// <summary>Draws separately from its parent (a root, or a nested canvas overriding the sorting).</summary>
