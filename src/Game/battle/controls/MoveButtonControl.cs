@@ -14,8 +14,8 @@ public abstract class MoveButtonControl : BaseInput, IPointerEnterHandler, IPoin
 
     /// <summary>The hero's input, bound when the control starts.</summary>
     [NonSerialized] public PlayerInput? pi;
-    /// <summary>Real seconds since start-up at the last entry.</summary>
-    [NonSerialized] public float pushTimeStamp;
+    /// <summary>Real seconds since start-up at the last entry; before the first one, a time that cannot make a double tap.</summary>
+    [NonSerialized] public float pushTimeStamp = -DoubleTapSeconds;
 
     /// <summary>-1 for the left control, +1 for the right one.</summary>
     protected abstract float Direction { get; }
