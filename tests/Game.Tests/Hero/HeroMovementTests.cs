@@ -7,7 +7,7 @@ namespace Game.Tests.Hero;
 
 public class HeroMovementTests : HeroTest
 {
-    private const float G = -9.81f * 2.5f;
+    private static float G => Physics2D.gravity.Y * 2.5f;
 
     private void StartJump()
     {
@@ -34,9 +34,10 @@ public class HeroMovementTests : HeroTest
 
         var peak = 0f;
         FramesUntil(() => { peak = MathF.Max(peak, Y); return Jump.JumpStep == 3; }, 200);
-        // v² / 2a for the take-off speed and the scaled gravity (the frame steps overshoot it a little), held
-        // below the test field's top edge at 6.
-        Assert.InRange(peak, 17f * 17f / (-2f * G) - 0.05f, 6f);
+        // v² / 2a for the take-off speed and the scaled gravity; the frame steps overshoot it by up to half a
+        // frame's rise. The test field's top edge at 6 holds it.
+        var apex = 17f * 17f / (-2f * G);
+        Assert.InRange(peak, MathF.Min(apex, 6f) - 0.01f, MathF.Min(apex + 17f * Dt / 2f, 6f));
         Assert.Equal(0f, Y);
         Assert.Equal("DROP1", Clip);
 

@@ -12,6 +12,8 @@ public static class HeroTemplate
 {
     public const string HeroRig = "Skeletons/hero";
     public const string WeaponSlot = "weapon";
+    /// <summary>Above the ground band's highest unit order (the spawner's default 4000).</summary>
+    public const int HeroSortingOrder = 4100;
 
     /// <summary>The weapon blade colour of each weapon level 1 to 5.</summary>
     public static readonly Color[] WeaponColors =
@@ -29,7 +31,11 @@ public static class HeroTemplate
         root.AddComponent<PlayerInput>();
 
         var body = root.Transform.Find("Skeleton")!.GetChild(0).GameObject;
-        body.GetComponent<SkeletonAnimation>()!.skeletonDataPath = HeroRig;
+        var skeleton = body.GetComponent<SkeletonAnimation>()!;
+        skeleton.skeletonDataPath = HeroRig;
+        // The hero keeps its draw order wherever it stands: in front of every unit of the lane band.
+        skeleton.sortingOrder = HeroSortingOrder;
+        if (root.Transform.Find("Canvas")?.GetComponent<Engine.UI.Canvas>() is { } canvas) canvas.sortingOrder = HeroSortingOrder + 1;
         EngineObject.DestroyImmediate(body.GetComponent<AnimationBridge>());
         body.AddComponent<PlayerAnimationBridge>();
         body.GetComponent<SkinChanger>()!.textureRegister = WeaponRows();
