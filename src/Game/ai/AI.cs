@@ -6,6 +6,9 @@ namespace OxGame.StrategyGameKit;
 /// </summary>
 public abstract class AI : Engine.Component
 {
+    /// <summary>Set while the unit is warned of a threat; its walk then goes at the row's warning speed with the warning clip.</summary>
+    [NonSerialized] public bool warning;
+
     /// <summary>Clears the decision state of the unit's last life.</summary>
     public virtual void Reset() { }
 

@@ -37,6 +37,7 @@ public static class FightSceneTest
 
     private static GameObject BuildTemplate(CharacterTemplates.TemplateInfo info)
     {
+        if (info.Hero) return HeroTemplate.Build(info);
         var movements = CharacterTemplates.StandardMovements(info.Hero)
             .Select(t => t == typeof(GroundMovement) ? typeof(TestFieldWalkMovement) : t == typeof(DeathMovement) ? typeof(TestFieldDeathMovement) : t)
             .ToList();

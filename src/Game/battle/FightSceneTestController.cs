@@ -93,6 +93,7 @@ public class FightSceneTestController : Component
             new Slot("103", "10301", TeamType.Opponent, new Vector3(2.8f, s0, 0f), true),
         };
         foreach (var slot in slots) _roster.Add((slot, Spawn(loader, slot), 0f));
+        BattleControls.CreateCanvas();
     }
 
     private static void SpawnBase(CharacterLoader loader, TeamType team, Vector3 position)

@@ -167,8 +167,10 @@ public class Character : PoolObject, IMob, IStrategy
 
     protected override void Update()
     {
-        if (TimeManager.paused || isPooled || _extension is null) return;
-        DoUpdate();
+        if (isPooled) return;
+        if (!TimeManager.paused && _extension is not null) DoUpdate();
+        // The unit's input reads its presses right after the unit's frame, whatever the components' order.
+        input?.AfterUnitUpdate();
     }
 
     /// <summary>One frame of the unit.</summary>

@@ -42,7 +42,7 @@ public static class CharacterTemplates
         foreach (var info in Templates)
         {
             var s = info;
-            Resources.RegisterTemplate(PathOf(s.Name), () => Build(s));
+            Resources.RegisterTemplate(PathOf(s.Name), () => s.Hero ? HeroTemplate.Build(s) : Build(s));
         }
     }
 

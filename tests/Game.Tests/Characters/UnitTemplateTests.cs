@@ -40,7 +40,9 @@ public class UnitTemplateTests : GameTest
         foreach (var node in new[] { "AimPoint", "FrontPoint", "BackPoint", "DiamondPoint", "CrazyPoint", "BloodTextPoint", "Shadow" })
             Assert.NotNull(t.FindDeepChild(node));
         var movements = go.GetComponents<Movement>();
-        Assert.IsType<IdleMovement>(movements[0]);
+        // The hero's jump comes before its idle, so the idle copies this spawn's ground line.
+        var first = movements[0] is JumpMovement_Common ? movements[1] : movements[0];
+        Assert.IsAssignableFrom<IdleMovement>(first);
         Assert.IsType<DeathMovement>(movements[^1]);
     }
 

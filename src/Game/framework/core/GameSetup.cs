@@ -21,6 +21,7 @@ public static class GameSetup
         GeneratedArt.RegisterAll();
         FrameworkAssets.RegisterAll();
         CharacterTemplates.RegisterAll();
+        BattleControls.RegisterAll();
         Resources.RegisterTemplate(OxGameFramework.TemplatePath, BuildFrameworkTemplate);
     }
 

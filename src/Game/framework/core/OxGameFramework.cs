@@ -63,11 +63,15 @@ public class OxGameFramework : Component
     /// <summary>Writes the launch counter's key without a live root (used by the rate-us link).</summary>
     internal static void StoreRateUsFlag(int value) => KeyValueStore.SetInt(KEY_ALLOW_RATE_US, value);
 
+    /// <summary>The game's world gravity (units/s²): the hero's jump of 17 units/s at 2.5 times it peaks about 2.2 units up.</summary>
+    public const float WorldGravity = -26f;
+
     protected override void Awake()
     {
         Instance = this;
         DontDestroyOnLoad(GameObject);
         Application.targetFrameRate = 60;
+        Physics2D.gravity = new System.Numerics.Vector2(0f, WorldGravity);
     }
 
     protected override void OnDestroy()

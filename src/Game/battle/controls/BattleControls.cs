@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace OxGame.StrategyGameKit;
+
+/// <summary>
+/// Builds the battle's on-screen controls in code: the move controls "left" and "right" at the bottom left,
+/// the attack panel at the bottom right with "normal", "jump" and the "skill" row, and the skill button
+/// template "View/Common/CombatSkill". The hero must exist before the controls start.
+/// </summary>
+public static class BattleControls
+{
+    public const string CanvasName = "FightControls";
+    private static readonly Color MoveColor = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color AttackColor = new(0.9f, 0.3f, 0.25f, 0.75f);
+    private static readonly Color JumpColor = new(0.3f, 0.55f, 0.95f, 0.75f);
+    private static readonly Color SkillColor = new(0.55f, 0.35f, 0.85f, 0.8f);
+
+    /// <summary>Registers the skill button template (idempotent).</summary>
+    public static void RegisterAll() => Resources.RegisterTemplate(AttackButtonControl.SkillButtonTemplate, BuildSkillButton);
+
+    /// <summary>A screen-space canvas with the controls on it.</summary>
+    public static Canvas CreateCanvas(int sortingOrder = 10)
+    {
+        var canvas = UIFactory.CreateCanvas(CanvasName, sortingOrder);
+        Build(canvas.Transform);
+        return canvas;
+    }
+
+    /// <summary>Puts the move controls and the attack panel on an interface canvas.</summary>
+    public static void Build(Transform canvas)
+    {
+        var move = UIFactory.Create("move", canvas).GetComponent<RectTransform>()!;
+        move.Stretch();
+        var left = UIFactory.CreateImage("left", move.Transform, MoveColor);
+        left.rectTransform.Place(Vector2.Zero, new Vector2(190f, 190f), new Vector2(230f, 230f));
+        left.GameObject.AddComponent<LeftButtonControl>();
+        Label(left.Transform, "<", 96);
+        var right = UIFactory.CreateImage("right", move.Transform, MoveColor);
+        right.rectTransform.Place(Vector2.Zero, new Vector2(460f, 190f), new Vector2(230f, 230f));
+        right.GameObject.AddComponent<RightButtonControl>();
+        Label(right.Transform, ">", 96);
+
+        var attack = UIFactory.Create("attack", canvas);
+        attack.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), Vector2.Zero, new Vector2(760f, 520f), new Vector2(1f, 0f));
+        var normal = UIFactory.CreateButton("normal", attack.Transform, "ATK", AttackColor, 48);
+        normal.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-190f, 190f), new Vector2(240f, 240f));
+        var jump = UIFactory.CreateButton("jump", attack.Transform, "JUMP", JumpColor, 36);
+        jump.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-440f, 130f), new Vector2(170f, 170f));
+        var skill = UIFactory.Create("skill", attack.Transform).GetComponent<RectTransform>()!;
+        skill.Place(new Vector2(1f, 0f), new Vector2(-740f, 400f), new Vector2(420f, 130f), new Vector2(0f, 0.5f));
+        attack.AddComponent<AttackButtonControl>();
+    }
+
+    private static GameObject BuildSkillButton()
+    {
+        var button = UIFactory.CreateButton("CombatSkill", null!, "", SkillColor, 40);
+        button.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        button.GameObject.AddComponent<CombatPlayerItem>();
+        return button.GameObject;
+    }
+
+    private static void Label(Transform parent, string text, int size)
+    {
+        var t = UIFactory.CreateText("Text", parent, text, size);
+        t.rectTransform.Stretch();
+        t.raycastTarget = false;
+    }
+}

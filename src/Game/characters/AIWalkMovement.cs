@@ -1,0 +1,48 @@
+using Engine;
+
+namespace OxGame.StrategyGameKit;
+
+/// <summary>
+/// The walk of a computer-driven unit: while its AI holds the input's <see cref="BaseInput.AxisState"/> at
+/// DOWN_OR_HELD it steps along the input's <see cref="BaseInput.Axis"/> at the row's forward speed, or at its
+/// warning speed with the warning clip while the AI is warned. Each kind pairs with the AI on its own object.
+/// </summary>
+public abstract class AIWalkMovement : GroundMovement
+{
+    /// <summary>The AI this walk reads, found on the movement's own object.</summary>
+    protected abstract AI? PairedAI { get; }
+
+    /// <summary>True when the walk turns the unit by the axis; otherwise its AI faces the unit.</summary>
+    protected virtual bool FacesByAxis => false;
+
+    /// <summary>Binds the AI of the walk's kind; called by <see cref="Init"/> before the ground binding.</summary>
+    protected abstract void BindAI();
+
+    public override AnimationState AnimationState => PairedAI is { warning: true } ? AnimationState.MOBILE1 : AnimationState.MOBILE0;
+
+    public override Movement Init(Character character)
+    {
+        BindAI();
+        return base.Init(character);
+    }
+
+    public override bool DoMove()
+    {
+        var c = Character;
+        var input = c.Input;
+        if (input is not null && input.AxisState == ButtonState.DOWN_OR_HELD && c.Extension is { } ext)
+        {
+            var row = c.CharacterData;
+            var speed = PairedAI is { warning: true } ? row?.speed_warning ?? 0f : row?.speed_forward ?? 0f;
+            var axis = input.Axis;
+            var dt = Engine.Time.deltaTime;
+            ext.Translate(speed * axis.X * dt, speed * axis.Y * dt, false);
+            if (FacesByAxis)
+            {
+                if (axis.X > 0f) ext.SwitchDirection(1);
+                else if (axis.X < 0f) ext.SwitchDirection(-1);
+            }
+        }
+        return base.DoMove();
+    }
+}

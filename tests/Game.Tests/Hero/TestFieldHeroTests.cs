@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using OxGame;
+using OxGame.StrategyGameKit;
+
+namespace Game.Tests.Hero;
+
+/// <summary>The hero on the test battlefield as the program starts it, steered with the mouse on the on-screen controls.</summary>
+public class TestFieldHeroTests : GameTest
+{
+    public TestFieldHeroTests()
+    {
+        GameSetup.RegisterAll();
+        FightSceneTest.Register();
+        GameSettings.TimeUrlOverride = null;
+    }
+
+    private static Vector2 Centre(string name)
+    {
+        var canvas = GameObject.Find(BattleControls.CanvasName)!;
+        var rt = canvas.Transform.FindDeepChild(name)!.GetComponent<RectTransform>()!;
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+    }
+
+    [Fact]
+    public void The_hero_walks_jumps_and_rolls_from_the_on_screen_controls()
+    {
+        Host.LoadFirstScene(FightSceneTest.Name);
+        var controller = GameObject.FindObjectOfType<FightSceneTestController>()!;
+        controller.autoKillInterval = 0f;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!controller.Built && DateTime.UtcNow < deadline)
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
+        Assert.True(controller.Built);
+        Frames(2);
+        var hero = FightSceneManager.Instance!.MainPlayer!;
+        Assert.NotNull(hero.GetComponent<PlayerInput>());
+        Assert.IsType<PlayerAnimationBridge>(hero.AnimationBridge);
+        var input = Backend.ScriptedInput;
+
+        var x = hero.Transform.position.X;
+        input.SetMouseScreen(Centre("right"), true);
+        Frames(40);
+        Assert.True(hero.Transform.position.X > x + 1f);
+        Assert.Equal(AnimationState.MOBILE0, hero.AnimationState);
+        input.SetMouseScreen(Centre("right"), false);
+        Frames(2);
+        Assert.Equal(CharacterState.IDLE_FIGHT, hero.State);
+
+        input.SetMouseScreen(Centre("jump"), true);
+        Frame();
+        input.SetMouseScreen(Centre("jump"), false);
+        Frames(30);
+        Assert.True(hero.Transform.position.Y > 1f);
+        var jump = hero.GetComponent<JumpMovement_Common>()!;
+        var frames = 0;
+        while (jump.IsJumping && frames++ < 300) Frame();
+        Assert.False(jump.IsJumping);
+
+        x = hero.Transform.position.X;
+        for (var i = 0; i < 2; i++)
+        {
+            input.SetMouseScreen(Centre("left"), true);
+            Frame();
+            input.SetMouseScreen(Centre("left"), false);
+            Frame();
+        }
+        Assert.Equal(CharacterState.ROLLING, hero.State);
+        Frames(30);
+        Assert.Equal(-1, hero.Extension!.FacingDirection);
+        Assert.True(hero.Transform.position.X < x - 2.5f, $"rolled from {x} to {hero.Transform.position.X}");
+    }
+}
