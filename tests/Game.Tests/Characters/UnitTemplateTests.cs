@@ -40,8 +40,8 @@ public class UnitTemplateTests : GameTest
         foreach (var node in new[] { "AimPoint", "FrontPoint", "BackPoint", "DiamondPoint", "CrazyPoint", "BloodTextPoint", "Shadow" })
             Assert.NotNull(t.FindDeepChild(node));
         var movements = go.GetComponents<Movement>();
-        Assert.IsType<IdleMovement>(movements[0]);
-        Assert.IsType<DeathMovement>(movements[^1]);
+        Assert.IsType<IdleMovement_Common>(movements[0]);
+        Assert.IsType<DeathMovement_Common>(movements[^1]);
     }
 
     [Theory]
