@@ -1,6 +1,7 @@
 namespace OxGame.StrategyGameKit;
 
 /// <summary>One buff that a <see cref="BuffTrigger"/> gives its unit at every spawn, after <see cref="Delay"/> seconds.</summary>
+[Serializable]
 public class BuffConfig
 {
     public BuffType BuffType;
