@@ -237,4 +237,26 @@ public class DamageBoxTests : CombatTest
         Assert.Null(DamageBox_Torvan.CreateDamageBox(BoxRow(), null, new DamageBoxInfo()));
         Assert.Contains(log.Warnings, w => w.Contains("owner is gone"));
     }
+
+    [Fact]
+    public void The_pull_add_on_draws_a_damaged_enemy_toward_the_hero_s_front_but_not_a_base_a_near_enemy_or_a_player_unit()
+    {
+        var hero = SpawnHero(At(0f));
+        var far = Spawn("100", TeamType.Opponent, At(2f), Npc("10001"));
+        var near = Spawn("100", TeamType.Opponent, At(0.1f, 0.1f), Npc("10001"));
+        var enemyBase = SpawnBase(TeamType.Opponent, At(1.5f));
+        var mate = Spawn("100", TeamType.Player, At(1f));
+        Frame();
+        var box = Launch(BoxRow(size: new Vector2(6f, 4f), offset: new Vector3(1f, 1f, 0f), team: AttackTeamType.ToAllOpponent | AttackTeamType.ToAllTeammate), hero, attackId: "1100");
+        box.GameObject.AddComponent<PushTransormToTarget>();
+        var expected = 2f - (MathF.Abs(hero.Extension!.FrontPoint.X - far.Extension!.FrontPoint.X) * 0.9f - 0.2f);
+        var nearX = near.Transform.position.X;
+        Frames(30);
+        Assert.Equal(expected, far.Transform.position.X, 2);
+        Assert.Equal(nearX, near.Transform.position.X, 4);
+        Assert.Equal(1.5f, enemyBase.Transform.position.X, 4);
+        Assert.Equal(1f, mate.Transform.position.X, 4);
+        Assert.False(mate.Extension!.ContainsBuff(BuffType.Buff_PassThrough_Temp));
+        Assert.False(enemyBase.Extension!.ContainsBuff(BuffType.Buff_PassThrough_Temp));
+    }
 }
