@@ -67,7 +67,10 @@ public sealed class Coroutine : YieldInstruction
             while (_stack.Count > 0)
             {
                 var top = _stack.Peek();
-                if (!top.MoveNext())
+                var more = top.MoveNext();
+                // The routine may have stopped itself (its owner stopped every routine) while it ran.
+                if (IsFinished) return;
+                if (!more)
                 {
                     _stack.Pop();
                     continue;

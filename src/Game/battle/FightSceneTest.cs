@@ -5,8 +5,8 @@ namespace OxGame.StrategyGameKit;
 
 /// <summary>
 /// The test battlefield "FightScene_Test": ground with its collider, side walls, both bases, the hero and a
-/// few units of both sides standing and pacing in their lanes, under a camera that shows them all. It creates
-/// the framework root and builds the field once the data has loaded; K kills a random unit.
+/// few units of both sides that seek each other out and fight with their attacks, under a camera that shows them
+/// all. It creates the framework root and builds the field once the data has loaded; K kills a random unit.
 /// </summary>
 public static class FightSceneTest
 {
@@ -35,12 +35,14 @@ public static class FightSceneTest
         }
     }
 
+    /// <summary>The standard template with the test field's walk and, for units other than the hero, its fighter.</summary>
     private static GameObject BuildTemplate(CharacterTemplates.TemplateInfo info)
     {
         if (info.Hero) return HeroTemplate.Build(info);
         var movements = CharacterTemplates.StandardMovements(info.Hero)
-            .Select(t => t == typeof(GroundMovement) ? typeof(TestFieldWalkMovement) : t == typeof(DeathMovement) ? typeof(TestFieldDeathMovement) : t)
+            .Select(t => t == typeof(GroundMovement) ? typeof(TestFieldWalkMovement) : t)
             .ToList();
+        if (!info.Hero && info.Rig != CharacterTemplates.BuildingRig) movements.Add(typeof(TestFieldFightAI));
         return CharacterTemplates.Build(info, movements);
     }
 

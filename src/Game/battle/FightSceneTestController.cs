@@ -5,13 +5,14 @@ namespace OxGame.StrategyGameKit;
 
 /// <summary>
 /// Runs the test battlefield: waits for the framework's data, then spawns both bases, the hero and a roster
-/// of units through the spawner. A unit killed (K, or every <see cref="autoKillInterval"/> seconds) dies
-/// through its death movement, goes back to its pool 4 s later and is replaced from the pool a moment after.
+/// of units through the spawner. The units fight; a unit that dies in the fight (or is killed by K, or every
+/// <see cref="autoKillInterval"/> seconds when that is set) dies through its death movement, goes back to its
+/// pool 4 s later and is replaced from the pool a moment after.
 /// </summary>
 public class FightSceneTestController : Component
 {
     /// <summary>Seconds between automatic kills; 0 or less for none.</summary>
-    public float autoKillInterval = 3f;
+    public float autoKillInterval;
     /// <summary>Seconds between a unit's return to its pool and its replacement.</summary>
     public float respawnDelay = 0.5f;
 

@@ -3,8 +3,9 @@ using Engine;
 namespace OxGame.StrategyGameKit;
 
 /// <summary>
-/// The test battlefield's walk: paces along the unit's lane at its row's forward speed between two x bounds,
-/// turning at each. Stands in for the real walks on the test field only.
+/// The test battlefield's walk: toward the target of the unit's <see cref="TestFieldFightAI"/> when it has one
+/// (stopping in range), otherwise pacing along the lane between two x bounds, turning at each, at the unit's
+/// forward speed. Stands in for the real walks on the test field only.
 /// </summary>
 public class TestFieldWalkMovement : GroundMovement
 {
@@ -19,9 +20,16 @@ public class TestFieldWalkMovement : GroundMovement
         var ext = c.Extension;
         if (ext is null) return true;
         var x = c.Transform.position.X;
-        if (x >= maxX && ext.FacingDirection == 1) ext.SwitchDirection(-1);
+        var speed = ext.SpeedForward > 0f ? ext.SpeedForward : 1f;
+        var target = c.AI is TestFieldFightAI ai ? ai.Target : null;
+        if (target is not null && !target.isPooled && target.Extension is { IsDead: false })
+        {
+            var dx = target.Transform.position.X - x;
+            if (MathF.Abs(dx) <= TestFieldFightAI.Range(c) * 0.9f) return true;
+            ext.SwitchDirection(dx > 0f ? 1 : -1);
+        }
+        else if (x >= maxX && ext.FacingDirection == 1) ext.SwitchDirection(-1);
         else if (x <= minX && ext.FacingDirection == -1) ext.SwitchDirection(1);
-        var speed = c.CharacterData?.speed_forward ?? 1f;
         ext.Translate(ext.FacingDirection * speed * TimeManager.FrameTime, 0f, false);
         return true;
     }

@@ -68,18 +68,18 @@ public static class CharacterTemplates
     }
 
     /// <summary>
-    /// The standard movements: idle first so a spawn starts in it, the ground fallback, the reactions, the
-    /// status holds, death last.
+    /// The standard movements: idle first so a spawn starts in it, the ground fallback, the attack runner (not
+    /// for the hero, whose attacks are its own), the reactions, the status holds, death last.
     /// </summary>
     public static IReadOnlyList<Type> StandardMovements(bool hero)
     {
-        var list = new List<Type> { typeof(IdleMovement), typeof(GroundMovement) };
+        var list = new List<Type> { typeof(IdleMovement_Common), typeof(GroundMovement) };
         if (hero) list.AddRange(new[] { typeof(JumpMovement), typeof(RollingMovement) });
-        else list.Add(typeof(DodgeMovement));
+        else list.AddRange(new[] { typeof(Attacks_Mx100), typeof(DodgeMovement_Common) });
         list.AddRange(new[]
         {
-            typeof(DamageMovement), typeof(BlastUpMovement), typeof(StandUpMovement),
-            typeof(DizzyMovement), typeof(Freezemovement), typeof(DeathMovement),
+            typeof(DamageMovement_Common), typeof(BlastUpMovement_Common), typeof(StandUpMovement_Common),
+            typeof(DizzyMovement), typeof(Freezemovement), typeof(DeathMovement_Common),
         });
         return list;
     }
@@ -136,7 +136,7 @@ public static class CharacterTemplates
         Child("AttackBasePoint", points, new Vector3(info.ColliderSize.X * 0.5f, h * 0.5f, 0f));
         Child("DiamondPoint", points, new Vector3(0f, h + 0.35f, 0f));
         var crazy = Child("CrazyPoint", points, new Vector3(0f, h * 0.5f, 0f));
-        Child("CrazyEffect", crazy, Vector3.Zero);
+        BuildCrazyEffect(crazy);
         Child("BloodTextPoint", points, new Vector3(0f, h + 0.2f, 0f));
 
         var freeze = Child("FreezePoint", points, new Vector3(0f, h * 0.45f, 0f));
@@ -154,15 +154,44 @@ public static class CharacterTemplates
         stars.sortingLayerName = Character_Extension.CharacterSortingLayer;
     }
 
+    /// <summary>
+    /// The hit colliders: the solid body box (tagged "Body", the unit's side collider) and a head box above it
+    /// (a trigger tagged "Head"); the hurt box and the collider controller sit on the node.
+    /// </summary>
     private static void BuildCollider(Transform root, Vector2 size)
     {
         var go = Child("Collider", root, Vector3.Zero).GameObject;
+        go.Tag = DeathMovement_Common.BodyTag;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = size;
         box.offset = new Vector2(0f, size.Y * 0.5f);
         box.isTrigger = false;
         go.AddComponent<CharacterHurtBox>();
         go.AddComponent<ColliderController>();
+        var head = Child("Head", go.Transform, Vector3.Zero).GameObject;
+        head.Tag = "Head";
+        var headBox = head.AddComponent<BoxCollider2D>();
+        headBox.size = new Vector2(size.X * 0.8f, size.Y * 0.25f);
+        headBox.offset = new Vector2(0f, size.Y * 0.92f);
+        headBox.isTrigger = true;
+    }
+
+    /// <summary>The aura of a raised damage buff, hidden until a buff shows it.</summary>
+    private static void BuildCrazyEffect(Transform crazyPoint)
+    {
+        var aura = Child("CrazyEffect", crazyPoint, Vector3.Zero).GameObject;
+        var p = aura.AddComponent<ParticleSystem>();
+        p.rateOverTime = 18f;
+        p.startSpeed = new FloatRange(0.3f, 0.7f);
+        p.startSize = new FloatRange(0.1f, 0.18f);
+        p.startLifetime = new FloatRange(0.4f, 0.7f);
+        p.direction = 90f;
+        p.spread = 60f;
+        p.shapeRadius = 0.3f;
+        p.startColor = new ColorRange(new Color(1f, 0.35f, 0.2f), new Color(1f, 0.7f, 0.2f));
+        p.sortingLayerName = Character_Extension.CharacterSortingLayer;
+        p.sortingOrder = 4500;
+        aura.SetActive(false);
     }
 
     private static void BuildShadow(Transform root, TemplateInfo info)

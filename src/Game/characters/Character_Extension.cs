@@ -84,6 +84,8 @@ public class Character_Extension : Component
     [NonSerialized] public DropItem? DropItem;
     /// <summary>0..1: horizontal steps are multiplied by 1 - this.</summary>
     [NonSerialized] public float SlowDownRate;
+    /// <summary>Forward speed added to the row's for this life only (a rush).</summary>
+    [NonSerialized] public float SpeedForwardBonus;
     /// <summary>True for 0.1 s after <see cref="Init"/>.</summary>
     [NonSerialized] public bool JustBorn;
     [NonSerialized] private DeadLine? deadLine;
@@ -101,6 +103,8 @@ public class Character_Extension : Component
     public bool HasInitOnce => hasInitOnce;
     public DeadLine? DeadLine => deadLine;
     public DeadWallTrigger? DeadWallTrigger => deadWalltrigger;
+    /// <summary>The forward speed the walks use: the row's plus this life's bonus.</summary>
+    public float SpeedForward => (CharacterData?.speed_forward ?? 0f) + SpeedForwardBonus;
 
     private CharacterType SelfType => CharacterData?.selfType ?? CharacterType.Ground;
 
@@ -159,6 +163,7 @@ public class Character_Extension : Component
         if (deadWalltrigger is not null) deadWalltrigger.character = c;
         ColliderController?.ShowAllColliders();
         SlowDownRate = 0f;
+        SpeedForwardBonus = 0f;
         if (CrazyPoint is not null && CrazyPoint.childCount > 0) CrazyPoint.GetChild(0).GameObject.SetActive(false);
         if (shadowTransform is not null)
         {
@@ -362,7 +367,9 @@ public class Character_Extension : Component
 
     private void SetColliderLayer(int layer)
     {
-        if (Collider2D is not null) Collider2D.GameObject.Layer = layer;
+        if (Collider2D is null) return;
+        // Every hit collider of the node (body and head) marks the side.
+        foreach (var col in Collider2D.GetComponentsInChildren<Collider2D>(true)) col.GameObject.Layer = layer;
     }
 
     /// <summary>Stats of a Player-side unit by its level: level 0 from the row, level L from entry L - 1 of its grow list.</summary>

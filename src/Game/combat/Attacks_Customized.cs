@@ -1,11 +1,108 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
 namespace OxGame.StrategyGameKit;
 
-/// <summary>The attack runner every battle unit carries: cooldowns each frame and the end of an attack.</summary>
+/// <summary>
+/// An attack runner with slots: the unit's attacks with their cooldowns, the characters the running attack
+/// has damaged, and the operations that arm, launch and end attacks. The bodies here are empty; the unit
+/// runner and the hero's runner fill them.
+/// </summary>
 public abstract class Attacks_Customized : Attacks
 {
-    /// <summary>Counts the attack cooldowns down; run once per unit frame.</summary>
+    /// <summary>Attacks started since set-up (passive launches too).</summary>
+    [NonSerialized] public int AttackCount;
+    [NonSerialized] protected bool isAttacking;
+    [NonSerialized] public List<Attack> AttackList = new();
+    /// <summary>Every character the running attack has damaged, once each; cleared at each attack start.</summary>
+    [NonSerialized] public List<Character> ThisAttackDamagedCharacterList = new();
+    [NonSerialized] public AttackReturnEventArgs AttackReturnEventArgs = new();
+
+    /// <summary>Index into <see cref="AttackList"/> of the attack armed or running.</summary>
+    public int CurrentAttack { get; set; }
+    public bool IsAttacking => isAttacking;
+    /// <summary>-1 no attack; 0 the launcher runs; 1 the launcher has passed its last segment.</summary>
+    public int RollState { get; set; } = -1;
+
+    public override AnimationState AnimationState =>
+        CurrentAttack is 0 or 1 && CurrentAttack < AttackList.Count ? AttackList[CurrentAttack].attackData.animation : AnimationState.IDLE0;
+
+    public override Movement Init(Character character)
+    {
+        isAttacking = false;
+        ThisAttackDamagedCharacterList = new List<Character>();
+        AttackReturnEventArgs = new AttackReturnEventArgs();
+        return base.Init(character);
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        isAttacking = false;
+    }
+
+    public override bool LosingControl() => false;
+
+    public override void Attack() => isAttacking = true;
+
+    public override void FinishAttack() => isAttacking = false;
+
+    public override void DoAttack(AttackData attackData) => ThisAttackDamagedCharacterList.Clear();
+
+    public virtual void PrepareAttackData(Character target, int attackIndex) { }
+
+    public virtual void PrepareAttackData(Vector3 position, int attackIndex) { }
+
+    /// <summary>Adds <paramref name="t"/> seconds to every slot's cooldown.</summary>
+    public virtual void AddCD(float t)
+    {
+        foreach (var slot in AttackList) slot.CurrentCD += t;
+    }
+
+    /// <summary>Ends an interrupted attack.</summary>
+    public virtual void FinishAttackWithoutResetCD() => isAttacking = false;
+
+    public virtual void OnBeforeAttackRoll() { }
+
+    public virtual void OnAfterAttackRoll() { }
+
+    /// <summary>Counts the cooldowns down; run once per unit frame before the arbitration.</summary>
     public virtual void RunCD() { }
 
-    /// <summary>Ends the running attack when its clip has played.</summary>
-    public virtual void FinishAttack() { }
+    /// <summary>Called when the last damage box of an attack has ended.</summary>
+    public virtual void AttackOver() { }
+
+    public virtual IEnumerator LaunchProjectile(string[] segments, Character? target, Vector3 targetPosition, string attackDataId, bool worldBase)
+    {
+        yield break;
+    }
+
+    public virtual IEnumerator LaunchDamageBox(string[] segments, string attackDataId)
+    {
+        yield break;
+    }
+
+    public virtual IEnumerator LaunchDamageBox(string[] segments, Vector3 position, string attackDataId)
+    {
+        yield break;
+    }
+
+    /// <summary>Waits <paramref name="time"/> seconds, then pushes the unit along the facing it has at that moment.</summary>
+    public virtual IEnumerator PushCharacterDelay(float time, float parentShift, float parentShiftTime)
+    {
+        yield return Yielders.GetWaitForSeconds(time);
+        if (character?.Extension is { } ext) character.PushCharacter(parentShift, parentShiftTime, ext.FacingDirection);
+    }
+
+    /// <summary>Pushes the unit by a segment's shift: at once, or after its delay.</summary>
+    protected void PushAttacker(float parentShift, float parentShiftDelay, float parentShiftTime)
+    {
+        if (parentShift <= 0f || character?.Extension is not { } ext) return;
+        if (parentShiftDelay != 0f) StartCoroutine(PushCharacterDelay(parentShiftDelay, parentShift, parentShiftTime));
+        else character.PushCharacter(parentShift, parentShiftTime, ext.FacingDirection);
+    }
+
+    /// <summary>The unit is dead or dying.</summary>
+    protected bool OwnerDead => character is null || character.State == CharacterState.DEAD || character.Extension is { IsDead: true };
 }

@@ -1,9 +1,86 @@
+using System.Collections;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
 
-/// <summary>One buff on a unit with its data row; each buff kind is a subclass that the buff service adds.</summary>
+/// <summary>
+/// Base of every buff kind: a component on the unit that bears it. It keeps itself in the bearer's buff list,
+/// removes itself (with <see cref="OnRemove"/>) when its duration has run out, and leaves without
+/// <see cref="OnRemove"/> when its bearer dies. Kinds act in <see cref="Init"/>, every frame in
+/// <see cref="DoLateUpdate"/> and in <see cref="OnRemove"/>.
+/// </summary>
 public class Buff : Component
 {
+    public const string RemovalRoutine = "Removal";
+
+    [NonSerialized] public float intervalTimer;
     [NonSerialized] public BuffData? BuffData;
+    [NonSerialized] public Character? character_goal;
+    [NonSerialized] public Character? character_causer;
+    [NonSerialized] public BuffInfo? BuffInfo;
+    [NonSerialized] private bool removed;
+    [NonSerialized] private EventHandler? _deadHandler;
+
+    /// <summary>The buff has left its bearer and waits for its destruction at the end of the frame.</summary>
+    public bool Removed => removed;
+
+    protected override void OnEnable()
+    {
+        _deadHandler ??= OnCharacterDead;
+        Singleton<OxEventManager>.Instance.AddListener(OxEventName.CHARACTER_DEAD, _deadHandler);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_deadHandler is not null) Singleton<OxEventManager>.Instance.RemoveListener(OxEventName.CHARACTER_DEAD, _deadHandler);
+    }
+
+    /// <summary>Stores the request, joins the bearer's buff list and starts the removal timer.</summary>
+    public virtual void Init(BuffInfo buffInfo, Character causer, Character goal)
+    {
+        BuffInfo = buffInfo;
+        BuffData = buffInfo.BuffData;
+        character_goal = goal;
+        character_causer = causer;
+        var list = goal.Extension?.BuffList;
+        if (list is not null && !list.Contains(this)) list.Add(this);
+        StartCoroutine(RemovalRoutine, Removal(BuffData.duration));
+    }
+
+    private IEnumerator Removal(float duration)
+    {
+        yield return Yielders.GetWaitForSeconds(duration);
+        OnRemove();
+        Leave();
+    }
+
+    /// <summary>Never called.</summary>
+    public virtual void DoBuff() { }
+
+    public virtual void DoLateUpdate() { }
+
+    /// <summary>Undoes the kind's effect when its time has run out or it is removed by force.</summary>
+    public virtual void OnRemove() { }
+
+    /// <summary>The bearer's death takes the buff off without its removal step.</summary>
+    public virtual void OnCharacterDead(object? sender, EventArgs e)
+    {
+        if (sender is Character c && c == character_goal) Leave();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!removed) DoLateUpdate();
+    }
+
+    /// <summary>Leaves the bearer's buff list and destroys the component (no removal step).</summary>
+    public void Leave()
+    {
+        if (removed) return;
+        removed = true;
+        character_goal?.Extension?.BuffList.Remove(this);
+        StopAllCoroutines();
+        Enabled = false;
+        Destroy(this);
+    }
 }

@@ -161,6 +161,36 @@ public class RoutineTests : HostTest
         }, log);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_that_stops_every_routine_of_its_owner_ends_quietly_with_the_others(bool inFirstStep)
+    {
+        var log = new List<string>();
+        IEnumerator StopsAll()
+        {
+            if (!inFirstStep) yield return null;
+            log.Add("stop");
+            _host.StopAllCoroutines();
+            log.Add("after");
+        }
+        var errors = new List<string>();
+        void Sink(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
+        Log.LineWritten += Sink;
+        try
+        {
+            var other = _host.StartCoroutine(Steps(log, "o", null, 5));
+            var co = _host.StartCoroutine("stopper", StopsAll());
+            Frames(3);
+            Assert.True(co.IsFinished);
+            Assert.True(other.IsFinished);
+        }
+        finally { Log.LineWritten -= Sink; }
+        Assert.Empty(errors);
+        Assert.Contains("after", log);
+        Assert.DoesNotContain(log, e => e.StartsWith("o.end", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Exception_inside_a_routine_ends_it_and_is_logged()
     {

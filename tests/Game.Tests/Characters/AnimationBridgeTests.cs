@@ -17,7 +17,12 @@ public class AnimationBridgeTests : BattleTest
         Resources.RegisterTemplate(CharacterTemplates.PathOf(template), () =>
         {
             var info = CharacterTemplates.Templates.First(s => s.Name == "Mx100") with { Name = "TwoSkeletons" };
-            var go = CharacterTemplates.Build(info, CharacterTemplates.StandardMovements(false).Append(typeof(ProbeAttack)).ToList());
+            // The bridge alone ends attacks and knock-ups here: a probe runner and the bare knock-up, which never lands by itself.
+            var movements = CharacterTemplates.StandardMovements(false)
+                .Where(t => t != typeof(Attacks_Mx100))
+                .Select(t => t == typeof(BlastUpMovement_Common) ? typeof(BlastUpMovement) : t)
+                .Append(typeof(ProbeAttack)).ToList();
+            var go = CharacterTemplates.Build(info, movements);
             var second = new GameObject("Rider");
             second.Transform.SetParent(go.Transform.Find("Skeleton/Body")!, false);
             var anim = second.AddComponent<SkeletonAnimation>();

@@ -130,7 +130,7 @@ public class CharacterTests : BattleTest
         var unit = Spawn("100", TeamType.Player, Vector3.Zero, template: "Test/Relaxed");
         Frames(3);
         Assert.Equal(CharacterState.IDLE_FREE, unit.State);
-        Assert.IsType<IdleMovement>(unit.CurrentMovement);
+        Assert.IsAssignableFrom<IdleMovement>(unit.CurrentMovement);
         Assert.Equal(AnimationState.IDLE1, unit.AnimationState);
     }
 
@@ -144,11 +144,11 @@ public class CharacterTests : BattleTest
         try
         {
             Frame();
-            Assert.IsType<IdleMovement>(unit.CurrentMovement);
+            Assert.IsAssignableFrom<IdleMovement>(unit.CurrentMovement);
         }
         finally { OxGame.TimeManager.paused = false; }
         unit.Extension!.ReturnToPool();
         Frame();
-        Assert.IsType<IdleMovement>(unit.CurrentMovement);
+        Assert.IsAssignableFrom<IdleMovement>(unit.CurrentMovement);
     }
 }

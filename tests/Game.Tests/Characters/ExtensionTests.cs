@@ -309,7 +309,7 @@ public class ExtensionTests : BattleTest
         Assert.Equal(ext.MaxBlood, ext.Blood);
         Assert.Empty(ext.BuffList);
         Assert.Equal(0f, ext.SlowDownRate);
-        Assert.IsType<IdleMovement>(unit.CurrentMovement);
+        Assert.IsAssignableFrom<IdleMovement>(unit.CurrentMovement);
         Assert.True(unit.Grounded);
     }
 }

@@ -43,7 +43,7 @@ public class UnitTemplateTests : GameTest
         // The hero's jump comes before its idle, so the idle copies this spawn's ground line.
         var first = movements[0] is JumpMovement_Common ? movements[1] : movements[0];
         Assert.IsAssignableFrom<IdleMovement>(first);
-        Assert.IsType<DeathMovement>(movements[^1]);
+        Assert.IsAssignableFrom<DeathMovement>(movements[^1]);
     }
 
     [Theory]

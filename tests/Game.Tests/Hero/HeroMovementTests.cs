@@ -215,7 +215,7 @@ public class HeroMovementTests : HeroTest
     public void A_hit_stuns_the_hero_with_one_of_two_hit_clips_for_a_third_of_a_second()
     {
         var damage = Hero.GetComponent<DamageMovement_Player>()!;
-        damage.DamageInfo = new DamageInfo();
+        damage.DamageInfo = new DamageInfo(null);
         Hero.State = CharacterState.DAMAGE;
         Frame();
         Assert.Same(damage, Hero.CurrentMovement);

@@ -38,6 +38,8 @@ public class TestFieldHeroTests : GameTest
             Thread.Sleep(1);
         }
         Assert.True(controller.Built);
+        // Only the hero moves in this test: the other units stand still, so no hit or slow-down can change the moves.
+        foreach (var ai in GameObject.FindObjectsOfType<TestFieldFightAI>()) ai.Enabled = false;
         Frames(2);
         var hero = FightSceneManager.Instance!.MainPlayer!;
         Assert.NotNull(hero.GetComponent<PlayerInput>());
@@ -63,6 +65,9 @@ public class TestFieldHeroTests : GameTest
         while (jump.IsJumping && frames++ < 300) Frame();
         Assert.False(jump.IsJumping);
 
+        // The field's units may have slowed the hero; the roll's distance is checked at full speed.
+        BuffSystem.Instance.ForceRemoveSingleBuff(BuffType.Buff_SlowDown, hero);
+        Frame();
         x = hero.Transform.position.X;
         for (var i = 0; i < 2; i++)
         {

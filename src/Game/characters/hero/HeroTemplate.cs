@@ -46,11 +46,11 @@ public static class HeroTemplate
     public static List<Type> Movements(IEnumerable<Type> standard)
     {
         var list = standard.Select(t =>
-            t == typeof(IdleMovement) ? typeof(IdleMovement_Player) :
+            t == typeof(IdleMovement) || t == typeof(IdleMovement_Common) ? typeof(IdleMovement_Player) :
             t == typeof(GroundMovement) ? typeof(GroundMovement_Player) :
             t == typeof(JumpMovement) ? typeof(JumpMovement_Common) :
             t == typeof(RollingMovement) ? typeof(RollingMovement_Common) :
-            t == typeof(DamageMovement) ? typeof(DamageMovement_Player) : t).ToList();
+            t == typeof(DamageMovement) || t == typeof(DamageMovement_Common) ? typeof(DamageMovement_Player) : t).ToList();
         if (list.Remove(typeof(JumpMovement_Common))) list.Insert(0, typeof(JumpMovement_Common));
         return list;
     }

@@ -38,7 +38,7 @@ public static class DataValidator
         CheckHome(data, p);
         CheckGuides(data, p);
         if (ui is not null) CheckInterface(data, ui, p);
-        if (framework is not null) CheckFramework(framework, p);
+        if (framework is not null) CheckFramework(framework, data, p);
         var result = new DataValidationResult(p);
         if (!result.IsValid) Log.Error(result.Message);
         return result;
@@ -104,6 +104,18 @@ public static class DataValidator
         foreach (var proj in a.projectileDataList)
             foreach (var id in Ids(proj.damageBoxs))
                 if (!a.damageBoxDataDictionary.ContainsKey(id)) p.Add($"projectile '{proj.id}' names damage box '{id}', which is missing");
+        if (a.buffDataList.Exists(b => b.buffType == BuffType.Buff_Rush) && !a.buffDataDictionary.ContainsKey(Buff_Rush.AwardBuffId))
+            p.Add($"a buff rushes but buff row '{Buff_Rush.AwardBuffId}' (the award a rush attaches) is missing");
+        var effects = new HashSet<string>(ParticleTemplates.Names, StringComparer.Ordinal);
+        foreach (var box in a.damageBoxDataList)
+        {
+            if (IsSet(box.effectResourcePath) && !effects.Contains(box.effectResourcePath)) p.Add($"damage box '{box.id}' names effect '{box.effectResourcePath}', which is not an effect template");
+            if (IsSet(box.targetEffectResourcePath) && !effects.Contains(box.targetEffectResourcePath)) p.Add($"damage box '{box.id}' names target effect '{box.targetEffectResourcePath}', which is not an effect template");
+        }
+        foreach (var b in a.buffDataList)
+            if (IsSet(b.effectResourcePath) && !effects.Contains(b.effectResourcePath)) p.Add($"buff '{b.id}' names effect '{b.effectResourcePath}', which is not an effect template");
+        foreach (var c in d.characterDataConfig.characterDataList)
+            if (c.deathType == DeathType.ParticleAndAnimation && !effects.Contains(c.DeathSpecialEffect ?? "")) p.Add($"character '{c.Id}' names death effect '{c.DeathSpecialEffect}', which is not an effect template");
         if (a.buffDataList.Exists(b => b.buffType == BuffType.Buff_CallSkeleton) && !d.characterDataConfig.characterDataDictionary.ContainsKey(SkeletonId))
             p.Add($"a buff summons skeletons but character row '{SkeletonId}' is missing");
         foreach (var s in d.skillLevelConfig.SkillLevelDataList)
@@ -247,13 +259,20 @@ public static class DataValidator
                 if (array[i] is null) p.Add($"UISpriteArray.{name}[{i}] names no sprite");
     }
 
-    private static void CheckFramework(OxGameData f, List<string> p)
+    private static void CheckFramework(OxGameData f, StrategyGameData data, List<string> p)
     {
         foreach (var scene in new[] { "HomeScene", "FightScene" })
             if (!f.sceneTransitionConfig.sceneTransitionDictionary.ContainsKey(scene)) p.Add($"scene '{scene}' has no scene transition row");
         foreach (var music in new[] { "homebg", "fightbg" })
             if (!f.musicAudioClipList.Contains(music)) p.Add($"music '{music}' is not in the music clip list");
         if (!f.claimTimerArray.Any(t => t?.timerName == "DailyGift")) p.Add("claim timer 'DailyGift' is missing");
+        var tones = new HashSet<string>(f.toneAudioClipList, StringComparer.Ordinal);
+        foreach (var box in data.attackDataConfig.damageBoxDataList)
+            if (IsSet(box.toneId) && !tones.Contains(box.toneId)) p.Add($"damage box '{box.id}' names tone '{box.toneId}', which is not in the tone clip list");
+        foreach (var proj in data.attackDataConfig.projectileDataList)
+            if (IsSet(proj.toneId) && !tones.Contains(proj.toneId)) p.Add($"projectile '{proj.id}' names tone '{proj.toneId}', which is not in the tone clip list");
+        foreach (var c in data.characterDataConfig.characterDataList)
+            if (IsSet(c.deathTone) && !tones.Contains(c.deathTone)) p.Add($"character '{c.Id}' names death tone '{c.deathTone}', which is not in the tone clip list");
     }
 
     /// <summary>The ids of a "|"-joined list, leaving out the "-1" placeholder and empty entries.</summary>

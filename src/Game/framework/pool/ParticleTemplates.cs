@@ -3,12 +3,13 @@ using Engine;
 namespace OxGame;
 
 /// <summary>
-/// The effect templates under "Particle/Prefab/": hit sparks, death smoke, bursts, buff auras and the unlock
-/// flourish. Each is one emitter that does not play by itself; the looping ones are auras.
+/// The effect templates under "Particle/Prefab/": hit sparks, death smoke, bursts, buff auras (the raised-damage
+/// aura "jnb_100131" among them) and the unlock flourish. Each is one emitter that does not play by itself; the looping ones are auras.
 /// </summary>
 public static class ParticleTemplates
 {
     public const string Root = "Particle/Prefab/";
+    public const string DeathEffect = "death_smoke";
 
     private readonly record struct Spec(string Name, bool Loop, float Duration, int Burst, float Rate, float Speed, float Spread,
         float Gravity, float Size, Color From, Color To, float Life);
@@ -22,6 +23,7 @@ public static class ParticleTemplates
         new("thunder", false, 0.4f, 25, 20f, 7f, 40f, 0f, 0.16f, new Color(1f, 1f, 0.85f), new Color(0.6f, 0.7f, 1f), 0.3f),
         new("ice", true, 1f, 0, 14f, 0.5f, 360f, 0f, 0.18f, new Color(0.8f, 0.95f, 1f), new Color(0.5f, 0.8f, 1f), 0.8f),
         new("dizzy", true, 1f, 0, 16f, 0.8f, 360f, 0f, 0.2f, new Color(1f, 0.95f, 0.4f), new Color(1f, 1f, 1f), 0.7f),
+        new("jnb_100131", true, 1f, 0, 18f, 0.6f, 60f, -0.1f, 0.16f, new Color(1f, 0.35f, 0.2f), new Color(1f, 0.75f, 0.2f), 0.6f),
         new("Unlock", false, 1f, 40, 20f, 3f, 120f, 0.5f, 0.2f, new Color(1f, 0.9f, 0.35f), new Color(1f, 1f, 0.8f), 0.9f),
     };
 
@@ -61,6 +63,8 @@ public static class ParticleTemplates
         p.maxParticles = 200;
         p.sortingOrder = 5000;
         go.AddComponent<ParticlePoolObject>();
+        // A death effect takes its colour from the side of the unit that died.
+        if (s.Name == DeathEffect) go.AddComponent<StrategyGameKit.DeathPartcileSelector>();
         return go;
     }
 }

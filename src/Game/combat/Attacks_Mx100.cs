@@ -1,0 +1,286 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace OxGame.StrategyGameKit;
+
+/// <summary>
+/// The attack runner of every unit but the hero. The AI arms a ready slot at a target
+/// (<see cref="PrepareAttackData(Character, int)"/>); the arbitration then calls <see cref="Attack"/> and hands
+/// the runner control, which it keeps until the attack's clip has played. The attack launches its segments in
+/// order, each after its delay, pushing the unit and creating a damage box or a projectile; its end restarts the
+/// slot's cooldown and may send the unit into a dodge.
+/// </summary>
+public class Attacks_Mx100 : Attacks_Customized
+{
+    [NonSerialized] public Vector3 targetPosition;
+    [NonSerialized] public Character? target;
+    [NonSerialized] public Character? previousTarget;
+    [NonSerialized] public List<Attack> AttackList_CDover = new();
+    [NonSerialized] protected bool wantsAttack;
+    [NonSerialized] public CharacterData? characterData;
+    [NonSerialized] protected bool forceControl;
+    [NonSerialized] public string[] attacksArray = Array.Empty<string>();
+    /// <summary>The last dodge roll, 0 to 99.</summary>
+    [NonSerialized] public float ran;
+    [NonSerialized] public string[] segmentArray = Array.Empty<string>();
+    [NonSerialized] public string? damageBoxId;
+    [NonSerialized] public DamageBoxData? damageBoxData;
+    [NonSerialized] public string? projectileId;
+    [NonSerialized] public ProjectileData? projectileData;
+    [NonSerialized] public AIData? aiData;
+    /// <summary>Dodges left against the current target.</summary>
+    [NonSerialized] public int triggerTimeRemain;
+    /// <summary>0 for a projectile attack, 1 otherwise.</summary>
+    [NonSerialized] public int propType;
+    [NonSerialized] public DamageBoxInfo damageBoxInfo = new();
+
+    public bool ForceControl => forceControl;
+
+    public override AnimationState AnimationState => base.AnimationState;
+
+    public override Movement Init(Character character)
+    {
+        Reset();
+        AttackCount = 0;
+        this.character = character;
+        RollState = -1;
+        characterData = character.CharacterData;
+        damageBoxInfo = new DamageBoxInfo();
+        aiData = FindAIData(character);
+        previousTarget = null;
+        triggerTimeRemain = aiData.triggerTimes;
+        AttackList ??= new List<Attack>();
+        AttackList_CDover ??= new List<Attack>();
+        ThisAttackDamagedCharacterList ??= new List<Character>();
+        AttackReturnEventArgs ??= new AttackReturnEventArgs();
+
+        var table = StrategyGameData.Instance?.attackDataConfig.attackDataDictionary;
+        var row = characterData;
+        attacksArray = row is null ? Array.Empty<string>()
+            : row.attackId_2 == "-1" ? new[] { row.attackId_1 } : new[] { row.attackId_1, row.attackId_2 };
+        foreach (var id in attacksArray)
+        {
+            if (table is null || id is null || !table.TryGetValue(id, out var attack)) continue;
+            if (attack.attackType == AttackType.PassiveAttack)
+                DoAttack(attack, character, character.Transform.position);
+            else AttackList.Add(new Attack(attack, attack.startActive ? attack.CDMax : 0f));
+        }
+        return base.Init(character);
+    }
+
+    /// <summary>
+    /// The unit's AI row by its AI id (the character row's, or its enemy row's when it has one). "-1" or an id
+    /// without a row gives a row that never dodges.
+    /// </summary>
+    public static AIData FindAIData(Character character)
+    {
+        var id = character.Extension?.AIID ?? character.CharacterData?.AIBehaviorId ?? "-1";
+        if (id == "-1" || string.IsNullOrEmpty(id)) return new AIData { triggerTimes = 0 };
+        var table = StrategyGameData.Instance?.aiConfig.aiDictionary;
+        if (table is not null && table.TryGetValue(id, out var row)) return row;
+        Debugx.LogWarning($"{character.Name}: AI row '{id}' is missing; the unit does not dodge");
+        return new AIData { id = id, triggerTimes = 0 };
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        isAttacking = false;
+        RollState = -1;
+        targetPosition = Vector3.Zero;
+        target = null;
+        previousTarget = null;
+        AttackCount = 0;
+        CurrentAttack = 0;
+        characterData = null;
+        aiData = null;
+        triggerTimeRemain = 0;
+        AttackList?.Clear();
+        AttackList_CDover?.Clear();
+        wantsAttack = false;
+        ResetAllCD();
+    }
+
+    public override bool DoMove()
+    {
+        if (RollState == 0 && OwnerDead) StopAllCoroutines();
+        return true;
+    }
+
+    public override void GainingControl()
+    {
+        base.GainingControl();
+        if (previousTarget != target)
+        {
+            triggerTimeRemain = aiData?.triggerTimes ?? 0;
+            previousTarget = target;
+        }
+    }
+
+    public override bool LosingControl() => false;
+
+    /// <summary>Armed or running: the attack keeps control until its finish.</summary>
+    public override bool ForceMaintainControl() => forceControl;
+
+    public override bool WantsAttack() => wantsAttack;
+
+    public override void PrepareAttackData(Character target, int attackIndex)
+    {
+        previousTarget = this.target;
+        this.target = target;
+        targetPosition = target.Transform.position;
+        CurrentAttack = attackIndex;
+        wantsAttack = true;
+        forceControl = true;
+    }
+
+    public override void Attack()
+    {
+        isAttacking = true;
+        StopAllCoroutines();
+        if (CurrentAttack < 0 || CurrentAttack >= AttackList.Count)
+        {
+            Debugx.LogWarning($"{Name}: no attack slot {CurrentAttack}; nothing is launched");
+            return;
+        }
+        DoAttack(AttackList[CurrentAttack].attackData, target, targetPosition);
+        var rotator = character?.Extension?.WaistRotator;
+        if (rotator is not null && target?.Extension is { } t) rotator.FaceTarget(t.AimPoint);
+    }
+
+    /// <summary>Starts an attack: its launcher by the row's prop kind, then the roll state.</summary>
+    public void DoAttack(AttackData attackData, Character? target, Vector3 targetPosition)
+    {
+        base.DoAttack(attackData);
+        AttackCount++;
+        segmentArray = attackData.segments.Split('|');
+        if (attackData.propType == PropType.Projectile)
+            StartCoroutine(LaunchProjectile(segmentArray, target, targetPosition, attackData.id, false));
+        else if (attackData.propType == PropType.DamageBox)
+            StartCoroutine(LaunchDamageBox(segmentArray, attackData.id));
+        propType = attackData.propType == PropType.Projectile ? 0 : 1;
+        OnBeforeAttackRoll();
+    }
+
+    public override IEnumerator LaunchDamageBox(string[] segments, string attackDataId)
+    {
+        var table = StrategyGameData.Instance?.attackDataConfig.damageBoxDataDictionary;
+        for (var i = 0; i < segments.Length; i++)
+        {
+            damageBoxId = segments[i];
+            if (table is null || !table.TryGetValue(damageBoxId, out var row))
+            {
+                Debugx.LogWarning($"{Name}: attack '{attackDataId}' names damage box '{damageBoxId}', which is missing; the segment is skipped");
+                continue;
+            }
+            damageBoxData = row;
+            if (row.delayTime > 0f) yield return Yielders.GetWaitForSeconds(row.delayTime);
+            if (OwnerDead)
+            {
+                StopAllCoroutines();
+                yield break;
+            }
+            PushAttacker(row.parentShift, row.parentShiftDelay, row.parentShiftTime);
+            damageBoxInfo.Clear();
+            damageBoxInfo.AttackId = attackDataId;
+            DamageBox_Torvan.CreateDamageBox(row, character, damageBoxInfo);
+        }
+        if (propType == 1) OnAfterAttackRoll();
+    }
+
+    public override IEnumerator LaunchProjectile(string[] segments, Character? target, Vector3 targetPosition, string attackDataId, bool worldBase)
+    {
+        var table = StrategyGameData.Instance?.attackDataConfig.projectileDataDictionary;
+        for (var i = 0; i < segments.Length; i++)
+        {
+            projectileId = segments[i];
+            if (table is null || !table.TryGetValue(projectileId, out var row))
+            {
+                Debugx.LogWarning($"{Name}: attack '{attackDataId}' names projectile '{projectileId}', which is missing; the segment is skipped");
+                continue;
+            }
+            projectileData = row;
+            if (row.delayTime > 0f) yield return Yielders.GetWaitForSeconds(row.delayTime);
+            if (OwnerDead)
+            {
+                StopAllCoroutines();
+                yield break;
+            }
+            PushAttacker(row.parentShift, row.parentShiftDelay, row.parentShiftTime);
+            var ext = character!.Extension;
+            var basePoint = ext is not null && ext.AttackBasePoint != Vector3.Zero ? ext.AttackBasePoint : character.Transform.position;
+            Projectile_Evo.CreateProjectile(row, character, basePoint, Vector2.Zero, target, targetPosition, attackDataId);
+        }
+        if (propType == 0) OnAfterAttackRoll();
+    }
+
+    public override void FinishAttack()
+    {
+        isAttacking = false;
+        if (character is not null) character.ActiveAttack = null;
+        forceControl = false;
+        wantsAttack = false;
+        FinishAttackJudge(true);
+        character?.Extension?.WaistRotator?.ReturnInitRotation();
+        RollState = -1;
+    }
+
+    /// <summary>Restarts the slot's cooldown (with <paramref name="resetCD"/>) and rolls for a dodge; true when the unit dodges.</summary>
+    public bool FinishAttackJudge(bool resetCD)
+    {
+        var c = character!;
+        if (c.Extension is { IsLeaderPlayer: true }) c.State = CharacterState.IDLE_FIGHT;
+        if (resetCD && CurrentAttack >= 0 && CurrentAttack < AttackList.Count) AttackList[CurrentAttack].CurrentCD = AttackList[CurrentAttack].attackData.CDMax;
+        if (triggerTimeRemain < 1)
+        {
+            c.State = CharacterState.IDLE_FIGHT;
+            return false;
+        }
+        ran = SharedRandom.Range(0, 100);
+        triggerTimeRemain--;
+        if ((aiData?.triggerChance ?? 0f) > ran)
+        {
+            c.State = CharacterState.DODGE;
+            return true;
+        }
+        c.State = CharacterState.IDLE_FIGHT;
+        return false;
+    }
+
+    public override void FinishAttackWithoutResetCD()
+    {
+        isAttacking = false;
+        if (character is not null) character.ActiveAttack = null;
+        forceControl = false;
+        wantsAttack = false;
+        if (CurrentAttack >= 0 && CurrentAttack < AttackList.Count && AttackList[CurrentAttack].CurrentCD < 0f)
+            AttackList[CurrentAttack].CurrentCD = AttackList[CurrentAttack].attackData.CDMax;
+        StopAllCoroutines();
+        character?.Extension?.WaistRotator?.ReturnInitRotation();
+        RollState = -1;
+    }
+
+    public override void OnBeforeAttackRoll() => RollState = 0;
+
+    public override void OnAfterAttackRoll() => RollState = 1;
+
+    /// <summary>Counts ready-to-run cooldowns down by the frame's scaled time, only in the states that allow it.</summary>
+    public override void RunCD()
+    {
+        if (AttackList is null || character is null) return;
+        if (character.State is not (CharacterState.GROUND or CharacterState.IDLE_FIGHT or CharacterState.DODGE or CharacterState.STAND_UP)) return;
+        var dt = Time.deltaTime;
+        foreach (var slot in AttackList)
+            if (slot.CurrentCD >= 0f) slot.CurrentCD -= dt;
+    }
+
+    /// <summary>Every slot's cooldown back to full.</summary>
+    public void ResetAllCD()
+    {
+        if (AttackList is null) return;
+        foreach (var slot in AttackList) slot.CurrentCD = slot.attackData.CDMax;
+    }
+
+    public void ResetDodgeTriggerTimes() => triggerTimeRemain = aiData?.triggerTimes ?? 0;
+}
