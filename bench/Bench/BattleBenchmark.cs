@@ -6,7 +6,7 @@ namespace OxGame.Bench;
 
 /// <summary>
 /// A battle frame on the test battlefield (headless, no draw recording): the field with both bases and its own
-/// units, plus 200 or 400 more units of both teams spread over the lanes and pacing, for 600 measured frames after
+/// units, plus 200 or 400 more units of both teams spread over the lanes and fighting under their AI, for 600 measured frames after
 /// warm-up. Prints the mean frame time at both sizes and the bytes allocated per frame at 200 units.
 /// </summary>
 public sealed class BattleBenchmark : IBenchmark
@@ -65,11 +65,6 @@ public sealed class BattleBenchmark : IBenchmark
             var unit = loader.GenerateOneUnit(copy, team, new BornConfig(new Vector3(x, 0.1f + (i % 3) * 0.4f, 0f)), null);
             if (unit is null) continue;
             unit.State = CharacterState.GROUND;
-            if (unit.GetComponent<TestFieldWalkMovement>() is { } walk)
-            {
-                walk.minX = team == TeamType.Player ? -5.5f : 0.5f;
-                walk.maxX = team == TeamType.Player ? -0.5f : 5.5f;
-            }
         }
         return FrameMeter.Measure(host, WarmUpFrames, MeasuredFrames, Dt);
     }

@@ -35,16 +35,9 @@ public static class FightSceneTest
         }
     }
 
-    /// <summary>The standard template with the test field's walk and, for units other than the hero, its fighter.</summary>
-    private static GameObject BuildTemplate(CharacterTemplates.TemplateInfo info)
-    {
-        if (info.Hero) return HeroTemplate.Build(info);
-        var movements = CharacterTemplates.StandardMovements(info.Hero)
-            .Select(t => t == typeof(GroundMovement) ? typeof(TestFieldWalkMovement) : t)
-            .ToList();
-        if (!info.Hero && info.Rig != CharacterTemplates.BuildingRig) movements.Add(typeof(TestFieldFightAI));
-        return CharacterTemplates.Build(info, movements);
-    }
+    /// <summary>The shipped template: the hero's, or a unit's with the AI and walk of its model.</summary>
+    private static GameObject BuildTemplate(CharacterTemplates.TemplateInfo info) =>
+        info.Hero ? HeroTemplate.Build(info) : CharacterTemplates.Build(info);
 
     private static void Build()
     {

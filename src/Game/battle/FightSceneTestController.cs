@@ -122,16 +122,7 @@ public class FightSceneTestController : Component
         NPCData? npc = null;
         if (slot.NpcId is not null) data.npcConfig.npcDataDictionary.TryGetValue(slot.NpcId, out npc);
         var unit = loader.GenerateOneUnit(copy, slot.Team, new BornConfig(slot.Position), npc);
-        if (unit is not null && slot.Walks)
-        {
-            unit.State = CharacterState.GROUND;
-            // Each side paces on its own half of the field.
-            if (unit.GetComponent<TestFieldWalkMovement>() is { } walk)
-            {
-                walk.minX = slot.Team == TeamType.Player ? -4f : 0.6f;
-                walk.maxX = slot.Team == TeamType.Player ? -0.6f : 4f;
-            }
-        }
+        if (unit is not null && slot.Walks) unit.State = CharacterState.GROUND;
         return unit;
     }
 

@@ -7,7 +7,8 @@ namespace OxGame.StrategyGameKit;
 /// A battle unit's per-frame driver. Each frame, unless the game is paused or the unit sits in its pool, it
 /// updates the unit's <see cref="Character_Extension"/>, chooses the movement in control
 /// (<see cref="TransitionMovementControl"/>), runs that movement's step, publishes its animation state, applies
-/// the knock-back push and, on one frame in ten staggered by the unit's spawn number, lets the AI decide.
+/// the knock-back push and, on one frame in ten staggered by the unit's spawn number, lets the AI decide (a
+/// disabled AI decides nothing).
 /// Everything that steers a unit writes its <see cref="State"/>; the arbitration turns it into a movement on
 /// the unit's next frame.
 /// </summary>
@@ -185,7 +186,7 @@ public class Character : PoolObject, IMob, IStrategy
             AnimationState = activeMovement.AnimationState;
         }
         if (pushDistance > 0f) DoPush();
-        if (ai is not null && _extension.InstanceId % 10 == Time.frameCount % 10)
+        if (ai is not null && ai.Enabled && _extension.InstanceId % 10 == Time.frameCount % 10)
         {
             if (ai.UpdateTimer() || ai.Sense()) State = ai.Decide();
         }

@@ -57,7 +57,9 @@ public static class CharacterTemplates
         root.AddComponent<Character_Extension>();
         root.AddComponent<BaseInput>();
         root.AddComponent<DeadWallTrigger>();
-        foreach (var type in movements ?? StandardMovements(info.Hero)) root.AddComponent(type);
+        foreach (var type in movements ?? UnitMovements(info)) root.AddComponent(type);
+        // A custom movement set brings its own decisions; the standard one gets the model's AI.
+        if (movements is null && AIOf(info) is { } ai) root.AddComponent(ai);
 
         BuildCanvas(root.Transform, info.BarHeight);
         BuildSkeleton(root.Transform, info);
@@ -65,6 +67,34 @@ public static class CharacterTemplates
         BuildCollider(root.Transform, info.ColliderSize);
         BuildShadow(root.Transform, info);
         return root;
+    }
+
+    /// <summary>
+    /// The AI each model carries: the four AI models their own, the bases theirs; the other models borrow the
+    /// design that fits them (the archer Mx101 stands and shoots like Mx107, the flyer Mx103 flies at its
+    /// target like Mx111, the rest follow Mx100). The hero has none.
+    /// </summary>
+    public static Type? AIOf(TemplateInfo info) => info.Hero ? null : info.Name switch
+    {
+        "PlayerBase" or "EnemyBase" => typeof(BaseBuildingAI),
+        "Mx104" => typeof(AI_Mx104),
+        "Mx101" or "Mx107" => typeof(AI_Mx107),
+        "Mx103" or "Mx111" => typeof(AI_Mx111),
+        _ => typeof(AI_Mx100),
+    };
+
+    /// <summary>The walk that pairs with an AI kind; units without a unit AI keep the plain ground movement.</summary>
+    public static Type WalkOf(Type? ai) =>
+        ai == typeof(AI_Mx100) ? typeof(GroundMovement_Mx100) :
+        ai == typeof(AI_Mx104) ? typeof(GroundMovement_Mx104) :
+        ai == typeof(AI_Mx107) ? typeof(GroundMovement_Mx107) :
+        ai == typeof(AI_Mx111) ? typeof(GroundMovement_Mx111) : typeof(GroundMovement);
+
+    /// <summary>The standard movements with the walk of the model's AI.</summary>
+    public static IReadOnlyList<Type> UnitMovements(TemplateInfo info)
+    {
+        var walk = WalkOf(AIOf(info));
+        return StandardMovements(info.Hero).Select(t => t == typeof(GroundMovement) ? walk : t).ToList();
     }
 
     /// <summary>

@@ -4,11 +4,11 @@ namespace OxGame.StrategyGameKit;
 public class GroundMovement_Mx100 : AIWalkMovement
 {
     /// <summary>The unit's AI, found at <see cref="Movement.Init"/>.</summary>
-    [NonSerialized] public AI? ai_Mx100;
+    [NonSerialized] public AI_Mx100? ai_Mx100;
 
     protected override AI? PairedAI => ai_Mx100;
 
     protected override bool FacesByAxis => true;
 
-    protected override void BindAI() => ai_Mx100 = GetComponent<AI>();
+    protected override void BindAI() => ai_Mx100 = GetComponent<AI_Mx100>();
 }

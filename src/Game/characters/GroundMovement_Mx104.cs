@@ -4,9 +4,9 @@ namespace OxGame.StrategyGameKit;
 public class GroundMovement_Mx104 : AIWalkMovement
 {
     /// <summary>The unit's AI, found at <see cref="Movement.Init"/>.</summary>
-    [NonSerialized] public AI? ai_Mx104;
+    [NonSerialized] public AI_Mx104? ai_Mx104;
 
     protected override AI? PairedAI => ai_Mx104;
 
-    protected override void BindAI() => ai_Mx104 = GetComponent<AI>();
+    protected override void BindAI() => ai_Mx104 = GetComponent<AI_Mx104>();
 }

@@ -4,9 +4,9 @@ namespace OxGame.StrategyGameKit;
 public class GroundMovement_Mx107 : AIWalkMovement
 {
     /// <summary>The unit's AI, found at <see cref="Movement.Init"/>.</summary>
-    [NonSerialized] public AI? ai_Mx107;
+    [NonSerialized] public AI_Mx107? ai_Mx107;
 
     protected override AI? PairedAI => ai_Mx107;
 
-    protected override void BindAI() => ai_Mx107 = GetComponent<AI>();
+    protected override void BindAI() => ai_Mx107 = GetComponent<AI_Mx107>();
 }

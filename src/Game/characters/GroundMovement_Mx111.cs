@@ -4,9 +4,9 @@ namespace OxGame.StrategyGameKit;
 public class GroundMovement_Mx111 : AIWalkMovement
 {
     /// <summary>The unit's AI, found at <see cref="Movement.Init"/>.</summary>
-    [NonSerialized] public AI? ai_Mx111;
+    [NonSerialized] public AI_Mx111? ai_Mx111;
 
     protected override AI? PairedAI => ai_Mx111;
 
-    protected override void BindAI() => ai_Mx111 = GetComponent<AI>();
+    protected override void BindAI() => ai_Mx111 = GetComponent<AI_Mx111>();
 }

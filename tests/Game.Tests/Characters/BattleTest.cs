@@ -31,8 +31,11 @@ public abstract class BattleTest : GameTest
     protected static CharacterData Row(string id) => Data.characterDataConfig.characterDataDictionary[id];
     protected static NPCData Npc(string id) => Data.npcConfig.npcDataDictionary[id];
 
-    /// <summary>Spawns a copy of a row (its id kept) from <paramref name="template"/> (default: the row's own).</summary>
-    protected Character Spawn(string rowId, TeamType team, Vector3 position, NPCData? npc = null, string? template = null, Action<CharacterData>? edit = null)
+    /// <summary>
+    /// Spawns a copy of a row (its id kept) from <paramref name="template"/> (default: the row's own). The unit's
+    /// AI is switched off unless <paramref name="withAI"/> is set, so the unit does only what the test makes it do.
+    /// </summary>
+    protected Character Spawn(string rowId, TeamType team, Vector3 position, NPCData? npc = null, string? template = null, Action<CharacterData>? edit = null, bool withAI = false)
     {
         var copy = Row(rowId).Clone();
         copy.Id = rowId;
@@ -40,6 +43,7 @@ public abstract class BattleTest : GameTest
         edit?.Invoke(copy);
         var unit = Loader.GenerateOneUnit(copy, team, new BornConfig(position), npc);
         Assert.NotNull(unit);
+        if (!withAI && unit!.AI is { } ai && ai is not BaseBuildingAI) ai.Enabled = false;
         return unit!;
     }
 

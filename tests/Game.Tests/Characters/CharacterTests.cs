@@ -45,7 +45,7 @@ public class CharacterTests : BattleTest
     public void The_AI_decides_on_one_frame_in_ten_staggered_by_spawn_number()
     {
         var template = RegisterTemplate("Thinker", typeof(IdleMovement), typeof(GroundMovement), typeof(DeathMovement), typeof(CountingAI));
-        var units = Enumerable.Range(0, 11).Select(i => Spawn("100", TeamType.Player, new Vector3(-3f + i * 0.5f, 0f, 0f), template: template)).ToList();
+        var units = Enumerable.Range(0, 11).Select(i => Spawn("100", TeamType.Player, new Vector3(-3f + i * 0.5f, 0f, 0f), template: template, withAI: true)).ToList();
         Assert.Equal(Enumerable.Range(0, 11), units.Select(u => u.Extension!.InstanceId));
         Frames(30);
         var frames = units.Select(u => u.GetComponent<CountingAI>()!.frames).ToList();

@@ -46,12 +46,13 @@ public class FightSceneTestTests : GameTest
         var units = controller.LiveUnits.ToList();
         var before = units.ToDictionary(u => u, u => u.Transform.position.X);
         Frames(60);
-        var walkers = units.Where(u => u.State == CharacterState.GROUND).ToList();
+        var walkers = units.Where(u => u.CurrentMovement is AIWalkMovement).ToList();
         Assert.NotEmpty(walkers);
         Assert.All(walkers, u =>
         {
             Assert.NotEqual(before[u], u.Transform.position.X);
-            Assert.Equal("MOBILE0", u.Extension!.SkeletonAnimation[0].AnimationState.GetCurrent(0)!.Animation.Name);
+            // Warned walkers play the warning walk.
+            Assert.Contains(u.Extension!.SkeletonAnimation[0].AnimationState.GetCurrent(0)!.Animation.Name, new[] { "MOBILE0", "MOBILE1" });
         });
         // Units that stand without an attack running show the idle clip.
         var standing = units.Where(u => u.State == CharacterState.IDLE_FIGHT && u.CurrentMovement is IdleMovement).ToList();

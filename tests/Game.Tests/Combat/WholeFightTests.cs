@@ -3,7 +3,7 @@ using OxGame.StrategyGameKit;
 
 namespace Game.Tests.Combat;
 
-/// <summary>Two units of the test field, driven by its fighter, trade blows in a headless scene until one dies.</summary>
+/// <summary>Two units of the test field, driven by their AI, trade blows in a headless scene until one dies.</summary>
 public class WholeFightTests : CombatTest
 {
     [Fact]
@@ -14,8 +14,8 @@ public class WholeFightTests : CombatTest
         // A swordsman against a spearman: different reaches and cooldowns, so neither keeps the other stunned.
         var npc = Npc("10201");
         npc.hp = 60f;
-        var left = Spawn("100", TeamType.Player, At(-1.6f), template: FightSceneTest.TemplateFolder + "Mx100", edit: r => r.hp = 60f);
-        var right = Spawn("102", TeamType.Opponent, At(1.6f), npc, template: FightSceneTest.TemplateFolder + "Mx102");
+        var left = Spawn("100", TeamType.Player, At(-1.6f), template: FightSceneTest.TemplateFolder + "Mx100", edit: r => r.hp = 60f, withAI: true);
+        var right = Spawn("102", TeamType.Opponent, At(1.6f), npc, template: FightSceneTest.TemplateFolder + "Mx102", withAI: true);
         var deaths = Listen(OxEventName.CHARACTER_DEAD);
         var stunned = new HashSet<Character>();
         var hurt = new HashSet<Character>();
@@ -46,8 +46,8 @@ public class WholeFightTests : CombatTest
         Assert.False(dead.isPooled);
         Frames(10);
         Assert.True(dead.isPooled);
+        // The survivor marches on towards the enemy's side and may leave the field there; it never dies.
         Frames(60);
         Assert.Single(deaths);
-        Assert.False(survivor.isPooled);
     }
 }

@@ -14,7 +14,9 @@ public class AIWalkTests : BattleTest
         Resources.RegisterTemplate(CharacterTemplates.PathOf("Test/" + name), () =>
         {
             var go = CharacterTemplates.Build(info, new[] { typeof(IdleMovement), walk, typeof(DeathMovement) });
-            go.AddComponent<WalkAI>();
+            // The walk's own AI kind, switched off: the test steers the input and the warning by hand.
+            var ai = (AI)go.AddComponent(PairedAI(walk));
+            ai.Enabled = false;
             return go;
         });
         var unit = Spawn("100", TeamType.Player, new Vector3(0f, y, 0f), template: "Test/" + name, edit: r =>
@@ -27,6 +29,8 @@ public class AIWalkTests : BattleTest
         Assert.IsAssignableFrom<AIWalkMovement>(unit.CurrentMovement);
         return unit;
     }
+
+    private static Type PairedAI(Type walk) => typeof(AI).Assembly.GetType(typeof(AI).Namespace + ".AI_" + walk.Name["GroundMovement_".Length..])!;
 
     private static void Steer(Character unit, ButtonState state, Vector2 axis)
     {

@@ -39,7 +39,7 @@ public class TestFieldHeroTests : GameTest
         }
         Assert.True(controller.Built);
         // Only the hero moves in this test: the other units stand still, so no hit or slow-down can change the moves.
-        foreach (var ai in GameObject.FindObjectsOfType<TestFieldFightAI>()) ai.Enabled = false;
+        foreach (var ai in GameObject.FindObjectsOfType<AI>()) ai.GameOver = true;
         Frames(2);
         var hero = FightSceneManager.Instance!.MainPlayer!;
         Assert.NotNull(hero.GetComponent<PlayerInput>());
