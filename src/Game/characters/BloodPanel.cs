@@ -1,27 +1,85 @@
+using System.Collections;
 using Engine;
 using Engine.UI;
 
 namespace OxGame.StrategyGameKit;
 
 /// <summary>
-/// A unit's health bar: fills "Canvas/blooddown/bloodup" to the health share. Floating numbers and the bar's
-/// show-and-hide behaviour belong to the interface code.
+/// A unit's health bar ("bloodup" under the unit's canvas, filled horizontally to the health share) and its
+/// floating numbers: a change shown with a number is compared, one frame later, with the value last shown, so
+/// several changes in one frame show one number with their sum ("-" for a loss, "+" for a gain above 1). A bar
+/// whose maximum is 0 shows empty.
 /// </summary>
 public class BloodPanel : Component
 {
-    [NonSerialized] public Character? character;
-    [NonSerialized] private Image? _fill;
+    public const int NumberColorIndex = 1;
+    public const int NumberFontSize = 20;
 
-    public virtual void Init(Character character, float blood, float maxBlood)
+    [NonSerialized] public Image? bloodBar;
+    [NonSerialized] public float lastTimeBlood;
+    [NonSerialized] public float currentBlood, bloodMax;
+    [NonSerialized] public BloodTextConfig config = new();
+    [NonSerialized] public Character? character;
+
+    public virtual void Init(Character character, float currentBlood, float bloodMax)
     {
         this.character = character;
-        _fill = Transform.FindDeepChild("bloodup")?.GetComponent<Image>();
-        ChangeBlood(blood, maxBlood, false, 0);
+        bloodBar ??= Transform.FindDeepChild("bloodup")?.GetComponent<Image>();
+        this.currentBlood = currentBlood;
+        this.bloodMax = bloodMax;
+        lastTimeBlood = character.Extension?.MaxBlood ?? bloodMax;
+        SetFill(1f);
+        config = TorvanGameData.Instance?.BloodTextConfig ?? new BloodTextConfig();
     }
 
-    public virtual void ChangeBlood(float blood, float maxBlood, bool showUI, int textType)
+    /// <summary>
+    /// Takes the new values. With <paramref name="showUI"/> the bar and the number follow after
+    /// <paramref name="delayTime"/> seconds (the next frame for 0); without it the bar moves at once and no number shows.
+    /// </summary>
+    public virtual void ChangeBlood(float currentBlood, float bloodMax, bool showUI, float delayTime)
     {
-        if (_fill is null) return;
-        _fill.fillAmount = maxBlood > 0f && float.IsFinite(maxBlood) ? blood / maxBlood : 1f;
+        this.currentBlood = currentBlood;
+        this.bloodMax = bloodMax;
+        if (showUI && GameObject.ActiveInHierarchy)
+        {
+            StartCoroutine(ShowChangeBloodUI(delayTime));
+            return;
+        }
+        lastTimeBlood = currentBlood;
+        SetFill(Share(currentBlood, bloodMax));
+    }
+
+    /// <summary>The bar's fill for a health value: empty for a maximum of 0 (or none), full for an endless one.</summary>
+    public static float Share(float current, float max)
+    {
+        if (!(max > 0f)) return 0f;
+        if (float.IsPositiveInfinity(max) || max >= float.MaxValue) return 1f;
+        return Math.Clamp(current / max, 0f, 1f);
+    }
+
+    private IEnumerator ShowChangeBloodUI(float delayTime)
+    {
+        if (delayTime > 0f) yield return Yielders.GetWaitForSeconds(delayTime);
+        else yield return null;
+        string? text = null;
+        var fontIndex = 0;
+        if (currentBlood < lastTimeBlood) text = "-" + (int)(lastTimeBlood - currentBlood);
+        else if (currentBlood - lastTimeBlood > 1f)
+        {
+            text = "+" + (int)(currentBlood - lastTimeBlood);
+            fontIndex = 1;
+        }
+        if (text is not null)
+        {
+            var point = character?.Extension?.BloodTextPoint ?? Transform;
+            HUDTextPlus.CreateText(point)?.Play(text, fontIndex, NumberColorIndex, NumberFontSize);
+        }
+        lastTimeBlood = currentBlood;
+        SetFill(Share(currentBlood, bloodMax));
+    }
+
+    private void SetFill(float share)
+    {
+        if (bloodBar is not null) bloodBar.fillAmount = share;
     }
 }

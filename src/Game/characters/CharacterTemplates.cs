@@ -132,6 +132,7 @@ public static class CharacterTemplates
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 1f;
         UIFactory.Create("BloodText", go.Transform);
+        root.GameObject.AddComponent<BloodPanel>();
     }
 
     private static void BuildSkeleton(Transform root, TemplateInfo info)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
@@ -19,6 +20,12 @@ public class DamageBoxInfo
     public string? FollowBoneName;
     /// <summary>The last box of an attack's segment list: its removal ends the attack.</summary>
     public bool IsLastDamageBox;
+    /// <summary>When set, a box released by <see cref="ParentProjectile"/> is placed at <see cref="LaunchPosition"/>
+    /// and <see cref="LaunchRotation"/> (where the projectile was when its launcher started) instead of where the
+    /// projectile is now.</summary>
+    public bool HasLaunchPose;
+    public Vector3 LaunchPosition;
+    public Quaternion LaunchRotation = Quaternion.Identity;
 
     /// <summary>Empties every reference and the last-box flag; the angle stays.</summary>
     public void Clear()
@@ -29,6 +36,7 @@ public class DamageBoxInfo
         DamageBoxEffectGameObject = null;
         FollowBoneName = null;
         IsLastDamageBox = false;
+        HasLaunchPose = false;
     }
 
     /// <summary>Takes every value of <paramref name="other"/>.</summary>
@@ -41,5 +49,8 @@ public class DamageBoxInfo
         DamageBoxEffectGameObject = other.DamageBoxEffectGameObject;
         FollowBoneName = other.FollowBoneName;
         IsLastDamageBox = other.IsLastDamageBox;
+        HasLaunchPose = other.HasLaunchPose;
+        LaunchPosition = other.LaunchPosition;
+        LaunchRotation = other.LaunchRotation;
     }
 }

@@ -79,7 +79,12 @@ public class DamageBox_Torvan : PoolObject
         var facing = owner.Extension.FacingDirection;
         var offset = new Vector3(row.offset.X * facing, row.offset.Y, row.offset.Z);
         var t = go.Transform;
-        if (IsLive(info.ParentProjectile))
+        if (info.HasLaunchPose && info.ParentProjectile is not null)
+        {
+            t.position = info.LaunchPosition + offset;
+            t.rotation = info.LaunchRotation;
+        }
+        else if (IsLive(info.ParentProjectile))
         {
             t.position = info.ParentProjectile!.Transform.position + offset;
             t.rotation = info.ParentProjectile.Transform.rotation;

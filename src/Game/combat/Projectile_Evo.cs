@@ -1,28 +1,577 @@
+using System.Collections;
 using System.Numerics;
+using System.Text;
+using Engine;
 
 namespace OxGame.StrategyGameKit;
 
 /// <summary>
-/// A projectile. Flight, hits and bursts are not built yet: <see cref="CreateProjectile"/> only reports the
-/// launch, and <see cref="Launcher"/> lets a flight implementation (or a test) take the launches over. Boxes a
-/// projectile releases read its <see cref="TargetDamagedHashSet"/> so that one projectile damages a unit once.
+/// A pooled, physics-driven projectile. <see cref="CreateProjectile"/> takes one from the pool "Prefab/Projectile/"
+/// plus the row id (a bare object carrying one of the three kinds, chosen by the row's pass-through type), places
+/// it at the owner's attack point and arms it for one flight: life time, velocity and rotation by path type,
+/// physics layer by team, drawing order, tone and a delayed <see cref="Remove"/>. The kinds decide what a contact
+/// does (<see cref="Projectile_SingleDamage"/>, <see cref="Projectile_DamagePass"/>, <see cref="Projectile_NoDamagePass"/>).
+/// <para>A burst starts a box launcher that keeps the projectile's place and rotation at that moment; the burst
+/// projectile stops, hides and goes back to its pool only once every launcher of it has ended. A life that ends
+/// while launchers still wait ends the same way.</para>
 /// </summary>
 public class Projectile_Evo : PoolObject
 {
-    /// <summary>Instance ids of the units that a box of this projectile has damaged.</summary>
-    [NonSerialized] public HashSet<int> TargetDamagedHashSet = new();
+    public const string PoolRoot = "Prefab/Projectile/";
+    public const string EffectRoot = "Particle/Prefab/";
+    public const float recycleDurationForParabola = 4f;
+    public const string MissingEffectLog = "飞行器特效填了但是找不到      --   ";
+    private const float Deg2Rad = 3.1415927f / 180f;
 
-    /// <summary>Takes over launches when set; without it a launch is logged and nothing flies.</summary>
+    private static readonly StringBuilder sb = new(PoolRoot);
+
+    /// <summary>Takes over launches when set (tests); without it launches fly.</summary>
     public static IProjectileLauncher? Launcher { get; set; }
 
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    [NonSerialized] public string AttackDataId = "";
+    /// <summary>Instance ids of the units that a box of this projectile has damaged in this flight.</summary>
+    [NonSerialized] public HashSet<int> TargetDamagedHashSet = new();
+    [NonSerialized] public Character? target;
+    [NonSerialized] public ProjectileData? projectileData;
+    [NonSerialized] public float duration;
+    /// <summary>Instance ids of the units this projectile has touched in this flight.</summary>
+    [NonSerialized] public HashSet<int> targetHashSet = new();
+    [NonSerialized] public Vector3 targetPosition;
+    [NonSerialized] private Rigidbody2D? body;
+    [NonSerialized] public Character? character;
+    [NonSerialized] public bool touchGround;
+    [NonSerialized] public float liveTime;
+    [NonSerialized] public bool hasInitOnce;
+    [NonSerialized] public int groundSortingOrderMax = 4000, groundSortingOrderMin = 1000;
+    [NonSerialized] public bool hasSpecialEffect;
+    [NonSerialized] public DamageBoxInfo damageBoxInfo = new();
+    [NonSerialized] public Sprite?[] sprites = Array.Empty<Sprite?>();
+    [NonSerialized] public Collider2D? groundCollider;
+    [NonSerialized] public bool hasTrailRender;
+    [NonSerialized] public Collider2D? collider;
+    [NonSerialized] public Vector2 vec2;
+    [NonSerialized] private Renderer[] renderers = Array.Empty<Renderer>();
+    [NonSerialized] private int[] rendererInitSortingOrder = Array.Empty<int>();
+    /// <summary>Set when this flight's owner is the leader: a touch of the ground then bursts.</summary>
+    [NonSerialized] public bool bombTouchGround;
+    /// <summary>The flight is over (burst or life ended); the object waits for its launchers, then returns.</summary>
+    [NonSerialized] public bool flightOver;
+    [NonSerialized] private int runningLaunchers;
+    [NonSerialized] private float lastRotation;
 
-    /// <summary>Launches the projectile of <paramref name="row"/> for <paramref name="owner"/> from <paramref name="basePoint"/>.</summary>
+    public Rigidbody2D? Body => body;
+    public Character? Character => character;
+    public ProjectileData? ProjectileData => projectileData;
+    /// <summary>Box launchers of this projectile still running.</summary>
+    public int RunningLaunchers => runningLaunchers;
+
+    // ---- launch ----
+
+    /// <summary>
+    /// Takes a projectile of <paramref name="row"/> from its pool, places it at <paramref name="basePoint"/> plus the
+    /// row's offset (x mirrored for an owner facing -1) and arms it. <paramref name="direction"/> is not read.
+    /// </summary>
     public static Projectile_Evo? CreateProjectile(ProjectileData row, Character? owner, Vector3 basePoint, Vector2 direction,
         Character? target, Vector3 targetPosition, string attackDataId)
     {
         if (Launcher is not null) return Launcher.Launch(row, owner, basePoint, direction, target, targetPosition, attackDataId);
-        if (Reported.Add(row.id)) Debugx.Log($"projectile '{row.id}' of attack '{attackDataId}' is not launched: projectiles do not fly yet");
+        sb.Length = PoolRoot.Length;
+        sb.Append(row.id);
+        var kind = KindOf(row.passThroughType);
+        var go = ResourceManager.Instance.GetObjectFromPool(sb.ToString(), true, 4, kind, true);
+        if (go is null) return null;
+        var projectile = go.GetComponent<Projectile_Evo>();
+        if (projectile is null)
+        {
+            Debugx.LogError($"projectile '{row.id}': the pooled object has no projectile component");
+            return null;
+        }
+        var facing = owner?.Extension?.FacingDirection ?? 1;
+        var o = row.projectileOffset;
+        go.Transform.position = basePoint + (facing == -1 ? new Vector3(-o.X, o.Y, o.Z) : o);
+        projectile.Init(row, owner, target, targetPosition, attackDataId);
+        return projectile;
+    }
+
+    /// <summary>The component class of a pass-through type: DamagePass, NoDamagePass, any other SingleDamage.</summary>
+    public static Type KindOf(PassThroughType type) => type switch
+    {
+        PassThroughType.DamagePass => typeof(Projectile_DamagePass),
+        PassThroughType.NoDamagePass => typeof(Projectile_NoDamagePass),
+        _ => typeof(Projectile_SingleDamage),
+    };
+
+    /// <summary>Projectile layers meet the ground and the units and base they may hit, nothing else.</summary>
+    public static void SetLayerCollisionMatrix()
+    {
+        const int ground = 1 << Layer.Ground;
+        Physics2D.SetLayerCollisionMask(Layer.PlayerProjectile, ground | (1 << Layer.Enemy) | (1 << Layer.EnemyBase));
+        Physics2D.SetLayerCollisionMask(Layer.OpponentProjectile, ground | (1 << Layer.Player) | (1 << Layer.PlayerBase));
+        Physics2D.SetLayerCollisionMask(Layer.AllProjectile,
+            ground | (1 << Layer.Player) | (1 << Layer.Enemy) | (1 << Layer.PlayerBase) | (1 << Layer.EnemyBase));
+    }
+
+    /// <summary>Arms the projectile for one flight.</summary>
+    public virtual void Init(ProjectileData row, Character? parent, Character? target, Vector3 targetPosition, string attackDataId)
+    {
+        // Whatever the last flight left pending belongs to that flight.
+        CancelInvoke(nameof(Remove));
+        CancelInvoke(nameof(ClearHashSet));
+        StopAllCoroutines();
+        runningLaunchers = 0;
+        flightOver = false;
+
+        character = parent;
+        this.target = target;
+        this.targetPosition = targetPosition;
+        projectileData = row;
+        AttackDataId = attackDataId;
+        liveTime = 0f;
+        if (!hasInitOnce)
+        {
+            InitOnlyOnce();
+            hasInitOnce = true;
+        }
+        if (collider is not null) collider.Enabled = true;
+        SetRenderersVisible(true);
+        bombTouchGround = parent?.Extension is { IsLeaderPlayer: true };
+        body!.bodyType = RigidbodyType2D.Dynamic;
+        body.gravityScale = row.gravityScale;
+        ChangeSortingOrder(parent, row.particleLayerFactor);
+        SetPath(row);
+        SetLayer(row);
+        lastRotation = Transform.eulerAngles.Z;
+        if (row.rotateType == RotateType.WithVelocity) TurnToVelocity();
+        touchGround = false;
+        if (row.groundRemain)
+        {
+            if (row.id == "10111") SetFirstSprite(2);
+            else if (row.id == "10411") SetFirstSprite(3);
+            ShowAllParticle();
+        }
+        if (!string.IsNullOrEmpty(row.toneId) && row.toneId != "-1") AudioManager.Instance?.PlayTone(row.toneId);
+        Invoke(nameof(Remove), duration);
+        ClearHashSet();
+    }
+
+    /// <summary>One-time set-up of a projectile object: body, ground collider, effect, renderers and collider.</summary>
+    public virtual void InitOnlyOnce()
+    {
+        var row = projectileData!;
+        body = GetComponent<Rigidbody2D>() ?? AddComponent<Rigidbody2D>();
+        damageBoxInfo = new DamageBoxInfo();
+        targetHashSet = new HashSet<int>();
+        TargetDamagedHashSet = new HashSet<int>();
+        groundCollider = FindGroundCollider();
+
+        hasSpecialEffect = row.resourcePath != "-1";
+        if (hasSpecialEffect && !string.IsNullOrEmpty(row.resourcePath))
+        {
+            var path = EffectRoot + row.resourcePath;
+            try
+            {
+                var template = Resources.Load(path) ?? throw new InvalidOperationException("no template");
+                EngineObject.Instantiate(template, Transform);
+            }
+            catch (Exception e)
+            {
+                Debugx.LogWarning(MissingEffectLog + path + "        Message" + e.Message);
+            }
+            var flip = character?.Extension?.FacingDirection == -1 ? -1f : 1f;
+            for (var i = 0; i < Transform.childCount; i++)
+                Transform.GetChild(i).localPosition = new Vector3(row.particleOffset.X, row.particleOffset.Y * flip, 0f);
+        }
+        hasTrailRender = false; // the engine has no trail renderer
+        var loader = CharacterLoader.Instance;
+        if (loader is not null)
+        {
+            groundSortingOrderMax = loader.GroundSortingOrderMax;
+            groundSortingOrderMin = loader.GroundSortingOrderMin;
+        }
+        GetAllSpriteRendererAndParticleRenderer();
+        SetAllSpriteRendererAndParticleRendererSortingLayer();
+
+        switch (row.boxType)
+        {
+            case BoxType.Square:
+                var box = GetComponent<BoxCollider2D>() ?? AddComponent<BoxCollider2D>();
+                box.size = row.projectileBoxSize;
+                collider = box;
+                break;
+            case BoxType.Circle:
+                var circle = GetComponent<CircleCollider2D>() ?? AddComponent<CircleCollider2D>();
+                circle.radius = row.projectileBoxSize.X;
+                collider = circle;
+                break;
+        }
+        if (collider is not null)
+        {
+            collider.isTrigger = !row.openCollision;
+            collider.offset = Vector2.Zero;
+        }
+        body.mass = 1f;
+        sprites = TorvanGameData.Instance?.UISpriteArray.halfWeaponSprites ?? Array.Empty<Sprite?>();
+    }
+
+    private static Collider2D? FindGroundCollider()
+    {
+        foreach (var bg in GameObject.FindGameObjectsWithTag("BGRoot"))
+        {
+            var colliders = bg.Transform.FindDeepChild("Collider");
+            var ground = colliders?.Find("Ground");
+            if (ground?.GetComponent<BoxCollider2D>() is { } box) return box;
+        }
         return null;
+    }
+
+    // ---- paths ----
+
+    private void SetPath(ProjectileData row)
+    {
+        var facing = character?.Extension?.FacingDirection ?? 1;
+        switch (row.pathType)
+        {
+            case PathType.StraightLine_NoTarget:
+                FreeStraight(row, facing);
+                break;
+            case PathType.Parabola_NoTarget:
+                duration = recycleDurationForParabola;
+                body!.velocity = ParabolaVelocity(row.speed, row.degree, facing);
+                break;
+            case PathType.StraightLine_AimTarget:
+                AimedStraight(row, facing);
+                break;
+            case PathType.Parabola_AimTarget:
+                AimedParabola(row, facing);
+                break;
+        }
+    }
+
+    private void FreeStraight(ProjectileData row, int facing)
+    {
+        duration = row.distance / row.speed;
+        SetLocalZ(row.degree * facing);
+        var d = row.degree * Deg2Rad;
+        var s = row.speed;
+        body!.velocity = facing == -1 ? new Vector2(-s * MathF.Cos(d), s * MathF.Sin(d)) : new Vector2(s * MathF.Cos(d), s * MathF.Sin(d));
+    }
+
+    /// <summary>The launch velocity of a parabola: facing -1 mirrors both components.</summary>
+    public static Vector2 ParabolaVelocity(float speed, float degree, int facing)
+    {
+        var d = degree * Deg2Rad;
+        return facing == -1
+            ? new Vector2(-speed * MathF.Cos(d), -speed * MathF.Sin(d))
+            : new Vector2(speed * MathF.Cos(d), speed * MathF.Sin(d));
+    }
+
+    private void AimedStraight(ProjectileData row, int facing)
+    {
+        vec2 = Vector2.Zero;
+        var noDamagePass = this is Projectile_NoDamagePass;
+        if (noDamagePass)
+        {
+            if (IsLive(target) && target!.Extension is { } te)
+            {
+                var x = targetPosition.X;
+                if (target.State == CharacterState.GROUND) x += 0.2f * te.CurrentVelocity.X * (te.FacingDirection == -1 ? -1f : 1f);
+                targetPosition = new Vector3(x, target.Transform.position.Y, 0f);
+            }
+            else targetPosition = new Vector3(targetPosition.X, targetPosition.Y - 1f, 0f);
+        }
+        var end = !IsLive(target) || noDamagePass ? targetPosition : target!.Extension?.AimPoint ?? target.Transform.position;
+        var start = Transform.position;
+        if ((facing == 1 || facing == -1) && row.ChangeDegreeAndRotation(start, end))
+        {
+            duration = row.distance / row.speed;
+            SetLocalZ(row.degree);
+            vec2 = new Vector2(end.X - start.X, end.Y - start.Y);
+            body!.velocity = Vector2.Normalize(vec2) * row.speed;
+            return;
+        }
+        // A target on the start point gives no direction: the shot flies as a free one.
+        FreeStraight(row, facing);
+    }
+
+    private void AimedParabola(ProjectileData row, int facing)
+    {
+        duration = recycleDurationForParabola;
+        var noDamagePass = this is Projectile_NoDamagePass;
+        if (noDamagePass)
+            targetPosition = IsLive(target)
+                ? new Vector3(targetPosition.X, target!.Transform.position.Y, 0f)
+                : new Vector3(targetPosition.X, targetPosition.Y - 1f, 0f);
+        Vector3 end;
+        if (!IsLive(target)) end = targetPosition;
+        else if (noDamagePass) end = target!.Transform.position;
+        else end = target!.Extension?.AimPoint ?? target.Transform.position;
+        // A target on the start point cannot be solved: the row's own degree and speed throw it freely.
+        row.ChangeSpeedAndDegree(Transform.position, end, 0.2f);
+        body!.velocity = ParabolaVelocity(row.speed, row.degree, facing);
+    }
+
+    private void SetLocalZ(float degrees)
+    {
+        var e = Transform.localEulerAngles;
+        Transform.localEulerAngles = new Vector3(e.X, e.Y, degrees);
+    }
+
+    // ---- layer and drawing ----
+
+    private void SetLayer(ProjectileData row)
+    {
+        var layer = LayerFor(character?.TeamType ?? TeamType.None, row.attackTeamType, GameObject.Layer);
+        GameObject.Layer = layer;
+    }
+
+    /// <summary>
+    /// The physics layer of a projectile by its owner's team and the row's team flags. The checks run in order
+    /// and the last that applies wins: opponents only, teammates only, ToSelf, both sides. An owner of team None or
+    /// flags that match none keep <paramref name="current"/>.
+    /// </summary>
+    public static int LayerFor(TeamType owner, AttackTeamType team, int current)
+    {
+        if (owner == TeamType.None) return current;
+        var player = owner == TeamType.Player;
+        var mates = team.HasFlag(AttackTeamType.ToAllTeammate);
+        var opponents = team.HasFlag(AttackTeamType.ToAllOpponent);
+        var layer = current;
+        if (opponents && !mates) layer = player ? Layer.PlayerProjectile : Layer.OpponentProjectile;
+        if (mates && !opponents) layer = player ? Layer.OpponentProjectile : Layer.PlayerProjectile;
+        if (team.HasFlag(AttackTeamType.ToSelf)) layer = player ? Layer.OpponentProjectile : Layer.PlayerProjectile;
+        if (mates && opponents) layer = Layer.AllProjectile;
+        return layer;
+    }
+
+    /// <summary>Puts every renderer into the drawing order: above the owner for a negative factor, otherwise in the ground band.</summary>
+    public void ChangeSortingOrder(Character? owner, float sortingFactor)
+    {
+        int baseOrder;
+        if (sortingFactor < 0f) baseOrder = (owner?.Extension?.SortingOrder ?? 0) + 1;
+        else baseOrder = (int)(groundSortingOrderMin + (sortingFactor - 0.9f) / (4.1f - 0.9f) * (groundSortingOrderMax - groundSortingOrderMin));
+        for (var i = 0; i < renderers.Length; i++) renderers[i].sortingOrder = baseOrder + rendererInitSortingOrder[i];
+    }
+
+    /// <summary>Gathers every sprite renderer, then every particle renderer below the object with its template order.</summary>
+    public void GetAllSpriteRendererAndParticleRenderer()
+    {
+        var list = new List<Renderer>();
+        list.AddRange(GetComponentsInChildren<SpriteRenderer>(true));
+        list.AddRange(GetComponentsInChildren<ParticleSystem>(true));
+        renderers = list.ToArray();
+        rendererInitSortingOrder = new int[renderers.Length];
+        for (var i = 0; i < renderers.Length; i++) rendererInitSortingOrder[i] = renderers[i].sortingOrder;
+    }
+
+    public void SetAllSpriteRendererAndParticleRendererSortingLayer()
+    {
+        SortingLayer.Define(Character_Extension.CharacterSortingLayer);
+        foreach (var r in renderers) r.sortingLayerName = Character_Extension.CharacterSortingLayer;
+    }
+
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    private void SetRenderersVisible(bool visible)
+    {
+        foreach (var r in renderers) r.Enabled = visible;
+    }
+
+    /// <summary>Shows the sprite of <see cref="sprites"/> at <paramref name="index"/> on the first sprite renderer below the projectile.</summary>
+    protected void SetFirstSprite(int index)
+    {
+        if (index >= sprites.Length) return;
+        foreach (var r in renderers)
+            if (r is SpriteRenderer sr)
+            {
+                sr.sprite = sprites[index];
+                return;
+            }
+    }
+
+    public void ShowAllParticle() => SetParticlesActive(true);
+    public void HideAllParticle() => SetParticlesActive(false);
+
+    private void SetParticlesActive(bool active)
+    {
+        if (Transform.childCount == 0) return;
+        var effect = Transform.GetChild(0);
+        if (effect.childCount == 0) return;
+        var holder = effect.GetChild(0);
+        for (var i = 0; i < Transform.childCount && i < holder.childCount; i++) holder.GetChild(i).GameObject.SetActive(active);
+    }
+
+    // ---- per frame ----
+
+    protected override void Update()
+    {
+        if (isPooled || flightOver || projectileData is null) return;
+        liveTime += Time.deltaTime;
+        CheckBurst();
+    }
+
+    /// <summary>The per-frame burst check of kinds that burst without a contact.</summary>
+    protected virtual void CheckBurst() { }
+
+    protected override void LateUpdate()
+    {
+        if (isPooled || flightOver || touchGround || projectileData is null) return;
+        switch (projectileData.rotateType)
+        {
+            case RotateType.WithVelocity:
+                TurnToVelocity();
+                break;
+            case RotateType.Random:
+                var e = Transform.localEulerAngles;
+                Transform.localEulerAngles = new Vector3(e.X, e.Y, e.Z - projectileData.rotationSpeed * Time.deltaTime);
+                break;
+        }
+    }
+
+    /// <summary>Turns the body to its velocity; a body that does not move keeps its last rotation.</summary>
+    private void TurnToVelocity()
+    {
+        var v = body!.velocity;
+        if (v == Vector2.Zero || !float.IsFinite(v.X) || !float.IsFinite(v.Y))
+        {
+            body.rotation = lastRotation;
+            return;
+        }
+        var angle = v.ChangeToDegree();
+        if (hasSpecialEffect && Transform.childCount > 0) angle -= Transform.GetChild(0).localEulerAngles.Z;
+        body.rotation = angle;
+        lastRotation = angle;
+    }
+
+    // ---- contacts ----
+
+    public void OnTriggerEnter2D(Collider2D other) => OnContact(other);
+    public void OnCollisionEnter2D(Collision2D collision) => OnContact(collision.otherCollider == collider ? collision.collider : collision.otherCollider);
+
+    /// <summary>A contact of the projectile's collider with another collider; each kind decides.</summary>
+    protected virtual void OnContact(Collider2D other) { }
+
+    /// <summary>
+    /// The unit filter of contacts: the unit of <paramref name="other"/> when it is alive, touched for the first
+    /// time in this flight, of a team and kind the row may hit, and not a base hit by the leader; otherwise none.
+    /// </summary>
+    protected Character? FilterUnit(Collider2D other)
+    {
+        var unit = other.GetCharacter();
+        if (unit?.Extension is not { } ext || unit.State == CharacterState.DEAD || ext.IsDead) return null;
+        if (!targetHashSet.Add(ext.InstanceId)) return null;
+        var row = projectileData!;
+        var team = row.attackTeamType;
+        if (team.HasFlag(AttackTeamType.ToSelf) && unit != character) return null;
+        var ownerTeam = character?.TeamType ?? TeamType.Player;
+        if (!team.HasFlag(AttackTeamType.ToAllOpponent) && unit.TeamType != ownerTeam) return null;
+        if (!team.HasFlag(AttackTeamType.ToAllTeammate) && unit.TeamType == ownerTeam) return null;
+        var kind = unit.CharacterData?.selfType ?? CharacterType.Ground;
+        var targets = row.attackTargetType;
+        if (!targets.HasFlag(AttackTargetType.ToGround) && kind == CharacterType.Ground) return null;
+        if (!targets.HasFlag(AttackTargetType.ToSky) && kind == CharacterType.Sky) return null;
+        if (!targets.HasFlag(AttackTargetType.ToBuilding) && kind == CharacterType.Building) return null;
+        if (character?.Extension is { IsLeaderPlayer: true } && ext.IsBase) return null;
+        return unit;
+    }
+
+    protected static bool IsGround(Collider2D other) => other.GameObject.Layer == Layer.Ground;
+
+    /// <summary>The burst (SingleDamage) or the box launch for a unit passed (DamagePass).</summary>
+    public virtual void ReadyLaunchDamageBox(Collider2D? other)
+    {
+        LaunchDamageBox(SplitBoxes(), AttackDataId, other);
+    }
+
+    protected string[] SplitBoxes() => (projectileData?.damageBoxs ?? "").Split('|');
+
+    /// <summary>
+    /// Ends the flight here: the projectile stops, stops touching and hides, and goes back to its pool as soon as
+    /// no box launcher of it is running (at once when none is).
+    /// </summary>
+    protected void EndFlight()
+    {
+        flightOver = true;
+        if (body is not null)
+        {
+            body.velocity = Vector2.Zero;
+            body.bodyType = RigidbodyType2D.Static;
+        }
+        if (collider is not null) collider.Enabled = false;
+        SetRenderersVisible(false);
+        if (runningLaunchers == 0) ReturnToPool();
+    }
+
+    private void ReturnToPool()
+    {
+        if (!isPooled) ResourceManager.Instance.ReturnObjectToPool(GameObject, !hasTrailRender);
+        targetHashSet.Clear();
+        TargetDamagedHashSet.Clear();
+    }
+
+    /// <summary>Ends the flight after its life (the delayed call that <see cref="Init"/> schedules).</summary>
+    public virtual void Remove()
+    {
+        if (isPooled)
+        {
+            targetHashSet.Clear();
+            TargetDamagedHashSet.Clear();
+            StopAllCoroutines();
+            return;
+        }
+        EndFlight();
+    }
+
+    /// <summary>Empties <see cref="TargetDamagedHashSet"/>.</summary>
+    public void ClearHashSet() => TargetDamagedHashSet.Clear();
+
+    /// <summary>
+    /// Starts a box launcher for <paramref name="ids"/>: it keeps where the projectile is and how it is turned
+    /// now, and releases the boxes there one after another, each after its own delay.
+    /// </summary>
+    public virtual void LaunchDamageBox(string[] ids, string attackDataId, Collider2D? other)
+    {
+        runningLaunchers++;
+        StartCoroutine(RunLauncher(ids, attackDataId, other, Transform.position, Transform.rotation, Transform.eulerAngles.Z));
+    }
+
+    private IEnumerator RunLauncher(string[] ids, string attackDataId, Collider2D? other, Vector3 position, Quaternion rotation, float angle)
+    {
+        var table = StrategyGameData.Instance?.attackDataConfig.damageBoxDataDictionary;
+        var info = new DamageBoxInfo();
+        try
+        {
+            for (var i = 0; i < ids.Length; i++)
+            {
+                var id = ids[i];
+                if (id == "-1") continue;
+                if (table is null || !table.TryGetValue(id, out var row))
+                {
+                    Debugx.LogWarning($"projectile '{projectileData?.id}' names damage box '{id}', which is missing; its launcher ends");
+                    yield break;
+                }
+                if (row.delayTime > 0f) yield return Yielders.GetWaitForSeconds(row.delayTime);
+                if (character is null || character.State == CharacterState.DEAD || character.Extension is { IsDead: true }) yield break;
+                info.Clear();
+                info.ParentProjectile = this;
+                info.AttackId = attackDataId;
+                info.Collider2D = other;
+                info.angle = angle;
+                info.IsLastDamageBox = i == ids.Length - 1;
+                info.HasLaunchPose = true;
+                info.LaunchPosition = position;
+                info.LaunchRotation = rotation;
+                DamageBox_Torvan.CreateDamageBox(row, character, info);
+            }
+        }
+        finally
+        {
+            LauncherEnded();
+        }
+    }
+
+    private void LauncherEnded()
+    {
+        if (runningLaunchers > 0) runningLaunchers--;
+        if (runningLaunchers == 0 && flightOver && !isPooled) ReturnToPool();
     }
 }

@@ -29,7 +29,8 @@ public class CombatDataTests : GameTest
             Assert.True(d.attackDataConfig.attackDataDictionary.ContainsKey(row.attackId_1));
             Assert.True(d.aiConfig.aiDictionary.ContainsKey(row.AIBehaviorId));
         }
-        Assert.True(DataValidator.Validate(d, OxGameData.Instance, TorvanGameData.Instance).IsValid);
+        var check = DataValidator.Validate(d, OxGameData.Instance, TorvanGameData.Instance);
+        Assert.True(check.IsValid, string.Join("; ", check.Problems));
     }
 
     [Fact]

@@ -72,6 +72,7 @@ public class OxGameFramework : Component
         DontDestroyOnLoad(GameObject);
         Application.targetFrameRate = 60;
         Physics2D.gravity = new System.Numerics.Vector2(0f, WorldGravity);
+        StrategyKit.Projectile_Evo.SetLayerCollisionMatrix();
     }
 
     protected override void OnDestroy()

@@ -102,6 +102,8 @@ public static class DataValidator
             foreach (var id in Ids(box.buffId))
                 if (!a.buffDataDictionary.ContainsKey(id)) p.Add($"damage box '{box.id}' names buff '{id}', which is missing");
         foreach (var proj in a.projectileDataList)
+            if (!(proj.speed > 0f)) p.Add($"projectile '{proj.id}' has speed {proj.speed}; a projectile needs a speed above 0");
+        foreach (var proj in a.projectileDataList)
             foreach (var id in Ids(proj.damageBoxs))
                 if (!a.damageBoxDataDictionary.ContainsKey(id)) p.Add($"projectile '{proj.id}' names damage box '{id}', which is missing");
         if (a.buffDataList.Exists(b => b.buffType == BuffType.Buff_Rush) && !a.buffDataDictionary.ContainsKey(Buff_Rush.AwardBuffId))

@@ -58,6 +58,7 @@ public static class GeneratedArt
         foreach (var (folder, color, names) in TextureGroups)
             for (var i = 0; i < names.Length; i++)
                 Resources.Register(Root + folder + "/" + names[i], MakeSquare(names[i], Shade(color, i)));
+        StrategyGameKit.ProjectileArt.RegisterAll();
     }
 
     // Neighbouring entries of a group get slightly different brightness so they can be told apart.

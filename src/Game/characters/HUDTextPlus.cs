@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace OxGame.StrategyGameKit;
+
+/// <summary>
+/// A pooled floating number: it follows a point (moved there by <see cref="HUDTextManager"/> every frame), rises
+/// and fades on its own text child, and goes back to its pool after <see cref="lifeCycle"/> seconds.
+/// </summary>
+public class HUDTextPlus : PoolObject
+{
+    public const string TemplatePath = "Prefab/UI/BloodText";
+    /// <summary>How far the text rises and how long it takes (world units, seconds).</summary>
+    public const float Rise = 0.6f, RiseTime = 0.9f, FadeDelay = 0.5f;
+
+    public static HUDTextPlus? hudTextPlus;
+
+    [NonSerialized] public BloodTextConfig config = new();
+    [NonSerialized] public Text? text;
+    [NonSerialized] public Transform? followdeTransform;
+    [NonSerialized] public int fontIndex, colorIndex, fontSize;
+    [NonSerialized] public float lifeCycle = 3f;
+    [NonSerialized] public Transform? attachedUI;
+    [NonSerialized] private bool _setUp;
+    [NonSerialized] private Tween? _rise, _fade;
+
+    /// <summary>Takes a number from the pool named by the config's template path and sets it to follow <paramref name="followdeTransform"/>.</summary>
+    public static HUDTextPlus? CreateText(Transform followdeTransform)
+    {
+        var cfg = TorvanGameData.Instance?.BloodTextConfig;
+        var path = string.IsNullOrEmpty(cfg?.prefabPath) ? TemplatePath : cfg!.prefabPath;
+        var go = ResourceManager.Instance.GetObjectFromPool(path, true, 20, typeof(HUDTextPlus));
+        var hud = go?.GetComponent<HUDTextPlus>();
+        if (hud is null) return null;
+        hudTextPlus = hud;
+        hud.Init(followdeTransform);
+        return hud;
+    }
+
+    public override void InitOnce() => SetUp();
+
+    private void SetUp()
+    {
+        if (_setUp) return;
+        _setUp = true;
+        text = GetComponentInChildren<Text>(true);
+        config = TorvanGameData.Instance?.BloodTextConfig ?? new BloodTextConfig();
+        fontIndex = 0;
+        colorIndex = 0;
+        fontSize = config.initTextSize;
+        lifeCycle = 3f;
+        attachedUI = GameObject.Find("UIRoot")?.Transform.Find("FightView");
+    }
+
+    public void Init(Transform followdeTransform)
+    {
+        SetUp();
+        this.followdeTransform = followdeTransform;
+        Transform.position = followdeTransform.position;
+        HUDTextManager.GetInstance().HUDTextPlusList.Add(this);
+    }
+
+    public void Play(string text, int fontIndex, int colorIndex, int fontSize)
+    {
+        this.fontIndex = fontIndex;
+        this.colorIndex = colorIndex;
+        this.fontSize = fontSize;
+        Play(text);
+    }
+
+    public void Play(string text, int fontIndex)
+    {
+        this.fontIndex = fontIndex;
+        Play(text);
+    }
+
+    public void Play(string text)
+    {
+        if (attachedUI is not null && IsLive(attachedUI)) Transform.SetParent(attachedUI, true);
+        else Transform.SetParent(null, true);
+        Transform.localScale = Vector3.One;
+        if (this.text is { } t)
+        {
+            t.text = text;
+            if (fontIndex >= 0 && fontIndex < config.fonts.Length && config.fonts[fontIndex] is { } font) t.font = font;
+            t.fontSize = fontSize;
+            if (colorIndex >= 0 && colorIndex < config.color.Length) t.color = config.color[colorIndex];
+        }
+        RestartAnimation();
+        CancelInvoke(nameof(Recycle));
+        Invoke(nameof(Recycle), lifeCycle);
+    }
+
+    /// <summary>The rise and fade of the text child.</summary>
+    private void RestartAnimation()
+    {
+        _rise?.Kill();
+        _fade?.Kill();
+        if (text is null) return;
+        var child = text.Transform;
+        child.localPosition = Vector3.Zero;
+        _rise = child.MoveLocalYTo(Rise * 100f, RiseTime);
+        _rise.SetEase(Ease.OutCubic);
+        _fade = text.FadeTo(0f, RiseTime);
+        _fade.SetDelay(FadeDelay);
+    }
+
+    /// <summary>Leaves the manager's list and goes back to the pool.</summary>
+    public void Recycle()
+    {
+        CancelInvoke(nameof(Recycle));
+        _rise?.Kill();
+        _fade?.Kill();
+        HUDTextManager.Instance?.HUDTextPlusList.Remove(this);
+        followdeTransform = null;
+        ResourceManager.Instance.ReturnObjectToPool(GameObject, true);
+    }
+
+    /// <summary>
+    /// The floating-number template: a world-space canvas (0.01 world units per canvas unit) with the text as its
+    /// child, so the number's size is its font size in canvas units.
+    /// </summary>
+    public static GameObject BuildTemplate()
+    {
+        var go = UIFactory.Create("BloodText", null);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.sortingLayerName = Character_Extension.CharacterSortingLayer;
+        canvas.sortingOrder = 30000;
+        canvas.rectTransform.sizeDelta = new Vector2(200f, 60f);
+        go.Transform.localScale = Vector3.One;
+        var holder = UIFactory.Create("Scale", go.Transform);
+        holder.Transform.localScale = new Vector3(0.01f, 0.01f, 1f);
+        var text = UIFactory.CreateText("Text", holder.Transform, "", 28);
+        text.rectTransform.sizeDelta = new Vector2(200f, 60f);
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        go.AddComponent<HUDTextPlus>();
+        return go;
+    }
+}
