@@ -10,8 +10,8 @@ namespace OxGame.StrategyGameKit;
 /// </summary>
 public class AI : Component
 {
-    public const string GameWinEvent = "GAME_WIN";
-    public const string GameFailEvent = "GAME_FAIL";
+    public const string GameWinEvent = OxEventName.GAME_WIN;
+    public const string GameFailEvent = OxEventName.GAME_FAIL;
 
     /// <summary>
     /// The layers the units' circle queries look at: every layer but the platform's "ignore raycast" layer

@@ -20,6 +20,9 @@ public abstract class HeroTest : BattleTest
         Resources.RegisterTemplate(CharacterTemplates.PathOf(ProbeHero), () =>
         {
             var go = HeroTemplate.Build(info);
+            // The probe stands in for the hero's runner and combo controller.
+            EngineObject.DestroyImmediate(go.GetComponent<PlayerSkillController>());
+            EngineObject.DestroyImmediate(go.GetComponent<Attacks_Player>());
             go.AddComponent<ProbeCombat>();
             return go;
         });

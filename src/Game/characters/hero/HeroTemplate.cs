@@ -4,7 +4,7 @@ namespace OxGame.StrategyGameKit;
 
 /// <summary>
 /// The hero's object template: the standard unit template with the hero's input, the hero's own idle, walk,
-/// jump, roll and hit stun in place of the base ones (the jump before the idle, so the idle copies this
+/// jump, roll and hit stun in place of the base ones, its attack runner and combo controller (the jump before the idle, so the idle copies this
 /// spawn's ground line), the hero's animation bridge on the hero rig, and the weapon pictures its skin changer
 /// shows for each weapon level.
 /// </summary>
@@ -29,6 +29,7 @@ public static class HeroTemplate
         var root = CharacterTemplates.Build(info, Movements(CharacterTemplates.StandardMovements(true)));
         EngineObject.DestroyImmediate(root.GetComponent<BaseInput>());
         root.AddComponent<PlayerInput>();
+        root.AddComponent<PlayerSkillController>();
 
         var body = root.Transform.Find("Skeleton")!.GetChild(0).GameObject;
         var skeleton = body.GetComponent<SkeletonAnimation>()!;
@@ -52,6 +53,9 @@ public static class HeroTemplate
             t == typeof(RollingMovement) ? typeof(RollingMovement_Common) :
             t == typeof(DamageMovement) || t == typeof(DamageMovement_Common) ? typeof(DamageMovement_Player) : t).ToList();
         if (list.Remove(typeof(JumpMovement_Common))) list.Insert(0, typeof(JumpMovement_Common));
+        // The hero's own attack runner, after the roll (the standard hero set has no runner).
+        var roll = list.IndexOf(typeof(RollingMovement_Common));
+        if (!list.Contains(typeof(Attacks_Player))) list.Insert(roll >= 0 ? roll + 1 : list.Count, typeof(Attacks_Player));
         return list;
     }
 
