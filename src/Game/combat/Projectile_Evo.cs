@@ -15,7 +15,7 @@ namespace OxGame.StrategyGameKit;
 /// projectile stops, hides and goes back to its pool only once every launcher of it has ended. A life that ends
 /// while launchers still wait ends the same way.</para>
 /// </summary>
-public class Projectile_Evo : PoolObject
+public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
 {
     public const string PoolRoot = "Prefab/Projectile/";
     public const string EffectRoot = "Particle/Prefab/";
