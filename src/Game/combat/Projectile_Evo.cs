@@ -58,6 +58,10 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     [NonSerialized] public bool flightOver;
     [NonSerialized] private int runningLaunchers;
     [NonSerialized] private float lastRotation;
+    [NonSerialized] public string[] damageBoxArray = Array.Empty<string>();
+    [NonSerialized] private string? _splitSource;
+    // Launch contexts of finished launchers, reused by the next ones (each running launcher holds its own).
+    [NonSerialized] private readonly Stack<DamageBoxInfo> _spareInfos = new();
 
     public Rigidbody2D? Body => body;
     public Character? Character => character;
@@ -482,7 +486,17 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         LaunchDamageBox(SplitBoxes(), AttackDataId, other);
     }
 
-    protected string[] SplitBoxes() => (projectileData?.damageBoxs ?? "").Split('|');
+    /// <summary>The row's box ids, split once per row text and reused.</summary>
+    protected string[] SplitBoxes()
+    {
+        var ids = projectileData?.damageBoxs ?? "";
+        if (!ReferenceEquals(ids, _splitSource))
+        {
+            _splitSource = ids;
+            damageBoxArray = ids.Split('|');
+        }
+        return damageBoxArray;
+    }
 
     /// <summary>
     /// Ends the flight here: the projectile stops, stops touching and hides, and goes back to its pool as soon as
@@ -537,7 +551,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     private IEnumerator RunLauncher(string[] ids, string attackDataId, Collider2D? other, Vector3 position, Quaternion rotation, float angle)
     {
         var table = StrategyGameData.Instance?.attackDataConfig.damageBoxDataDictionary;
-        var info = new DamageBoxInfo();
+        var info = _spareInfos.Count > 0 ? _spareInfos.Pop() : new DamageBoxInfo();
         try
         {
             for (var i = 0; i < ids.Length; i++)
@@ -565,6 +579,8 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         }
         finally
         {
+            info.Clear();
+            _spareInfos.Push(info);
             LauncherEnded();
         }
     }
