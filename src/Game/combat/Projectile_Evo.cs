@@ -24,6 +24,8 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     private const float Deg2Rad = 3.1415927f / 180f;
 
     private static readonly StringBuilder sb = new(PoolRoot);
+    // Pool paths by row id, built once in the shared builder.
+    private static readonly Dictionary<string, string> PoolPaths = new(StringComparer.Ordinal);
 
     /// <summary>Takes over launches when set (tests); without it launches fly.</summary>
     public static IProjectileLauncher? Launcher { get; set; }
@@ -79,10 +81,15 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         Character? target, Vector3 targetPosition, string attackDataId)
     {
         if (Launcher is not null) return Launcher.Launch(row, owner, basePoint, direction, target, targetPosition, attackDataId);
-        sb.Length = PoolRoot.Length;
-        sb.Append(row.id);
+        if (!PoolPaths.TryGetValue(row.id, out var path))
+        {
+            sb.Length = PoolRoot.Length;
+            sb.Append(row.id);
+            path = sb.ToString();
+            PoolPaths[row.id] = path;
+        }
         var kind = KindOf(row.passThroughType);
-        var go = ResourceManager.Instance.GetObjectFromPool(sb.ToString(), true, 4, kind, true);
+        var go = ResourceManager.Instance.GetObjectFromPool(path, true, 4, kind, true);
         if (go is null) return null;
         var projectile = go.GetComponent<Projectile_Evo>();
         if (projectile is null)
