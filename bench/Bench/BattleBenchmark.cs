@@ -6,7 +6,8 @@ namespace OxGame.Bench;
 
 /// <summary>
 /// A battle frame on the test battlefield (headless, no draw recording): the field with both bases and its own
-/// units, plus 200 or 400 more units of both teams spread over the lanes and fighting under their AI, for 600 measured frames after
+/// units, plus 200 or 400 more units of both teams spread over the lanes and fighting under their AI, and about 100
+/// arrows kept in flight among them, for 600 measured frames after
 /// warm-up. Prints the mean frame time at both sizes and the bytes allocated per frame at 200 units.
 /// </summary>
 public sealed class BattleBenchmark : IBenchmark
@@ -66,6 +67,9 @@ public sealed class BattleBenchmark : IBenchmark
             if (unit is null) continue;
             unit.State = CharacterState.GROUND;
         }
-        return FrameMeter.Measure(host, WarmUpFrames, MeasuredFrames, Dt);
+        var load = new GameObject("ProjectileLoad").AddComponent<ProjectileLoad>();
+        var result = FrameMeter.Measure(host, WarmUpFrames, MeasuredFrames, Dt);
+        Console.Error.WriteLine($"battle: {extraUnits} extra units, {load.InFlight} projectiles in flight at the end");
+        return result;
     }
 }

@@ -15,7 +15,7 @@ namespace OxGame.StrategyGameKit;
 /// projectile stops, hides and goes back to its pool only once every launcher of it has ended. A life that ends
 /// while launchers still wait ends the same way.</para>
 /// </summary>
-public class Projectile_Evo : PoolObject
+public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
 {
     public const string PoolRoot = "Prefab/Projectile/";
     public const string EffectRoot = "Particle/Prefab/";
@@ -24,6 +24,8 @@ public class Projectile_Evo : PoolObject
     private const float Deg2Rad = 3.1415927f / 180f;
 
     private static readonly StringBuilder sb = new(PoolRoot);
+    // Pool paths by row id, built once in the shared builder.
+    private static readonly Dictionary<string, string> PoolPaths = new(StringComparer.Ordinal);
 
     /// <summary>Takes over launches when set (tests); without it launches fly.</summary>
     public static IProjectileLauncher? Launcher { get; set; }
@@ -58,6 +60,10 @@ public class Projectile_Evo : PoolObject
     [NonSerialized] public bool flightOver;
     [NonSerialized] private int runningLaunchers;
     [NonSerialized] private float lastRotation;
+    [NonSerialized] public string[] damageBoxArray = Array.Empty<string>();
+    [NonSerialized] private string? _splitSource;
+    // Launch contexts of finished launchers, reused by the next ones (each running launcher holds its own).
+    [NonSerialized] private readonly Stack<DamageBoxInfo> _spareInfos = new();
 
     public Rigidbody2D? Body => body;
     public Character? Character => character;
@@ -75,10 +81,15 @@ public class Projectile_Evo : PoolObject
         Character? target, Vector3 targetPosition, string attackDataId)
     {
         if (Launcher is not null) return Launcher.Launch(row, owner, basePoint, direction, target, targetPosition, attackDataId);
-        sb.Length = PoolRoot.Length;
-        sb.Append(row.id);
+        if (!PoolPaths.TryGetValue(row.id, out var path))
+        {
+            sb.Length = PoolRoot.Length;
+            sb.Append(row.id);
+            path = sb.ToString();
+            PoolPaths[row.id] = path;
+        }
         var kind = KindOf(row.passThroughType);
-        var go = ResourceManager.Instance.GetObjectFromPool(sb.ToString(), true, 4, kind, true);
+        var go = ResourceManager.Instance.GetObjectFromPool(path, true, 4, kind, true);
         if (go is null) return null;
         var projectile = go.GetComponent<Projectile_Evo>();
         if (projectile is null)
@@ -482,7 +493,17 @@ public class Projectile_Evo : PoolObject
         LaunchDamageBox(SplitBoxes(), AttackDataId, other);
     }
 
-    protected string[] SplitBoxes() => (projectileData?.damageBoxs ?? "").Split('|');
+    /// <summary>The row's box ids, split once per row text and reused.</summary>
+    protected string[] SplitBoxes()
+    {
+        var ids = projectileData?.damageBoxs ?? "";
+        if (!ReferenceEquals(ids, _splitSource))
+        {
+            _splitSource = ids;
+            damageBoxArray = ids.Split('|');
+        }
+        return damageBoxArray;
+    }
 
     /// <summary>
     /// Ends the flight here: the projectile stops, stops touching and hides, and goes back to its pool as soon as
@@ -537,7 +558,7 @@ public class Projectile_Evo : PoolObject
     private IEnumerator RunLauncher(string[] ids, string attackDataId, Collider2D? other, Vector3 position, Quaternion rotation, float angle)
     {
         var table = StrategyGameData.Instance?.attackDataConfig.damageBoxDataDictionary;
-        var info = new DamageBoxInfo();
+        var info = _spareInfos.Count > 0 ? _spareInfos.Pop() : new DamageBoxInfo();
         try
         {
             for (var i = 0; i < ids.Length; i++)
@@ -565,6 +586,8 @@ public class Projectile_Evo : PoolObject
         }
         finally
         {
+            info.Clear();
+            _spareInfos.Push(info);
             LauncherEnded();
         }
     }
