@@ -94,6 +94,7 @@ public class FightSceneTestController : Component
             new Slot("103", "10301", TeamType.Opponent, new Vector3(2.8f, s0, 0f), true),
         };
         foreach (var slot in slots) _roster.Add((slot, Spawn(loader, slot), 0f));
+        FightSceneManager.Instance.PlayerRage = FightSceneManager.Instance.MainPlayer?.GetComponent<PlayerRage>();
         BattleControls.CreateCanvas();
     }
 
