@@ -13,6 +13,8 @@ public class FightSceneManager : Component
     [NonSerialized] public Character? MainPlayer;
     [NonSerialized] public Character? PlayerBase;
     [NonSerialized] public Character? EnemyBase;
+    /// <summary>The hero's rage meter, taken when the battle sets up.</summary>
+    [NonSerialized] public PlayerRage? PlayerRage;
     /// <summary>Entry 0 serves the campaign, entry 1 the endless mode.</summary>
     public PointConfig[] PointConfig = { new(), new() };
     /// <summary>Experience earned in an endless battle.</summary>

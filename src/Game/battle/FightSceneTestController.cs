@@ -72,6 +72,10 @@ public class FightSceneTestController : Component
         if (_built) return;
         _built = true;
         var loader = CharacterLoader.Instance!;
+        // The rage meter reads the chosen stage; the test field plays the first one unless a stage was chosen.
+        var data = StrategyGameData.Instance;
+        if (!data.stageDataConfig.stageDataDictionary.ContainsKey(data.currentStageId) && data.stageDataConfig.stageDataList.Count > 0)
+            data.currentStageId = data.stageDataConfig.stageDataList[0].id;
         var points = FightSceneManager.Instance!.PointConfig[0];
         loader.Init(points);
 
@@ -94,6 +98,7 @@ public class FightSceneTestController : Component
             new Slot("103", "10301", TeamType.Opponent, new Vector3(2.8f, s0, 0f), true),
         };
         foreach (var slot in slots) _roster.Add((slot, Spawn(loader, slot), 0f));
+        FightSceneManager.Instance.PlayerRage = FightSceneManager.Instance.MainPlayer?.GetComponent<PlayerRage>();
         BattleControls.CreateCanvas();
     }
 

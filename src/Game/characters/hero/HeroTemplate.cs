@@ -30,6 +30,7 @@ public static class HeroTemplate
         EngineObject.DestroyImmediate(root.GetComponent<BaseInput>());
         root.AddComponent<PlayerInput>();
         root.AddComponent<PlayerSkillController>();
+        root.AddComponent<PlayerRage>();
 
         var body = root.Transform.Find("Skeleton")!.GetChild(0).GameObject;
         var skeleton = body.GetComponent<SkeletonAnimation>()!;
