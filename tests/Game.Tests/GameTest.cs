@@ -24,6 +24,25 @@ public abstract class GameTest : IDisposable
     protected string DataDir => _dataDir;
 
     protected void Frames(int n, float dt = Dt) => Host.StepFrames(n, dt);
+
+    /// <summary>
+    /// Opens the test battlefield with its automatic kills off and steps frames until the field is built (the data
+    /// loads first; bounded by real time).
+    /// </summary>
+    protected OxGame.StrategyGameKit.FightSceneTestController StartTestBattlefield()
+    {
+        Host.LoadFirstScene(OxGame.StrategyGameKit.FightSceneTest.Name);
+        var controller = GameObject.FindObjectOfType<OxGame.StrategyGameKit.FightSceneTestController>()!;
+        controller.autoKillInterval = 0f;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!controller.Built && DateTime.UtcNow < deadline)
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
+        Assert.True(controller.Built);
+        return controller;
+    }
     protected void Frame(float dt = Dt) => Host.Step(dt);
 
     public virtual void Dispose()

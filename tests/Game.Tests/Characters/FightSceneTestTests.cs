@@ -14,25 +14,10 @@ public class FightSceneTestTests : GameTest
         GameSettings.TimeUrlOverride = null;
     }
 
-    private FightSceneTestController Start()
-    {
-        Host.LoadFirstScene(FightSceneTest.Name);
-        var controller = GameObject.FindObjectOfType<FightSceneTestController>()!;
-        controller.autoKillInterval = 0f;
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!controller.Built && DateTime.UtcNow < deadline)
-        {
-            Frame();
-            Thread.Sleep(1);
-        }
-        Assert.True(controller.Built);
-        return controller;
-    }
-
     [Fact]
     public void The_field_holds_both_bases_the_hero_and_units_of_both_sides_that_stand_and_walk_toward_each_other()
     {
-        var controller = Start();
+        var controller = StartTestBattlefield();
         var fsm = FightSceneManager.Instance!;
         Assert.NotNull(fsm.PlayerBase);
         Assert.NotNull(fsm.EnemyBase);
@@ -65,7 +50,7 @@ public class FightSceneTestTests : GameTest
     [Fact]
     public void A_killed_unit_plays_its_death_is_pooled_after_4_s_and_its_object_serves_the_replacement()
     {
-        var controller = Start();
+        var controller = StartTestBattlefield();
         var before = controller.LiveUnits.ToHashSet();
         Assert.True(controller.KillRandomUnit());
         Frame();

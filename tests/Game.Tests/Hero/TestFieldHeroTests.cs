@@ -28,16 +28,7 @@ public class TestFieldHeroTests : GameTest
     [Fact]
     public void The_hero_walks_jumps_and_rolls_from_the_on_screen_controls()
     {
-        Host.LoadFirstScene(FightSceneTest.Name);
-        var controller = GameObject.FindObjectOfType<FightSceneTestController>()!;
-        controller.autoKillInterval = 0f;
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!controller.Built && DateTime.UtcNow < deadline)
-        {
-            Frame();
-            Thread.Sleep(1);
-        }
-        Assert.True(controller.Built);
+        var controller = StartTestBattlefield();
         // Only the hero moves in this test: the other units stand still, so no hit or slow-down can change the moves.
         foreach (var ai in GameObject.FindObjectsOfType<AI>()) ai.GameOver = true;
         Frames(2);

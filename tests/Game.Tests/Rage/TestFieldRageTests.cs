@@ -18,16 +18,7 @@ public class TestFieldRageTests : GameTest
     [Fact]
     public void The_battle_takes_the_heros_meter_and_the_readout_fills_from_enemy_deaths()
     {
-        Host.LoadFirstScene(FightSceneTest.Name);
-        var controller = GameObject.FindObjectOfType<FightSceneTestController>()!;
-        controller.autoKillInterval = 0f;
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!controller.Built && DateTime.UtcNow < deadline)
-        {
-            Frame();
-            Thread.Sleep(1);
-        }
-        Assert.True(controller.Built);
+        var controller = StartTestBattlefield();
         foreach (var ai in GameObject.FindObjectsOfType<AI>()) ai.GameOver = true;
         Frames(2);
         var fsm = FightSceneManager.Instance!;
