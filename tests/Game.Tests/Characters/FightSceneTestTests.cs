@@ -66,4 +66,23 @@ public class FightSceneTestTests : GameTest
         Assert.False(dead.Extension.IsDead);
         Assert.Contains(dead, controller.LiveUnits);
     }
+
+    [Fact]
+    public void Archers_shoot_arrows_spearmen_throw_spears_and_hits_show_floating_numbers_over_health_bars()
+    {
+        StartTestBattlefield();
+        var seen = new HashSet<string>();
+        var numbers = 0;
+        for (var i = 0; i < 60 * 20 && (!seen.IsSupersetOf(new[] { "10111", "10411" }) || numbers == 0); i++)
+        {
+            Frame();
+            foreach (var p in GameObject.FindObjectsOfType<Projectile_Evo>())
+                if (p.ProjectileData is { } row) seen.Add(row.id);
+            numbers += GameObject.FindObjectsOfType<HUDTextPlus>().Count(t => t.text is { } x && x.text.Length > 0);
+        }
+        Assert.Contains("10111", seen);
+        Assert.Contains("10411", seen);
+        Assert.True(numbers > 0, "no floating number appeared");
+        Assert.NotEmpty(GameObject.FindObjectsOfType<BloodPanel>());
+    }
 }
