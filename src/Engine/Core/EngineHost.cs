@@ -160,9 +160,9 @@ public sealed class EngineHost : IDisposable
             if (!c.destroyed && c.IsActiveAndEnabled) _cameraScratch.Add(c);
         _cameraScratch.Sort(CameraOrder);
         g.BeginFrame(_cameraScratch.Count > 0 ? _cameraScratch[0].backgroundColor : Color.Black);
-        World.NumberHierarchy();
         foreach (var cam in _cameraScratch)
         {
+            World.NumberHierarchy();
             _ctx.BeginCamera(cam, Screen.width, Screen.height);
             _drawScratch.Clear();
             foreach (var r in World.renderers)

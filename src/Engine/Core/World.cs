@@ -36,6 +36,11 @@ internal sealed class World
 
     /// <summary>Goes up whenever an object is made, destroyed, re-parented or moved among its siblings.</summary>
     internal int hierarchyVersion;
+    /// <summary>
+    /// Goes up when the hierarchy order among active objects may have changed: an active object was made, moved
+    /// or re-parented, or an object became active. Moving or destroying inactive objects cannot reorder the rest.
+    /// </summary>
+    private int _activeOrderVersion;
     private bool _listsDirty;
 
     public int ObjectCount => _allObjects.Count;
@@ -72,6 +77,7 @@ internal sealed class World
         _allObjects.Add(go);
         (go.isTemplate ? templateRoots : roots).Add(go);
         go.activeInHierarchyCached = go.activeSelf && !go.isTemplate;
+        if (go.activeInHierarchyCached) _activeOrderVersion++;
     }
 
     /// <summary>Registers an object made by cloning: it stays asleep until <see cref="Activate"/>.</summary>
@@ -112,7 +118,14 @@ internal sealed class World
         if (cur < 0) return;
         list.RemoveAt(cur);
         list.Insert(Math.Clamp(index, 0, list.Count), go);
+        HierarchyChanged(go);
+    }
+
+    /// <summary>Notes that <paramref name="go"/> moved in the hierarchy (among its siblings or to another parent).</summary>
+    internal void HierarchyChanged(GameObject go)
+    {
         hierarchyVersion++;
+        if (go.activeInHierarchyCached) _activeOrderVersion++;
     }
 
     // ---- activation ----
@@ -127,6 +140,7 @@ internal sealed class World
             return;
         }
         go.activeInHierarchyCached = shouldBeActive;
+        if (shouldBeActive) _activeOrderVersion++;
         var comps = go.components;
         if (shouldBeActive)
         {
@@ -200,8 +214,8 @@ internal sealed class World
 
     public void Reparent(Transform t, Transform? newParent)
     {
-        hierarchyVersion++;
         var go = t.GameObject;
+        HierarchyChanged(go);
         var old = t.parentTransform;
         if (old is not null) old.children.Remove(t);
         else
@@ -523,19 +537,25 @@ internal sealed class World
         return list.ToArray();
     }
 
-    /// <summary>Numbers every live object in depth-first hierarchy order (the last key of the draw order).</summary>
+    /// <summary>
+    /// Numbers every active object in depth-first hierarchy order (the last key of the draw order). Only active
+    /// objects are drawn or sorted, so inactive subtrees are skipped; their numbers are stale until they wake,
+    /// which renumbers.
+    /// </summary>
     public void NumberHierarchy()
     {
-        if (_numberedVersion == hierarchyVersion) return;
-        _numberedVersion = hierarchyVersion;
+        if (_numberedVersion == _activeOrderVersion) return;
+        _numberedVersion = _activeOrderVersion;
         var n = 0;
-        foreach (var r in roots) Number(r, ref n);
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].activeInHierarchyCached) Number(roots[i].Transform, ref n);
     }
 
-    private static void Number(GameObject go, ref int n)
+    private static void Number(Transform t, ref int n)
     {
-        go.hierarchyIndex = n++;
-        var children = go.Transform.children;
-        for (var i = 0; i < children.Count; i++) Number(children[i].GameObject, ref n);
+        t.GameObject.hierarchyIndex = n++;
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GameObject.activeInHierarchyCached) Number(children[i], ref n);
     }
 }
