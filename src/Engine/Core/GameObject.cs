@@ -13,7 +13,7 @@ public sealed class GameObject : EngineObject
     [NonSerialized] internal bool activeInHierarchyCached;
     [NonSerialized] internal bool isTemplate;
     [NonSerialized] internal bool keepAcrossScenes;
-    [NonSerialized] internal readonly List<Component> components = new(4);
+    [NonSerialized] internal readonly List<Component> components;
     [NonSerialized] internal int creationIndex;
     [NonSerialized] internal int hierarchyIndex;
 
@@ -24,9 +24,10 @@ public sealed class GameObject : EngineObject
         foreach (var t in componentTypes) AddComponent(t);
     }
 
-    internal GameObject(string name, bool register)
+    internal GameObject(string name, bool register, int componentCapacity = 4)
     {
         _name = name;
+        components = new List<Component>(Math.Max(1, componentCapacity));
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);
