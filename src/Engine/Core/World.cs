@@ -26,7 +26,12 @@ internal sealed class World
     internal readonly List<Coroutine> Routines = new();
     internal readonly List<DelayedCall> DelayedCalls = new();
     private readonly List<(EngineObject obj, double dueAt)> _delayedDestroys = new();
-    private readonly List<EngineObject> _destroyQueue = new();
+    private List<EngineObject> _destroyQueue = new();
+    private List<EngineObject> _destroyBatch = new();
+    // Scratch of the outermost object destroy (OnDestroy may destroy more at once; those get their own).
+    private readonly List<GameObject> _destroySubtree = new();
+    private readonly List<Component> _destroyComponents = new();
+    private bool _destroyScratchInUse;
     internal readonly List<Renderer> renderers = new();
     internal readonly List<Camera> cameras = new();
     private int _nextObjectIndex;
@@ -379,9 +384,11 @@ internal sealed class World
         // Destroying may request more destroys (from OnDestroy); keep going until the queue is empty.
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var obj in batch) DestroyNow(obj);
+            var batch = _destroyQueue;
+            _destroyQueue = _destroyBatch;
+            _destroyBatch = batch;
+            for (var i = 0; i < batch.Count; i++) DestroyNow(batch[i]);
+            batch.Clear();
         }
     }
 
@@ -405,19 +412,38 @@ internal sealed class World
             go.activeSelf = false;
             RefreshActivation(go);
         }
-        var subtree = new List<GameObject>();
-        Collect(go, subtree);
-        foreach (var g in subtree)
-            foreach (var c in g.components.ToArray())
-                FinishComponent(c);
-        var t = go.Transform;
-        if (t.parentTransform is not null) t.parentTransform.children.Remove(t);
-        else { roots.Remove(go); templateRoots.Remove(go); }
-        t.SetParentLink(null);
-        foreach (var g in subtree)
+        var shared = !_destroyScratchInUse;
+        _destroyScratchInUse = true;
+        var subtree = shared ? _destroySubtree : new List<GameObject>();
+        var comps = shared ? _destroyComponents : new List<Component>();
+        try
         {
-            g.destroyed = true;
-            g.activeInHierarchyCached = false;
+            Collect(go, subtree);
+            foreach (var g in subtree)
+            {
+                // A copy: OnDestroy may add or remove components of the object.
+                comps.AddRange(g.components);
+                foreach (var c in comps) FinishComponent(c);
+                comps.Clear();
+            }
+            var t = go.Transform;
+            if (t.parentTransform is not null) t.parentTransform.children.Remove(t);
+            else { roots.Remove(go); templateRoots.Remove(go); }
+            t.SetParentLink(null);
+            foreach (var g in subtree)
+            {
+                g.destroyed = true;
+                g.activeInHierarchyCached = false;
+            }
+        }
+        finally
+        {
+            if (shared)
+            {
+                subtree.Clear();
+                comps.Clear();
+                _destroyScratchInUse = false;
+            }
         }
     }
 
