@@ -98,6 +98,7 @@ internal static class Cloner
             copy.Attach(go);
             copy.SetEnabledSilently(c.Enabled);
             go.components.Add(copy);
+            go.ComponentsChanged();
             world.RegisterClonedComponent(copy);
             map[c] = copy;
             pairs.Add((c, copy));

@@ -459,6 +459,7 @@ internal sealed class World
         if (c.enableCalled) DisableComponent(c);
         FinishComponent(c);
         c.GameObject.components.Remove(c);
+        c.GameObject.ComponentsChanged();
     }
 
     private void FinishComponent(Component c)
