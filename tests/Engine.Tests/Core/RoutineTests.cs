@@ -121,6 +121,41 @@ public class RoutineTests : HostTest
     }
 
     [Fact]
+    public void Nested_routines_run_to_any_depth_and_resume_their_callers_in_the_same_step()
+    {
+        var log = new List<string>();
+        IEnumerator Empty()
+        {
+            log.Add($"empty@{Time.frameCount}");
+            yield break;
+        }
+        IEnumerator Level(int depth)
+        {
+            log.Add($"in{depth}@{Time.frameCount}");
+            if (depth < 3) yield return Level(depth + 1);
+            else yield return null;
+            yield return Empty();
+            log.Add($"out{depth}@{Time.frameCount}");
+        }
+        Frame(); // frame 1
+        var routine = _host.StartCoroutine(Level(1));
+        Assert.Equal(new[] { "in1@1", "in2@1", "in3@1" }, log);
+        Frames(2);
+        Assert.Equal(new[] { "in1@1", "in2@1", "in3@1", "empty@2", "out3@2", "empty@2", "out2@2", "empty@2", "out1@2" }, log);
+        Assert.True(routine.IsFinished);
+
+        // Stopped while nested, it resumes nothing when started again.
+        log.Clear();
+        routine = _host.StartCoroutine(Level(1));
+        _host.StopCoroutine(routine);
+        Frames(2);
+        Assert.Equal(new[] { "in1@3", "in2@3", "in3@3" }, log);
+        _host.StartCoroutine(Level(3));
+        Frame();
+        Assert.Equal(new[] { "in1@3", "in2@3", "in3@3", "in3@5", "empty@6", "out3@6" }, log);
+    }
+
+    [Fact]
     public void Waits_for_conditions_end_of_frame_operations_and_other_routines()
     {
         var log = new List<string>();
