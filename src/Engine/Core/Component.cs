@@ -150,15 +150,17 @@ public abstract class Component : EngineObject
 
     private void ScheduleCall(string methodName, float delay, float period)
     {
+        // Only parameterless methods are found.
         var m = ReflectionCache.FindMethod(GetType(), methodName);
-        if (m is null || m.GetParameters().Length != 0)
+        if (m is null)
         {
             Log.Error($"{Name}: no parameterless method '{methodName}' on {GetType().Name} to call later");
             return;
         }
-        var call = new DelayedCall(this, methodName, m, Time.timeAsDouble + Math.Max(0f, delay), period);
+        var world = World.Current;
+        var call = world.NewDelayedCall(this, methodName, m, Time.timeAsDouble + Math.Max(0f, delay), period);
         (delayedCalls ??= new List<DelayedCall>()).Add(call);
-        World.Current.DelayedCalls.Add(call);
+        world.DelayedCalls.Add(call);
     }
 
     public void CancelInvoke(string methodName)

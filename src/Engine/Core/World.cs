@@ -25,6 +25,9 @@ internal sealed class World
     private readonly List<Component> _startBatch = new();
     internal readonly List<Coroutine> Routines = new();
     internal readonly List<DelayedCall> DelayedCalls = new();
+    // Spent calls, reused by the next Invoke: once dropped from the list here, nothing else holds them (their
+    // component's own list loses a call when it runs for the last time, is cancelled or the component goes).
+    private readonly Stack<DelayedCall> _spentCalls = new();
     private readonly List<(EngineObject obj, double dueAt)> _delayedDestroys = new();
     private List<EngineObject> _destroyQueue = new();
     private List<EngineObject> _destroyBatch = new();
@@ -475,7 +478,7 @@ internal sealed class World
     public void Compact()
     {
         Routines.RemoveAll(static c => c.IsFinished);
-        DelayedCalls.RemoveAll(static c => c.Cancelled);
+        DropSpentCalls();
         if (!_listsDirty) return;
         _listsDirty = false;
         _allObjects.RemoveAll(static g => g.destroyed);
@@ -483,6 +486,25 @@ internal sealed class World
         _lateUpdaters.RemoveAll(static c => c is null || c.destroyed);
         renderers.RemoveAll(static r => r.destroyed);
         cameras.RemoveAll(static c => c.destroyed);
+    }
+
+    internal DelayedCall NewDelayedCall(Component owner, string methodName, System.Reflection.MethodInfo method, double dueAt, float period)
+    {
+        if (!_spentCalls.TryPop(out var call)) return new DelayedCall(owner, methodName, method, dueAt, period);
+        call.Set(owner, methodName, method, dueAt, period);
+        return call;
+    }
+
+    private void DropSpentCalls()
+    {
+        var kept = 0;
+        for (var i = 0; i < DelayedCalls.Count; i++)
+        {
+            var call = DelayedCalls[i];
+            if (call.Cancelled) _spentCalls.Push(call);
+            else DelayedCalls[kept++] = call;
+        }
+        if (kept < DelayedCalls.Count) DelayedCalls.RemoveRange(kept, DelayedCalls.Count - kept);
     }
 
     /// <summary>Destroys at once every live root that does not survive scene changes.</summary>

@@ -290,4 +290,35 @@ public class RoutineTests : HostTest
         finally { Log.ConsoleEnabled = true; }
         Assert.False(_host.IsInvoking("NoSuchMethod"));
     }
+
+    [Fact]
+    public void A_spent_delayed_call_reused_for_another_component_belongs_to_that_one_only()
+    {
+        var a = _host;
+        a.Invoke(nameof(RoutineHost.Once), 0f);
+        var doomed = new GameObject("doomed").AddComponent<RoutineHost>();
+        doomed.InvokeRepeating(nameof(RoutineHost.Tick), 0f, 0.1f);
+        Frame();
+        EngineObject.Destroy(doomed.GameObject);
+        Frame();
+        Assert.Equal(1, a.Calls);
+        Assert.False(a.IsInvoking());
+
+        var b = new GameObject("b").AddComponent<RoutineHost>();
+        var c = new GameObject("c").AddComponent<RoutineHost>();
+        b.Invoke(nameof(RoutineHost.Once), 0.2f);
+        c.InvokeRepeating(nameof(RoutineHost.Tick), 0.1f, 0.1f);
+        a.CancelInvoke(nameof(RoutineHost.Once));
+        a.CancelInvoke();
+        Assert.False(a.IsInvoking());
+        Assert.True(b.IsInvoking(nameof(RoutineHost.Once)) && c.IsInvoking(nameof(RoutineHost.Tick)));
+        Frames(30);
+        Assert.Equal((1, 1, 1), (a.Calls, b.Calls, doomed.Calls));
+        Assert.InRange(c.Calls, 4, 5);
+        Assert.False(b.IsInvoking());
+        c.CancelInvoke(nameof(RoutineHost.Tick));
+        var calls = c.Calls;
+        Frames(10);
+        Assert.Equal(calls, c.Calls);
+    }
 }
