@@ -260,8 +260,8 @@ public sealed class SkeletonAnimationState
     internal void ApplyPose(Skeleton skeleton)
     {
         skeleton.SetBonesToSetupPose();
-        var slots = skeleton.Slots;
-        for (var i = 0; i < slots.Count; i++)
+        var slots = skeleton.SlotArray;
+        for (var i = 0; i < slots.Length; i++)
             if (slots[i].Data.HasColorTimeline) slots[i].Color = slots[i].Data.Color;
         for (var i = 0; i < _tracks.Count; i++)
         {
