@@ -336,10 +336,10 @@ internal sealed class World
                 call.Cancelled = true;
                 call.Owner.delayedCalls?.Remove(call);
             }
-            try { call.Method.Invoke(call.Owner, null); }
-            catch (System.Reflection.TargetInvocationException e)
+            try { call.Caller(call.Owner); }
+            catch (Exception e)
             {
-                Log.Exception(e.InnerException ?? e, $"delayed call '{call.MethodName}' of {call.Owner.GetType().Name} on '{call.Owner.Name}'");
+                Log.Exception(e, $"delayed call '{call.MethodName}' of {call.Owner.GetType().Name} on '{call.Owner.Name}'");
             }
         }
     }
@@ -488,10 +488,10 @@ internal sealed class World
         cameras.RemoveAll(static c => c.destroyed);
     }
 
-    internal DelayedCall NewDelayedCall(Component owner, string methodName, System.Reflection.MethodInfo method, double dueAt, float period)
+    internal DelayedCall NewDelayedCall(Component owner, string methodName, System.Reflection.MethodInfo method, Action<Component> caller, double dueAt, float period)
     {
-        if (!_spentCalls.TryPop(out var call)) return new DelayedCall(owner, methodName, method, dueAt, period);
-        call.Set(owner, methodName, method, dueAt, period);
+        if (!_spentCalls.TryPop(out var call)) return new DelayedCall(owner, methodName, method, caller, dueAt, period);
+        call.Set(owner, methodName, method, caller, dueAt, period);
         return call;
     }
 

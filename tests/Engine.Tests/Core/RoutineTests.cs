@@ -11,6 +11,27 @@ public class RoutineHost : Component
     public void Once() { Calls++; Log.Add($"once@{Time.frameCount}"); }
 }
 
+public class CallTarget : Component
+{
+    public readonly List<string> Calls = new();
+    protected virtual void Hook() => Calls.Add("base hook");
+    private int Counted()
+    {
+        Calls.Add("counted");
+        return Calls.Count;
+    }
+    public void Fail()
+    {
+        Calls.Add("fail");
+        throw new InvalidOperationException("call broke");
+    }
+}
+
+public sealed class DerivedCallTarget : CallTarget
+{
+    protected override void Hook() => Calls.Add("derived hook");
+}
+
 public class RoutineTests : HostTest
 {
     private readonly RoutineHost _host;
@@ -320,5 +341,21 @@ public class RoutineTests : HostTest
         var calls = c.Calls;
         Frames(10);
         Assert.Equal(calls, c.Calls);
+    }
+
+    [Fact]
+    public void Delayed_calls_reach_private_overridden_and_value_returning_methods_and_log_what_they_throw()
+    {
+        var target = new GameObject("target").AddComponent<DerivedCallTarget>();
+        target.Invoke("Hook", 0f);
+        target.Invoke("Counted", 0f);
+        target.InvokeRepeating(nameof(CallTarget.Fail), 0f, 0.05f);
+        using var log = new Engine.Tests.Services.LogCapture();
+        Frames(4);
+        Assert.Equal(new[] { "derived hook", "counted", "fail", "fail" }, target.Calls);
+        var errors = log.Lines.Where(l => l.level == LogLevel.Error).Select(l => l.message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.StartsWith("delayed call 'Fail' of DerivedCallTarget on 'target': System.InvalidOperationException: call broke", e));
+        Assert.True(target.IsInvoking(nameof(CallTarget.Fail)));
     }
 }
