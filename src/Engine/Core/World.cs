@@ -497,14 +497,18 @@ internal sealed class World
 
     private void DropSpentCalls()
     {
-        var kept = 0;
-        for (var i = 0; i < DelayedCalls.Count; i++)
+        var calls = DelayedCalls;
+        var i = 0;
+        while (i < calls.Count && !calls[i].Cancelled) i++;
+        if (i == calls.Count) return;
+        var kept = i;
+        for (; i < calls.Count; i++)
         {
-            var call = DelayedCalls[i];
+            var call = calls[i];
             if (call.Cancelled) _spentCalls.Push(call);
-            else DelayedCalls[kept++] = call;
+            else calls[kept++] = call;
         }
-        if (kept < DelayedCalls.Count) DelayedCalls.RemoveRange(kept, DelayedCalls.Count - kept);
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 
     /// <summary>Destroys at once every live root that does not survive scene changes.</summary>
