@@ -7,6 +7,7 @@ internal sealed class ColorTimeline(int slotIndex, float[] times, float[] values
 
     public override void Apply(Skeleton skeleton, float lastTime, float time)
     {
-        skeleton.Slots[SlotIndex].Color = new Color(Sample(time, 0), Sample(time, 1), Sample(time, 2), Sample(time, 3));
+        var at = Locate(time);
+        skeleton.SlotArray[SlotIndex].Color = new Color(Sample(at, 0), Sample(at, 1), Sample(at, 2), Sample(at, 3));
     }
 }

@@ -7,8 +7,9 @@ internal sealed class ScaleTimeline(int boneIndex, float[] times, float[] values
 
     public override void Apply(Skeleton skeleton, float lastTime, float time)
     {
-        var bone = skeleton.Bones[BoneIndex];
-        bone.ScaleX = bone.Data.ScaleX * Sample(time, 0);
-        bone.ScaleY = bone.Data.ScaleY * Sample(time, 1);
+        var bone = skeleton.BoneArray[BoneIndex];
+        var at = Locate(time);
+        bone.ScaleX = bone.Data.ScaleX * Sample(at, 0);
+        bone.ScaleY = bone.Data.ScaleY * Sample(at, 1);
     }
 }

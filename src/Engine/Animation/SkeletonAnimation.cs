@@ -148,9 +148,14 @@ public sealed class SkeletonAnimation : Renderer
     {
         var skeleton = _skeleton;
         if (skeleton is null) return;
-        var m = Transform.localToWorldMatrix;
         var skeletonColor = skeleton.Color;
         var order = skeleton.DrawOrder;
+        if (ctx.CountsOnly)
+        {
+            ctx.CountOnly(CountQuads(order, skeletonColor));
+            return;
+        }
+        var m = Transform.localToWorldMatrix;
         for (var i = 0; i < order.Count; i++)
         {
             var slot = order[i];
@@ -166,6 +171,21 @@ public sealed class SkeletonAnimation : Renderer
             var texture = region.GetTexture() ?? Texture2D.White;
             ctx.DrawWorldQuad(texture, bl, br, tr, tl, region.UvMin, region.UvMax, tint);
         }
+    }
+
+    /// <summary>The quads <see cref="Draw"/> would make, resolving their textures as drawing does.</summary>
+    private static int CountQuads(List<Slot> order, Color skeletonColor)
+    {
+        var n = 0;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var slot = order[i];
+            if (slot.Attachment is not RegionAttachment region) continue;
+            if ((skeletonColor * slot.Color * region.Color).a <= 0f) continue;
+            region.GetTexture();
+            n++;
+        }
+        return n;
     }
 
     private static Vector3 ToWorld(Bone bone, Vector2 local, in Matrix4x4 m)

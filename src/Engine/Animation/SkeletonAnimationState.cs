@@ -22,6 +22,8 @@ public sealed class SkeletonAnimationState
     private static bool _mixWarned;
     private readonly List<TrackEntry?> _tracks = new();
     private readonly List<Pending> _pending = new();
+    // Entries that ended and reported it, oldest first; reused once two are waiting (see TrackEntry).
+    private readonly Queue<TrackEntry> _spent = new();
     private bool _dispatching;
     private SkeletonData? _data;
 
@@ -91,7 +93,7 @@ public sealed class SkeletonAnimationState
             current.Next = null;
             EndEntry(current);
         }
-        var entry = new TrackEntry(this, track, animation, loop);
+        var entry = NewEntry(track, animation, loop);
         _tracks[track] = entry;
         StartEntry(entry);
         return entry;
@@ -113,7 +115,7 @@ public sealed class SkeletonAnimationState
     {
         ArgumentNullException.ThrowIfNull(animation);
         var track = Track(trackIndex);
-        var entry = new TrackEntry(this, track, animation, loop);
+        var entry = NewEntry(track, animation, loop);
         var last = _tracks[track];
         if (last is null)
         {
@@ -258,8 +260,8 @@ public sealed class SkeletonAnimationState
     internal void ApplyPose(Skeleton skeleton)
     {
         skeleton.SetBonesToSetupPose();
-        var slots = skeleton.Slots;
-        for (var i = 0; i < slots.Count; i++)
+        var slots = skeleton.SlotArray;
+        for (var i = 0; i < slots.Length; i++)
             if (slots[i].Data.HasColorTimeline) slots[i].Color = slots[i].Data.Color;
         for (var i = 0; i < _tracks.Count; i++)
         {
@@ -297,6 +299,8 @@ public sealed class SkeletonAnimationState
                 {
                     Log.Exception(ex, $"animation {p.Kind} callback of '{p.Entry.Animation.Name}'");
                 }
+                // The end is the last thing an entry reports; from here on it may be reused.
+                if (p.Kind == Kind.End) _spent.Enqueue(p.Entry);
             }
         }
         finally
@@ -318,6 +322,14 @@ public sealed class SkeletonAnimationState
         var anim = _data.FindAnimation(name);
         if (anim is null) Log.Warning($"skeleton '{_data.Name}' has no clip '{name}'");
         return anim;
+    }
+
+    private TrackEntry NewEntry(int track, Animation animation, bool loop)
+    {
+        if (_spent.Count < 2) return new TrackEntry(this, track, animation, loop);
+        var e = _spent.Dequeue();
+        e.Reset(track, animation, loop);
+        return e;
     }
 
     private int Track(int index)

@@ -39,16 +39,36 @@ internal abstract class Timeline
     }
 
     /// <summary>Value component <paramref name="component"/> sampled at the time.</summary>
-    protected float Sample(float time, int component)
+    protected float Sample(float time, int component) => Sample(Locate(time), component);
+
+    /// <summary>Where a time falls among the keys: the key before it and how far it is towards the next.</summary>
+    protected readonly struct KeySpan(int index, bool between, float fraction)
+    {
+        /// <summary>Last key at or before the time, -1 before the first.</summary>
+        public readonly int Index = index;
+        /// <summary>True when the value runs linearly from <see cref="Index"/> to the next key.</summary>
+        public readonly bool Between = between;
+        public readonly float Fraction = fraction;
+    }
+
+    /// <summary>Finds the keys around the time once, for sampling several components.</summary>
+    protected KeySpan Locate(float time)
     {
         var i = KeyIndex(time);
-        if (i < 0) return Values[component];
-        if (i >= Times.Length - 1 || Curves[i] == KeyCurve.Stepped) return Values[i * Stride + component];
+        if (i < 0 || i >= Times.Length - 1 || Curves[i] == KeyCurve.Stepped) return new KeySpan(i, false, 0f);
         var t0 = Times[i];
         var t1 = Times[i + 1];
+        return new KeySpan(i, true, t1 > t0 ? (time - t0) / (t1 - t0) : 1f);
+    }
+
+    /// <summary>Value component <paramref name="component"/> at a located time.</summary>
+    protected float Sample(in KeySpan at, int component)
+    {
+        var i = at.Index;
+        if (i < 0) return Values[component];
+        if (!at.Between) return Values[i * Stride + component];
         var a = Values[i * Stride + component];
         var b = Values[(i + 1) * Stride + component];
-        var f = t1 > t0 ? (time - t0) / (t1 - t0) : 1f;
-        return a + (b - a) * f;
+        return a + (b - a) * at.Fraction;
     }
 }

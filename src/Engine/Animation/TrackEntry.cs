@@ -3,6 +3,9 @@ namespace Engine;
 /// <summary>
 /// One clip played on a track of a <see cref="SkeletonAnimationState"/>: the current entry of the track, or one
 /// queued after it. Its callbacks are raised before the state's callbacks of the same kind.
+/// <para>An entry stays valid while it is current or queued, and after it ended until two more entries of the
+/// same state have ended and reported so: the state then reuses it for a new clip (its handlers dropped),
+/// so do not keep one longer.</para>
 /// </summary>
 public sealed class TrackEntry
 {
@@ -25,9 +28,32 @@ public sealed class TrackEntry
         Loop = loop;
     }
 
+    /// <summary>Makes a spent entry new again for another clip of the same state.</summary>
+    internal void Reset(int trackIndex, Animation animation, bool loop)
+    {
+        pass = 0;
+        lastEventTime = -1;
+        trackTime = 0;
+        completed = false;
+        lastAppliedTime = -1f;
+        started = false;
+        ended = false;
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        TimeScale = 1f;
+        Delay = 0f;
+        StartTime = 0f;
+        Next = null;
+        Start = null;
+        Complete = null;
+        End = null;
+        Event = null;
+    }
+
     public SkeletonAnimationState State { get; }
-    public int TrackIndex { get; }
-    public Animation Animation { get; }
+    public int TrackIndex { get; private set; }
+    public Animation Animation { get; private set; }
     /// <summary>True to start the clip again at each end; false to hold its last pose.</summary>
     public bool Loop { get; set; }
     /// <summary>Speed of this entry, on top of the state's and the component's time scales.</summary>

@@ -7,8 +7,9 @@ internal sealed class TranslateTimeline(int boneIndex, float[] times, float[] va
 
     public override void Apply(Skeleton skeleton, float lastTime, float time)
     {
-        var bone = skeleton.Bones[BoneIndex];
-        bone.X = bone.Data.X + Sample(time, 0);
-        bone.Y = bone.Data.Y + Sample(time, 1);
+        var bone = skeleton.BoneArray[BoneIndex];
+        var at = Locate(time);
+        bone.X = bone.Data.X + Sample(at, 0);
+        bone.Y = bone.Data.Y + Sample(at, 1);
     }
 }

@@ -84,6 +84,9 @@ public sealed class HeadlessGraphics : IGraphicsBackend
         FramesDrawn++;
     }
 
+    /// <summary>Counts draw calls a renderer skipped because nothing but their number would be kept.</summary>
+    internal void CountSkipped(int calls) => _calls += calls;
+
     private void Add(in DrawRecord r)
     {
         _calls++;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -20,7 +21,22 @@ namespace Engine;
 internal static class Cloner
 {
     private static readonly object Skip = new();
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<Type, CopyPlan> PlanCache = new();
+    // The clone map and component pairs of the running Instantiate, kept for the next one. A nested call (a
+    // component constructor instantiating) gets its own.
+    private static readonly Dictionary<EngineObject, EngineObject> SharedMap = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<(Component, Component)> SharedPairs = new();
+    private static bool _sharedInUse;
+
+    /// <summary>
+    /// How to copy one type's fields: value-type fields in one compiled step (no boxing), the others one by one
+    /// through <see cref="MapValue"/>.
+    /// </summary>
+    private sealed class CopyPlan(Action<object, object>? copyValues, FieldInfo[] references)
+    {
+        public readonly Action<object, object>? CopyValues = copyValues;
+        public readonly FieldInfo[] References = references;
+    }
 
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
     {
@@ -29,12 +45,28 @@ internal static class Cloner
         var srcRoot = original as GameObject ?? (original as Component)?.GameObject
                       ?? throw new ArgumentException($"cannot instantiate {original.GetType().Name}", nameof(original));
         var world = World.Current;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component src, Component dst)>();
-        var root = CloneTree(world, srcRoot, map, pairs);
-
-        foreach (var (src, dst) in pairs)
-            if (src is not Transform) CopyFields(src, dst, map, 0);
+        var shared = !_sharedInUse;
+        var map = shared ? SharedMap : new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = shared ? SharedPairs : new List<(Component, Component)>();
+        _sharedInUse = true;
+        GameObject root;
+        EngineObject result;
+        try
+        {
+            root = CloneTree(world, srcRoot, map, pairs);
+            foreach (var (src, dst) in pairs)
+                if (src is not Transform) CopyFields(src, dst, map, 0);
+            result = original is GameObject ? root : map[original];
+        }
+        finally
+        {
+            if (shared)
+            {
+                map.Clear();
+                pairs.Clear();
+                _sharedInUse = false;
+            }
+        }
 
         world.Reparent(root.Transform, parent);
         if (parent is null || worldPositionStays)
@@ -43,14 +75,13 @@ internal static class Cloner
             root.Transform.rotation = srcRoot.Transform.rotation;
         }
         if (!world.BuildingTemplate && !(parent?.GameObject.isTemplate ?? false)) world.Activate(root);
-
-        if (original is GameObject) return (T)(EngineObject)root;
-        return (T)map[original];
+        return (T)result;
     }
 
     private static GameObject CloneTree(World world, GameObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {
-        var go = new GameObject(src.Name, register: false);
+        var go = new GameObject(src.Name, register: false, componentCapacity: src.components.Count);
+        if (src.Transform.children.Count > 0) go.Transform.children.Capacity = src.Transform.children.Count;
         world.RegisterClone(go);
         go.activeSelf = src.activeSelf;
         go.Layer = src.Layer;
@@ -67,6 +98,7 @@ internal static class Cloner
             copy.Attach(go);
             copy.SetEnabledSilently(c.Enabled);
             go.components.Add(copy);
+            go.ComponentsChanged();
             world.RegisterClonedComponent(copy);
             map[c] = copy;
             pairs.Add((c, copy));
@@ -82,7 +114,9 @@ internal static class Cloner
 
     private static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map, int depth)
     {
-        foreach (var f in FieldsOf(src.GetType()))
+        var plan = PlanOf(src.GetType());
+        plan.CopyValues?.Invoke(src, dst);
+        foreach (var f in plan.References)
         {
             var v = MapValue(f.GetValue(src), map, depth);
             if (ReferenceEquals(v, Skip)) continue;
@@ -135,11 +169,40 @@ internal static class Cloner
         return Skip;
     }
 
+    private static CopyPlan PlanOf(Type type)
+    {
+        lock (PlanCache)
+        {
+            if (PlanCache.TryGetValue(type, out var cached)) return cached;
+            var values = new List<FieldInfo>();
+            var references = new List<FieldInfo>();
+            // A value is copied as it is (see MapValue), so plain assignment does the same without boxing it.
+            foreach (var f in FieldsOf(type))
+                (f.FieldType.IsValueType && !f.IsInitOnly ? values : references).Add(f);
+            var plan = new CopyPlan(values.Count > 0 ? CompileValueCopy(type, values) : null, references.ToArray());
+            PlanCache[type] = plan;
+            return plan;
+        }
+    }
+
+    private static Action<object, object> CompileValueCopy(Type type, List<FieldInfo> fields)
+    {
+        var src = Expression.Parameter(typeof(object), "src");
+        var dst = Expression.Parameter(typeof(object), "dst");
+        var s = Expression.Variable(type, "s");
+        var d = Expression.Variable(type, "d");
+        var body = new List<Expression>
+        {
+            Expression.Assign(s, Expression.Convert(src, type)),
+            Expression.Assign(d, Expression.Convert(dst, type)),
+        };
+        foreach (var f in fields) body.Add(Expression.Assign(Expression.Field(d, f), Expression.Field(s, f)));
+        return Expression.Lambda<Action<object, object>>(Expression.Block(new[] { s, d }, body), src, dst).Compile();
+    }
+
     private static FieldInfo[] FieldsOf(Type type)
     {
-        lock (FieldCache)
         {
-            if (FieldCache.TryGetValue(type, out var cached)) return cached;
             var list = new List<FieldInfo>();
             for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
             {
@@ -150,9 +213,7 @@ internal static class Cloner
                         list.Add(f);
                 }
             }
-            var arr = list.ToArray();
-            FieldCache[type] = arr;
-            return arr;
+            return list.ToArray();
         }
     }
 

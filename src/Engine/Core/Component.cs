@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Engine;
@@ -150,15 +151,17 @@ public abstract class Component : EngineObject
 
     private void ScheduleCall(string methodName, float delay, float period)
     {
+        // Only parameterless methods are found.
         var m = ReflectionCache.FindMethod(GetType(), methodName);
-        if (m is null || m.GetParameters().Length != 0)
+        if (m is null)
         {
             Log.Error($"{Name}: no parameterless method '{methodName}' on {GetType().Name} to call later");
             return;
         }
-        var call = new DelayedCall(this, methodName, m, Time.timeAsDouble + Math.Max(0f, delay), period);
+        var world = World.Current;
+        var call = world.NewDelayedCall(this, methodName, m, ReflectionCache.Caller(m), Time.timeAsDouble + Math.Max(0f, delay), period);
         (delayedCalls ??= new List<DelayedCall>()).Add(call);
-        World.Current.DelayedCalls.Add(call);
+        world.DelayedCalls.Add(call);
     }
 
     public void CancelInvoke(string methodName)
@@ -185,6 +188,23 @@ internal static class ReflectionCache
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
     private static readonly Dictionary<(Type, string), bool> Overrides = new();
+    private static readonly Dictionary<MethodInfo, Action<Component>> Callers = new();
+
+    /// <summary>
+    /// A compiled call of a parameterless instance method of a component (its result dropped), so delayed calls
+    /// run without reflection. Exceptions come out as the method threw them.
+    /// </summary>
+    public static Action<Component> Caller(MethodInfo method)
+    {
+        lock (Callers)
+        {
+            if (Callers.TryGetValue(method, out var call)) return call;
+            var c = Expression.Parameter(typeof(Component), "c");
+            call = Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(c, method.DeclaringType!), method), c).Compile();
+            Callers[method] = call;
+            return call;
+        }
+    }
 
     public static MethodInfo? FindMethod(Type type, string name)
     {

@@ -25,12 +25,12 @@ public sealed class EngineHost : IDisposable
     private readonly List<EngineSystem> _systems = new();
     private readonly List<EngineSystem> _overlaySystems = new();
     private readonly List<Camera> _cameraScratch = new();
-    private readonly List<Renderer> _drawScratch = new();
+    // The draw list of a camera: renderers and their sort keys, sorted together.
+    private Renderer[] _drawItems = new Renderer[256];
+    private UInt128[] _drawKeys = new UInt128[256];
     private readonly RenderContext _ctx;
     private readonly Action<EngineSystem> _drawOverlay;
     private static readonly Comparison<Camera> CameraOrder = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex);
-    // A Comparison, not the comparer itself: sorting with an IComparer makes a new delegate on every call.
-    private static readonly Comparison<Renderer> DrawOrder = new RendererComparer().Compare;
     private bool _disposed;
     private bool _firstFrame = true;
 
@@ -160,24 +160,35 @@ public sealed class EngineHost : IDisposable
             if (!c.destroyed && c.IsActiveAndEnabled) _cameraScratch.Add(c);
         _cameraScratch.Sort(CameraOrder);
         g.BeginFrame(_cameraScratch.Count > 0 ? _cameraScratch[0].backgroundColor : Color.Black);
-        World.NumberHierarchy();
         foreach (var cam in _cameraScratch)
         {
+            World.NumberHierarchy();
             _ctx.BeginCamera(cam, Screen.width, Screen.height);
-            _drawScratch.Clear();
-            foreach (var r in World.renderers)
+            var renderers = World.renderers;
+            var n = 0;
+            for (var i = 0; i < renderers.Count; i++)
             {
+                var r = renderers[i];
                 if (r.destroyed || !r.IsActiveAndEnabled || !r.visible) continue;
                 if ((cam.cullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-                r.SortingLayerValue = SortingLayer.GetLayerValueFromName(r.sortingLayerName);
-                _drawScratch.Add(r);
+                if (n == _drawItems.Length)
+                {
+                    Array.Resize(ref _drawItems, n * 2);
+                    Array.Resize(ref _drawKeys, n * 2);
+                }
+                _drawItems[n] = r;
+                _drawKeys[n] = DrawKey(r);
+                n++;
             }
-            _drawScratch.Sort(DrawOrder);
-            foreach (var r in _drawScratch)
+            // Keys are unique (the creation index breaks every tie), so an unstable sort gives one order.
+            Array.Sort(_drawKeys, _drawItems, 0, n);
+            for (var i = 0; i < n; i++)
             {
+                var r = _drawItems[i];
                 try { r.Draw(_ctx); }
                 catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on '{r.GameObject.Name}'"); }
             }
+            Array.Clear(_drawItems, 0, n);
         }
         _ctx.BeginOverlay(Screen.width, Screen.height);
         foreach (var s in _overlaySystems)
@@ -228,16 +239,14 @@ public sealed class EngineHost : IDisposable
         World.Current = new World();
     }
 
-    private sealed class RendererComparer : IComparer<Renderer>
+    /// <summary>
+    /// The draw order as one number: sorting layer, sorting order, hierarchy index, creation index, 32 bits each
+    /// from the most significant (each flipped at its sign bit so signed order becomes unsigned order).
+    /// </summary>
+    private static UInt128 DrawKey(Renderer r)
     {
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            if (a is null || b is null) return 0;
-            if (a.SortingLayerValue != b.SortingLayerValue) return a.SortingLayerValue.CompareTo(b.SortingLayerValue);
-            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
-            var ha = a.GameObject.hierarchyIndex; var hb = b.GameObject.hierarchyIndex;
-            if (ha != hb) return ha.CompareTo(hb);
-            return a.creationIndex.CompareTo(b.creationIndex);
-        }
+        var upper = ((ulong)(uint)(r.SortingLayerValue ^ int.MinValue) << 32) | (uint)(r.sortingOrder ^ int.MinValue);
+        var lower = ((ulong)(uint)(r.GameObject.hierarchyIndex ^ int.MinValue) << 32) | (uint)(r.creationIndex ^ int.MinValue);
+        return new UInt128(upper, lower);
     }
 }

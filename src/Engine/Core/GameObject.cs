@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -13,9 +15,14 @@ public sealed class GameObject : EngineObject
     [NonSerialized] internal bool activeInHierarchyCached;
     [NonSerialized] internal bool isTemplate;
     [NonSerialized] internal bool keepAcrossScenes;
-    [NonSerialized] internal readonly List<Component> components = new(4);
+    [NonSerialized] internal readonly List<Component> components;
     [NonSerialized] internal int creationIndex;
     [NonSerialized] internal int hierarchyIndex;
+    // The last two GetComponent answers (null included), until a component is added or removed. A destroyed
+    // answer is looked up again; new components go last, so an earlier answer stays the first match.
+    [NonSerialized] private Type? _lookupType0, _lookupType1;
+    [NonSerialized] private Component? _lookup0, _lookup1;
+    [NonSerialized] private bool _lookupNextIs1;
 
     public GameObject(string name = "GameObject") : this(name, true) { }
 
@@ -24,9 +31,10 @@ public sealed class GameObject : EngineObject
         foreach (var t in componentTypes) AddComponent(t);
     }
 
-    internal GameObject(string name, bool register)
+    internal GameObject(string name, bool register, int componentCapacity = 4)
     {
         _name = name;
+        components = new List<Component>(Math.Max(1, componentCapacity));
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);
@@ -89,14 +97,45 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        ComponentsChanged();
         World.Current.OnComponentAdded(c);
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (!c.destroyed && c is T t) return t;
-        return null;
+        var type = typeof(T);
+        if (ReferenceEquals(type, _lookupType0))
+        {
+            if (_lookup0 is not { destroyed: true }) return Unsafe.As<T>(_lookup0);
+        }
+        else if (ReferenceEquals(type, _lookupType1))
+        {
+            if (_lookup1 is not { destroyed: true }) return Unsafe.As<T>(_lookup1);
+        }
+        T? found = null;
+        var comps = components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.destroyed && c is T t) { found = t; break; }
+        }
+        Remember(type, Unsafe.As<Component>(found));
+        return found;
+    }
+
+    private void Remember(Type type, Component? answer)
+    {
+        if (ReferenceEquals(type, _lookupType0)) _lookup0 = answer;
+        else if (ReferenceEquals(type, _lookupType1)) _lookup1 = answer;
+        else if (_lookupNextIs1) { _lookupType1 = type; _lookup1 = answer; _lookupNextIs1 = false; }
+        else { _lookupType0 = type; _lookup0 = answer; _lookupNextIs1 = true; }
+    }
+
+    /// <summary>Forgets the remembered lookups; called whenever <see cref="components"/> changes.</summary>
+    internal void ComponentsChanged()
+    {
+        _lookupType0 = _lookupType1 = null;
+        _lookup0 = _lookup1 = null;
     }
 
     public Component? GetComponent(Type type)

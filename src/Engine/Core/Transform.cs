@@ -221,7 +221,7 @@ public class Transform : Component
         if (cur < 0) return;
         list.RemoveAt(cur);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        World.Current.hierarchyVersion++;
+        World.Current.HierarchyChanged(GameObject);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

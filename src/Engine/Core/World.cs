@@ -25,8 +25,16 @@ internal sealed class World
     private readonly List<Component> _startBatch = new();
     internal readonly List<Coroutine> Routines = new();
     internal readonly List<DelayedCall> DelayedCalls = new();
+    // Spent calls, reused by the next Invoke: once dropped from the list here, nothing else holds them (their
+    // component's own list loses a call when it runs for the last time, is cancelled or the component goes).
+    private readonly Stack<DelayedCall> _spentCalls = new();
     private readonly List<(EngineObject obj, double dueAt)> _delayedDestroys = new();
-    private readonly List<EngineObject> _destroyQueue = new();
+    private List<EngineObject> _destroyQueue = new();
+    private List<EngineObject> _destroyBatch = new();
+    // Scratch of the outermost object destroy (OnDestroy may destroy more at once; those get their own).
+    private readonly List<GameObject> _destroySubtree = new();
+    private readonly List<Component> _destroyComponents = new();
+    private bool _destroyScratchInUse;
     internal readonly List<Renderer> renderers = new();
     internal readonly List<Camera> cameras = new();
     private int _nextObjectIndex;
@@ -36,6 +44,11 @@ internal sealed class World
 
     /// <summary>Goes up whenever an object is made, destroyed, re-parented or moved among its siblings.</summary>
     internal int hierarchyVersion;
+    /// <summary>
+    /// Goes up when the hierarchy order among active objects may have changed: an active object was made, moved
+    /// or re-parented, or an object became active. Moving or destroying inactive objects cannot reorder the rest.
+    /// </summary>
+    private int _activeOrderVersion;
     private bool _listsDirty;
 
     public int ObjectCount => _allObjects.Count;
@@ -72,6 +85,7 @@ internal sealed class World
         _allObjects.Add(go);
         (go.isTemplate ? templateRoots : roots).Add(go);
         go.activeInHierarchyCached = go.activeSelf && !go.isTemplate;
+        if (go.activeInHierarchyCached) _activeOrderVersion++;
     }
 
     /// <summary>Registers an object made by cloning: it stays asleep until <see cref="Activate"/>.</summary>
@@ -112,7 +126,14 @@ internal sealed class World
         if (cur < 0) return;
         list.RemoveAt(cur);
         list.Insert(Math.Clamp(index, 0, list.Count), go);
+        HierarchyChanged(go);
+    }
+
+    /// <summary>Notes that <paramref name="go"/> moved in the hierarchy (among its siblings or to another parent).</summary>
+    internal void HierarchyChanged(GameObject go)
+    {
         hierarchyVersion++;
+        if (go.activeInHierarchyCached) _activeOrderVersion++;
     }
 
     // ---- activation ----
@@ -127,6 +148,7 @@ internal sealed class World
             return;
         }
         go.activeInHierarchyCached = shouldBeActive;
+        if (shouldBeActive) _activeOrderVersion++;
         var comps = go.components;
         if (shouldBeActive)
         {
@@ -200,8 +222,8 @@ internal sealed class World
 
     public void Reparent(Transform t, Transform? newParent)
     {
-        hierarchyVersion++;
         var go = t.GameObject;
+        HierarchyChanged(go);
         var old = t.parentTransform;
         if (old is not null) old.children.Remove(t);
         else
@@ -314,10 +336,10 @@ internal sealed class World
                 call.Cancelled = true;
                 call.Owner.delayedCalls?.Remove(call);
             }
-            try { call.Method.Invoke(call.Owner, null); }
-            catch (System.Reflection.TargetInvocationException e)
+            try { call.Caller(call.Owner); }
+            catch (Exception e)
             {
-                Log.Exception(e.InnerException ?? e, $"delayed call '{call.MethodName}' of {call.Owner.GetType().Name} on '{call.Owner.Name}'");
+                Log.Exception(e, $"delayed call '{call.MethodName}' of {call.Owner.GetType().Name} on '{call.Owner.Name}'");
             }
         }
     }
@@ -365,9 +387,11 @@ internal sealed class World
         // Destroying may request more destroys (from OnDestroy); keep going until the queue is empty.
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var obj in batch) DestroyNow(obj);
+            var batch = _destroyQueue;
+            _destroyQueue = _destroyBatch;
+            _destroyBatch = batch;
+            for (var i = 0; i < batch.Count; i++) DestroyNow(batch[i]);
+            batch.Clear();
         }
     }
 
@@ -391,19 +415,38 @@ internal sealed class World
             go.activeSelf = false;
             RefreshActivation(go);
         }
-        var subtree = new List<GameObject>();
-        Collect(go, subtree);
-        foreach (var g in subtree)
-            foreach (var c in g.components.ToArray())
-                FinishComponent(c);
-        var t = go.Transform;
-        if (t.parentTransform is not null) t.parentTransform.children.Remove(t);
-        else { roots.Remove(go); templateRoots.Remove(go); }
-        t.SetParentLink(null);
-        foreach (var g in subtree)
+        var shared = !_destroyScratchInUse;
+        _destroyScratchInUse = true;
+        var subtree = shared ? _destroySubtree : new List<GameObject>();
+        var comps = shared ? _destroyComponents : new List<Component>();
+        try
         {
-            g.destroyed = true;
-            g.activeInHierarchyCached = false;
+            Collect(go, subtree);
+            foreach (var g in subtree)
+            {
+                // A copy: OnDestroy may add or remove components of the object.
+                comps.AddRange(g.components);
+                foreach (var c in comps) FinishComponent(c);
+                comps.Clear();
+            }
+            var t = go.Transform;
+            if (t.parentTransform is not null) t.parentTransform.children.Remove(t);
+            else { roots.Remove(go); templateRoots.Remove(go); }
+            t.SetParentLink(null);
+            foreach (var g in subtree)
+            {
+                g.destroyed = true;
+                g.activeInHierarchyCached = false;
+            }
+        }
+        finally
+        {
+            if (shared)
+            {
+                subtree.Clear();
+                comps.Clear();
+                _destroyScratchInUse = false;
+            }
         }
     }
 
@@ -419,6 +462,7 @@ internal sealed class World
         if (c.enableCalled) DisableComponent(c);
         FinishComponent(c);
         c.GameObject.components.Remove(c);
+        c.GameObject.ComponentsChanged();
     }
 
     private void FinishComponent(Component c)
@@ -434,7 +478,7 @@ internal sealed class World
     public void Compact()
     {
         Routines.RemoveAll(static c => c.IsFinished);
-        DelayedCalls.RemoveAll(static c => c.Cancelled);
+        DropSpentCalls();
         if (!_listsDirty) return;
         _listsDirty = false;
         _allObjects.RemoveAll(static g => g.destroyed);
@@ -442,6 +486,29 @@ internal sealed class World
         _lateUpdaters.RemoveAll(static c => c is null || c.destroyed);
         renderers.RemoveAll(static r => r.destroyed);
         cameras.RemoveAll(static c => c.destroyed);
+    }
+
+    internal DelayedCall NewDelayedCall(Component owner, string methodName, System.Reflection.MethodInfo method, Action<Component> caller, double dueAt, float period)
+    {
+        if (!_spentCalls.TryPop(out var call)) return new DelayedCall(owner, methodName, method, caller, dueAt, period);
+        call.Set(owner, methodName, method, caller, dueAt, period);
+        return call;
+    }
+
+    private void DropSpentCalls()
+    {
+        var calls = DelayedCalls;
+        var i = 0;
+        while (i < calls.Count && !calls[i].Cancelled) i++;
+        if (i == calls.Count) return;
+        var kept = i;
+        for (; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.Cancelled) _spentCalls.Push(call);
+            else calls[kept++] = call;
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 
     /// <summary>Destroys at once every live root that does not survive scene changes.</summary>
@@ -523,19 +590,25 @@ internal sealed class World
         return list.ToArray();
     }
 
-    /// <summary>Numbers every live object in depth-first hierarchy order (the last key of the draw order).</summary>
+    /// <summary>
+    /// Numbers every active object in depth-first hierarchy order (the last key of the draw order). Only active
+    /// objects are drawn or sorted, so inactive subtrees are skipped; their numbers are stale until they wake,
+    /// which renumbers.
+    /// </summary>
     public void NumberHierarchy()
     {
-        if (_numberedVersion == hierarchyVersion) return;
-        _numberedVersion = hierarchyVersion;
+        if (_numberedVersion == _activeOrderVersion) return;
+        _numberedVersion = _activeOrderVersion;
         var n = 0;
-        foreach (var r in roots) Number(r, ref n);
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].activeInHierarchyCached) Number(roots[i].Transform, ref n);
     }
 
-    private static void Number(GameObject go, ref int n)
+    private static void Number(Transform t, ref int n)
     {
-        go.hierarchyIndex = n++;
-        var children = go.Transform.children;
-        for (var i = 0; i < children.Count; i++) Number(children[i].GameObject, ref n);
+        t.GameObject.hierarchyIndex = n++;
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GameObject.activeInHierarchyCached) Number(children[i], ref n);
     }
 }

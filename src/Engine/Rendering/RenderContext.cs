@@ -11,7 +11,25 @@ public sealed class RenderContext
 {
     private readonly Vector2[] _tri = new Vector2[64 * 3];
 
-    internal RenderContext(IGraphicsBackend graphics) => Graphics = graphics;
+    private readonly HeadlessGraphics? _headless;
+
+    internal RenderContext(IGraphicsBackend graphics)
+    {
+        Graphics = graphics;
+        _headless = graphics as HeadlessGraphics;
+    }
+
+    /// <summary>
+    /// True when the backend keeps only the number of draw calls (headless, not recording): a renderer may then
+    /// skip building its geometry and report the calls it would have made with <see cref="CountOnly"/>.
+    /// </summary>
+    internal bool CountsOnly => _headless is { Recording: false };
+
+    /// <summary>Reports <paramref name="calls"/> draw calls that were not built (only while <see cref="CountsOnly"/>).</summary>
+    internal void CountOnly(int calls) => _headless?.CountSkipped(calls);
+
+    /// <summary>Draw calls a triangle fan over <paramref name="points"/> points makes (a call holds up to 64 triangles).</summary>
+    internal int FanCalls(int points) => points < 3 ? 0 : (points - 2 + _tri.Length / 3 - 1) / (_tri.Length / 3);
 
     public IGraphicsBackend Graphics { get; }
     public Camera? Camera { get; private set; }
@@ -55,6 +73,7 @@ public sealed class RenderContext
     /// </summary>
     public void DrawWorldQuad(Texture2D? texture, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Vector2 uvMin, Vector2 uvMax, Color tint)
     {
+        if (CountsOnly) { CountOnly(1); return; }
         var q = new Quad(WorldToPixel(tl), WorldToPixel(tr), WorldToPixel(br), WorldToPixel(bl))
         {
             uv0 = new Vector2(uvMin.X, uvMin.Y),
@@ -68,6 +87,7 @@ public sealed class RenderContext
     /// <summary>A unit square (-0.5..0.5) transformed by <paramref name="m"/>, scaled by <paramref name="size"/> and shifted by the pivot.</summary>
     public void DrawTransformedRect(Texture2D? texture, Matrix4x4 m, Vector2 size, Vector2 pivot, Vector2 uvMin, Vector2 uvMax, Color tint)
     {
+        if (CountsOnly) { CountOnly(1); return; }
         var x0 = -pivot.X * size.X;
         var y0 = -pivot.Y * size.Y;
         var x1 = x0 + size.X;
@@ -84,6 +104,7 @@ public sealed class RenderContext
     public void FillWorldPolygon(ReadOnlySpan<Vector2> points, Matrix4x4 m, Color color)
     {
         if (points.Length < 3) return;
+        if (CountsOnly) { CountOnly(FanCalls(points.Length)); return; }
         var n = 0;
         var first = WorldToPixel(Vector3.Transform(new Vector3(points[0], 0), m));
         var prev = WorldToPixel(Vector3.Transform(new Vector3(points[1], 0), m));
@@ -97,14 +118,18 @@ public sealed class RenderContext
         if (n > 0) Graphics.DrawTriangles(_tri.AsSpan(0, n), color);
     }
 
-    public void DrawWorldLine(Vector3 a, Vector3 b, float thicknessWorld, Color color) =>
+    public void DrawWorldLine(Vector3 a, Vector3 b, float thicknessWorld, Color color)
+    {
+        if (CountsOnly) { CountOnly(1); return; }
         Graphics.DrawLine(WorldToPixel(a), WorldToPixel(b), MathF.Max(1f, thicknessWorld * _ppu), color);
+    }
 
     /// <summary>Text with its top-left corner at a world point; the size is in world units.</summary>
     public void DrawWorldText(Font? font, string text, Vector3 topLeft, float sizeWorld, float rotationDegrees, Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
         font?.RequestCharacters(text);
+        if (CountsOnly) { CountOnly(1); return; }
         Graphics.DrawText(font, text, WorldToPixel(topLeft), sizeWorld * _ppu, sizeWorld * _ppu * 0.1f, -rotationDegrees, color);
     }
 }

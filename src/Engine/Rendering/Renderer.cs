@@ -11,13 +11,31 @@ public abstract class Renderer : Component
     public string sortingLayerName
     {
         get => _sortingLayerName;
-        set => _sortingLayerName = value ?? "Default";
+        set
+        {
+            _sortingLayerName = value ?? "Default";
+            _sortingLayerVersion = -1;
+        }
     }
 
     public int sortingOrder { get; set; }
 
-    /// <summary>Position of the sorting layer, cached per frame by the draw pass.</summary>
-    internal int SortingLayerValue;
+    [NonSerialized] private int _sortingLayerValue;
+    [NonSerialized] private int _sortingLayerVersion = -1;
+
+    /// <summary>Position of the sorting layer, looked up again when the name or the list of layers changes.</summary>
+    internal int SortingLayerValue
+    {
+        get
+        {
+            if (_sortingLayerVersion != SortingLayer.Version)
+            {
+                _sortingLayerValue = SortingLayer.GetLayerValueFromName(_sortingLayerName);
+                _sortingLayerVersion = SortingLayer.Version;
+            }
+            return _sortingLayerValue;
+        }
+    }
 
     /// <summary>False hides the renderer without disabling it.</summary>
     public bool visible { get; set; } = true;

@@ -26,6 +26,7 @@ public sealed class ShapeRenderer : Renderer
     public override void Draw(RenderContext ctx)
     {
         if (color.a <= 0f) return;
+        if (ctx.CountsOnly) { ctx.CountOnly(CallCount(ctx)); return; }
         var m = Transform.localToWorldMatrix;
         switch (shape)
         {
@@ -59,6 +60,16 @@ public sealed class ShapeRenderer : Renderer
                 break;
         }
     }
+
+    /// <summary>The draw calls <see cref="Draw"/> makes: a quad, one fan per 64 triangles, or a line per edge.</summary>
+    private int CallCount(RenderContext ctx) => shape switch
+    {
+        ShapeKind.Rectangle => filled ? 1 : 4,
+        ShapeKind.Circle => filled ? ctx.FanCalls(Math.Clamp(segments, 3, 47)) : Math.Clamp(segments, 3, 47),
+        ShapeKind.Polygon => filled ? ctx.FanCalls(points.Length) : points.Length,
+        ShapeKind.Line => 1,
+        _ => 0,
+    };
 
     private void Outline(RenderContext ctx, Matrix4x4 m, ReadOnlySpan<Vector2> pts)
     {

@@ -5,11 +5,14 @@ public static class SortingLayer
 {
     private static readonly List<string> Names = new() { "Default" };
 
+    /// <summary>Goes up whenever the list of layers changes (cached layer positions are then looked up again).</summary>
+    internal static int Version { get; private set; }
+
     /// <summary>Appends layers after the existing ones (names already defined are left where they are).</summary>
     public static void Define(params string[] names)
     {
         foreach (var n in names)
-            if (!Names.Contains(n)) Names.Add(n);
+            if (!Names.Contains(n)) { Names.Add(n); Version++; }
     }
 
     /// <summary>Position of the layer in the drawing order; unknown names draw with "Default".</summary>
@@ -26,5 +29,6 @@ public static class SortingLayer
     {
         Names.Clear();
         Names.Add("Default");
+        Version++;
     }
 }

@@ -14,6 +14,7 @@ public sealed class SpriteRenderer : Renderer
     {
         var s = sprite;
         if (s is null || color.a <= 0f) return;
+        if (ctx.CountsOnly) { ctx.CountOnly(1); return; }
         var uvMin = s.UvMin;
         var uvMax = s.UvMax;
         // Texture rows run from the top: the quad's top-left corner takes (left, top), its bottom-right (right, bottom).

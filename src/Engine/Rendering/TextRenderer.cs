@@ -19,6 +19,7 @@ public sealed class TextRenderer : Renderer
         var scale = Transform.lossyScale;
         var sizeWorld = characterSize * MathF.Abs(scale.Y);
         font?.RequestCharacters(text);
+        if (ctx.CountsOnly) { ctx.CountOnly(1); return; }
         var pixelSize = sizeWorld * ctx.PixelsPerUnit;
         var measured = ctx.Graphics.MeasureText(font, text, pixelSize, pixelSize * 0.1f) / ctx.PixelsPerUnit;
         var (fx, fy) = AnchorFractions(anchor);

@@ -9,7 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed class Coroutine : YieldInstruction
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The innermost running routine, and the ones waiting for a nested routine (made only when one nests).
+    private IEnumerator? _current;
+    private Stack<IEnumerator>? _outer;
     private object? _wait;
     private double _resumeAt;
     private int _frameStarted;
@@ -18,7 +20,7 @@ public sealed class Coroutine : YieldInstruction
     {
         Owner = owner;
         Name = name;
-        _stack.Push(routine);
+        _current = routine;
     }
 
     public Component Owner { get; }
@@ -30,7 +32,8 @@ public sealed class Coroutine : YieldInstruction
     internal void Finish()
     {
         IsFinished = true;
-        _stack.Clear();
+        _current = null;
+        _outer?.Clear();
         _wait = null;
     }
 
@@ -64,21 +67,21 @@ public sealed class Coroutine : YieldInstruction
         if (IsFinished) return;
         try
         {
-            while (_stack.Count > 0)
+            while (_current is { } top)
             {
-                var top = _stack.Peek();
                 var more = top.MoveNext();
                 // The routine may have stopped itself (its owner stopped every routine) while it ran.
                 if (IsFinished) return;
                 if (!more)
                 {
-                    _stack.Pop();
+                    _current = _outer is { Count: > 0 } ? _outer.Pop() : null;
                     continue;
                 }
                 var y = top.Current;
                 if (y is IEnumerator nested)
                 {
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(top);
+                    _current = nested;
                     continue;
                 }
                 SetWait(y);

@@ -83,6 +83,37 @@ public class AnimationStateTests
     }
 
     [Fact]
+    public void An_ended_entry_keeps_its_state_until_reused_fresh_after_two_more_ends()
+    {
+        var first = _state.SetAnimation(0, "once", loop: false)!;
+        var firstCalls = new List<string>();
+        first.Start += _ => firstCalls.Add("start");
+        first.End += _ => firstCalls.Add("end");
+        first.TimeScale = 2f;
+        Step(0.3f);
+        var second = _state.SetAnimation(0, "events", loop: true)!;
+        Step(0f);
+        var third = _state.SetAnimation(0, "other", loop: true)!;
+        Assert.Equal(new[] { "end events", "start other" }, Step(0f));
+        Assert.True(first.IsEnded);
+        Assert.Equal(("once", 0.6f, 1), (first.Animation.Name, first.TrackTime, first.CompletedPasses));
+        Assert.NotSame(first, third);
+        Assert.Equal(new[] { "start", "end" }, firstCalls);
+
+        // The fourth clip reuses the oldest spent entry, as new: no old handlers, time or passes.
+        var fourth = _state.SetAnimation(0, "events", loop: true)!;
+        Assert.Same(first, fourth);
+        Assert.Same(fourth, _state.GetCurrent(0));
+        Assert.Equal(("events", 0f, 0, false, 1f, true), (fourth.Animation.Name, fourth.TrackTime, fourth.CompletedPasses, fourth.IsEnded, fourth.TimeScale, fourth.Loop));
+        Assert.Null(fourth.Next);
+        Assert.Equal(new[] { "end other", "start events", "a" }, Step(0.25f));
+        Assert.Equal(new[] { "b", "c", "complete events", "a" }, Step(1f));
+        Assert.Equal(1, fourth.CompletedPasses);
+        Assert.Equal(new[] { "start", "end" }, firstCalls);
+        Assert.True(second.IsEnded && third.IsEnded);
+    }
+
+    [Fact]
     public void Looping_entry_completes_every_pass_and_never_ends_by_itself()
     {
         var entry = _state.SetAnimation(0, "events", loop: true)!;

@@ -39,6 +39,29 @@ public class DrawingTests : HostTest
     }
 
     [Fact]
+    public void A_renderer_follows_its_sorting_layer_when_the_name_or_the_layers_change()
+    {
+        new GameObject("cam").AddComponent<Camera>();
+        var top = Box("top", Vector3.Zero, Color.Red, 0, "Defined later");
+        Box("plain", Vector3.Zero, Color.Green, 1);
+        Color[] Drawn()
+        {
+            Frame();
+            return Backend.Recorder.LastFrame.Where(r => r.Kind == DrawKind.Quad).Select(r => r.Color).ToArray();
+        }
+
+        // An unknown layer draws with the default one, until it is defined.
+        Assert.Equal(new[] { Color.Red, Color.Green }, Drawn());
+        SortingLayer.Define("Defined later");
+        Assert.Equal(new[] { Color.Green, Color.Red }, Drawn());
+        top.sortingLayerName = "Default";
+        Assert.Equal(new[] { Color.Red, Color.Green }, Drawn());
+        top.sortingLayerName = "Defined later";
+        top.sortingOrder = 5;
+        Assert.Equal(new[] { Color.Green, Color.Red }, Drawn());
+    }
+
+    [Fact]
     public void Camera_converts_between_world_and_screen_points()
     {
         var cam = new GameObject("cam").AddComponent<Camera>();

@@ -22,6 +22,19 @@ public class Probe : Component
     protected internal override void OnDestroy() => Journal.Add($"{Id}.OnDestroy");
 }
 
+/// <summary>A probe whose OnDestroy destroys one object at once and asks for another at the end of the frame.</summary>
+public class DestroyChainProbe : Probe
+{
+    public GameObject? now, later;
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        DestroyImmediate(now);
+        Destroy(later);
+    }
+}
+
 public class LifecycleTests : HostTest
 {
     public LifecycleTests() => Probe.Journal.Clear();
@@ -150,6 +163,39 @@ public class LifecycleTests : HostTest
         Frames(3);
         Assert.Empty(Probe.Journal);
         Assert.Null(GameObject.Find("a"));
+    }
+
+    [Fact]
+    public void Destroys_made_by_on_destroy_run_at_once_or_in_the_same_end_of_frame()
+    {
+        var a = new GameObject("a");
+        var chain = a.AddComponent<DestroyChainProbe>();
+        chain.Id = "a1";
+        AddProbe(a, "a2");
+        var ak = new GameObject("ak");
+        ak.Transform.SetParent(a.Transform);
+        AddProbe(ak, "ak");
+        var b = new GameObject("b");
+        AddProbe(b, "b");
+        var bk = new GameObject("bk");
+        bk.Transform.SetParent(b.Transform);
+        AddProbe(bk, "bk");
+        var c = new GameObject("c");
+        AddProbe(c, "c");
+        chain.now = b;
+        chain.later = c;
+        Frame();
+        Probe.Journal.Clear();
+
+        EngineObject.Destroy(a);
+        Frame();
+        Assert.Equal(new[]
+        {
+            "a1.OnDisable", "a2.OnDisable", "ak.OnDisable",
+            "a1.OnDestroy", "b.OnDisable", "bk.OnDisable", "b.OnDestroy", "bk.OnDestroy", "a2.OnDestroy", "ak.OnDestroy",
+            "c.OnDisable", "c.OnDestroy",
+        }, Probe.Journal.Where(j => j.Contains("OnD")));
+        Assert.All(new[] { a, ak, b, bk, c }, g => Assert.False(g.IsAlive));
     }
 
     [Fact]

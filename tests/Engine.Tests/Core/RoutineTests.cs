@@ -11,6 +11,27 @@ public class RoutineHost : Component
     public void Once() { Calls++; Log.Add($"once@{Time.frameCount}"); }
 }
 
+public class CallTarget : Component
+{
+    public readonly List<string> Calls = new();
+    protected virtual void Hook() => Calls.Add("base hook");
+    private int Counted()
+    {
+        Calls.Add("counted");
+        return Calls.Count;
+    }
+    public void Fail()
+    {
+        Calls.Add("fail");
+        throw new InvalidOperationException("call broke");
+    }
+}
+
+public sealed class DerivedCallTarget : CallTarget
+{
+    protected override void Hook() => Calls.Add("derived hook");
+}
+
 public class RoutineTests : HostTest
 {
     private readonly RoutineHost _host;
@@ -118,6 +139,41 @@ public class RoutineTests : HostTest
         Frames(3);
         // b0 ran inside the start call and b1 in the frame whose end carried out the destroy.
         Assert.Equal(5, log.Count);
+    }
+
+    [Fact]
+    public void Nested_routines_run_to_any_depth_and_resume_their_callers_in_the_same_step()
+    {
+        var log = new List<string>();
+        IEnumerator Empty()
+        {
+            log.Add($"empty@{Time.frameCount}");
+            yield break;
+        }
+        IEnumerator Level(int depth)
+        {
+            log.Add($"in{depth}@{Time.frameCount}");
+            if (depth < 3) yield return Level(depth + 1);
+            else yield return null;
+            yield return Empty();
+            log.Add($"out{depth}@{Time.frameCount}");
+        }
+        Frame(); // frame 1
+        var routine = _host.StartCoroutine(Level(1));
+        Assert.Equal(new[] { "in1@1", "in2@1", "in3@1" }, log);
+        Frames(2);
+        Assert.Equal(new[] { "in1@1", "in2@1", "in3@1", "empty@2", "out3@2", "empty@2", "out2@2", "empty@2", "out1@2" }, log);
+        Assert.True(routine.IsFinished);
+
+        // Stopped while nested, it resumes nothing when started again.
+        log.Clear();
+        routine = _host.StartCoroutine(Level(1));
+        _host.StopCoroutine(routine);
+        Frames(2);
+        Assert.Equal(new[] { "in1@3", "in2@3", "in3@3" }, log);
+        _host.StartCoroutine(Level(3));
+        Frame();
+        Assert.Equal(new[] { "in1@3", "in2@3", "in3@3", "in3@5", "empty@6", "out3@6" }, log);
     }
 
     [Fact]
@@ -254,5 +310,52 @@ public class RoutineTests : HostTest
         }
         finally { Log.ConsoleEnabled = true; }
         Assert.False(_host.IsInvoking("NoSuchMethod"));
+    }
+
+    [Fact]
+    public void A_spent_delayed_call_reused_for_another_component_belongs_to_that_one_only()
+    {
+        var a = _host;
+        a.Invoke(nameof(RoutineHost.Once), 0f);
+        var doomed = new GameObject("doomed").AddComponent<RoutineHost>();
+        doomed.InvokeRepeating(nameof(RoutineHost.Tick), 0f, 0.1f);
+        Frame();
+        EngineObject.Destroy(doomed.GameObject);
+        Frame();
+        Assert.Equal(1, a.Calls);
+        Assert.False(a.IsInvoking());
+
+        var b = new GameObject("b").AddComponent<RoutineHost>();
+        var c = new GameObject("c").AddComponent<RoutineHost>();
+        b.Invoke(nameof(RoutineHost.Once), 0.2f);
+        c.InvokeRepeating(nameof(RoutineHost.Tick), 0.1f, 0.1f);
+        a.CancelInvoke(nameof(RoutineHost.Once));
+        a.CancelInvoke();
+        Assert.False(a.IsInvoking());
+        Assert.True(b.IsInvoking(nameof(RoutineHost.Once)) && c.IsInvoking(nameof(RoutineHost.Tick)));
+        Frames(30);
+        Assert.Equal((1, 1, 1), (a.Calls, b.Calls, doomed.Calls));
+        Assert.InRange(c.Calls, 4, 5);
+        Assert.False(b.IsInvoking());
+        c.CancelInvoke(nameof(RoutineHost.Tick));
+        var calls = c.Calls;
+        Frames(10);
+        Assert.Equal(calls, c.Calls);
+    }
+
+    [Fact]
+    public void Delayed_calls_reach_private_overridden_and_value_returning_methods_and_log_what_they_throw()
+    {
+        var target = new GameObject("target").AddComponent<DerivedCallTarget>();
+        target.Invoke("Hook", 0f);
+        target.Invoke("Counted", 0f);
+        target.InvokeRepeating(nameof(CallTarget.Fail), 0f, 0.05f);
+        using var log = new Engine.Tests.Services.LogCapture();
+        Frames(4);
+        Assert.Equal(new[] { "derived hook", "counted", "fail", "fail" }, target.Calls);
+        var errors = log.Lines.Where(l => l.level == LogLevel.Error).Select(l => l.message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.StartsWith("delayed call 'Fail' of DerivedCallTarget on 'target': System.InvalidOperationException: call broke", e));
+        Assert.True(target.IsInvoking(nameof(CallTarget.Fail)));
     }
 }

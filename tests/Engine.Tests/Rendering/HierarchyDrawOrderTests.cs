@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine;
+using Engine.Backend;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// Renderers that tie on layer and order draw in hierarchy order. The numbering behind it is kept between
+/// frames, so these check that objects moved while asleep, or woken, still draw in their place.
+/// </summary>
+public class HierarchyDrawOrderTests : HostTest
+{
+    private static ShapeRenderer Box(string name, Color color, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        var r = go.AddComponent<ShapeRenderer>();
+        r.color = color;
+        return r;
+    }
+
+    private Color[] DrawnColors()
+    {
+        Frame();
+        return Backend.Recorder.LastFrame.Where(r => r.Kind == DrawKind.Quad).Select(r => r.Color).ToArray();
+    }
+
+    public enum Move { SiblingIndex, ChildSiblingIndex, Reparent, ReparentUnder }
+
+    [Theory]
+    [InlineData(Move.SiblingIndex)]
+    [InlineData(Move.ChildSiblingIndex)]
+    [InlineData(Move.Reparent)]
+    [InlineData(Move.ReparentUnder)]
+    public void An_object_moved_while_inactive_draws_in_its_new_place_once_active(Move move)
+    {
+        new GameObject("cam").AddComponent<Camera>();
+        var first = Box("first", Color.Red);
+        var group = new GameObject("group").Transform;
+        var second = Box("second", Color.Green, group);
+        var third = Box("third", Color.Blue);
+        var last = new GameObject("last").Transform;
+        Assert.Equal(new[] { Color.Red, Color.Green, Color.Blue }, DrawnColors());
+
+        first.GameObject.SetActive(false);
+        switch (move)
+        {
+            case Move.SiblingIndex: first.Transform.SetAsLastSibling(); break;
+            case Move.ChildSiblingIndex:
+                first.Transform.SetParent(group, false);
+                first.GameObject.SetActive(true);
+                Assert.Equal(new[] { Color.Green, Color.Red, Color.Blue }, DrawnColors());
+                first.GameObject.SetActive(false);
+                first.Transform.SetAsFirstSibling();
+                break;
+            case Move.Reparent: first.Transform.SetParent(group, false); break;
+            case Move.ReparentUnder: first.Transform.SetParent(last, false); break;
+        }
+        Assert.Equal(new[] { Color.Green, Color.Blue }, DrawnColors());
+
+        first.GameObject.SetActive(true);
+        var expected = move switch
+        {
+            Move.ChildSiblingIndex => new[] { Color.Red, Color.Green, Color.Blue },
+            Move.Reparent => new[] { Color.Green, Color.Red, Color.Blue },
+            _ => new[] { Color.Green, Color.Blue, Color.Red },
+        };
+        Assert.Equal(expected, DrawnColors());
+        Assert.True(second.IsActiveAndEnabled && third.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Objects_made_or_destroyed_between_frames_keep_the_others_in_order()
+    {
+        new GameObject("cam").AddComponent<Camera>();
+        var a = Box("a", Color.Red);
+        var b = Box("b", Color.Green);
+        Assert.Equal(new[] { Color.Red, Color.Green }, DrawnColors());
+
+        var c = Box("c", Color.Blue);
+        c.Transform.SetAsFirstSibling();
+        EngineObject.Destroy(a.GameObject);
+        Assert.Equal(new[] { Color.Blue, Color.Red, Color.Green }, DrawnColors());
+        Assert.Equal(new[] { Color.Blue, Color.Green }, DrawnColors());
+
+        // A new object under a parent that sorts first, made while the parent sleeps, then woken.
+        var parent = new GameObject("parent");
+        parent.Transform.SetAsFirstSibling();
+        parent.SetActive(false);
+        Box("d", Color.Yellow, parent.Transform);
+        Assert.Equal(new[] { Color.Blue, Color.Green }, DrawnColors());
+        parent.SetActive(true);
+        Assert.Equal(new[] { Color.Yellow, Color.Blue, Color.Green }, DrawnColors());
+        Assert.True(b.IsActiveAndEnabled);
+    }
+}
