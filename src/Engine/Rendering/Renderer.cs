@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private string _sortingLayerName = "Default";
+    [SerializeField] private string _sortingLayerName = "Default";
 
     public string sortingLayerName
     {

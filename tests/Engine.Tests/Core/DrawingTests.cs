@@ -62,6 +62,22 @@ public class DrawingTests : HostTest
     }
 
     [Fact]
+    public void A_copy_of_a_renderer_keeps_its_sorting_layer_and_order()
+    {
+        SortingLayer.Define("Back", "Front");
+        new GameObject("cam").AddComponent<Camera>();
+        var front = Box("front", Vector3.Zero, Color.Red, 0, "Front");
+        front.GameObject.SetActive(false);
+        var copy = GameObject.Instantiate(front.GameObject).GetComponent<ShapeRenderer>()!;
+        copy.GameObject.SetActive(true);
+        Box("back", Vector3.Zero, Color.Green, 9, "Back");
+        Frame();
+        Assert.Equal("Front", copy.sortingLayerName);
+        var quads = Backend.Recorder.LastFrame.Where(r => r.Kind == DrawKind.Quad).Select(r => r.Color);
+        Assert.Equal(new[] { Color.Green, Color.Red }, quads);
+    }
+
+    [Fact]
     public void Camera_converts_between_world_and_screen_points()
     {
         var cam = new GameObject("cam").AddComponent<Camera>();
