@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -65,12 +67,25 @@ internal sealed class BroadPhaseGrid
         c.inGrid = false;
         if (c.oversized)
         {
-            _oversized.Remove(c);
+            RemoveFrom(_oversized, c);
             return;
         }
         for (var x = c.gx0; x <= c.gx1; x++)
             for (var y = c.gy0; y <= c.gy1; y++)
-                if (_cells.TryGetValue(Key(x, y), out var list)) list.Remove(c);
+                if (_cells.TryGetValue(Key(x, y), out var list)) RemoveFrom(list, c);
+    }
+
+    // Order-keeping removal by reference: the cells' order decides the order of the step's pushes, so it must not
+    // change, and comparing references skips the virtual equality that List.Remove goes through.
+    private static void RemoveFrom(List<Collider2D> list, Collider2D c)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(items[i], c)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     /// <summary>

@@ -43,7 +43,8 @@ public sealed class PhysicsWorld2D : EngineSystem
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly BroadPhaseGrid _grid = new();
     private readonly List<Collider2D> _candidates = new();
-    private readonly List<Collider2D> _hits = new();
+    private long[] _hitKeys = new long[128];
+    private Collider2D[] _hitItems = new Collider2D[128];
     private RaycastHit2D[] _castHits = new RaycastHit2D[64];
     private readonly Dictionary<long, ContactRecord> _records = new();
     private List<ContactRecord> _active = new();
@@ -170,17 +171,38 @@ public sealed class PhysicsWorld2D : EngineSystem
         ArgumentNullException.ThrowIfNull(results);
         Sync();
         var cand = Gather(q.Bounds());
-        _hits.Clear();
+        // Each hit is keyed by its creation index (high half) and its place among the hits (low half), so sorting
+        // plain numbers gives the oldest-first order and still finds the collider again.
+        var n = 0;
+        var ordered = true;
+        var lastIndex = int.MinValue;
         for (var i = 0; i < cand.Count; i++)
         {
             var c = cand[i];
-            if (Accept(c, mask) && ShapeMath.Overlaps(c.shape, q)) _hits.Add(c);
+            if (!Accept(c, mask) || !ShapeMath.Overlaps(c.shape, q)) continue;
+            if (n == _hitKeys.Length)
+            {
+                Array.Resize(ref _hitKeys, n * 2);
+                Array.Resize(ref _hitItems, n * 2);
+            }
+            var ci = c.creationIndex;
+            if (ci < lastIndex) ordered = false;
+            lastIndex = ci;
+            _hitKeys[n] = ((long)ci << 32) | (uint)n;
+            _hitItems[n++] = c;
         }
-        _hits.Sort(CreationOrder);
-        var n = Math.Min(_hits.Count, results.Length);
-        for (var i = 0; i < n; i++) results[i] = _hits[i];
-        _hits.Clear();
-        return n;
+        var m = Math.Min(n, results.Length);
+        if (ordered)
+        {
+            Array.Copy(_hitItems, results, m);
+        }
+        else
+        {
+            _hitKeys.AsSpan(0, n).Sort();
+            for (var i = 0; i < m; i++) results[i] = _hitItems[(int)(uint)_hitKeys[i]];
+        }
+        Array.Clear(_hitItems, 0, n);
+        return m;
     }
 
     internal Collider2D? OverlapFirst(in Shape2D q, int mask)
