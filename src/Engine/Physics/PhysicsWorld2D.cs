@@ -170,12 +170,15 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         Sync();
-        var cand = Gather(q.Bounds());
-        // Each hit is keyed by its creation index (high half) and its place among the hits (low half), so sorting
-        // plain numbers gives the oldest-first order and still finds the collider again.
+        var bounds = q.Bounds();
+        var sink = new OverlapSink { query = q, mask = mask, results = results };
+        if (_grid.QueryOrdered(bounds, ++_stamp, results.Length, ref sink)) return sink.count;
+
+        // Too wide for a merge: gather everything, then sort. Each hit is keyed by its creation index (high half)
+        // and its place among the hits (low half), so sorting plain numbers gives the oldest-first order and still
+        // finds the collider again.
+        var cand = Gather(bounds);
         var n = 0;
-        var ordered = true;
-        var lastIndex = int.MinValue;
         for (var i = 0; i < cand.Count; i++)
         {
             var c = cand[i];
@@ -185,22 +188,12 @@ public sealed class PhysicsWorld2D : EngineSystem
                 Array.Resize(ref _hitKeys, n * 2);
                 Array.Resize(ref _hitItems, n * 2);
             }
-            var ci = c.creationIndex;
-            if (ci < lastIndex) ordered = false;
-            lastIndex = ci;
-            _hitKeys[n] = ((long)ci << 32) | (uint)n;
+            _hitKeys[n] = ((long)c.creationIndex << 32) | (uint)n;
             _hitItems[n++] = c;
         }
+        _hitKeys.AsSpan(0, n).Sort();
         var m = Math.Min(n, results.Length);
-        if (ordered)
-        {
-            Array.Copy(_hitItems, results, m);
-        }
-        else
-        {
-            _hitKeys.AsSpan(0, n).Sort();
-            for (var i = 0; i < m; i++) results[i] = _hitItems[(int)(uint)_hitKeys[i]];
-        }
+        for (var i = 0; i < m; i++) results[i] = _hitItems[(int)(uint)_hitKeys[i]];
         Array.Clear(_hitItems, 0, n);
         return m;
     }
@@ -208,7 +201,11 @@ public sealed class PhysicsWorld2D : EngineSystem
     internal Collider2D? OverlapFirst(in Shape2D q, int mask)
     {
         Sync();
-        var cand = Gather(q.Bounds());
+        var bounds = q.Bounds();
+        var sink = new OverlapSink { query = q, mask = mask };
+        if (_grid.QueryOrdered(bounds, ++_stamp, 1, ref sink)) return sink.first;
+
+        var cand = Gather(bounds);
         Collider2D? best = null;
         for (var i = 0; i < cand.Count; i++)
         {
@@ -216,6 +213,25 @@ public sealed class PhysicsWorld2D : EngineSystem
             if ((best is null || c.creationIndex < best.creationIndex) && Accept(c, mask) && ShapeMath.Overlaps(c.shape, q)) best = c;
         }
         return best;
+    }
+
+    /// <summary>Keeps the overlapping hits of an oldest-first merge, up to the buffer's length.</summary>
+    private struct OverlapSink : IOrderedSink
+    {
+        public Shape2D query;
+        public int mask;
+        public Collider2D[]? results;
+        public int count;
+        public Collider2D? first;
+
+        public bool Take(Collider2D c)
+        {
+            if (!Accept(c, mask) || !ShapeMath.Overlaps(c.shape, query)) return false;
+            if (results is not null) results[count] = c;
+            first ??= c;
+            count++;
+            return true;
+        }
     }
 
     internal int Cast(in Shape2D caster, Vector2 direction, float distance, RaycastHit2D[] results, int mask)
