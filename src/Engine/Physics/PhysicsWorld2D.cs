@@ -53,7 +53,7 @@ public sealed class PhysicsWorld2D : EngineSystem
     private readonly Collision2D _collision = new();
     internal int bodyVersion;
     private bool _dirty = true;
-    private int _lastChangeCount;
+    private readonly List<Collider2D> _moved = new();
     private int _stamp;
     private int _contactStamp;
 
@@ -91,7 +91,11 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.cachedVersion = int.MinValue;
         c.cachedBodyVersion = int.MinValue;
         c.inGrid = false;
+        c.moved = false;
         _colliders.Add(c);
+        var t = c.tf!;
+        c.nextOnTransform = t.colliders;
+        t.colliders = c;
         _dirty = true;
     }
 
@@ -107,6 +111,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         }
         _colliders.RemoveAt(last);
         _grid.Remove(c);
+        Unlink(c);
         c.world = null;
         c.worldIndex = -1;
         c.body?.colliders.Remove(c);
@@ -136,22 +141,67 @@ public sealed class PhysicsWorld2D : EngineSystem
         _dirty = true;
     }
 
+    private static void Unlink(Collider2D c)
+    {
+        var t = c.tf!;
+        if (t.colliders == c) t.colliders = c.nextOnTransform;
+        else
+            for (var p = t.colliders; p is not null; p = p.nextOnTransform)
+                if (p.nextOnTransform == c)
+                {
+                    p.nextOnTransform = c.nextOnTransform;
+                    break;
+                }
+        c.nextOnTransform = null;
+    }
+
     internal void MarkDirty() => _dirty = true;
 
-    /// <summary>Brings every collider's shape, body and grid cells up to date with the transforms.</summary>
+    /// <summary>Queues a collider whose transform moved (or whose shape was pushed) for the next sync.</summary>
+    internal void NoteMoved(Collider2D c)
+    {
+        if (c.moved) return;
+        c.moved = true;
+        _moved.Add(c);
+    }
+
+    /// <summary>
+    /// Brings every collider's shape, body and grid cells up to date with the transforms. After a registration,
+    /// a body or a shape setting changed every collider is looked at; otherwise only those whose transforms told
+    /// them they moved.
+    /// </summary>
     internal void Sync()
     {
-        if (!_dirty && Transform.changeCount == _lastChangeCount) return;
-        _dirty = false;
-        _lastChangeCount = Transform.changeCount;
-        for (var i = 0; i < _colliders.Count; i++)
+        if (_dirty)
         {
-            var c = _colliders[i];
-            c.Refresh();
-            if (!c.gridDirty && c.inGrid) continue;
-            c.gridDirty = false;
-            _grid.Update(c);
+            _dirty = false;
+            ClearMoved();
+            for (var i = 0; i < _colliders.Count; i++) SyncOne(_colliders[i]);
+            return;
         }
+        if (_moved.Count == 0) return;
+        // Refreshing never moves a transform, so the list does not grow while it is read.
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            c.moved = false;
+            if (c.world == this) SyncOne(c);
+        }
+        _moved.Clear();
+    }
+
+    private void SyncOne(Collider2D c)
+    {
+        c.Refresh();
+        if (!c.gridDirty && c.inGrid) return;
+        c.gridDirty = false;
+        _grid.Update(c);
+    }
+
+    private void ClearMoved()
+    {
+        for (var i = 0; i < _moved.Count; i++) _moved[i].moved = false;
+        _moved.Clear();
     }
 
     private List<Collider2D> Gather(in Rect r)
@@ -471,6 +521,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             c.aabb.x += delta.X;
             c.aabb.y += delta.Y;
             c.gridDirty = true;
+            c.world?.NoteMoved(c);
         }
     }
 
