@@ -16,13 +16,14 @@ internal sealed class BroadPhaseGrid
     private const int MaxCellsPerCollider = 256;
     private const int MaxQueryCells = 512;
     // Above this many lists a merge costs more than sorting the gathered hits.
-    private const int MaxMergeRuns = 16;
+    private const int MaxMergeRuns = 64;
 
     private readonly Dictionary<long, List<Collider2D>> _cells = new();
     private readonly List<Collider2D> _oversized = new();
     // Scratch of the merging query: the lists met and how far each has been read.
     private List<Collider2D>[] _runs = new List<Collider2D>[16];
     private int[] _heads = new int[16];
+    private long[] _headKeys = new long[16];
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
@@ -156,37 +157,39 @@ internal sealed class BroadPhaseGrid
     {
         if (!Range(r, MaxQueryCells, out var x0, out var y0, out var x1, out var y1)) return false;
         var k = 0;
+        if (limit <= 0) return true;
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
                 if (_cells.TryGetValue(Key(x, y), out var list) && list.Count > 0) AddRun(ref k, list);
         if (_oversized.Count > 0) AddRun(ref k, _oversized);
+        if (k == 0) return true;
         if (k > MaxMergeRuns)
         {
             Array.Clear(_runs, 0, k);
             return false;
         }
         var taken = 0;
+        var keys = _headKeys;
         while (taken < limit)
         {
-            // The run whose next collider is the oldest.
-            var best = -1;
-            var bestIndex = 0;
-            Collider2D? next = null;
-            for (var i = 0; i < k; i++)
+            // The run whose next collider is the oldest (an exhausted run keeps long.MaxValue).
+            var best = 0;
+            var bestKey = keys[0];
+            for (var i = 1; i < k; i++)
             {
-                var run = _runs[i];
-                var h = _heads[i];
-                if (h >= run.Count) continue;
-                var c = run[h];
-                if (best < 0 || c.creationIndex < bestIndex)
+                var key = keys[i];
+                if (key < bestKey)
                 {
                     best = i;
-                    bestIndex = c.creationIndex;
-                    next = c;
+                    bestKey = key;
                 }
             }
-            if (next is null) break;
-            _heads[best]++;
+            if (bestKey == long.MaxValue) break;
+            var run = _runs[best];
+            var h = _heads[best];
+            var next = run[h++];
+            _heads[best] = h;
+            keys[best] = h < run.Count ? run[h].creationIndex : long.MaxValue;
             if (next.queryStamp == stamp) continue;
             next.queryStamp = stamp;
             var b = next.aabb;
@@ -203,9 +206,11 @@ internal sealed class BroadPhaseGrid
         {
             Array.Resize(ref _runs, k * 2);
             Array.Resize(ref _heads, k * 2);
+            Array.Resize(ref _headKeys, k * 2);
         }
         _runs[k] = list;
-        _heads[k++] = 0;
+        _heads[k] = 0;
+        _headKeys[k++] = list[0].creationIndex;
     }
 
     private static void Take(Collider2D c, int stamp, in Rect r, List<Collider2D> output)
