@@ -127,11 +127,17 @@ public abstract class Collider2D : Component
             changed = true;
             cachedBodyVersion = int.MinValue; // a new parent may bring another body
         }
-        var bv = world!.bodyVersion;
+        var w = world!;
+        var bv = w.bodyVersion;
         if (cachedBodyVersion != bv)
         {
             cachedBodyVersion = bv;
-            body = FindBody();
+            var found = FindBody();
+            if (found != body)
+            {
+                body = found;
+                w.bodyLinkVersion++;
+            }
         }
         return changed;
     }

@@ -52,6 +52,10 @@ public sealed class PhysicsWorld2D : EngineSystem
     private readonly Stack<ContactRecord> _pool = new();
     private readonly Collision2D _collision = new();
     internal int bodyVersion;
+    /// <summary>Bumped whenever a collider or body comes or goes or a collider changes body, so the bodies'
+    /// collider lists are rebuilt only then.</summary>
+    internal int bodyLinkVersion;
+    private int _collectedLinkVersion = -1;
     private bool _dirty = true;
     private readonly List<Collider2D> _moved = new();
     private int _stamp;
@@ -93,6 +97,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.inGrid = false;
         c.moved = false;
         _colliders.Add(c);
+        bodyLinkVersion++;
         var t = c.tf!;
         c.nextOnTransform = t.colliders;
         t.colliders = c;
@@ -115,6 +120,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.world = null;
         c.worldIndex = -1;
         c.body?.colliders.Remove(c);
+        bodyLinkVersion++;
         _dirty = true;
     }
 
@@ -127,6 +133,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         while (i > 0 && _bodies[i - 1].creationIndex > b.creationIndex) i--;
         _bodies.Insert(i, b);
         bodyVersion++;
+        bodyLinkVersion++;
         _dirty = true;
     }
 
@@ -138,6 +145,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         b.colliders.Clear();
         b.force = Vector2.Zero;
         bodyVersion++;
+        bodyLinkVersion++;
         _dirty = true;
     }
 
@@ -417,6 +425,8 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     private void CollectBodyColliders()
     {
+        if (_collectedLinkVersion == bodyLinkVersion) return;
+        _collectedLinkVersion = bodyLinkVersion;
         foreach (var b in _bodies) b.colliders.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
