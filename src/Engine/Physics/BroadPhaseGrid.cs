@@ -7,7 +7,8 @@ namespace Engine;
 /// Colliders covering very many cells (long floors) sit in a separate list that every query looks at, and queries
 /// covering very many cells scan every collider instead. Every list is kept in creation order (oldest first), so
 /// the order of a cell does not depend on how its colliders came and went, and an oldest-first query only has to
-/// merge the lists of its cells. Cells are never freed, so a settled scene allocates nothing.
+/// merge the lists of its cells. A cell that empties gives its list back to a spare stack that new cells take from,
+/// so a scene whose crowd wanders over new ground allocates nothing once the lists have grown.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -20,6 +21,7 @@ internal sealed class BroadPhaseGrid
 
     private readonly Dictionary<long, List<Collider2D>> _cells = new();
     private readonly List<Collider2D> _oversized = new();
+    private readonly Stack<List<Collider2D>> _spare = new();
     // Scratch of the merging query: the lists met and how far each has been read.
     private List<Collider2D>[] _runs = new List<Collider2D>[16];
     private int[] _heads = new int[16];
@@ -54,8 +56,7 @@ internal sealed class BroadPhaseGrid
                 // Leave the old cells outside the new range, enter the new cells outside the old one.
                 for (var x = c.gx0; x <= c.gx1; x++)
                     for (var y = c.gy0; y <= c.gy1; y++)
-                        if (x < x0 || x > x1 || y < y0 || y > y1)
-                            if (_cells.TryGetValue(Key(x, y), out var list)) RemoveFrom(list, c);
+                        if (x < x0 || x > x1 || y < y0 || y > y1) Leave(x, y, c);
                 for (var x = x0; x <= x1; x++)
                     for (var y = y0; y <= y1; y++)
                         if (x < c.gx0 || x > c.gx1 || y < c.gy0 || y > c.gy1) InsertInto(Cell(x, y), c);
@@ -89,13 +90,24 @@ internal sealed class BroadPhaseGrid
         }
         for (var x = c.gx0; x <= c.gx1; x++)
             for (var y = c.gy0; y <= c.gy1; y++)
-                if (_cells.TryGetValue(Key(x, y), out var list)) RemoveFrom(list, c);
+                Leave(x, y, c);
+    }
+
+    private void Leave(int x, int y, Collider2D c)
+    {
+        var key = Key(x, y);
+        if (!_cells.TryGetValue(key, out var list)) return;
+        RemoveFrom(list, c);
+        if (list.Count > 0) return;
+        _cells.Remove(key);
+        _spare.Push(list);
     }
 
     private List<Collider2D> Cell(int x, int y)
     {
         var key = Key(x, y);
-        if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Collider2D>(4);
+        if (!_cells.TryGetValue(key, out var list))
+            _cells[key] = list = _spare.Count > 0 ? _spare.Pop() : new List<Collider2D>(16);
         return list;
     }
 
