@@ -484,12 +484,13 @@ public sealed class PhysicsWorld2D : EngineSystem
             {
                 var a = d.colliders[ci];
                 if (a.isTrigger) continue;
-                var layerA = a.GameObject.Layer;
+                var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
                 var cand = Gather(a.aabb);
                 for (var i = 0; i < cand.Count; i++)
                 {
                     var b = cand[i];
-                    if (b == a || b.isTrigger || b.body == d || !b.Usable || !Physics2D.LayersCollide(layerA, b.GameObject.Layer)) continue;
+                    // Pure filters, the cheapest and most selective first.
+                    if (b == a || b.isTrigger || (meetsA & b.LayerBit) == 0 || b.body == d || !b.Usable) continue;
                     var e = b.body;
                     var otherDynamic = e is { bodyType: RigidbodyType2D.Dynamic };
                     if (otherDynamic && e!.creationIndex < d.creationIndex) continue; // that body's own pass handles the pair
@@ -560,13 +561,14 @@ public sealed class PhysicsWorld2D : EngineSystem
             for (var ci = 0; ci < body.colliders.Count; ci++)
             {
                 var a = body.colliders[ci];
-                var layerA = a.GameObject.Layer;
+                var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
                 var r = a.aabb;
                 var cand = Gather(new Rect(r.x - ContactSkin, r.y - ContactSkin, r.width + 2 * ContactSkin, r.height + 2 * ContactSkin));
                 for (var i = 0; i < cand.Count; i++)
                 {
                     var b = cand[i];
-                    if (b == a || b.body == body || !b.Usable || !Physics2D.LayersCollide(layerA, b.GameObject.Layer)) continue;
+                    // Pure filters, the most selective (the layers) first.
+                    if (b == a || (meetsA & b.LayerBit) == 0 || b.body == body || !b.Usable) continue;
                     var e = b.body;
                     var otherMoves = e is not null && e.Moves;
                     if (otherMoves && b.creationIndex < a.creationIndex) continue; // found from the other body
