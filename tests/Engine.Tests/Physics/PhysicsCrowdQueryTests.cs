@@ -80,6 +80,10 @@ public class PhysicsCrowdQueryTests : HostTest
         var n = Physics2D.OverlapCircleNonAlloc(at, r, results, Physics2D.AllLayers);
         Assert.Equal(Expected(at, r, buffer), Names(results, n));
         Assert.Equal(Expected(at, r, 1), Physics2D.OverlapCircle(at, r, Physics2D.AllLayers)?.Name);
+        // A cast of length 0 gathers its candidates the other way; its hits keep creation order too.
+        var hits = new RaycastHit2D[buffer];
+        n = Physics2D.CircleCastNonAlloc(at, r, Vector2.UnitX, hits, 0f, Physics2D.AllLayers);
+        Assert.Equal(Expected(at, r, buffer), string.Join(",", hits.Take(n).Select(h => h.collider!.Name)));
 
         // Shifting the beam by a part of its cells and the crowd once more must keep the cells right.
         _beam.Transform.position = new Vector3(2.6f, 0.2f, 0f);

@@ -54,6 +54,22 @@ public class PhysicsSyncTests : HostTest
     }
 
     [Fact]
+    public void Small_moves_inside_the_same_cells_reach_the_queries()
+    {
+        var ball = Circle("ball", new Vector2(0.5f, 0.5f), 0.2f);
+        var beam = Box("beam", new Vector2(3.5f, 0.5f), new Vector2(3.4f, 0.2f));  // x 1.8 to 5.2, over three cells
+        var hits = new RaycastHit2D[4];
+        Assert.Equal("", At(1.2f, 0.5f));
+        Assert.Equal("", At(5.3f, 0.5f));
+        ball.Transform.position = new Vector3(1.1f, 0.5f, 0f);                   // still in its cell
+        beam.Transform.position = new Vector3(3.65f, 0.5f, 0f);                  // still over the same cells
+        Assert.Equal("ball", At(1.2f, 0.5f));
+        Assert.Equal("beam", At(5.3f, 0.5f));
+        var n = Physics2D.CircleCastNonAlloc(new Vector2(1.5f, 0.5f), 0.5f, Vector2.UnitX, hits, 0f);
+        Assert.Equal(new[] { "ball", "beam" }, hits.Take(n).Select(h => h.collider!.Name));
+    }
+
+    [Fact]
     public void Reparenting_and_bodies_reach_the_colliders()
     {
         var c = Circle("ball", new Vector2(0f, 0f), 0.25f);
