@@ -19,6 +19,9 @@ public class Transform : Component
     [NonSerialized] internal readonly List<Transform> children = new();
     /// <summary>Bumped whenever this transform's world placement may have changed (own or a parent's change).</summary>
     [NonSerialized] internal int version;
+    /// <summary>The colliders on this object (a chain through <see cref="Collider2D.nextOnTransform"/>), told when
+    /// <see cref="version"/> is bumped.</summary>
+    [NonSerialized] internal Collider2D? colliders;
     /// <summary>Bumped on every change of any transform; lets caches skip a scan when nothing moved.</summary>
     internal static int changeCount;
 
@@ -240,6 +243,7 @@ public class Transform : Component
         if (_dirty) return;
         version++;
         _dirty = true;
+        colliders?.TransformMoved();
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

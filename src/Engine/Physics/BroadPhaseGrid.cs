@@ -1,9 +1,14 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
 /// Uniform grid over the colliders' world rectangles: each collider is listed in every cell its rectangle covers.
 /// Colliders covering very many cells (long floors) sit in a separate list that every query looks at, and queries
-/// covering very many cells scan every collider instead. Cells are never freed, so a settled scene allocates nothing.
+/// covering very many cells scan every collider instead. Every list is kept in creation order (oldest first), so
+/// the order of a cell does not depend on how its colliders came and went, and an oldest-first query only has to
+/// merge the lists of its cells. A cell that empties gives its list back to a spare stack that new cells take from,
+/// so a scene whose crowd wanders over new ground allocates nothing once the lists have grown.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -11,9 +16,16 @@ internal sealed class BroadPhaseGrid
     private const float Inv = 1f / CellSize;
     private const int MaxCellsPerCollider = 256;
     private const int MaxQueryCells = 512;
+    // Above this many lists a merge costs more than sorting the gathered hits.
+    private const int MaxMergeRuns = 64;
 
     private readonly Dictionary<long, List<Collider2D>> _cells = new();
     private readonly List<Collider2D> _oversized = new();
+    private readonly Stack<List<Collider2D>> _spare = new();
+    // Scratch of the merging query: the lists met and how far each has been read.
+    private List<Collider2D>[] _runs = new List<Collider2D>[16];
+    private int[] _heads = new int[16];
+    private long[] _headKeys = new long[16];
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
@@ -31,32 +43,40 @@ internal sealed class BroadPhaseGrid
         return true;
     }
 
-    /// <summary>Moves the collider to the cells of its current rectangle.</summary>
+    /// <summary>Moves the collider to the cells of its current rectangle, touching only the cells it enters or leaves.</summary>
     public void Update(Collider2D c)
     {
         var fits = Range(c.aabb, MaxCellsPerCollider, out var x0, out var y0, out var x1, out var y1);
         if (c.inGrid)
         {
             if (!fits && c.oversized) return;
-            if (fits && !c.oversized && x0 == c.gx0 && y0 == c.gy0 && x1 == c.gx1 && y1 == c.gy1) return;
+            if (fits && !c.oversized)
+            {
+                if (x0 == c.gx0 && y0 == c.gy0 && x1 == c.gx1 && y1 == c.gy1) return;
+                // Leave the old cells outside the new range, enter the new cells outside the old one.
+                for (var x = c.gx0; x <= c.gx1; x++)
+                    for (var y = c.gy0; y <= c.gy1; y++)
+                        if (x < x0 || x > x1 || y < y0 || y > y1) Leave(x, y, c);
+                for (var x = x0; x <= x1; x++)
+                    for (var y = y0; y <= y1; y++)
+                        if (x < c.gx0 || x > c.gx1 || y < c.gy0 || y > c.gy1) InsertInto(Cell(x, y), c);
+                c.gx0 = x0; c.gy0 = y0; c.gx1 = x1; c.gy1 = y1;
+                return;
+            }
             Remove(c);
         }
         c.inGrid = true;
         if (!fits)
         {
             c.oversized = true;
-            _oversized.Add(c);
+            InsertInto(_oversized, c);
             return;
         }
         c.oversized = false;
         c.gx0 = x0; c.gy0 = y0; c.gx1 = x1; c.gy1 = y1;
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
-            {
-                var key = Key(x, y);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Collider2D>(4);
-                list.Add(c);
-            }
+                InsertInto(Cell(x, y), c);
     }
 
     public void Remove(Collider2D c)
@@ -65,12 +85,59 @@ internal sealed class BroadPhaseGrid
         c.inGrid = false;
         if (c.oversized)
         {
-            _oversized.Remove(c);
+            RemoveFrom(_oversized, c);
             return;
         }
         for (var x = c.gx0; x <= c.gx1; x++)
             for (var y = c.gy0; y <= c.gy1; y++)
-                if (_cells.TryGetValue(Key(x, y), out var list)) list.Remove(c);
+                Leave(x, y, c);
+    }
+
+    private void Leave(int x, int y, Collider2D c)
+    {
+        var key = Key(x, y);
+        if (!_cells.TryGetValue(key, out var list)) return;
+        RemoveFrom(list, c);
+        if (list.Count > 0) return;
+        _cells.Remove(key);
+        _spare.Push(list);
+    }
+
+    private List<Collider2D> Cell(int x, int y)
+    {
+        var key = Key(x, y);
+        if (!_cells.TryGetValue(key, out var list))
+            _cells[key] = list = _spare.Count > 0 ? _spare.Pop() : new List<Collider2D>(16);
+        return list;
+    }
+
+    /// <summary>Where a collider of creation index <paramref name="index"/> sits in a creation-ordered list
+    /// (its complement, the place to insert it, when absent).</summary>
+    private static int Find(List<Collider2D> list, int index)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        int lo = 0, hi = items.Length - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var v = items[mid].creationIndex;
+            if (v < index) lo = mid + 1;
+            else if (v > index) hi = mid - 1;
+            else return mid;
+        }
+        return ~lo;
+    }
+
+    private static void InsertInto(List<Collider2D> list, Collider2D c)
+    {
+        var i = Find(list, c.creationIndex);
+        if (i < 0) list.Insert(~i, c);
+    }
+
+    private static void RemoveFrom(List<Collider2D> list, Collider2D c)
+    {
+        var i = Find(list, c.creationIndex);
+        if (i >= 0) list.RemoveAt(i);
     }
 
     /// <summary>
@@ -91,6 +158,71 @@ internal sealed class BroadPhaseGrid
                 for (var i = 0; i < list.Count; i++) Take(list[i], stamp, r, output);
             }
         for (var i = 0; i < _oversized.Count; i++) Take(_oversized[i], stamp, r, output);
+    }
+
+    /// <summary>
+    /// Like <see cref="Query"/>, but the colliders come out oldest first, and the merge stops once
+    /// <paramref name="accept"/> has taken <paramref name="limit"/> of them. False (nothing read) when the rectangle
+    /// meets too many cells for a merge; the caller then sorts a full query itself.
+    /// </summary>
+    public bool QueryOrdered<TAccept>(in Rect r, int stamp, int limit, ref TAccept accept) where TAccept : struct, IOrderedSink
+    {
+        if (!Range(r, MaxQueryCells, out var x0, out var y0, out var x1, out var y1)) return false;
+        var k = 0;
+        if (limit <= 0) return true;
+        for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
+                if (_cells.TryGetValue(Key(x, y), out var list) && list.Count > 0) AddRun(ref k, list);
+        if (_oversized.Count > 0) AddRun(ref k, _oversized);
+        if (k == 0) return true;
+        if (k > MaxMergeRuns)
+        {
+            Array.Clear(_runs, 0, k);
+            return false;
+        }
+        var taken = 0;
+        var keys = _headKeys;
+        while (taken < limit)
+        {
+            // The run whose next collider is the oldest (an exhausted run keeps long.MaxValue).
+            var best = 0;
+            var bestKey = keys[0];
+            for (var i = 1; i < k; i++)
+            {
+                var key = keys[i];
+                if (key < bestKey)
+                {
+                    best = i;
+                    bestKey = key;
+                }
+            }
+            if (bestKey == long.MaxValue) break;
+            var run = _runs[best];
+            var h = _heads[best];
+            var next = run[h++];
+            _heads[best] = h;
+            keys[best] = h < run.Count ? run[h].creationIndex : long.MaxValue;
+            if (next.queryStamp == stamp) continue;
+            next.queryStamp = stamp;
+            var b = next.aabb;
+            if (b.xMax < r.xMin || b.xMin > r.xMax || b.yMax < r.yMin || b.yMin > r.yMax) continue;
+            if (accept.Take(next)) taken++;
+        }
+        Array.Clear(_runs, 0, k);
+        return true;
+    }
+
+    private void AddRun(ref int k, List<Collider2D> list)
+    {
+        if (k == _runs.Length)
+        {
+            Array.Resize(ref _runs, k * 2);
+            Array.Resize(ref _heads, k * 2);
+            Array.Resize(ref _headKeys, k * 2);
+        }
+        _runs[k] = list;
+        _heads[k] = 0;
+        _headKeys[k++] = list[0].creationIndex;
     }
 
     private static void Take(Collider2D c, int stamp, in Rect r, List<Collider2D> output)

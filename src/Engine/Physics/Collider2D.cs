@@ -33,6 +33,10 @@ public abstract class Collider2D : Component
     [NonSerialized] internal bool inGrid, oversized;
     /// <summary>The shape moved since the broad phase last placed it.</summary>
     [NonSerialized] internal bool gridDirty = true;
+    /// <summary>Next collider on the same transform, while registered.</summary>
+    [NonSerialized] internal Collider2D? nextOnTransform;
+    /// <summary>In the world's list of colliders to bring up to date at the next sync.</summary>
+    [NonSerialized] internal bool moved;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 offset
@@ -102,6 +106,12 @@ public abstract class Collider2D : Component
         world?.MarkDirty();
     }
 
+    /// <summary>The transform's placement may have changed: every registered collider on it is due a sync.</summary>
+    internal void TransformMoved()
+    {
+        for (var c = this; c is not null; c = c.nextOnTransform) c.world?.NoteMoved(c);
+    }
+
     /// <summary>Brings the cached shape and body up to date; true when the shape changed.</summary>
     internal bool Refresh()
     {
@@ -117,11 +127,17 @@ public abstract class Collider2D : Component
             changed = true;
             cachedBodyVersion = int.MinValue; // a new parent may bring another body
         }
-        var bv = world!.bodyVersion;
+        var w = world!;
+        var bv = w.bodyVersion;
         if (cachedBodyVersion != bv)
         {
             cachedBodyVersion = bv;
-            body = FindBody();
+            var found = FindBody();
+            if (found != body)
+            {
+                body = found;
+                w.bodyLinkVersion++;
+            }
         }
         return changed;
     }

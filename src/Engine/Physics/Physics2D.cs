@@ -89,6 +89,9 @@ public static class Physics2D
 
     internal static bool LayersCollide(int layer1, int layer2) => (CollisionMasks[layer1] & (1 << layer2)) != 0;
 
+    /// <summary>The layers that <paramref name="layer"/> meets, as a mask (no range check).</summary>
+    internal static int CollisionMaskOf(int layer) => CollisionMasks[layer];
+
     private static void CheckLayer(int layer, string name)
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "layer must be 0-31");

@@ -43,7 +43,8 @@ public sealed class PhysicsWorld2D : EngineSystem
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly BroadPhaseGrid _grid = new();
     private readonly List<Collider2D> _candidates = new();
-    private readonly List<Collider2D> _hits = new();
+    private long[] _hitKeys = new long[128];
+    private Collider2D[] _hitItems = new Collider2D[128];
     private RaycastHit2D[] _castHits = new RaycastHit2D[64];
     private readonly Dictionary<long, ContactRecord> _records = new();
     private List<ContactRecord> _active = new();
@@ -51,8 +52,12 @@ public sealed class PhysicsWorld2D : EngineSystem
     private readonly Stack<ContactRecord> _pool = new();
     private readonly Collision2D _collision = new();
     internal int bodyVersion;
+    /// <summary>Bumped whenever a collider or body comes or goes or a collider changes body, so the bodies'
+    /// collider lists are rebuilt only then.</summary>
+    internal int bodyLinkVersion;
+    private int _collectedLinkVersion = -1;
     private bool _dirty = true;
-    private int _lastChangeCount;
+    private readonly List<Collider2D> _moved = new();
     private int _stamp;
     private int _contactStamp;
 
@@ -90,7 +95,12 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.cachedVersion = int.MinValue;
         c.cachedBodyVersion = int.MinValue;
         c.inGrid = false;
+        c.moved = false;
         _colliders.Add(c);
+        bodyLinkVersion++;
+        var t = c.tf!;
+        c.nextOnTransform = t.colliders;
+        t.colliders = c;
         _dirty = true;
     }
 
@@ -106,9 +116,11 @@ public sealed class PhysicsWorld2D : EngineSystem
         }
         _colliders.RemoveAt(last);
         _grid.Remove(c);
+        Unlink(c);
         c.world = null;
         c.worldIndex = -1;
         c.body?.colliders.Remove(c);
+        bodyLinkVersion++;
         _dirty = true;
     }
 
@@ -121,6 +133,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         while (i > 0 && _bodies[i - 1].creationIndex > b.creationIndex) i--;
         _bodies.Insert(i, b);
         bodyVersion++;
+        bodyLinkVersion++;
         _dirty = true;
     }
 
@@ -132,25 +145,71 @@ public sealed class PhysicsWorld2D : EngineSystem
         b.colliders.Clear();
         b.force = Vector2.Zero;
         bodyVersion++;
+        bodyLinkVersion++;
         _dirty = true;
+    }
+
+    private static void Unlink(Collider2D c)
+    {
+        var t = c.tf!;
+        if (t.colliders == c) t.colliders = c.nextOnTransform;
+        else
+            for (var p = t.colliders; p is not null; p = p.nextOnTransform)
+                if (p.nextOnTransform == c)
+                {
+                    p.nextOnTransform = c.nextOnTransform;
+                    break;
+                }
+        c.nextOnTransform = null;
     }
 
     internal void MarkDirty() => _dirty = true;
 
-    /// <summary>Brings every collider's shape, body and grid cells up to date with the transforms.</summary>
+    /// <summary>Queues a collider whose transform moved (or whose shape was pushed) for the next sync.</summary>
+    internal void NoteMoved(Collider2D c)
+    {
+        if (c.moved) return;
+        c.moved = true;
+        _moved.Add(c);
+    }
+
+    /// <summary>
+    /// Brings every collider's shape, body and grid cells up to date with the transforms. After a registration,
+    /// a body or a shape setting changed every collider is looked at; otherwise only those whose transforms told
+    /// them they moved.
+    /// </summary>
     internal void Sync()
     {
-        if (!_dirty && Transform.changeCount == _lastChangeCount) return;
-        _dirty = false;
-        _lastChangeCount = Transform.changeCount;
-        for (var i = 0; i < _colliders.Count; i++)
+        if (_dirty)
         {
-            var c = _colliders[i];
-            c.Refresh();
-            if (!c.gridDirty && c.inGrid) continue;
-            c.gridDirty = false;
-            _grid.Update(c);
+            _dirty = false;
+            ClearMoved();
+            for (var i = 0; i < _colliders.Count; i++) SyncOne(_colliders[i]);
+            return;
         }
+        if (_moved.Count == 0) return;
+        // Refreshing never moves a transform, so the list does not grow while it is read.
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            c.moved = false;
+            if (c.world == this) SyncOne(c);
+        }
+        _moved.Clear();
+    }
+
+    private void SyncOne(Collider2D c)
+    {
+        c.Refresh();
+        if (!c.gridDirty && c.inGrid) return;
+        c.gridDirty = false;
+        _grid.Update(c);
+    }
+
+    private void ClearMoved()
+    {
+        for (var i = 0; i < _moved.Count; i++) _moved[i].moved = false;
+        _moved.Clear();
     }
 
     private List<Collider2D> Gather(in Rect r)
@@ -169,24 +228,42 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         Sync();
-        var cand = Gather(q.Bounds());
-        _hits.Clear();
+        var bounds = q.Bounds();
+        var sink = new OverlapSink { query = q, mask = mask, results = results };
+        if (_grid.QueryOrdered(bounds, ++_stamp, results.Length, ref sink)) return sink.count;
+
+        // Too wide for a merge: gather everything, then sort. Each hit is keyed by its creation index (high half)
+        // and its place among the hits (low half), so sorting plain numbers gives the oldest-first order and still
+        // finds the collider again.
+        var cand = Gather(bounds);
+        var n = 0;
         for (var i = 0; i < cand.Count; i++)
         {
             var c = cand[i];
-            if (Accept(c, mask) && ShapeMath.Overlaps(c.shape, q)) _hits.Add(c);
+            if (!Accept(c, mask) || !ShapeMath.Overlaps(c.shape, q)) continue;
+            if (n == _hitKeys.Length)
+            {
+                Array.Resize(ref _hitKeys, n * 2);
+                Array.Resize(ref _hitItems, n * 2);
+            }
+            _hitKeys[n] = ((long)c.creationIndex << 32) | (uint)n;
+            _hitItems[n++] = c;
         }
-        _hits.Sort(CreationOrder);
-        var n = Math.Min(_hits.Count, results.Length);
-        for (var i = 0; i < n; i++) results[i] = _hits[i];
-        _hits.Clear();
-        return n;
+        _hitKeys.AsSpan(0, n).Sort();
+        var m = Math.Min(n, results.Length);
+        for (var i = 0; i < m; i++) results[i] = _hitItems[(int)(uint)_hitKeys[i]];
+        Array.Clear(_hitItems, 0, n);
+        return m;
     }
 
     internal Collider2D? OverlapFirst(in Shape2D q, int mask)
     {
         Sync();
-        var cand = Gather(q.Bounds());
+        var bounds = q.Bounds();
+        var sink = new OverlapSink { query = q, mask = mask };
+        if (_grid.QueryOrdered(bounds, ++_stamp, 1, ref sink)) return sink.first;
+
+        var cand = Gather(bounds);
         Collider2D? best = null;
         for (var i = 0; i < cand.Count; i++)
         {
@@ -194,6 +271,25 @@ public sealed class PhysicsWorld2D : EngineSystem
             if ((best is null || c.creationIndex < best.creationIndex) && Accept(c, mask) && ShapeMath.Overlaps(c.shape, q)) best = c;
         }
         return best;
+    }
+
+    /// <summary>Keeps the overlapping hits of an oldest-first merge, up to the buffer's length.</summary>
+    private struct OverlapSink : IOrderedSink
+    {
+        public Shape2D query;
+        public int mask;
+        public Collider2D[]? results;
+        public int count;
+        public Collider2D? first;
+
+        public bool Take(Collider2D c)
+        {
+            if (!Accept(c, mask) || !ShapeMath.Overlaps(c.shape, query)) return false;
+            if (results is not null) results[count] = c;
+            first ??= c;
+            count++;
+            return true;
+        }
     }
 
     internal int Cast(in Shape2D caster, Vector2 direction, float distance, RaycastHit2D[] results, int mask)
@@ -329,6 +425,8 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     private void CollectBodyColliders()
     {
+        if (_collectedLinkVersion == bodyLinkVersion) return;
+        _collectedLinkVersion = bodyLinkVersion;
         foreach (var b in _bodies) b.colliders.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -386,12 +484,13 @@ public sealed class PhysicsWorld2D : EngineSystem
             {
                 var a = d.colliders[ci];
                 if (a.isTrigger) continue;
-                var layerA = a.GameObject.Layer;
+                var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
                 var cand = Gather(a.aabb);
                 for (var i = 0; i < cand.Count; i++)
                 {
                     var b = cand[i];
-                    if (b == a || b.isTrigger || b.body == d || !b.Usable || !Physics2D.LayersCollide(layerA, b.GameObject.Layer)) continue;
+                    // Pure filters, the cheapest and most selective first.
+                    if (b == a || b.isTrigger || (meetsA & b.LayerBit) == 0 || b.body == d || !b.Usable) continue;
                     var e = b.body;
                     var otherDynamic = e is { bodyType: RigidbodyType2D.Dynamic };
                     if (otherDynamic && e!.creationIndex < d.creationIndex) continue; // that body's own pass handles the pair
@@ -433,6 +532,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             c.aabb.x += delta.X;
             c.aabb.y += delta.Y;
             c.gridDirty = true;
+            c.world?.NoteMoved(c);
         }
     }
 
@@ -461,13 +561,14 @@ public sealed class PhysicsWorld2D : EngineSystem
             for (var ci = 0; ci < body.colliders.Count; ci++)
             {
                 var a = body.colliders[ci];
-                var layerA = a.GameObject.Layer;
+                var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
                 var r = a.aabb;
                 var cand = Gather(new Rect(r.x - ContactSkin, r.y - ContactSkin, r.width + 2 * ContactSkin, r.height + 2 * ContactSkin));
                 for (var i = 0; i < cand.Count; i++)
                 {
                     var b = cand[i];
-                    if (b == a || b.body == body || !b.Usable || !Physics2D.LayersCollide(layerA, b.GameObject.Layer)) continue;
+                    // Pure filters, the most selective (the layers) first.
+                    if (b == a || (meetsA & b.LayerBit) == 0 || b.body == body || !b.Usable) continue;
                     var e = b.body;
                     var otherMoves = e is not null && e.Moves;
                     if (otherMoves && b.creationIndex < a.creationIndex) continue; // found from the other body

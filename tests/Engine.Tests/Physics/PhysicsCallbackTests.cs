@@ -144,6 +144,28 @@ public class PhysicsCallbackTests : HostTest
     }
 
     [Fact]
+    public void A_collider_handed_to_another_body_reports_its_contacts_to_the_new_one()
+    {
+        Box("zone", new Vector2(10f, 0f), new Vector2(2f, 2f), trigger: true);
+        var first = new GameObject("first");
+        first.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var second = new GameObject("second");
+        second.Transform.position = new Vector3(10f, 0f, 0f);
+        second.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var child = new GameObject("Collider");
+        child.Transform.SetParent(first.Transform, false);
+        child.AddComponent<CircleCollider2D>().radius = 0.25f;
+        Record(first.Transform);
+        Record(second.Transform);
+        Frames(2);
+        Assert.Empty(_log);
+
+        child.Transform.SetParent(second.Transform, false);     // no collider or body comes or goes
+        Frame();
+        Assert.Equal(new[] { "second:TriggerEnter:zone" }, _log);
+    }
+
+    [Fact]
     public void Disabled_handlers_hear_nothing()
     {
         var zone = Box("zone", Vector2.Zero, new Vector2(4f, 4f), trigger: true);

@@ -1,0 +1,91 @@
+using System.Numerics;
+using static Engine.Tests.Physics.PhysicsLayout;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>
+/// Queries only bring up to date the colliders whose transforms told them they moved; these cases change
+/// placements in every way that must still reach the colliders.
+/// </summary>
+public class PhysicsSyncTests : HostTest
+{
+    private static string At(float x, float y) =>
+        Physics2D.OverlapPoint(new Vector2(x, y), Physics2D.AllLayers)?.Name ?? "";
+
+    [Fact]
+    public void Colliders_follow_their_own_parents_and_shared_moves_between_queries()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.localPosition = new Vector3(1f, 0f, 0f);
+        var a = child.AddComponent<CircleCollider2D>();
+        a.radius = 0.2f;
+        var b = child.AddComponent<BoxCollider2D>();   // a second collider on the same object
+        b.size = new Vector2(0.2f, 0.2f);
+        b.offset = new Vector2(0f, 1f);
+        Assert.Equal("child", At(1f, 0f));
+        Assert.Equal("child", At(1f, 1f));
+
+        parent.Transform.position = new Vector3(10f, 0f, 0f);          // only the parent changes
+        Assert.Equal("", At(1f, 0f));
+        Assert.Equal("child", At(11f, 0f));
+        Assert.Equal("child", At(11f, 1f));
+
+        _ = child.Transform.position;                                  // read by someone else first
+        parent.Transform.position = new Vector3(20f, 0f, 0f);
+        parent.Transform.position = new Vector3(30f, 0f, 0f);          // a second move before the next query
+        Assert.Equal("child", At(31f, 1f));
+
+        b.Enabled = false;                                             // the other collider on the object still follows
+        Assert.Equal("", At(31f, 1f));
+        child.Transform.localPosition = new Vector3(2f, 0f, 0f);
+        Assert.Equal("child", At(32f, 0f));
+        Assert.Equal("", At(32f, 1f));
+
+        child.Transform.localPosition = new Vector3(3f, 0f, 0f);       // moved while disabled
+        b.Enabled = true;
+        Assert.Equal("child", At(33f, 1f));
+        a.Enabled = false;
+        Assert.Equal("", At(33f, 0f));
+        child.Transform.localPosition = new Vector3(4f, 0f, 0f);
+        Assert.Equal("", At(34f, 0f));
+        Assert.Equal("child", At(34f, 1f));
+    }
+
+    [Fact]
+    public void Small_moves_inside_the_same_cells_reach_the_queries()
+    {
+        var ball = Circle("ball", new Vector2(0.5f, 0.5f), 0.2f);
+        var beam = Box("beam", new Vector2(3.5f, 0.5f), new Vector2(3.4f, 0.2f));  // x 1.8 to 5.2, over three cells
+        var hits = new RaycastHit2D[4];
+        Assert.Equal("", At(1.2f, 0.5f));
+        Assert.Equal("", At(5.3f, 0.5f));
+        ball.Transform.position = new Vector3(1.1f, 0.5f, 0f);                   // still in its cell
+        beam.Transform.position = new Vector3(3.65f, 0.5f, 0f);                  // still over the same cells
+        Assert.Equal("ball", At(1.2f, 0.5f));
+        Assert.Equal("beam", At(5.3f, 0.5f));
+        var n = Physics2D.CircleCastNonAlloc(new Vector2(1.5f, 0.5f), 0.5f, Vector2.UnitX, hits, 0f);
+        Assert.Equal(new[] { "ball", "beam" }, hits.Take(n).Select(h => h.collider!.Name));
+    }
+
+    [Fact]
+    public void Reparenting_and_bodies_reach_the_colliders()
+    {
+        var c = Circle("ball", new Vector2(0f, 0f), 0.25f);
+        var holder = new GameObject("holder");
+        holder.Transform.position = new Vector3(5f, 5f, 0f);
+        Assert.Equal("ball", At(0f, 0f));
+        c.Transform.SetParent(holder.Transform, false);                // keeps its local place under the holder
+        Assert.Equal("", At(0f, 0f));
+        Assert.Equal("ball", At(5f, 5f));
+
+        var body = holder.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        body.velocity = new Vector2(60f, 0f);
+        Assert.Same(body, c.attachedRigidbody);
+        Frame();                                                       // the step moves the holder by one frame
+        Assert.Equal("ball", At(6f, 5f));
+        Assert.Equal("", At(5f, 5f));
+    }
+}
