@@ -60,30 +60,66 @@ public sealed class Canvas : Renderer
     /// <summary>Lays out every canvas now (normally done before events and before drawing).</summary>
     public static void ForceUpdateCanvases() => UISystem.Current?.LayoutAll();
 
-    // The nearest enabled canvas above is cached until the hierarchy or some canvas's enabled flag changes.
-    [NonSerialized] private Canvas? _parentCanvas;
-    [NonSerialized] private int _parentHierarchyVersion = -1;
-    [NonSerialized] private int _parentEnabledVersion = -1;
-    private static int _enabledVersion;
+    // What lies above this canvas (the first canvas of each parent, the groups and masks of the parents) is kept
+    // while the parents stay the same and no canvas, group or mask has been made since; enabled flags and the
+    // groups' settings are read when used.
+    [NonSerialized] private readonly AncestorChain _above = new();
+    [NonSerialized] private int _aboveVersion = -1;
+    [NonSerialized] private readonly List<Canvas> _canvasesAbove = new(2);
+    [NonSerialized] private readonly List<Component> _modifiersAbove = new(2);
 
-    protected internal override void OnEnable() => _enabledVersion++;
-    protected internal override void OnDisable() => _enabledVersion++;
+    /// <summary>Goes up whenever a canvas, canvas group or mask is made.</summary>
+    internal static int structureVersion;
+
+    public Canvas() => structureVersion++;
+
+    private void RefreshAbove()
+    {
+        var t = GameObject.Transform;
+        if (_aboveVersion == structureVersion && _above.Matches(t) && !AnyDestroyed(_canvasesAbove)) return;
+        _above.Record(t);
+        _aboveVersion = structureVersion;
+        _canvasesAbove.Clear();
+        _modifiersAbove.Clear();
+        for (var i = 0; i < _above.Count; i++)
+        {
+            var comps = _above[i].GameObject.components;
+            Canvas? first = null;
+            for (var j = 0; j < comps.Count; j++)
+            {
+                var c = comps[j];
+                if (c.destroyed) continue;
+                if (c is Canvas cv) first ??= cv;
+                else if (c is CanvasGroup or Mask or RectMask2D) _modifiersAbove.Add(c);
+            }
+            if (first is not null) _canvasesAbove.Add(first);
+        }
+    }
+
+    private static bool AnyDestroyed(List<Canvas> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].destroyed) return true;
+        return false;
+    }
 
     internal Canvas? FindParentCanvas()
     {
-        var hv = World.Current.hierarchyVersion;
-        if (_parentHierarchyVersion == hv && _parentEnabledVersion == _enabledVersion && !(_parentCanvas?.destroyed ?? false))
-            return _parentCanvas;
-        Canvas? found = null;
-        for (var t = GameObject.Transform.parent; t is not null && found is null; t = t.parent)
+        RefreshAbove();
+        for (var i = 0; i < _canvasesAbove.Count; i++)
+            if (_canvasesAbove[i].Enabled) return _canvasesAbove[i];
+        return null;
+    }
+
+    /// <summary>The canvas groups and masks on the parents, nearest parent first, each parent's in component order
+    /// (some may since have been destroyed or disabled).</summary>
+    internal List<Component> ModifiersAbove
+    {
+        get
         {
-            var c = t.GameObject.GetComponent<Canvas>();
-            if (c is { Enabled: true }) found = c;
+            RefreshAbove();
+            return _modifiersAbove;
         }
-        _parentCanvas = found;
-        _parentHierarchyVersion = hv;
-        _parentEnabledVersion = _enabledVersion;
-        return found;
     }
 
     /// <summary>Draws separately from its parent (a root, or a nested canvas overriding the sorting).</summary>

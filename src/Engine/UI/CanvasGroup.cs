@@ -7,6 +7,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
+    public CanvasGroup() => Canvas.structureVersion++;
+
     [SerializeField] private float _alpha = 1f;
 
     public float alpha { get => _alpha; set => _alpha = Mathf.Clamp01(value); }

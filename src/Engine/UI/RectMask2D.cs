@@ -4,5 +4,7 @@ namespace Engine.UI;
 /// (the element's own graphic, if any, is drawn unclipped).</summary>
 public sealed class RectMask2D : Component
 {
+    public RectMask2D() => Canvas.structureVersion++;
+
     public RectTransform rectTransform => UIFactory.GetOrAddRect(GameObject);
 }

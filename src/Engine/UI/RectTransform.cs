@@ -129,12 +129,28 @@ public sealed class RectTransform : Component
         return p is null ? default : p.rect;
     }
 
+    // The parent's rectangle is kept while the parent stays the same and no rectangle has been made since.
+    [NonSerialized] private Transform? _parentSeen;
+    [NonSerialized] private RectTransform? _parentRect;
+    [NonSerialized] private int _parentRectVersion = -1;
+
+    /// <summary>Goes up whenever a rectangle is made.</summary>
+    private static int _madeCount;
+
+    public RectTransform() => _madeCount++;
+
     internal RectTransform? ParentRectTransform
     {
         get
         {
-            var pt = GameObject.Transform.parent;
-            return pt?.GameObject.GetComponent<RectTransform>();
+            var pt = GameObject.Transform.parentTransform;
+            if (pt is null) return null;
+            if (ReferenceEquals(pt, _parentSeen) && _parentRectVersion == _madeCount && _parentRect is not { destroyed: true })
+                return _parentRect;
+            _parentSeen = pt;
+            _parentRectVersion = _madeCount;
+            _parentRect = pt.GameObject.GetComponent<RectTransform>();
+            return _parentRect;
         }
     }
 

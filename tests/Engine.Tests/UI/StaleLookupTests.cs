@@ -1,0 +1,172 @@
+using System.Numerics;
+using Engine.Backend;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>What was looked up once (hit lists, the canvas and groups above, the parent rectangle) follows later changes.</summary>
+public class StaleLookupTests : UITest
+{
+    private IReadOnlyList<DrawRecord> Drawn => Backend.Recorder.LastFrame;
+
+    private static Color Tagged(float r) => new(r, 0.5f, 0.5f, 1f);
+
+    private DrawRecord Find(Color c) => Drawn.Single(d => d.Color.r == c.r && d.Color.g == c.g);
+
+    private static string? Top(Vector2 p)
+    {
+        var hits = new List<RaycastResult>();
+        Events.RaycastAll(p, hits);
+        return hits.Count == 0 ? null : hits[0].gameObject!.Name;
+    }
+
+    [Fact]
+    public void Presses_reach_controls_moved_shown_reparented_or_reordered_after_an_earlier_press()
+    {
+        var low = PixelCanvas("low", 0);
+        var high = PixelCanvas("high", 5);
+        var a = Box("a", low.Transform, 100, 100, 100, 100);
+        var log = Add<EventLog>(a);
+        var hidden = Box("hidden", high.Transform, 100, 100, 100, 100);
+        var hiddenLog = Add<EventLog>(hidden);
+        hidden.GameObject.SetActive(false);
+        var mover = Box("mover", low.Transform, 600, 100, 100, 100);
+        var moverLog = Add<EventLog>(mover);
+        Click(150, 150);
+        Assert.Contains("click:a", log.log);
+
+        hidden.GameObject.SetActive(true);                 // shown above a
+        Click(150, 150);
+        Assert.Contains("click:hidden", hiddenLog.log);
+
+        mover.rectTransform.anchoredPosition = new Vector2(900, 100);
+        Click(650, 150);
+        Click(950, 150);
+        Assert.Equal(new[] { "down:mover", "up:mover", "click:mover" }, moverLog.log.Where(e => !e.StartsWith("enter") && !e.StartsWith("exit")));
+
+        hidden.Transform.SetParent(low.Transform, false);  // now under a, a later sibling: still on top inside low
+        hidden.Transform.SetAsFirstSibling();              // and now beneath a
+        Frame();
+        Assert.Equal("a", Top(new Vector2(150, 150)));
+
+        // Back into high beneath nothing; then high drops below low.
+        hidden.Transform.SetParent(high.Transform, false);
+        Frame();
+        Assert.Equal("hidden", Top(new Vector2(150, 150)));
+        high.sortingOrder = -1;
+        Frame();
+        Assert.Equal("a", Top(new Vector2(150, 150)));
+        low.GetComponent<GraphicRaycaster>()!.Enabled = false;
+        Frame();
+        Assert.Equal("hidden", Top(new Vector2(150, 150)));
+    }
+
+    [Fact]
+    public void A_canvas_draws_with_the_canvas_above_it_as_that_changes()
+    {
+        var low = PixelCanvas("low", 0);
+        var high = PixelCanvas("high", 5);
+        Box("l", low.Transform, 0, 0, 10, 10, Tagged(0.1f));
+        Box("h", high.Transform, 0, 0, 10, 10, Tagged(0.3f));
+        var mid = UIFactory.Create("mid", null);
+        var inner = UIFactory.Create<Canvas>("inner", mid.Transform);
+        Box("n", inner.Transform, 0, 0, 10, 10, Tagged(0.2f));
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f }, Drawn.Select(d => d.Color.r));
+
+        // A canvas added above takes the inner one into its batch (drawn once, at its order).
+        var top = mid.AddComponent<Canvas>();
+        top.sortingOrder = 10;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.3f, 0.2f }, Drawn.Select(d => d.Color.r));
+        top.Enabled = false;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f }, Drawn.Select(d => d.Color.r));
+        top.Enabled = true;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.3f, 0.2f }, Drawn.Select(d => d.Color.r));
+        EngineObject.Destroy(top);
+        Frame();
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f }, Drawn.Select(d => d.Color.r));
+
+        // Moved under another canvas, it draws in that one's batch, in sibling order.
+        mid.Transform.SetParent(high.Transform, false);
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.3f, 0.2f }, Drawn.Select(d => d.Color.r));
+        mid.Transform.SetAsFirstSibling();
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f }, Drawn.Select(d => d.Color.r));
+    }
+
+    [Fact]
+    public void Groups_and_masks_above_a_lifted_canvas_count_when_added_or_left()
+    {
+        var canvas = PixelCanvas();
+        var holder = Box("holder", canvas.Transform, 0, 0, 400, 400, Tagged(0.1f));
+        var lifted = Box("lifted", holder.Transform, 0, 0, 50, 50, Tagged(0.4f));
+        var own = lifted.GameObject.AddComponent<Canvas>();
+        own.overrideSorting = true;
+        own.sortingOrder = 10;
+        var under = Box("under", canvas.Transform, 0, 0, 400, 400, Tagged(0.2f));
+        under.Transform.SetAsFirstSibling();
+        Frame();
+        Assert.Equal(1f, Find(Tagged(0.4f)).Color.a);
+        Assert.Equal("lifted", Top(new Vector2(10, 10)));
+
+        var group = Add<CanvasGroup>(holder);
+        group.alpha = 0.5f;
+        group.blocksRaycasts = false;
+        Frame();
+        Assert.Equal(0.5f, Find(Tagged(0.4f)).Color.a);
+        Assert.Equal("under", Top(new Vector2(10, 10)));
+
+        // Out from under the group: drawn whole and hit again.
+        lifted.Transform.SetParent(canvas.Transform, false);
+        Frame();
+        Assert.Equal(1f, Find(Tagged(0.4f)).Color.a);
+        Assert.Equal("lifted", Top(new Vector2(10, 10)));
+
+        // Under a mask that lies elsewhere: clipped away.
+        var view = Box("view", canvas.Transform, 600, 0, 100, 100, Tagged(0.6f));
+        lifted.Transform.SetParent(view.Transform, false);
+        lifted.rectTransform.anchoredPosition = new Vector2(-590, 10);
+        Frame();
+        Assert.Contains(Drawn, d => d.Color.r == 0.4f);
+        Add<Mask>(view);
+        Frame();
+        Assert.DoesNotContain(Drawn, d => d.Color.r == 0.4f);
+        Assert.Equal("under", Top(new Vector2(20, 20)));
+    }
+
+    [Fact]
+    public void Layout_follows_a_new_parent_rectangle()
+    {
+        var canvas = PixelCanvas();
+        var small = Box("small", canvas.Transform, 0, 0, 200, 100);
+        var big = Box("big", canvas.Transform, 0, 200, 400, 300);
+        var e = UIFactory.Create("e", small.Transform).GetComponent<RectTransform>()!;
+        e.Stretch();
+        Frame();
+        Assert.Equal(200f, e.rect.width);
+
+        e.Transform.SetParent(big.Transform, false);
+        Frame();
+        Assert.Equal(400f, e.rect.width);
+        Assert.Equal(300f, e.rect.height);
+
+        // Under an object without a rectangle it is a root of its own; given one, it lays out against it.
+        var plain = new GameObject("plain");
+        plain.Transform.SetParent(canvas.Transform, false);
+        e.Transform.SetParent(plain.Transform, false);
+        Frame();
+        Assert.Equal(0f, e.rect.width);
+        var added = plain.AddComponent<RectTransform>();
+        added.sizeDelta = new Vector2(250f, 50f);
+        Frame();
+        Assert.Equal(250f, e.rect.width);
+        EngineObject.Destroy(added);
+        Frame();
+        Assert.Equal(0f, e.rect.width);
+    }
+}
