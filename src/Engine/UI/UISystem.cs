@@ -19,6 +19,10 @@ public sealed class UISystem : EngineSystem
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly Comparison<Canvas> _order;
     private int _builtFrame = -1;
+    private readonly List<Canvas> _canvases = new();
+    private World? _canvasWorld;
+    private int _canvasRendererCount = -1;
+    private Renderer? _canvasLastRenderer;
 
     public UISystem()
     {
@@ -36,7 +40,8 @@ public sealed class UISystem : EngineSystem
     {
         LayoutAll();
         World.Current.NumberHierarchy();
-        BuildRaycastList();
+        // What pointers can hit is gathered by the first raycast of the frame (a press, a move, the wheel, a query).
+        _builtFrame = -1;
         eventSystem.Process();
     }
 
@@ -49,7 +54,7 @@ public sealed class UISystem : EngineSystem
         {
             _drawItems.Clear();
             _drawBatches.Clear();
-            AddBatch(c, _drawItems, _drawBatches);
+            AddBatch(c, _drawItems, _drawBatches, forRaycasts: false);
             DrawBatch(_drawBatches[0], _drawItems, ctx);
         }
     }
@@ -67,10 +72,11 @@ public sealed class UISystem : EngineSystem
     /// <summary>Places root screen canvases and lays out every element below every root canvas.</summary>
     public void LayoutAll()
     {
-        var renderers = World.Current.renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var canvases = Canvases();
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (renderers[i] is not Canvas c || c.destroyed || !c.IsActiveAndEnabled || !c.isRootCanvas) continue;
+            var c = canvases[i];
+            if (c.destroyed || !c.IsActiveAndEnabled || !c.isRootCanvas) continue;
             c.PlaceOnScreen();
             var rt = c.rectTransform;
             var parent = rt.ParentRectTransform;
@@ -78,15 +84,35 @@ public sealed class UISystem : EngineSystem
         }
     }
 
+    /// <summary>The canvases among the world's renderers, in their order. That list only grows at its end and
+    /// loses destroyed entries, so an unchanged length and last entry mean it is unchanged.</summary>
+    private List<Canvas> Canvases()
+    {
+        var world = World.Current;
+        var renderers = world.renderers;
+        var n = renderers.Count;
+        var last = n > 0 ? renderers[n - 1] : null;
+        if (ReferenceEquals(world, _canvasWorld) && n == _canvasRendererCount && ReferenceEquals(last, _canvasLastRenderer))
+            return _canvases;
+        _canvasWorld = world;
+        _canvasRendererCount = n;
+        _canvasLastRenderer = last;
+        _canvases.Clear();
+        for (var i = 0; i < n; i++)
+            if (renderers[i] is Canvas c) _canvases.Add(c);
+        return _canvases;
+    }
+
     // ---- what is drawn, in order ----
 
     private void CollectSortingRoots(bool overlay, List<Canvas> into)
     {
         into.Clear();
-        var renderers = World.Current.renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var canvases = Canvases();
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (renderers[i] is not Canvas c || c.destroyed || !c.IsActiveAndEnabled || !c.IsSortingRoot) continue;
+            var c = canvases[i];
+            if (c.destroyed || !c.IsActiveAndEnabled || !c.IsSortingRoot) continue;
             if (overlay && c.DrawsInCameraPass) continue;
             into.Add(c);
         }
@@ -130,7 +156,7 @@ public sealed class UISystem : EngineSystem
         _items.Clear();
         _batches.Clear();
         CollectSortingRoots(overlay: false, _roots);
-        foreach (var c in _roots) AddBatch(c, _items, _batches);
+        foreach (var c in _roots) AddBatch(c, _items, _batches, forRaycasts: true);
         _builtFrame = Time.frameCount;
     }
 
@@ -139,7 +165,8 @@ public sealed class UISystem : EngineSystem
         if (_builtFrame != Time.frameCount) { World.Current.NumberHierarchy(); BuildRaycastList(); }
     }
 
-    private void AddBatch(Canvas sortingRoot, List<UIItem> items, List<UIBatch> batches)
+    /// <summary>Adds the graphics of a sorting root as one batch; drawing needs no camera or raycast flag.</summary>
+    private void AddBatch(Canvas sortingRoot, List<UIItem> items, List<UIBatch> batches, bool forRaycasts)
     {
         var root = sortingRoot.rootCanvas;
         var mode = root.EffectiveMode;
@@ -148,37 +175,37 @@ public sealed class UISystem : EngineSystem
             canvas = sortingRoot,
             start = items.Count,
             screenSpace = mode == RenderMode.ScreenSpaceOverlay,
-            camera = CameraOf(sortingRoot),
         };
-        var raycaster = sortingRoot.GameObject.GetComponent<GraphicRaycaster>();
-        batch.raycasts = raycaster is not null ? raycaster.IsActiveAndEnabled : mode != RenderMode.WorldSpace;
-        if (!batch.screenSpace && !IsLiveCamera(batch.camera)) batch.raycasts = false;
+        if (forRaycasts)
+        {
+            batch.camera = CameraOf(sortingRoot);
+            var raycaster = sortingRoot.GameObject.GetComponent<GraphicRaycaster>();
+            batch.raycasts = raycaster is not null ? raycaster.IsActiveAndEnabled : mode != RenderMode.WorldSpace;
+            if (!batch.screenSpace && !IsLiveCamera(batch.camera)) batch.raycasts = false;
+        }
         // What the canvas inherits from above (a nested canvas under groups or masks).
         var alpha = 1f;
         var blocks = true;
         var clipped = false;
         Rect clip = default;
         var ignoreGroups = false;
-        for (var t = sortingRoot.Transform.parent; t is not null; t = t.parent)
+        var above = sortingRoot.ModifiersAbove;
+        for (var i = 0; i < above.Count; i++)
         {
-            var go = t.GameObject;
-            var comps = go.components;
-            for (var i = 0; i < comps.Count; i++)
+            var comp = above[i];
+            if (comp.destroyed || !comp.Enabled) continue;
+            if (comp is CanvasGroup g)
             {
-                var comp = comps[i];
-                if (comp.destroyed || !comp.Enabled) continue;
-                if (comp is CanvasGroup g && !ignoreGroups)
-                {
-                    alpha *= g.alpha;
-                    blocks &= g.blocksRaycasts;
-                    if (g.ignoreParentGroups) ignoreGroups = true;
-                }
-                else if (comp is Mask or RectMask2D && go.GetComponent<RectTransform>() is { } mrt)
-                {
-                    var r = WorldBounds(mrt);
-                    clip = clipped ? Rect.Intersect(clip, r) : r;
-                    clipped = true;
-                }
+                if (ignoreGroups) continue;
+                alpha *= g.alpha;
+                blocks &= g.blocksRaycasts;
+                if (g.ignoreParentGroups) ignoreGroups = true;
+            }
+            else if (comp.GameObject.GetComponent<RectTransform>() is { } mrt)
+            {
+                var r = WorldBounds(mrt);
+                clip = clipped ? Rect.Intersect(clip, r) : r;
+                clipped = true;
             }
         }
         var srt = sortingRoot.rectTransform;
@@ -204,47 +231,59 @@ public sealed class UISystem : EngineSystem
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || go.destroyed) return;
         var comps = go.components;
-        if (t != start)
-        {
-            var nested = go.GetComponent<Canvas>();
-            if (nested is { Enabled: true, overrideSorting: true }) return;
-        }
-        var rt = go.GetComponent<RectTransform>();
-        var own = rt?.ComputeRect(parentRect) ?? parentRect;
+        Canvas? nested = null;
+        RectTransform? rt = null;
         Mask? mask = null;
         var clipsChildren = false;
+        var graphics = 0;
         for (var i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp.destroyed || !comp.Enabled) continue;
+            if (comp.destroyed) continue;
             switch (comp)
             {
-                case CanvasGroup g:
+                case RectTransform r:
+                    rt ??= r;
+                    break;
+                case Canvas c:
+                    nested ??= c;
+                    break;
+                case CanvasGroup g when g.Enabled:
                     alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
                     blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
                     break;
-                case Mask m:
+                case Mask m when m.Enabled:
                     mask = m;
                     clipsChildren = true;
                     break;
-                case RectMask2D:
+                case RectMask2D r2 when r2.Enabled:
                     clipsChildren = true;
+                    break;
+                case Graphic:
+                    graphics++;
                     break;
             }
         }
-        for (var i = 0; i < comps.Count; i++)
+        // A nested canvas sorting on its own is a batch of its own.
+        if (t != start && nested is { Enabled: true, overrideSorting: true }) return;
+        var own = rt?.ComputeRect(parentRect) ?? parentRect;
+        if (graphics > 0)
         {
-            if (comps[i] is not Graphic g || g.destroyed || !g.Enabled) continue;
-            items.Add(new UIItem
+            var visible = mask is null || mask.showMaskGraphic;
+            for (var i = 0; i < comps.Count; i++)
             {
-                graphic = g,
-                rect = own,
-                alpha = alpha,
-                blocksRaycasts = blocks,
-                visible = mask is null || mask.showMaskGraphic,
-                clipped = clipped,
-                clip = clip,
-            });
+                if (comps[i] is not Graphic g || g.destroyed || !g.Enabled) continue;
+                items.Add(new UIItem
+                {
+                    graphic = g,
+                    rect = own,
+                    alpha = alpha,
+                    blocksRaycasts = blocks,
+                    visible = visible,
+                    clipped = clipped,
+                    clip = clip,
+                });
+            }
         }
         if (clipsChildren && rt is not null)
         {
@@ -263,7 +302,7 @@ public sealed class UISystem : EngineSystem
     {
         _drawItems.Clear();
         _drawBatches.Clear();
-        AddBatch(sortingRoot, _drawItems, _drawBatches);
+        AddBatch(sortingRoot, _drawItems, _drawBatches, forRaycasts: false);
         DrawBatch(_drawBatches[0], _drawItems, ctx);
     }
 
