@@ -73,12 +73,28 @@ public sealed class Canvas : Renderer
 
     public Canvas() => structureVersion++;
 
+    // Parent links change only together with the world's hierarchy version, so while it stays the chain holds.
+    [NonSerialized] private World? _aboveWorld;
+    [NonSerialized] private int _aboveHierarchy = -1;
+
     private void RefreshAbove()
     {
-        var t = GameObject.Transform;
-        if (_aboveVersion == structureVersion && _above.Matches(t) && !AnyDestroyed(_canvasesAbove)) return;
-        _above.Record(t);
+        var world = World.Current;
+        var hv = world.hierarchyVersion;
+        if (_aboveVersion == structureVersion && !AnyDestroyed(_canvasesAbove))
+        {
+            if (hv == _aboveHierarchy && ReferenceEquals(world, _aboveWorld)) return;
+            if (_above.Matches(GameObject.Transform))
+            {
+                _aboveWorld = world;
+                _aboveHierarchy = hv;
+                return;
+            }
+        }
+        _above.Record(GameObject.Transform);
         _aboveVersion = structureVersion;
+        _aboveWorld = world;
+        _aboveHierarchy = hv;
         _canvasesAbove.Clear();
         _modifiersAbove.Clear();
         for (var i = 0; i < _above.Count; i++)

@@ -149,9 +149,18 @@ public sealed class RectTransform : Component
                 return _parentRect;
             _parentSeen = pt;
             _parentRectVersion = _madeCount;
-            _parentRect = pt.GameObject.GetComponent<RectTransform>();
+            _parentRect = Of(pt.GameObject);
             return _parentRect;
         }
+    }
+
+    /// <summary>The object's rectangle, or null (a plain loop: no generic type test per component).</summary>
+    internal static RectTransform? Of(GameObject go)
+    {
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform { destroyed: false } rt) return rt;
+        return null;
     }
 
     internal Rect ComputeRect(Rect parentRect)
@@ -212,8 +221,7 @@ public sealed class RectTransform : Component
         {
             var go = children[i].GameObject;
             if (!go.activeSelf) continue;
-            var rt = go.GetComponent<RectTransform>();
-            rt?.LayoutTree(own, true);
+            Of(go)?.LayoutTree(own, true);
         }
     }
 

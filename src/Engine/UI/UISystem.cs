@@ -201,7 +201,7 @@ public sealed class UISystem : EngineSystem
                 blocks &= g.blocksRaycasts;
                 if (g.ignoreParentGroups) ignoreGroups = true;
             }
-            else if (comp.GameObject.GetComponent<RectTransform>() is { } mrt)
+            else if (RectTransform.Of(comp.GameObject) is { } mrt)
             {
                 var r = WorldBounds(mrt);
                 clip = clipped ? Rect.Intersect(clip, r) : r;
