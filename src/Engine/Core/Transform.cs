@@ -21,6 +21,8 @@ public class Transform : Component
     [NonSerialized] internal int version;
     /// <summary>Bumped on every change of any transform; lets caches skip a scan when nothing moved.</summary>
     internal static int changeCount;
+    /// <summary>The interface rectangle laid out on this transform, told of moves and re-parenting.</summary>
+    [NonSerialized] internal UI.RectTransform? layoutRect;
 
     public Transform? parent
     {
@@ -52,7 +54,7 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkDirty(); layoutRect?.OnTransformMoved(); }
     }
 
     public Quaternion localRotation
@@ -178,7 +180,11 @@ public class Transform : Component
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
-    internal void SetParentLink(Transform? p) => parentTransform = p;
+    internal void SetParentLink(Transform? p)
+    {
+        parentTransform = p;
+        layoutRect?.OnTransformMoved();
+    }
 
     public bool IsChildOf(Transform other)
     {

@@ -18,7 +18,17 @@ public sealed class Canvas : Renderer
 {
     private RectTransform? _rt;
 
-    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    [SerializeField] private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+
+    public RenderMode renderMode
+    {
+        get => _renderMode;
+        set
+        {
+            _renderMode = value;
+            layoutDirty = true;
+        }
+    }
     /// <summary>A nested canvas with this set sorts by its own layer and order instead of its parent's.</summary>
     public bool overrideSorting { get; set; }
     /// <summary>The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas; for world space, the camera
@@ -72,6 +82,13 @@ public sealed class Canvas : Renderer
     internal static int structureVersion;
 
     public Canvas() => structureVersion++;
+
+    /// <summary>Something in the tree may have changed since it was last laid out as a root (see <see cref="RectTransform"/>).</summary>
+    [NonSerialized] internal bool layoutDirty = true;
+    /// <summary>The layout pass that last reached this canvas as a root.</summary>
+    [NonSerialized] internal int layoutPass = -1;
+
+    protected internal override void OnEnable() => layoutDirty = true;
 
     // Parent links change only together with the world's hierarchy version, so while it stays the chain holds.
     [NonSerialized] private World? _aboveWorld;

@@ -193,6 +193,7 @@ public sealed class RectTransform : Component
     private void Apply()
     {
         if (destroyed || GameObject is null) return;
+        MarkLayoutDirty();
         var p = ParentRectTransform;
         if (p is null) return;
         ApplyWith(p.rect);
@@ -205,7 +206,12 @@ public sealed class RectTransform : Component
         var pos = AnchorReference(parentRect) + _anchoredPosition;
         var t = Transform;
         var lp = t.localPosition;
-        if (!_hasWritten || lp.X != pos.X || lp.Y != pos.Y) t.localPosition = new Vector3(pos.X, pos.Y, lp.Z);
+        if (!_hasWritten || lp.X != pos.X || lp.Y != pos.Y)
+        {
+            _writing = true;
+            t.localPosition = new Vector3(pos.X, pos.Y, lp.Z);
+            _writing = false;
+        }
         _written = pos;
         _hasWritten = true;
     }
@@ -222,6 +228,58 @@ public sealed class RectTransform : Component
             var go = children[i].GameObject;
             if (!go.activeSelf) continue;
             Of(go)?.LayoutTree(own, true);
+        }
+    }
+
+    // ---- what the layout pass must redo ----
+    // A world-space tree is laid out again only when something in it may have changed: a rectangle's values, a
+    // move of one of its transforms by someone else, a re-parenting, an activation or a rectangle added or gone.
+    // Each of these marks the canvases on the way up; the layout pass clears the mark of the tree it lays out.
+
+    /// <summary>Set while the layout writes a position itself, so that write is not taken for a move by someone else.</summary>
+    private static bool _writing;
+
+    /// <summary>Set for good once a rectangle is switched off by hand: activation no longer tells what needs laying out.</summary>
+    internal static bool untracked;
+
+    protected internal override void Awake()
+    {
+        Transform.layoutRect = this;
+        if (!Enabled) untracked = true;
+        MarkLayoutDirty();
+    }
+
+    protected internal override void OnEnable() => MarkLayoutDirty();
+
+    protected internal override void OnDisable()
+    {
+        if (!Enabled) untracked = true;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        MarkLayoutDirty();
+        var t = Transform;
+        if (t.layoutRect != this) return;
+        t.layoutRect = null;
+        var comps = GameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform { destroyed: false } other && other != this) { t.layoutRect = other; break; }
+    }
+
+    internal void OnTransformMoved()
+    {
+        if (!_writing) MarkLayoutDirty();
+    }
+
+    /// <summary>Marks every canvas on this element and the rectangles above it for a new layout.</summary>
+    internal void MarkLayoutDirty()
+    {
+        for (var t = GameObject.Transform; t is not null; t = t.parentTransform)
+        {
+            var r = t.layoutRect;
+            if (r is null) return;
+            if (r.ownCanvas is { } c) c.layoutDirty = true;
         }
     }
 

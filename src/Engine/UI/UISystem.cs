@@ -19,6 +19,7 @@ public sealed class UISystem : EngineSystem
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly Comparison<Canvas> _order;
     private int _builtFrame = -1;
+    private int _layoutPass;
     private readonly List<Canvas> _canvases = new();
     private World? _canvasWorld;
     private int _canvasRendererCount = -1;
@@ -72,6 +73,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Places root screen canvases and lays out every element below every root canvas.</summary>
     public void LayoutAll()
     {
+        var pass = ++_layoutPass;
         var canvases = Canvases();
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -80,6 +82,12 @@ public sealed class UISystem : EngineSystem
             c.PlaceOnScreen();
             var rt = c.rectTransform;
             var parent = rt.ParentRectTransform;
+            // A world-space tree under no rectangle, a root in the last pass too and unchanged since, would
+            // come out the same.
+            var wasRoot = c.layoutPass == pass - 1;
+            c.layoutPass = pass;
+            if (parent is null && wasRoot && !c.layoutDirty && c.renderMode == RenderMode.WorldSpace && !RectTransform.untracked) continue;
+            c.layoutDirty = false;
             rt.LayoutTree(parent?.rect ?? default, parent is not null);
         }
     }

@@ -169,4 +169,77 @@ public class StaleLookupTests : UITest
         Frame();
         Assert.Equal(0f, e.rect.width);
     }
+
+    private static Canvas WorldCanvas(string name, Transform? parent, Vector2 size)
+    {
+        var c = UIFactory.Create<Canvas>(name, parent);
+        c.renderMode = RenderMode.WorldSpace;
+        c.rectTransform.sizeDelta = size;
+        return c;
+    }
+
+    private static RectTransform Corner(string name, Transform parent)
+    {
+        var rt = UIFactory.Create(name, parent).GetComponent<RectTransform>()!;
+        rt.Place(Vector2.One, Vector2.Zero, new Vector2(10f, 10f));
+        return rt;
+    }
+
+    private static Vector2 Local(RectTransform rt) => new(rt.Transform.localPosition.X, rt.Transform.localPosition.Y);
+
+    [Fact]
+    public void A_world_space_tree_is_laid_out_again_after_each_kind_of_change()
+    {
+        var unit = new GameObject("unit");
+        var bar = WorldCanvas("bar", unit.Transform, new Vector2(100f, 20f));
+        var corner = Corner("corner", bar.Transform);
+        var hidden = Corner("hidden", bar.Transform);
+        hidden.GameObject.SetActive(false);
+        Frame();
+        Assert.Equal(new Vector2(50f, 10f), Local(corner));
+
+        // The unit walking moves nothing inside the bar.
+        unit.Transform.position = new Vector3(5f, 1f, 0f);
+        Frames(2);
+        Assert.Equal(new Vector2(50f, 10f), Local(corner));
+        Assert.Equal(new Vector3(55f, 11f, 0f), corner.Transform.position);
+
+        // The bar resized: its corner child follows, and so does a child shown later.
+        bar.rectTransform.sizeDelta = new Vector2(200f, 40f);
+        Frame();
+        Assert.Equal(new Vector2(100f, 20f), Local(corner));
+        hidden.GameObject.SetActive(true);
+        Frame();
+        Assert.Equal(new Vector2(100f, 20f), Local(hidden));
+
+        // Moved by hand, the element keeps its offset from the corner when the bar changes again.
+        corner.Transform.localPosition = new Vector3(90f, 20f, 0f);
+        Frame();
+        Assert.Equal(new Vector2(-10f, 0f), corner.anchoredPosition);
+        bar.rectTransform.sizeDelta = new Vector2(100f, 20f);
+        Frame();
+        Assert.Equal(new Vector2(40f, 10f), Local(corner));
+
+        // An element brought in from elsewhere is placed by its anchors.
+        var other = WorldCanvas("other", null, new Vector2(300f, 300f));
+        var guest = Corner("guest", other.Transform);
+        Frame();
+        Assert.Equal(new Vector2(150f, 150f), Local(guest));
+        guest.Transform.SetParent(bar.Transform, false);
+        Frame();
+        Assert.Equal(new Vector2(50f, 10f), Local(guest));
+    }
+
+    [Fact]
+    public void A_screen_canvas_turned_world_space_lays_out_by_its_own_size()
+    {
+        var canvas = UIFactory.Create<Canvas>("c", null);
+        canvas.rectTransform.sizeDelta = new Vector2(100f, 20f);   // unused while it fills the screen
+        var corner = Corner("corner", canvas.Transform);
+        Frame();
+        Assert.Equal(new Vector2(W / 2f, H / 2f), Local(corner));
+        canvas.renderMode = RenderMode.WorldSpace;
+        Frame();
+        Assert.Equal(new Vector2(50f, 10f), Local(corner));
+    }
 }
