@@ -182,8 +182,11 @@ public class Transform : Component
 
     internal void SetParentLink(Transform? p)
     {
+        var old = parentTransform;
         parentTransform = p;
         layoutRect?.OnTransformMoved();
+        old?.layoutRect?.OnChildrenChanged();
+        p?.layoutRect?.OnChildrenChanged();
     }
 
     public bool IsChildOf(Transform other)
@@ -228,6 +231,7 @@ public class Transform : Component
         list.RemoveAt(cur);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         World.Current.hierarchyVersion++;
+        parentTransform.layoutRect?.OnChildrenChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -27,10 +27,23 @@ public sealed class Canvas : Renderer
         {
             _renderMode = value;
             layoutDirty = true;
+            batchDirty = true;
         }
     }
+
+    [SerializeField] private bool _overrideSorting;
+
     /// <summary>A nested canvas with this set sorts by its own layer and order instead of its parent's.</summary>
-    public bool overrideSorting { get; set; }
+    public bool overrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting == value) return;
+            _overrideSorting = value;
+            RectTransform.MarkChanged(Transform);
+        }
+    }
     /// <summary>The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas; for world space, the camera
     /// that pointer positions are seen through (the main camera when unset).</summary>
     public Camera? worldCamera { get; set; }
@@ -88,7 +101,22 @@ public sealed class Canvas : Renderer
     /// <summary>The layout pass that last reached this canvas as a root.</summary>
     [NonSerialized] internal int layoutPass = -1;
 
-    protected internal override void OnEnable() => layoutDirty = true;
+    /// <summary>Something in the batch may have changed since it was last gathered (see <see cref="UISystem"/>).</summary>
+    [NonSerialized] internal bool batchDirty = true;
+    /// <summary>The graphics last gathered for drawing this canvas as a sorting root, and what they were gathered with.</summary>
+    [NonSerialized] internal readonly List<UIItem> batchItems = new(4);
+    [NonSerialized] internal bool batchReusable;
+    [NonSerialized] internal float batchAlpha;
+    [NonSerialized] internal bool batchBlocks;
+    [NonSerialized] internal Rect batchParentRect;
+
+    protected internal override void OnEnable()
+    {
+        layoutDirty = true;
+        RectTransform.MarkChanged(Transform);
+    }
+
+    protected internal override void OnDisable() => RectTransform.MarkChanged(Transform);
 
     // Parent links change only together with the world's hierarchy version, so while it stays the chain holds.
     [NonSerialized] private World? _aboveWorld;

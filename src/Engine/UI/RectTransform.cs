@@ -272,14 +272,26 @@ public sealed class RectTransform : Component
         if (!_writing) MarkLayoutDirty();
     }
 
-    /// <summary>Marks every canvas on this element and the rectangles above it for a new layout.</summary>
-    internal void MarkLayoutDirty()
+    /// <summary>A child came, went or moved among its siblings.</summary>
+    internal void OnChildrenChanged() => MarkLayoutDirty();
+
+    /// <summary>Marks every canvas on this element and the rectangles above it for a new layout and a new batch.</summary>
+    internal void MarkLayoutDirty() => MarkChanged(GameObject.Transform);
+
+    /// <summary>Marks every canvas on the transform and the rectangles above it for a new layout and a new batch
+    /// (a canvas batch is kept only while every element in it has a rectangle, so the walk may stop at the first
+    /// object without one).</summary>
+    internal static void MarkChanged(Transform? t)
     {
-        for (var t = GameObject.Transform; t is not null; t = t.parentTransform)
+        for (; t is not null; t = t.parentTransform)
         {
             var r = t.layoutRect;
             if (r is null) return;
-            if (r.ownCanvas is { } c) c.layoutDirty = true;
+            if (r.ownCanvas is { } c)
+            {
+                c.layoutDirty = true;
+                c.batchDirty = true;
+            }
         }
     }
 

@@ -176,12 +176,22 @@ public sealed class UISystem : EngineSystem
     /// <summary>Adds the graphics of a sorting root as one batch; drawing needs no camera or raycast flag.</summary>
     private void AddBatch(Canvas sortingRoot, List<UIItem> items, List<UIBatch> batches, bool forRaycasts)
     {
+        var batch = NewBatch(sortingRoot, items.Count, forRaycasts);
+        Inherited(sortingRoot, out var alpha, out var blocks, out var clipped, out var clip);
+        var srt = sortingRoot.rectTransform;
+        Collect(sortingRoot.Transform, sortingRoot.Transform, srt.ParentRect(), alpha, blocks, clipped, clip, items);
+        batch.count = items.Count - batch.start;
+        batches.Add(batch);
+    }
+
+    private static UIBatch NewBatch(Canvas sortingRoot, int start, bool forRaycasts)
+    {
         var root = sortingRoot.rootCanvas;
         var mode = root.EffectiveMode;
         var batch = new UIBatch
         {
             canvas = sortingRoot,
-            start = items.Count,
+            start = start,
             screenSpace = mode == RenderMode.ScreenSpaceOverlay,
         };
         if (forRaycasts)
@@ -191,11 +201,16 @@ public sealed class UISystem : EngineSystem
             batch.raycasts = raycaster is not null ? raycaster.IsActiveAndEnabled : mode != RenderMode.WorldSpace;
             if (!batch.screenSpace && !IsLiveCamera(batch.camera)) batch.raycasts = false;
         }
-        // What the canvas inherits from above (a nested canvas under groups or masks).
-        var alpha = 1f;
-        var blocks = true;
-        var clipped = false;
-        Rect clip = default;
+        return batch;
+    }
+
+    /// <summary>What a sorting root inherits from above (a nested canvas under groups or masks).</summary>
+    private void Inherited(Canvas sortingRoot, out float alpha, out bool blocks, out bool clipped, out Rect clip)
+    {
+        alpha = 1f;
+        blocks = true;
+        clipped = false;
+        clip = default;
         var ignoreGroups = false;
         var above = sortingRoot.ModifiersAbove;
         for (var i = 0; i < above.Count; i++)
@@ -216,10 +231,6 @@ public sealed class UISystem : EngineSystem
                 clipped = true;
             }
         }
-        var srt = sortingRoot.rectTransform;
-        Collect(sortingRoot.Transform, sortingRoot.Transform, srt.ParentRect(), alpha, blocks, clipped, clip, items);
-        batch.count = items.Count - batch.start;
-        batches.Add(batch);
     }
 
     private Rect WorldBounds(RectTransform rt)
@@ -244,6 +255,7 @@ public sealed class UISystem : EngineSystem
         Mask? mask = null;
         var clipsChildren = false;
         var graphics = 0;
+        var masks = false;
         for (var i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
@@ -260,12 +272,15 @@ public sealed class UISystem : EngineSystem
                     alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
                     blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
                     break;
-                case Mask m when m.Enabled:
+                case Mask m:
+                    masks = true;
+                    if (!m.Enabled) break;
                     mask = m;
                     clipsChildren = true;
                     break;
-                case RectMask2D r2 when r2.Enabled:
-                    clipsChildren = true;
+                case RectMask2D r2:
+                    masks = true;
+                    if (r2.Enabled) clipsChildren = true;
                     break;
                 case Graphic:
                     graphics++;
@@ -274,6 +289,7 @@ public sealed class UISystem : EngineSystem
         }
         // A nested canvas sorting on its own is a batch of its own.
         if (t != start && nested is { Enabled: true, overrideSorting: true }) return;
+        if (rt is null || masks) _gatheredReusable = false;
         var own = rt?.ComputeRect(parentRect) ?? parentRect;
         if (graphics > 0)
         {
@@ -306,12 +322,33 @@ public sealed class UISystem : EngineSystem
 
     // ---- drawing ----
 
+    // A world-space canvas keeps the graphics it gathered while nothing in it changed (see RectTransform.MarkChanged:
+    // rectangles, re-parenting, sibling order, graphics, groups, masks and nested canvases switched on or off),
+    // what it inherits from above is the same, and every element has a rectangle and none is masked (a clip
+    // follows the transforms, which move freely). Graphics read their transforms, colours and contents as they draw.
+    private bool _gatheredReusable;
+
     internal void DrawCanvasInCameraPass(Canvas sortingRoot, RenderContext ctx)
     {
-        _drawItems.Clear();
-        _drawBatches.Clear();
-        AddBatch(sortingRoot, _drawItems, _drawBatches, forRaycasts: false);
-        DrawBatch(_drawBatches[0], _drawItems, ctx);
+        var batch = NewBatch(sortingRoot, 0, forRaycasts: false);
+        Inherited(sortingRoot, out var alpha, out var blocks, out var clipped, out var clip);
+        var parentRect = sortingRoot.rectTransform.ParentRect();
+        var items = sortingRoot.batchItems;
+        var worldSpace = sortingRoot.rootCanvas.EffectiveMode == RenderMode.WorldSpace;
+        if (sortingRoot.batchDirty || !sortingRoot.batchReusable || !worldSpace || clipped || alpha != sortingRoot.batchAlpha
+            || blocks != sortingRoot.batchBlocks || parentRect != sortingRoot.batchParentRect)
+        {
+            items.Clear();
+            sortingRoot.batchDirty = false;
+            _gatheredReusable = true;
+            Collect(sortingRoot.Transform, sortingRoot.Transform, parentRect, alpha, blocks, clipped, clip, items);
+            sortingRoot.batchReusable = _gatheredReusable && worldSpace && !clipped;
+            sortingRoot.batchAlpha = alpha;
+            sortingRoot.batchBlocks = blocks;
+            sortingRoot.batchParentRect = parentRect;
+        }
+        batch.count = items.Count;
+        DrawBatch(batch, items, ctx);
     }
 
     private void DrawBatch(in UIBatch batch, List<UIItem> items, RenderContext ctx)

@@ -242,4 +242,129 @@ public class StaleLookupTests : UITest
         Frame();
         Assert.Equal(new Vector2(50f, 10f), Local(corner));
     }
+
+    private float[] DrawnReds() => Drawn.Select(d => d.Color.r).ToArray();
+
+    /// <summary>A camera at the origin and a world-space bar on a unit, with images tagged 0.1 and 0.2.</summary>
+    private (GameObject unit, Canvas bar, Image a, Image b) WorldBar()
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.position = new Vector3(0, 0, -10);
+        var unit = new GameObject("unit");
+        var bar = WorldCanvas("bar", unit.Transform, new Vector2(100f, 20f));
+        bar.Transform.localScale = new Vector3(0.01f, 0.01f, 1f);
+        var a = UIFactory.CreatePanel("a", bar.Transform, Tagged(0.1f));
+        var b = UIFactory.CreatePanel("b", bar.Transform, Tagged(0.2f));
+        return (unit, bar, a, b);
+    }
+
+    [Fact]
+    public void A_world_space_canvas_draws_what_changed_in_it_since_the_last_frame()
+    {
+        var (unit, bar, a, b) = WorldBar();
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f }, DrawnReds());
+        unit.Transform.position = new Vector3(1f, 0f, 0f);   // moving the unit redraws in place
+        Frame();
+        Assert.Equal(640f + 72f, Drawn[0].Position.X, 2);
+
+        a.Enabled = false;
+        Frame();
+        Assert.Equal(new[] { 0.2f }, DrawnReds());
+        a.Enabled = true;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f }, DrawnReds());
+        b.GameObject.SetActive(false);
+        Frame();
+        Assert.Equal(new[] { 0.1f }, DrawnReds());
+        b.GameObject.SetActive(true);
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f }, DrawnReds());
+        b.Transform.SetAsFirstSibling();
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f }, DrawnReds());
+
+        // Graphics coming and going: added, re-parented in and out, destroyed.
+        var c = UIFactory.CreatePanel("c", bar.Transform, Tagged(0.3f));
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f, 0.3f }, DrawnReds());
+        c.Transform.SetParent(null, false);
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f }, DrawnReds());
+        c.Transform.SetParent(bar.Transform, false);
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f, 0.3f }, DrawnReds());
+        EngineObject.Destroy(c.GameObject);
+        Frame();
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f }, DrawnReds());
+
+        // An object without a rectangle holding a graphic, brought in.
+        var plain = new GameObject("plain");
+        var d = UIFactory.CreatePanel("d", plain.Transform, Tagged(0.4f));
+        Frame();
+        plain.Transform.SetParent(bar.Transform, false);
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f, 0.4f }, DrawnReds());
+        d.Enabled = false;
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f }, DrawnReds());
+        d.Enabled = true;
+        plain.Transform.SetAsFirstSibling();
+        Frame();
+        Assert.Equal(new[] { 0.4f, 0.2f, 0.1f }, DrawnReds());
+    }
+
+    [Fact]
+    public void A_world_space_canvas_follows_sizes_groups_masks_and_nested_canvases()
+    {
+        var (unit, bar, a, b) = WorldBar();
+        a.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f), Vector2.Zero);
+        Frame();
+        var x0 = Drawn[0].Position.X;
+        a.rectTransform.sizeDelta = new Vector2(40f, 20f);   // the quad grows to the right of its corner
+        Frame();
+        Assert.Equal(x0 + 10f * 0.72f, Drawn[0].Position.X, 2);
+
+        var group = Add<CanvasGroup>(b);
+        group.alpha = 0.5f;
+        Frame();
+        Assert.Equal(0.5f, Find(Tagged(0.2f)).Color.a);
+        group.alpha = 0.25f;
+        Frame();
+        Assert.Equal(0.25f, Find(Tagged(0.2f)).Color.a);
+        group.Enabled = false;
+        Frame();
+        Assert.Equal(1f, Find(Tagged(0.2f)).Color.a);
+
+        // A nested canvas sorting on its own draws after the rest; without the override it draws in place.
+        var nested = a.GameObject.AddComponent<Canvas>();
+        nested.overrideSorting = true;
+        nested.sortingOrder = 5;
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f }, DrawnReds());
+        nested.overrideSorting = false;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f }, DrawnReds());
+
+        // A mask over a part of the bar hides what lies outside it.
+        var view = UIFactory.Create("view", bar.Transform).GetComponent<RectTransform>()!;
+        view.Place(Vector2.Zero, new Vector2(60f, 0f), new Vector2(40f, 20f), Vector2.Zero);
+        a.Transform.SetParent(view.Transform, false);
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f }, DrawnReds());
+        a.rectTransform.anchoredPosition = new Vector2(-60f, 0f);
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f }, DrawnReds());
+        view.GameObject.AddComponent<RectMask2D>();
+        Frame();
+        Assert.Equal(new[] { 0.2f }, DrawnReds());
+        // Back inside the mask, it stays drawn as the unit carries the whole bar away.
+        a.rectTransform.anchoredPosition = new Vector2(10f, 0f);
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f }, DrawnReds());
+        unit.Transform.position = new Vector3(3f, 2f, 0f);
+        Frame();
+        Assert.Equal(new[] { 0.2f, 0.1f }, DrawnReds());
+    }
 }
