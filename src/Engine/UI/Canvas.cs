@@ -88,8 +88,10 @@ public sealed class Canvas : Renderer
     // groups' settings are read when used.
     [NonSerialized] private readonly AncestorChain _above = new();
     [NonSerialized] private int _aboveVersion = -1;
-    [NonSerialized] private readonly List<Canvas> _canvasesAbove = new(2);
-    [NonSerialized] private readonly List<Component> _modifiersAbove = new(2);
+    // Made on first use: most canvases have none above them.
+    [NonSerialized] private List<Canvas>? _canvasesAbove;
+    [NonSerialized] private List<Component>? _modifiersAbove;
+    private static readonly List<Component> NoModifiers = new();
 
     /// <summary>Goes up whenever a canvas, canvas group or mask is made.</summary>
     internal static int structureVersion;
@@ -104,7 +106,7 @@ public sealed class Canvas : Renderer
     /// <summary>Something in the batch may have changed since it was last gathered (see <see cref="UISystem"/>).</summary>
     [NonSerialized] internal bool batchDirty = true;
     /// <summary>The graphics last gathered for drawing this canvas as a sorting root, and what they were gathered with.</summary>
-    [NonSerialized] internal readonly List<UIItem> batchItems = new(4);
+    [NonSerialized] internal readonly List<UIItem> batchItems = new();
     [NonSerialized] internal bool batchReusable;
     [NonSerialized] internal float batchAlpha;
     [NonSerialized] internal bool batchBlocks;
@@ -140,8 +142,8 @@ public sealed class Canvas : Renderer
         _aboveVersion = structureVersion;
         _aboveWorld = world;
         _aboveHierarchy = hv;
-        _canvasesAbove.Clear();
-        _modifiersAbove.Clear();
+        _canvasesAbove?.Clear();
+        _modifiersAbove?.Clear();
         for (var i = 0; i < _above.Count; i++)
         {
             var comps = _above[i].GameObject.components;
@@ -151,14 +153,15 @@ public sealed class Canvas : Renderer
                 var c = comps[j];
                 if (c.destroyed) continue;
                 if (c is Canvas cv) first ??= cv;
-                else if (c is CanvasGroup or Mask or RectMask2D) _modifiersAbove.Add(c);
+                else if (c is CanvasGroup or Mask or RectMask2D) (_modifiersAbove ??= new List<Component>(2)).Add(c);
             }
-            if (first is not null) _canvasesAbove.Add(first);
+            if (first is not null) (_canvasesAbove ??= new List<Canvas>(2)).Add(first);
         }
     }
 
-    private static bool AnyDestroyed(List<Canvas> list)
+    private static bool AnyDestroyed(List<Canvas>? list)
     {
+        if (list is null) return false;
         for (var i = 0; i < list.Count; i++)
             if (list[i].destroyed) return true;
         return false;
@@ -167,8 +170,10 @@ public sealed class Canvas : Renderer
     internal Canvas? FindParentCanvas()
     {
         RefreshAbove();
-        for (var i = 0; i < _canvasesAbove.Count; i++)
-            if (_canvasesAbove[i].Enabled) return _canvasesAbove[i];
+        var above = _canvasesAbove;
+        if (above is null) return null;
+        for (var i = 0; i < above.Count; i++)
+            if (above[i].Enabled) return above[i];
         return null;
     }
 
@@ -179,7 +184,7 @@ public sealed class Canvas : Renderer
         get
         {
             RefreshAbove();
-            return _modifiersAbove;
+            return _modifiersAbove ?? NoModifiers;
         }
     }
 
