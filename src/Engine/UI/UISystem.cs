@@ -40,8 +40,8 @@ public sealed class UISystem : EngineSystem
     public override void PreUpdate()
     {
         LayoutAll();
-        World.Current.NumberHierarchy();
-        // What pointers can hit is gathered by the first raycast of the frame (a press, a move, the wheel, a query).
+        // What pointers can hit is gathered (with the hierarchy numbered for its order) by the first raycast of
+        // the frame: a press, a move, the wheel or a query.
         _builtFrame = -1;
         eventSystem.Process();
     }
