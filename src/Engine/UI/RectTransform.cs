@@ -87,8 +87,12 @@ public sealed class RectTransform : Component
     public void GetWorldCorners(Vector3[] corners)
     {
         if (corners is null || corners.Length < 4) throw new ArgumentException("four corners are needed", nameof(corners));
-        Refresh();
-        var r = rect;
+        // Refresh, then the rectangle, with the parent's rectangle worked out once for both.
+        Sync();
+        var p = ParentRectTransform;
+        var parentRect = p?.rect ?? default;
+        if (p is not null && !destroyed) ApplyWith(parentRect);
+        var r = ComputeRect(parentRect);
         var m = Transform.localToWorldMatrix;
         corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
         corners[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
@@ -119,7 +123,10 @@ public sealed class RectTransform : Component
     public void Refresh()
     {
         Sync();
-        Apply();
+        if (destroyed || GameObject is null) return;
+        var p = ParentRectTransform;
+        if (p is null) return;
+        ApplyWith(p.rect);
     }
 
     /// <summary>The parent's rectangle, or an empty one at the origin for a layout root.</summary>
