@@ -179,7 +179,7 @@ public sealed class UISystem : EngineSystem
         var batch = NewBatch(sortingRoot, items.Count, forRaycasts);
         Inherited(sortingRoot, out var alpha, out var blocks, out var clipped, out var clip);
         var srt = sortingRoot.rectTransform;
-        Collect(sortingRoot.Transform, sortingRoot.Transform, srt.ParentRect(), alpha, blocks, clipped, clip, items);
+        Collect(sortingRoot.Transform, sortingRoot.Transform, srt.ParentRect(), true, alpha, blocks, clipped, clip, items);
         batch.count = items.Count - batch.start;
         batches.Add(batch);
     }
@@ -233,6 +233,24 @@ public sealed class UISystem : EngineSystem
         }
     }
 
+    /// <summary>World bounds of a local rectangle, as <see cref="WorldBounds"/> gives them for an element laid out already
+    /// (drawing follows the layout pass, so the refresh that one starts with has nothing to do).</summary>
+    private static Rect Bounds(Rect r, Matrix4x4 m)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        Widen(Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m), ref x0, ref y0, ref x1, ref y1);
+        Widen(Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m), ref x0, ref y0, ref x1, ref y1);
+        Widen(Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m), ref x0, ref y0, ref x1, ref y1);
+        Widen(Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m), ref x0, ref y0, ref x1, ref y1);
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    private static void Widen(Vector3 c, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y);
+        x1 = MathF.Max(x1, c.X); y1 = MathF.Max(y1, c.Y);
+    }
+
     private Rect WorldBounds(RectTransform rt)
     {
         rt.GetWorldCorners(_corners);
@@ -245,7 +263,9 @@ public sealed class UISystem : EngineSystem
         return Rect.MinMax(x0, y0, x1, y1);
     }
 
-    private void Collect(Transform start, Transform t, Rect parentRect, float alpha, bool blocks, bool clipped, Rect clip, List<UIItem> items)
+    /// <summary>Gathers the graphics of an element and below; <paramref name="exact"/> says every element from the
+    /// sorting root down to the parent has a rectangle.</summary>
+    private void Collect(Transform start, Transform t, Rect parentRect, bool exact, float alpha, bool blocks, bool clipped, Rect clip, List<UIItem> items)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || go.destroyed) return;
@@ -291,6 +311,7 @@ public sealed class UISystem : EngineSystem
         if (t != start && nested is { Enabled: true, overrideSorting: true }) return;
         if (rt is null || masks) _gatheredReusable = false;
         var own = rt?.ComputeRect(parentRect) ?? parentRect;
+        exact &= rt is not null;
         if (graphics > 0)
         {
             var visible = mask is null || mask.showMaskGraphic;
@@ -301,6 +322,7 @@ public sealed class UISystem : EngineSystem
                 {
                     graphic = g,
                     rect = own,
+                    rectExact = exact && ReferenceEquals(g.rectTransform, rt),
                     alpha = alpha,
                     blocksRaycasts = blocks,
                     visible = visible,
@@ -317,7 +339,7 @@ public sealed class UISystem : EngineSystem
         }
         var children = t.children;
         for (var i = 0; i < children.Count; i++)
-            Collect(start, children[i], own, alpha, blocks, clipped, clip, items);
+            Collect(start, children[i], own, exact, alpha, blocks, clipped, clip, items);
     }
 
     // ---- drawing ----
@@ -341,7 +363,7 @@ public sealed class UISystem : EngineSystem
             items.Clear();
             sortingRoot.batchDirty = false;
             _gatheredReusable = true;
-            Collect(sortingRoot.Transform, sortingRoot.Transform, parentRect, alpha, blocks, clipped, clip, items);
+            Collect(sortingRoot.Transform, sortingRoot.Transform, parentRect, true, alpha, blocks, clipped, clip, items);
             sortingRoot.batchReusable = _gatheredReusable && worldSpace && !clipped;
             sortingRoot.batchAlpha = alpha;
             sortingRoot.batchBlocks = blocks;
@@ -373,7 +395,8 @@ public sealed class UISystem : EngineSystem
                     current = item.clip;
                 }
                 // Skip what lies wholly outside the clip (rows of a long scroll list).
-                if (!WorldBounds(item.graphic.rectTransform).Overlaps(item.clip)) continue;
+                var bounds = item.rectExact ? Bounds(item.rect, item.graphic.Transform.localToWorldMatrix) : WorldBounds(item.graphic.rectTransform);
+                if (!bounds.Overlaps(item.clip)) continue;
             }
             else if (clipOn)
             {
