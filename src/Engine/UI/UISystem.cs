@@ -17,7 +17,8 @@ public sealed class UISystem : EngineSystem
     private readonly List<UIBatch> _drawBatches = new(16);
     private readonly UIDrawContext _dc = new();
     private readonly Vector3[] _corners = new Vector3[4];
-    private readonly Comparison<Canvas> _order;
+    private static readonly Comparison<SortKey> KeyOrder = CompareKeys;
+    private SortKey[] _keys = new SortKey[16];
     private int _builtFrame = -1;
     private int _layoutPass;
     private readonly List<Canvas> _canvases = new();
@@ -29,7 +30,6 @@ public sealed class UISystem : EngineSystem
     {
         Current = this;
         eventSystem = new EventSystem(this);
-        _order = CompareCanvases;
     }
 
     /// <summary>The interface service of the running host.</summary>
@@ -124,7 +124,30 @@ public sealed class UISystem : EngineSystem
             if (overlay && c.DrawsInCameraPass) continue;
             into.Add(c);
         }
-        into.Sort(_order);
+        var n = into.Count;
+        if (n < 2) return;
+        if (_keys.Length < n) _keys = new SortKey[Math.Max(n, _keys.Length * 2)];
+        for (var i = 0; i < n; i++)
+        {
+            var c = into[i];
+            var pass = c.DrawsInCameraPass ? 0 : 1;
+            _keys[i] = new SortKey
+            {
+                canvas = c,
+                pass = pass,
+                depth = pass == 0 ? CameraOf(c)?.depth ?? 0f : 0f,
+                layer = SortingLayer.GetLayerValueFromName(c.sortingLayerName),
+                order = c.sortingOrder,
+                index = c.GameObject.hierarchyIndex,
+            };
+        }
+        var keys = _keys.AsSpan(0, n);
+        keys.Sort(KeyOrder);
+        for (var i = 0; i < n; i++)
+        {
+            into[i] = keys[i].canvas;
+            keys[i].canvas = null!;
+        }
     }
 
     private static Camera? CameraOf(Canvas sortingRoot)
@@ -140,23 +163,25 @@ public sealed class UISystem : EngineSystem
 
     private static bool IsLiveCamera(Camera? c) => c is { destroyed: false } && c.IsActiveAndEnabled;
 
-    /// <summary>Drawing order: camera-drawn canvases by camera depth, then overlays; then sorting layer, order and hierarchy.</summary>
-    private static int CompareCanvases(Canvas a, Canvas b)
+    /// <summary>What a sorting root is ordered by, worked out once per canvas before sorting.</summary>
+    private struct SortKey
     {
-        var oa = a.DrawsInCameraPass ? 0 : 1;
-        var ob = b.DrawsInCameraPass ? 0 : 1;
-        if (oa != ob) return oa.CompareTo(ob);
-        if (oa == 0)
-        {
-            var da = CameraOf(a)?.depth ?? 0f;
-            var db = CameraOf(b)?.depth ?? 0f;
-            if (da != db) return da.CompareTo(db);
-        }
-        var la = SortingLayer.GetLayerValueFromName(a.sortingLayerName);
-        var lb = SortingLayer.GetLayerValueFromName(b.sortingLayerName);
-        if (la != lb) return la.CompareTo(lb);
-        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
-        return a.GameObject.hierarchyIndex.CompareTo(b.GameObject.hierarchyIndex);
+        public Canvas canvas;
+        public int pass;
+        public float depth;
+        public int layer;
+        public int order;
+        public int index;
+    }
+
+    /// <summary>Drawing order: camera-drawn canvases by camera depth, then overlays; then sorting layer, order and hierarchy.</summary>
+    private static int CompareKeys(SortKey a, SortKey b)
+    {
+        if (a.pass != b.pass) return a.pass.CompareTo(b.pass);
+        if (a.pass == 0 && a.depth != b.depth) return a.depth.CompareTo(b.depth);
+        if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
+        if (a.order != b.order) return a.order.CompareTo(b.order);
+        return a.index.CompareTo(b.index);
     }
 
     private void BuildRaycastList()
