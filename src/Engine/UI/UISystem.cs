@@ -189,7 +189,22 @@ public sealed class UISystem : EngineSystem
         _items.Clear();
         _batches.Clear();
         CollectSortingRoots(overlay: false, _roots);
-        foreach (var c in _roots) AddBatch(c, _items, _batches, forRaycasts: true);
+        var depth = 0;
+        foreach (var c in _roots)
+        {
+            var batch = NewBatch(c, _items.Count, forRaycasts: true);
+            if (batch.raycasts)
+            {
+                Inherited(c, out var alpha, out var blocks, out var clipped, out var clip);
+                Collect(c.Transform, c.Transform, c.rectTransform.ParentRect(), true, alpha, blocks, clipped, clip, _items);
+                batch.count = _items.Count - batch.start;
+            }
+            // Never hit: only the number of its graphics matters, for the depth of the ones after it.
+            else batch.count = Gather(c).Count;
+            batch.depthStart = depth;
+            depth += batch.count;
+            _batches.Add(batch);
+        }
         _builtFrame = Time.frameCount;
     }
 
@@ -378,6 +393,14 @@ public sealed class UISystem : EngineSystem
     internal void DrawCanvasInCameraPass(Canvas sortingRoot, RenderContext ctx)
     {
         var batch = NewBatch(sortingRoot, 0, forRaycasts: false);
+        var items = Gather(sortingRoot);
+        batch.count = items.Count;
+        DrawBatch(batch, items, ctx);
+    }
+
+    /// <summary>The graphics of a sorting root, kept on the canvas and gathered again only when needed.</summary>
+    private List<UIItem> Gather(Canvas sortingRoot)
+    {
         Inherited(sortingRoot, out var alpha, out var blocks, out var clipped, out var clip);
         var parentRect = sortingRoot.rectTransform.ParentRect();
         var items = sortingRoot.batchItems;
@@ -394,8 +417,7 @@ public sealed class UISystem : EngineSystem
             sortingRoot.batchBlocks = blocks;
             sortingRoot.batchParentRect = parentRect;
         }
-        batch.count = items.Count;
-        DrawBatch(batch, items, ctx);
+        return items;
     }
 
     private void DrawBatch(in UIBatch batch, List<UIItem> items, RenderContext ctx)
@@ -490,7 +512,7 @@ public sealed class UISystem : EngineSystem
             {
                 var item = _items[i];
                 if (!Hit(item, world)) continue;
-                result = Result(batch, item, i, screen, world);
+                result = Result(batch, item, batch.depthStart + i - batch.start, screen, world);
                 return true;
             }
         }
@@ -511,7 +533,7 @@ public sealed class UISystem : EngineSystem
             for (var i = batch.start + batch.count - 1; i >= batch.start; i--)
             {
                 var item = _items[i];
-                if (Hit(item, world)) results.Add(Result(batch, item, i, screen, world));
+                if (Hit(item, world)) results.Add(Result(batch, item, batch.depthStart + i - batch.start, screen, world));
             }
         }
     }

@@ -367,4 +367,17 @@ public class StaleLookupTests : UITest
         Frame();
         Assert.Equal(new[] { 0.2f, 0.1f }, DrawnReds());
     }
+
+    [Fact]
+    public void Hit_depth_counts_the_graphics_drawn_before_in_canvases_that_take_no_pointers()
+    {
+        WorldBar();                                          // two graphics, drawn first, no raycaster
+        var canvas = PixelCanvas();
+        Box("first", canvas.Transform, 0, 0, 100, 100);
+        Box("second", canvas.Transform, 50, 50, 100, 100);
+        Frame();
+        var hits = new List<RaycastResult>();
+        Events.RaycastAll(new Vector2(75, 75), hits);
+        Assert.Equal(new[] { ("second", 3), ("first", 2) }, hits.Select(h => (h.gameObject!.Name, h.depth)));
+    }
 }
