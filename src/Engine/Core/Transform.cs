@@ -24,6 +24,8 @@ public class Transform : Component
     [NonSerialized] internal Collider2D? colliders;
     /// <summary>Bumped on every change of any transform; lets caches skip a scan when nothing moved.</summary>
     internal static int changeCount;
+    /// <summary>The interface rectangle laid out on this transform, told of moves and re-parenting.</summary>
+    [NonSerialized] internal UI.RectTransform? layoutRect;
 
     public Transform? parent
     {
@@ -55,7 +57,7 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkDirty(); layoutRect?.OnTransformMoved(); }
     }
 
     public Quaternion localRotation
@@ -181,7 +183,14 @@ public class Transform : Component
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
-    internal void SetParentLink(Transform? p) => parentTransform = p;
+    internal void SetParentLink(Transform? p)
+    {
+        var old = parentTransform;
+        parentTransform = p;
+        layoutRect?.OnTransformMoved();
+        old?.layoutRect?.OnChildrenChanged();
+        p?.layoutRect?.OnChildrenChanged();
+    }
 
     public bool IsChildOf(Transform other)
     {
@@ -225,6 +234,7 @@ public class Transform : Component
         list.RemoveAt(cur);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         World.Current.HierarchyChanged(GameObject);
+        parentTransform.layoutRect?.OnChildrenChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

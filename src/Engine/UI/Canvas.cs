@@ -18,9 +18,32 @@ public sealed class Canvas : Renderer
 {
     private RectTransform? _rt;
 
-    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    [SerializeField] private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+
+    public RenderMode renderMode
+    {
+        get => _renderMode;
+        set
+        {
+            _renderMode = value;
+            layoutDirty = true;
+            batchDirty = true;
+        }
+    }
+
+    [SerializeField] private bool _overrideSorting;
+
     /// <summary>A nested canvas with this set sorts by its own layer and order instead of its parent's.</summary>
-    public bool overrideSorting { get; set; }
+    public bool overrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting == value) return;
+            _overrideSorting = value;
+            RectTransform.MarkChanged(Transform);
+        }
+    }
     /// <summary>The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas; for world space, the camera
     /// that pointer positions are seen through (the main camera when unset).</summary>
     public Camera? worldCamera { get; set; }
@@ -60,30 +83,109 @@ public sealed class Canvas : Renderer
     /// <summary>Lays out every canvas now (normally done before events and before drawing).</summary>
     public static void ForceUpdateCanvases() => UISystem.Current?.LayoutAll();
 
-    // The nearest enabled canvas above is cached until the hierarchy or some canvas's enabled flag changes.
-    [NonSerialized] private Canvas? _parentCanvas;
-    [NonSerialized] private int _parentHierarchyVersion = -1;
-    [NonSerialized] private int _parentEnabledVersion = -1;
-    private static int _enabledVersion;
+    // What lies above this canvas (the first canvas of each parent, the groups and masks of the parents) is kept
+    // while the parents stay the same and no canvas, group or mask has been made since; enabled flags and the
+    // groups' settings are read when used.
+    [NonSerialized] private readonly AncestorChain _above = new();
+    [NonSerialized] private int _aboveVersion = -1;
+    // Made on first use: most canvases have none above them.
+    [NonSerialized] private List<Canvas>? _canvasesAbove;
+    [NonSerialized] private List<Component>? _modifiersAbove;
+    private static readonly List<Component> NoModifiers = new();
 
-    protected internal override void OnEnable() => _enabledVersion++;
-    protected internal override void OnDisable() => _enabledVersion++;
+    /// <summary>Goes up whenever a canvas, canvas group or mask is made.</summary>
+    internal static int structureVersion;
+
+    public Canvas() => structureVersion++;
+
+    /// <summary>Something in the tree may have changed since it was last laid out as a root (see <see cref="RectTransform"/>).</summary>
+    [NonSerialized] internal bool layoutDirty = true;
+    /// <summary>The layout pass that last reached this canvas as a root.</summary>
+    [NonSerialized] internal int layoutPass = -1;
+
+    /// <summary>Something in the batch may have changed since it was last gathered (see <see cref="UISystem"/>).</summary>
+    [NonSerialized] internal bool batchDirty = true;
+    /// <summary>The graphics last gathered for drawing this canvas as a sorting root, and what they were gathered with.</summary>
+    [NonSerialized] internal readonly List<UIItem> batchItems = new();
+    [NonSerialized] internal bool batchReusable;
+    [NonSerialized] internal float batchAlpha;
+    [NonSerialized] internal bool batchBlocks;
+    [NonSerialized] internal Rect batchParentRect;
+
+    protected internal override void OnEnable()
+    {
+        layoutDirty = true;
+        RectTransform.MarkChanged(Transform);
+    }
+
+    protected internal override void OnDisable() => RectTransform.MarkChanged(Transform);
+
+    // Parent links change only together with the world's hierarchy version, so while it stays the chain holds.
+    [NonSerialized] private World? _aboveWorld;
+    [NonSerialized] private int _aboveHierarchy = -1;
+
+    private void RefreshAbove()
+    {
+        var world = World.Current;
+        var hv = world.hierarchyVersion;
+        if (_aboveVersion == structureVersion && !AnyDestroyed(_canvasesAbove))
+        {
+            if (hv == _aboveHierarchy && ReferenceEquals(world, _aboveWorld)) return;
+            if (_above.Matches(GameObject.Transform))
+            {
+                _aboveWorld = world;
+                _aboveHierarchy = hv;
+                return;
+            }
+        }
+        _above.Record(GameObject.Transform);
+        _aboveVersion = structureVersion;
+        _aboveWorld = world;
+        _aboveHierarchy = hv;
+        _canvasesAbove?.Clear();
+        _modifiersAbove?.Clear();
+        for (var i = 0; i < _above.Count; i++)
+        {
+            var comps = _above[i].GameObject.components;
+            Canvas? first = null;
+            for (var j = 0; j < comps.Count; j++)
+            {
+                var c = comps[j];
+                if (c.destroyed) continue;
+                if (c is Canvas cv) first ??= cv;
+                else if (c is CanvasGroup or Mask or RectMask2D) (_modifiersAbove ??= new List<Component>(2)).Add(c);
+            }
+            if (first is not null) (_canvasesAbove ??= new List<Canvas>(2)).Add(first);
+        }
+    }
+
+    private static bool AnyDestroyed(List<Canvas>? list)
+    {
+        if (list is null) return false;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].destroyed) return true;
+        return false;
+    }
 
     internal Canvas? FindParentCanvas()
     {
-        var hv = World.Current.hierarchyVersion;
-        if (_parentHierarchyVersion == hv && _parentEnabledVersion == _enabledVersion && !(_parentCanvas?.destroyed ?? false))
-            return _parentCanvas;
-        Canvas? found = null;
-        for (var t = GameObject.Transform.parent; t is not null && found is null; t = t.parent)
+        RefreshAbove();
+        var above = _canvasesAbove;
+        if (above is null) return null;
+        for (var i = 0; i < above.Count; i++)
+            if (above[i].Enabled) return above[i];
+        return null;
+    }
+
+    /// <summary>The canvas groups and masks on the parents, nearest parent first, each parent's in component order
+    /// (some may since have been destroyed or disabled).</summary>
+    internal List<Component> ModifiersAbove
+    {
+        get
         {
-            var c = t.GameObject.GetComponent<Canvas>();
-            if (c is { Enabled: true }) found = c;
+            RefreshAbove();
+            return _modifiersAbove ?? NoModifiers;
         }
-        _parentCanvas = found;
-        _parentHierarchyVersion = hv;
-        _parentEnabledVersion = _enabledVersion;
-        return found;
     }
 
     /// <summary>Draws separately from its parent (a root, or a nested canvas overriding the sorting).</summary>

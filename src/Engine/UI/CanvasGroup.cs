@@ -7,12 +7,21 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    [SerializeField] private float _alpha = 1f;
+    public CanvasGroup() => Canvas.structureVersion++;
 
-    public float alpha { get => _alpha; set => _alpha = Mathf.Clamp01(value); }
+    [SerializeField] private float _alpha = 1f;
+    [SerializeField] private bool _blocksRaycasts = true;
+    [SerializeField] private bool _ignoreParentGroups;
+
+    public float alpha { get => _alpha; set { _alpha = Mathf.Clamp01(value); Changed(); } }
     public bool interactable { get; set; } = true;
-    public bool blocksRaycasts { get; set; } = true;
-    public bool ignoreParentGroups { get; set; }
+    public bool blocksRaycasts { get => _blocksRaycasts; set { _blocksRaycasts = value; Changed(); } }
+    public bool ignoreParentGroups { get => _ignoreParentGroups; set { _ignoreParentGroups = value; Changed(); } }
+
+    // What the canvases below draw changes with the group's settings.
+    private void Changed() => RectTransform.MarkChanged(Transform);
+    protected internal override void OnEnable() => Changed();
+    protected internal override void OnDisable() => Changed();
 
     /// <summary>True when no enabled group on the object or above it turns interaction off.</summary>
     public static bool AllowsInteraction(GameObject go)

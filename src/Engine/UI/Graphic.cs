@@ -47,4 +47,8 @@ public abstract class Graphic : Component
     {
         _ = rectTransform;
     }
+
+    // Which graphics a canvas draws changes as they are switched on and off.
+    protected internal override void OnEnable() => RectTransform.MarkChanged(Transform);
+    protected internal override void OnDisable() => RectTransform.MarkChanged(Transform);
 }

@@ -19,7 +19,8 @@ public sealed class Image : Graphic
     public enum Origin360 { Bottom, Right, Top, Left }
 
     [SerializeField] private float _fillAmount = 1f;
-    [NonSerialized] private readonly float[] _angles = new float[8];
+    // Corner angles of a radial fill while it is drawn (drawing is single-threaded, so one buffer serves all images).
+    private static readonly float[] RadialAngles = new float[8];
 
     public Sprite? sprite { get; set; }
     public Type type { get; set; } = Type.Simple;
@@ -119,24 +120,24 @@ public sealed class Image : Graphic
         var end = start + sweep;
         // The sweep's corners: a corner of the square lies at 45 + 90k degrees.
         var n = 0;
-        _angles[n++] = start;
+        RadialAngles[n++] = start;
         if (sweep < 0)
         {
             var k = MathF.Ceiling((start - 45f) / 90f) - 1;
-            for (var a = 45f + 90f * k; a > end && n < _angles.Length - 1; a -= 90f) _angles[n++] = a;
+            for (var a = 45f + 90f * k; a > end && n < RadialAngles.Length - 1; a -= 90f) RadialAngles[n++] = a;
         }
         else
         {
             var k = MathF.Floor((start - 45f) / 90f) + 1;
-            for (var a = 45f + 90f * k; a < end && n < _angles.Length - 1; a += 90f) _angles[n++] = a;
+            for (var a = 45f + 90f * k; a < end && n < RadialAngles.Length - 1; a += 90f) RadialAngles[n++] = a;
         }
-        _angles[n++] = end;
+        RadialAngles[n++] = end;
         var centre = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
         var uvCentre = new Vector2((u0 + u1) / 2f, (v0 + v1) / 2f);
         for (var i = 0; i + 1 < n; i++)
         {
-            var pa = OnSquare(_angles[i]);
-            var pb = OnSquare(_angles[i + 1]);
+            var pa = OnSquare(RadialAngles[i]);
+            var pb = OnSquare(RadialAngles[i + 1]);
             dc.DrawTriangle(tex, centre,
                 Local(r, pa), Local(r, pb), uvCentre, Uv(pa, u0, v0, u1, v1), Uv(pb, u0, v0, u1, v1), c);
         }

@@ -87,8 +87,12 @@ public sealed class RectTransform : Component
     public void GetWorldCorners(Vector3[] corners)
     {
         if (corners is null || corners.Length < 4) throw new ArgumentException("four corners are needed", nameof(corners));
-        Refresh();
-        var r = rect;
+        // Refresh, then the rectangle, with the parent's rectangle worked out once for both.
+        Sync();
+        var p = ParentRectTransform;
+        var parentRect = p?.rect ?? default;
+        if (p is not null && !destroyed) ApplyWith(parentRect);
+        var r = ComputeRect(parentRect);
         var m = Transform.localToWorldMatrix;
         corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
         corners[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
@@ -119,7 +123,10 @@ public sealed class RectTransform : Component
     public void Refresh()
     {
         Sync();
-        Apply();
+        if (destroyed || GameObject is null) return;
+        var p = ParentRectTransform;
+        if (p is null) return;
+        ApplyWith(p.rect);
     }
 
     /// <summary>The parent's rectangle, or an empty one at the origin for a layout root.</summary>
@@ -129,13 +136,38 @@ public sealed class RectTransform : Component
         return p is null ? default : p.rect;
     }
 
+    // The parent's rectangle is kept while the parent stays the same and no rectangle has been made since.
+    [NonSerialized] private Transform? _parentSeen;
+    [NonSerialized] private RectTransform? _parentRect;
+    [NonSerialized] private int _parentRectVersion = -1;
+
+    /// <summary>Goes up whenever a rectangle is made.</summary>
+    private static int _madeCount;
+
+    public RectTransform() => _madeCount++;
+
     internal RectTransform? ParentRectTransform
     {
         get
         {
-            var pt = GameObject.Transform.parent;
-            return pt?.GameObject.GetComponent<RectTransform>();
+            var pt = GameObject.Transform.parentTransform;
+            if (pt is null) return null;
+            if (ReferenceEquals(pt, _parentSeen) && _parentRectVersion == _madeCount && _parentRect is not { destroyed: true })
+                return _parentRect;
+            _parentSeen = pt;
+            _parentRectVersion = _madeCount;
+            _parentRect = Of(pt.GameObject);
+            return _parentRect;
         }
+    }
+
+    /// <summary>The object's rectangle, or null (a plain loop: no generic type test per component).</summary>
+    internal static RectTransform? Of(GameObject go)
+    {
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform { destroyed: false } rt) return rt;
+        return null;
     }
 
     internal Rect ComputeRect(Rect parentRect)
@@ -168,6 +200,7 @@ public sealed class RectTransform : Component
     private void Apply()
     {
         if (destroyed || GameObject is null) return;
+        MarkLayoutDirty();
         var p = ParentRectTransform;
         if (p is null) return;
         ApplyWith(p.rect);
@@ -180,7 +213,12 @@ public sealed class RectTransform : Component
         var pos = AnchorReference(parentRect) + _anchoredPosition;
         var t = Transform;
         var lp = t.localPosition;
-        if (!_hasWritten || lp.X != pos.X || lp.Y != pos.Y) t.localPosition = new Vector3(pos.X, pos.Y, lp.Z);
+        if (!_hasWritten || lp.X != pos.X || lp.Y != pos.Y)
+        {
+            _writing = true;
+            t.localPosition = new Vector3(pos.X, pos.Y, lp.Z);
+            _writing = false;
+        }
         _written = pos;
         _hasWritten = true;
     }
@@ -196,8 +234,71 @@ public sealed class RectTransform : Component
         {
             var go = children[i].GameObject;
             if (!go.activeSelf) continue;
-            var rt = go.GetComponent<RectTransform>();
-            rt?.LayoutTree(own, true);
+            Of(go)?.LayoutTree(own, true);
+        }
+    }
+
+    // ---- what the layout pass must redo ----
+    // A world-space tree is laid out again only when something in it may have changed: a rectangle's values, a
+    // move of one of its transforms by someone else, a re-parenting, an activation or a rectangle added or gone.
+    // Each of these marks the canvases on the way up; the layout pass clears the mark of the tree it lays out.
+
+    /// <summary>Set while the layout writes a position itself, so that write is not taken for a move by someone else.</summary>
+    private static bool _writing;
+
+    /// <summary>Set for good once a rectangle is switched off by hand: activation no longer tells what needs laying out.</summary>
+    internal static bool untracked;
+
+    protected internal override void Awake()
+    {
+        Transform.layoutRect = this;
+        if (!Enabled) untracked = true;
+        MarkLayoutDirty();
+    }
+
+    protected internal override void OnEnable() => MarkLayoutDirty();
+
+    protected internal override void OnDisable()
+    {
+        if (!Enabled) untracked = true;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        MarkLayoutDirty();
+        var t = Transform;
+        if (t.layoutRect != this) return;
+        t.layoutRect = null;
+        var comps = GameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform { destroyed: false } other && other != this) { t.layoutRect = other; break; }
+    }
+
+    internal void OnTransformMoved()
+    {
+        if (!_writing) MarkLayoutDirty();
+    }
+
+    /// <summary>A child came, went or moved among its siblings.</summary>
+    internal void OnChildrenChanged() => MarkLayoutDirty();
+
+    /// <summary>Marks every canvas on this element and the rectangles above it for a new layout and a new batch.</summary>
+    internal void MarkLayoutDirty() => MarkChanged(GameObject.Transform);
+
+    /// <summary>Marks every canvas on the transform and the rectangles above it for a new layout and a new batch
+    /// (a canvas batch is kept only while every element in it has a rectangle, so the walk may stop at the first
+    /// object without one).</summary>
+    internal static void MarkChanged(Transform? t)
+    {
+        for (; t is not null; t = t.parentTransform)
+        {
+            var r = t.layoutRect;
+            if (r is null) return;
+            if (r.ownCanvas is { } c)
+            {
+                c.layoutDirty = true;
+                c.batchDirty = true;
+            }
         }
     }
 

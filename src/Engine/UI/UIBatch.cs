@@ -6,6 +6,9 @@ internal struct UIBatch
     public Canvas canvas;
     public int start;
     public int count;
+    /// <summary>Drawing-order index of the first graphic, counting the graphics of the batches before that take no
+    /// pointer events (their graphics are counted, not listed).</summary>
+    public int depthStart;
     public bool screenSpace;
     /// <summary>The camera pointer positions are seen through (world-space canvases).</summary>
     public Camera? camera;

@@ -17,14 +17,19 @@ public sealed class UISystem : EngineSystem
     private readonly List<UIBatch> _drawBatches = new(16);
     private readonly UIDrawContext _dc = new();
     private readonly Vector3[] _corners = new Vector3[4];
-    private readonly Comparison<Canvas> _order;
+    private static readonly Comparison<SortKey> KeyOrder = CompareKeys;
+    private SortKey[] _keys = new SortKey[16];
     private int _builtFrame = -1;
+    private int _layoutPass;
+    private readonly List<Canvas> _canvases = new();
+    private World? _canvasWorld;
+    private int _canvasRendererCount = -1;
+    private Renderer? _canvasLastRenderer;
 
     public UISystem()
     {
         Current = this;
         eventSystem = new EventSystem(this);
-        _order = CompareCanvases;
     }
 
     /// <summary>The interface service of the running host.</summary>
@@ -35,8 +40,9 @@ public sealed class UISystem : EngineSystem
     public override void PreUpdate()
     {
         LayoutAll();
-        World.Current.NumberHierarchy();
-        BuildRaycastList();
+        // What pointers can hit is gathered (with the hierarchy numbered for its order) by the first raycast of
+        // the frame: a press, a move, the wheel or a query.
+        _builtFrame = -1;
         eventSystem.Process();
     }
 
@@ -49,7 +55,7 @@ public sealed class UISystem : EngineSystem
         {
             _drawItems.Clear();
             _drawBatches.Clear();
-            AddBatch(c, _drawItems, _drawBatches);
+            AddBatch(c, _drawItems, _drawBatches, forRaycasts: false);
             DrawBatch(_drawBatches[0], _drawItems, ctx);
         }
     }
@@ -67,15 +73,42 @@ public sealed class UISystem : EngineSystem
     /// <summary>Places root screen canvases and lays out every element below every root canvas.</summary>
     public void LayoutAll()
     {
-        var renderers = World.Current.renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var pass = ++_layoutPass;
+        var canvases = Canvases();
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (renderers[i] is not Canvas c || c.destroyed || !c.IsActiveAndEnabled || !c.isRootCanvas) continue;
+            var c = canvases[i];
+            if (c.destroyed || !c.IsActiveAndEnabled || !c.isRootCanvas) continue;
             c.PlaceOnScreen();
             var rt = c.rectTransform;
             var parent = rt.ParentRectTransform;
+            // A world-space tree under no rectangle, a root in the last pass too and unchanged since, would
+            // come out the same.
+            var wasRoot = c.layoutPass == pass - 1;
+            c.layoutPass = pass;
+            if (parent is null && wasRoot && !c.layoutDirty && c.renderMode == RenderMode.WorldSpace && !RectTransform.untracked) continue;
+            c.layoutDirty = false;
             rt.LayoutTree(parent?.rect ?? default, parent is not null);
         }
+    }
+
+    /// <summary>The canvases among the world's renderers, in their order. That list only grows at its end and
+    /// loses destroyed entries, so an unchanged length and last entry mean it is unchanged.</summary>
+    private List<Canvas> Canvases()
+    {
+        var world = World.Current;
+        var renderers = world.renderers;
+        var n = renderers.Count;
+        var last = n > 0 ? renderers[n - 1] : null;
+        if (ReferenceEquals(world, _canvasWorld) && n == _canvasRendererCount && ReferenceEquals(last, _canvasLastRenderer))
+            return _canvases;
+        _canvasWorld = world;
+        _canvasRendererCount = n;
+        _canvasLastRenderer = last;
+        _canvases.Clear();
+        for (var i = 0; i < n; i++)
+            if (renderers[i] is Canvas c) _canvases.Add(c);
+        return _canvases;
     }
 
     // ---- what is drawn, in order ----
@@ -83,14 +116,38 @@ public sealed class UISystem : EngineSystem
     private void CollectSortingRoots(bool overlay, List<Canvas> into)
     {
         into.Clear();
-        var renderers = World.Current.renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var canvases = Canvases();
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (renderers[i] is not Canvas c || c.destroyed || !c.IsActiveAndEnabled || !c.IsSortingRoot) continue;
+            var c = canvases[i];
+            if (c.destroyed || !c.IsActiveAndEnabled || !c.IsSortingRoot) continue;
             if (overlay && c.DrawsInCameraPass) continue;
             into.Add(c);
         }
-        into.Sort(_order);
+        var n = into.Count;
+        if (n < 2) return;
+        if (_keys.Length < n) _keys = new SortKey[Math.Max(n, _keys.Length * 2)];
+        for (var i = 0; i < n; i++)
+        {
+            var c = into[i];
+            var pass = c.DrawsInCameraPass ? 0 : 1;
+            _keys[i] = new SortKey
+            {
+                canvas = c,
+                pass = pass,
+                depth = pass == 0 ? CameraOf(c)?.depth ?? 0f : 0f,
+                layer = SortingLayer.GetLayerValueFromName(c.sortingLayerName),
+                order = c.sortingOrder,
+                index = c.GameObject.hierarchyIndex,
+            };
+        }
+        var keys = _keys.AsSpan(0, n);
+        keys.Sort(KeyOrder);
+        for (var i = 0; i < n; i++)
+        {
+            into[i] = keys[i].canvas;
+            keys[i].canvas = null!;
+        }
     }
 
     private static Camera? CameraOf(Canvas sortingRoot)
@@ -106,23 +163,25 @@ public sealed class UISystem : EngineSystem
 
     private static bool IsLiveCamera(Camera? c) => c is { destroyed: false } && c.IsActiveAndEnabled;
 
-    /// <summary>Drawing order: camera-drawn canvases by camera depth, then overlays; then sorting layer, order and hierarchy.</summary>
-    private static int CompareCanvases(Canvas a, Canvas b)
+    /// <summary>What a sorting root is ordered by, worked out once per canvas before sorting.</summary>
+    private struct SortKey
     {
-        var oa = a.DrawsInCameraPass ? 0 : 1;
-        var ob = b.DrawsInCameraPass ? 0 : 1;
-        if (oa != ob) return oa.CompareTo(ob);
-        if (oa == 0)
-        {
-            var da = CameraOf(a)?.depth ?? 0f;
-            var db = CameraOf(b)?.depth ?? 0f;
-            if (da != db) return da.CompareTo(db);
-        }
-        var la = SortingLayer.GetLayerValueFromName(a.sortingLayerName);
-        var lb = SortingLayer.GetLayerValueFromName(b.sortingLayerName);
-        if (la != lb) return la.CompareTo(lb);
-        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
-        return a.GameObject.hierarchyIndex.CompareTo(b.GameObject.hierarchyIndex);
+        public Canvas canvas;
+        public int pass;
+        public float depth;
+        public int layer;
+        public int order;
+        public int index;
+    }
+
+    /// <summary>Drawing order: camera-drawn canvases by camera depth, then overlays; then sorting layer, order and hierarchy.</summary>
+    private static int CompareKeys(SortKey a, SortKey b)
+    {
+        if (a.pass != b.pass) return a.pass.CompareTo(b.pass);
+        if (a.pass == 0 && a.depth != b.depth) return a.depth.CompareTo(b.depth);
+        if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
+        if (a.order != b.order) return a.order.CompareTo(b.order);
+        return a.index.CompareTo(b.index);
     }
 
     private void BuildRaycastList()
@@ -130,7 +189,22 @@ public sealed class UISystem : EngineSystem
         _items.Clear();
         _batches.Clear();
         CollectSortingRoots(overlay: false, _roots);
-        foreach (var c in _roots) AddBatch(c, _items, _batches);
+        var depth = 0;
+        foreach (var c in _roots)
+        {
+            var batch = NewBatch(c, _items.Count, forRaycasts: true);
+            if (batch.raycasts)
+            {
+                Inherited(c, out var alpha, out var blocks, out var clipped, out var clip);
+                Collect(c.Transform, c.Transform, c.rectTransform.ParentRect(), true, alpha, blocks, clipped, clip, _items);
+                batch.count = _items.Count - batch.start;
+            }
+            // Never hit: only the number of its graphics matters, for the depth of the ones after it.
+            else batch.count = Gather(c).Count;
+            batch.depthStart = depth;
+            depth += batch.count;
+            _batches.Add(batch);
+        }
         _builtFrame = Time.frameCount;
     }
 
@@ -139,52 +213,82 @@ public sealed class UISystem : EngineSystem
         if (_builtFrame != Time.frameCount) { World.Current.NumberHierarchy(); BuildRaycastList(); }
     }
 
-    private void AddBatch(Canvas sortingRoot, List<UIItem> items, List<UIBatch> batches)
+    /// <summary>Adds the graphics of a sorting root as one batch; drawing needs no camera or raycast flag.</summary>
+    private void AddBatch(Canvas sortingRoot, List<UIItem> items, List<UIBatch> batches, bool forRaycasts)
+    {
+        var batch = NewBatch(sortingRoot, items.Count, forRaycasts);
+        Inherited(sortingRoot, out var alpha, out var blocks, out var clipped, out var clip);
+        var srt = sortingRoot.rectTransform;
+        Collect(sortingRoot.Transform, sortingRoot.Transform, srt.ParentRect(), true, alpha, blocks, clipped, clip, items);
+        batch.count = items.Count - batch.start;
+        batches.Add(batch);
+    }
+
+    private static UIBatch NewBatch(Canvas sortingRoot, int start, bool forRaycasts)
     {
         var root = sortingRoot.rootCanvas;
         var mode = root.EffectiveMode;
         var batch = new UIBatch
         {
             canvas = sortingRoot,
-            start = items.Count,
+            start = start,
             screenSpace = mode == RenderMode.ScreenSpaceOverlay,
-            camera = CameraOf(sortingRoot),
         };
-        var raycaster = sortingRoot.GameObject.GetComponent<GraphicRaycaster>();
-        batch.raycasts = raycaster is not null ? raycaster.IsActiveAndEnabled : mode != RenderMode.WorldSpace;
-        if (!batch.screenSpace && !IsLiveCamera(batch.camera)) batch.raycasts = false;
-        // What the canvas inherits from above (a nested canvas under groups or masks).
-        var alpha = 1f;
-        var blocks = true;
-        var clipped = false;
-        Rect clip = default;
-        var ignoreGroups = false;
-        for (var t = sortingRoot.Transform.parent; t is not null; t = t.parent)
+        if (forRaycasts)
         {
-            var go = t.GameObject;
-            var comps = go.components;
-            for (var i = 0; i < comps.Count; i++)
+            batch.camera = CameraOf(sortingRoot);
+            var raycaster = sortingRoot.GameObject.GetComponent<GraphicRaycaster>();
+            batch.raycasts = raycaster is not null ? raycaster.IsActiveAndEnabled : mode != RenderMode.WorldSpace;
+            if (!batch.screenSpace && !IsLiveCamera(batch.camera)) batch.raycasts = false;
+        }
+        return batch;
+    }
+
+    /// <summary>What a sorting root inherits from above (a nested canvas under groups or masks).</summary>
+    private void Inherited(Canvas sortingRoot, out float alpha, out bool blocks, out bool clipped, out Rect clip)
+    {
+        alpha = 1f;
+        blocks = true;
+        clipped = false;
+        clip = default;
+        var ignoreGroups = false;
+        var above = sortingRoot.ModifiersAbove;
+        for (var i = 0; i < above.Count; i++)
+        {
+            var comp = above[i];
+            if (comp.destroyed || !comp.Enabled) continue;
+            if (comp is CanvasGroup g)
             {
-                var comp = comps[i];
-                if (comp.destroyed || !comp.Enabled) continue;
-                if (comp is CanvasGroup g && !ignoreGroups)
-                {
-                    alpha *= g.alpha;
-                    blocks &= g.blocksRaycasts;
-                    if (g.ignoreParentGroups) ignoreGroups = true;
-                }
-                else if (comp is Mask or RectMask2D && go.GetComponent<RectTransform>() is { } mrt)
-                {
-                    var r = WorldBounds(mrt);
-                    clip = clipped ? Rect.Intersect(clip, r) : r;
-                    clipped = true;
-                }
+                if (ignoreGroups) continue;
+                alpha *= g.alpha;
+                blocks &= g.blocksRaycasts;
+                if (g.ignoreParentGroups) ignoreGroups = true;
+            }
+            else if (RectTransform.Of(comp.GameObject) is { } mrt)
+            {
+                var r = WorldBounds(mrt);
+                clip = clipped ? Rect.Intersect(clip, r) : r;
+                clipped = true;
             }
         }
-        var srt = sortingRoot.rectTransform;
-        Collect(sortingRoot.Transform, sortingRoot.Transform, srt.ParentRect(), alpha, blocks, clipped, clip, items);
-        batch.count = items.Count - batch.start;
-        batches.Add(batch);
+    }
+
+    /// <summary>World bounds of a local rectangle, as <see cref="WorldBounds"/> gives them for an element laid out already
+    /// (drawing follows the layout pass, so the refresh that one starts with has nothing to do).</summary>
+    private static Rect Bounds(Rect r, Matrix4x4 m)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        Widen(Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m), ref x0, ref y0, ref x1, ref y1);
+        Widen(Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m), ref x0, ref y0, ref x1, ref y1);
+        Widen(Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m), ref x0, ref y0, ref x1, ref y1);
+        Widen(Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m), ref x0, ref y0, ref x1, ref y1);
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    private static void Widen(Vector3 c, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y);
+        x1 = MathF.Max(x1, c.X); y1 = MathF.Max(y1, c.Y);
     }
 
     private Rect WorldBounds(RectTransform rt)
@@ -199,52 +303,73 @@ public sealed class UISystem : EngineSystem
         return Rect.MinMax(x0, y0, x1, y1);
     }
 
-    private void Collect(Transform start, Transform t, Rect parentRect, float alpha, bool blocks, bool clipped, Rect clip, List<UIItem> items)
+    /// <summary>Gathers the graphics of an element and below; <paramref name="exact"/> says every element from the
+    /// sorting root down to the parent has a rectangle.</summary>
+    private void Collect(Transform start, Transform t, Rect parentRect, bool exact, float alpha, bool blocks, bool clipped, Rect clip, List<UIItem> items)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || go.destroyed) return;
         var comps = go.components;
-        if (t != start)
-        {
-            var nested = go.GetComponent<Canvas>();
-            if (nested is { Enabled: true, overrideSorting: true }) return;
-        }
-        var rt = go.GetComponent<RectTransform>();
-        var own = rt?.ComputeRect(parentRect) ?? parentRect;
+        Canvas? nested = null;
+        RectTransform? rt = null;
         Mask? mask = null;
         var clipsChildren = false;
+        var graphics = 0;
+        var masks = false;
         for (var i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp.destroyed || !comp.Enabled) continue;
+            if (comp.destroyed) continue;
             switch (comp)
             {
-                case CanvasGroup g:
+                case RectTransform r:
+                    rt ??= r;
+                    break;
+                case Canvas c:
+                    nested ??= c;
+                    break;
+                case CanvasGroup g when g.Enabled:
                     alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
                     blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
                     break;
                 case Mask m:
+                    masks = true;
+                    if (!m.Enabled) break;
                     mask = m;
                     clipsChildren = true;
                     break;
-                case RectMask2D:
-                    clipsChildren = true;
+                case RectMask2D r2:
+                    masks = true;
+                    if (r2.Enabled) clipsChildren = true;
+                    break;
+                case Graphic:
+                    graphics++;
                     break;
             }
         }
-        for (var i = 0; i < comps.Count; i++)
+        // A nested canvas sorting on its own is a batch of its own.
+        if (t != start && nested is { Enabled: true, overrideSorting: true }) return;
+        if (rt is null || masks) _gatheredReusable = false;
+        var own = rt?.ComputeRect(parentRect) ?? parentRect;
+        exact &= rt is not null;
+        if (graphics > 0)
         {
-            if (comps[i] is not Graphic g || g.destroyed || !g.Enabled) continue;
-            items.Add(new UIItem
+            var visible = mask is null || mask.showMaskGraphic;
+            for (var i = 0; i < comps.Count; i++)
             {
-                graphic = g,
-                rect = own,
-                alpha = alpha,
-                blocksRaycasts = blocks,
-                visible = mask is null || mask.showMaskGraphic,
-                clipped = clipped,
-                clip = clip,
-            });
+                if (comps[i] is not Graphic g || g.destroyed || !g.Enabled) continue;
+                items.Add(new UIItem
+                {
+                    graphic = g,
+                    rect = own,
+                    rectExact = exact && ReferenceEquals(g.rectTransform, rt),
+                    alpha = alpha,
+                    blocksRaycasts = blocks,
+                    visible = visible,
+                    clipped = clipped,
+                    clip = clip,
+                });
+            }
         }
         if (clipsChildren && rt is not null)
         {
@@ -254,17 +379,45 @@ public sealed class UISystem : EngineSystem
         }
         var children = t.children;
         for (var i = 0; i < children.Count; i++)
-            Collect(start, children[i], own, alpha, blocks, clipped, clip, items);
+            Collect(start, children[i], own, exact, alpha, blocks, clipped, clip, items);
     }
 
     // ---- drawing ----
 
+    // A world-space canvas keeps the graphics it gathered while nothing in it changed (see RectTransform.MarkChanged:
+    // rectangles, re-parenting, sibling order, graphics, groups, masks and nested canvases switched on or off),
+    // what it inherits from above is the same, and every element has a rectangle and none is masked (a clip
+    // follows the transforms, which move freely). Graphics read their transforms, colours and contents as they draw.
+    private bool _gatheredReusable;
+
     internal void DrawCanvasInCameraPass(Canvas sortingRoot, RenderContext ctx)
     {
-        _drawItems.Clear();
-        _drawBatches.Clear();
-        AddBatch(sortingRoot, _drawItems, _drawBatches);
-        DrawBatch(_drawBatches[0], _drawItems, ctx);
+        var batch = NewBatch(sortingRoot, 0, forRaycasts: false);
+        var items = Gather(sortingRoot);
+        batch.count = items.Count;
+        DrawBatch(batch, items, ctx);
+    }
+
+    /// <summary>The graphics of a sorting root, kept on the canvas and gathered again only when needed.</summary>
+    private List<UIItem> Gather(Canvas sortingRoot)
+    {
+        Inherited(sortingRoot, out var alpha, out var blocks, out var clipped, out var clip);
+        var parentRect = sortingRoot.rectTransform.ParentRect();
+        var items = sortingRoot.batchItems;
+        var worldSpace = sortingRoot.rootCanvas.EffectiveMode == RenderMode.WorldSpace;
+        if (sortingRoot.batchDirty || !sortingRoot.batchReusable || !worldSpace || clipped || alpha != sortingRoot.batchAlpha
+            || blocks != sortingRoot.batchBlocks || parentRect != sortingRoot.batchParentRect)
+        {
+            items.Clear();
+            sortingRoot.batchDirty = false;
+            _gatheredReusable = true;
+            Collect(sortingRoot.Transform, sortingRoot.Transform, parentRect, true, alpha, blocks, clipped, clip, items);
+            sortingRoot.batchReusable = _gatheredReusable && worldSpace && !clipped;
+            sortingRoot.batchAlpha = alpha;
+            sortingRoot.batchBlocks = blocks;
+            sortingRoot.batchParentRect = parentRect;
+        }
+        return items;
     }
 
     private void DrawBatch(in UIBatch batch, List<UIItem> items, RenderContext ctx)
@@ -289,7 +442,8 @@ public sealed class UISystem : EngineSystem
                     current = item.clip;
                 }
                 // Skip what lies wholly outside the clip (rows of a long scroll list).
-                if (!WorldBounds(item.graphic.rectTransform).Overlaps(item.clip)) continue;
+                var bounds = item.rectExact ? Bounds(item.rect, item.graphic.Transform.localToWorldMatrix) : WorldBounds(item.graphic.rectTransform);
+                if (!bounds.Overlaps(item.clip)) continue;
             }
             else if (clipOn)
             {
@@ -358,7 +512,7 @@ public sealed class UISystem : EngineSystem
             {
                 var item = _items[i];
                 if (!Hit(item, world)) continue;
-                result = Result(batch, item, i, screen, world);
+                result = Result(batch, item, batch.depthStart + i - batch.start, screen, world);
                 return true;
             }
         }
@@ -379,7 +533,7 @@ public sealed class UISystem : EngineSystem
             for (var i = batch.start + batch.count - 1; i >= batch.start; i--)
             {
                 var item = _items[i];
-                if (Hit(item, world)) results.Add(Result(batch, item, i, screen, world));
+                if (Hit(item, world)) results.Add(Result(batch, item, batch.depthStart + i - batch.start, screen, world));
             }
         }
     }
