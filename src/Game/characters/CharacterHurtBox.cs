@@ -56,7 +56,7 @@ public class CharacterHurtBox : Component, IHurtable
         KnockBack(row, ext, boxPosition);
 
         var d = Round(DamageValue(attacker, box.AttackDataId, row, ext));
-        if (!row.attackTeamType.HasFlag(AttackTeamType.ToSelf))
+        if ((row.attackTeamType & AttackTeamType.ToSelf) == 0)
             ext.SetBlood(Math.Clamp(ext.Blood - d, 0f, ext.MaxBlood), true);
         OnHPChanged(d);
 
