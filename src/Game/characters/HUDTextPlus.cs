@@ -26,12 +26,26 @@ public class HUDTextPlus : PoolObject
     [NonSerialized] private bool _setUp;
     [NonSerialized] private Tween? _rise, _fade;
 
+    /// <summary>Spare numbers a new pool starts with.</summary>
+    public const int InitialPoolSize = 20;
+
+    private static string PoolPath
+    {
+        get
+        {
+            var cfg = TorvanGameData.Instance?.BloodTextConfig;
+            return string.IsNullOrEmpty(cfg?.prefabPath) ? TemplatePath : cfg!.prefabPath;
+        }
+    }
+
+    /// <summary>Grows the numbers' pool to at least <paramref name="spares"/> spare numbers ahead of a busy fight.</summary>
+    public static void ReservePool(int spares) =>
+        ResourceManager.Instance.ReservePool(PoolPath, spares, InitialPoolSize, typeof(HUDTextPlus));
+
     /// <summary>Takes a number from the pool named by the config's template path and sets it to follow <paramref name="followdeTransform"/>.</summary>
     public static HUDTextPlus? CreateText(Transform followdeTransform)
     {
-        var cfg = TorvanGameData.Instance?.BloodTextConfig;
-        var path = string.IsNullOrEmpty(cfg?.prefabPath) ? TemplatePath : cfg!.prefabPath;
-        var go = ResourceManager.Instance.GetObjectFromPool(path, true, 20, typeof(HUDTextPlus));
+        var go = ResourceManager.Instance.GetObjectFromPool(PoolPath, true, InitialPoolSize, typeof(HUDTextPlus));
         var hud = go?.GetComponent<HUDTextPlus>();
         if (hud is null) return null;
         hudTextPlus = hud;
