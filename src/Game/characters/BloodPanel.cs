@@ -63,10 +63,10 @@ public class BloodPanel : Component
         else yield return null;
         string? text = null;
         var fontIndex = 0;
-        if (currentBlood < lastTimeBlood) text = "-" + (int)(lastTimeBlood - currentBlood);
+        if (currentBlood < lastTimeBlood) text = NumberText(Losses, "-", (int)(lastTimeBlood - currentBlood));
         else if (currentBlood - lastTimeBlood > 1f)
         {
-            text = "+" + (int)(currentBlood - lastTimeBlood);
+            text = NumberText(Gains, "+", (int)(currentBlood - lastTimeBlood));
             fontIndex = 1;
         }
         if (text is not null)
@@ -76,6 +76,17 @@ public class BloodPanel : Component
         }
         lastTimeBlood = currentBlood;
         SetFill(Share(currentBlood, bloodMax));
+    }
+
+    // The texts of the common numbers, made on first use and shared by every panel.
+    private const int CachedNumbers = 4096;
+    private static readonly string?[] Losses = new string?[CachedNumbers], Gains = new string?[CachedNumbers];
+
+    /// <summary><paramref name="sign"/> followed by <paramref name="value"/>, from the cache for the common values.</summary>
+    private static string NumberText(string?[] cache, string sign, int value)
+    {
+        if ((uint)value >= CachedNumbers) return sign + value;
+        return cache[value] ??= sign + value;
     }
 
     private void SetFill(float share)
