@@ -291,7 +291,7 @@ public class AI_Mx100 : AI
         var own = character!.Extension!.TeamType;
         for (var i = 0; i < count; i++)
         {
-            var t = buffer[i].GetCharacter();
+            var t = CharacterLookup.Of(buffer[i]);
             buffer[i] = null!;
             hitCharacter = t;
             if (t is null || !IsLive(t) || t.Extension is not { } te) continue;
