@@ -16,6 +16,8 @@ public class AnimationBridge : Component
     public SkeletonAnimation[]? skeletonAnimation;
     [NonSerialized] protected Character? character;
     [NonSerialized] protected bool isPause;
+    [NonSerialized] private readonly List<AttackWait> _attackWaits = new();
+    [NonSerialized] private bool? _ownsAttackWait;
 
     /// <summary>Skin-change subscribers.</summary>
     public event EventHandler<SkinChangeEventArgs>? SkinChangeEvent;
@@ -49,7 +51,73 @@ public class AnimationBridge : Component
             s.AnimationState.SetAnimation(0, clip, args.Loop);
         }
         if (args.State == AnimationState.FLY3) StartCoroutine(WaitBlastUpOver(CurrentClipDuration()));
-        else if (args.State is AnimationState.ATTACK0 or AnimationState.ATTACK1) StartCoroutine(WaitAttackOverName, WaitAttackOver());
+        else if (args.State is AnimationState.ATTACK0 or AnimationState.ATTACK1) StartAttackWait();
+    }
+
+    /// <summary>Starts <see cref="WaitAttackOver"/> under its name; the bridge's own wait reuses the routine objects of ended waits.</summary>
+    private void StartAttackWait()
+    {
+        _ownsAttackWait ??= GetType().GetMethod(nameof(WaitAttackOver), Type.EmptyTypes)?.DeclaringType == typeof(AnimationBridge);
+        if (_ownsAttackWait != true)
+        {
+            StartCoroutine(WaitAttackOverName, WaitAttackOver());
+            return;
+        }
+        AttackWait? wait = null;
+        foreach (var w in _attackWaits)
+            if (w.Run is null || w.Run.IsFinished)
+            {
+                wait = w;
+                break;
+            }
+        if (wait is null)
+        {
+            wait = new AttackWait(this);
+            _attackWaits.Add(wait);
+        }
+        wait.Run = null;
+        wait.Run = StartCoroutine(WaitAttackOverName, wait.Restart());
+    }
+
+    private void AttackWaitOver() => character?.Extension?.Attacks?.FinishAttack();
+
+    /// <summary>The steps of <see cref="WaitAttackOver"/> as a reusable routine object; free again once its run has finished.</summary>
+    private sealed class AttackWait : IEnumerator
+    {
+        private readonly AnimationBridge _bridge;
+        private int _step;
+
+        public AttackWait(AnimationBridge bridge) => _bridge = bridge;
+
+        public Coroutine? Run;
+        public object? Current { get; private set; }
+
+        public AttackWait Restart()
+        {
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    Current = Yielders.GetWaitForSeconds(_bridge.CurrentClipDuration());
+                    return true;
+                case 1:
+                    _step = 2;
+                    Current = null;
+                    _bridge.AttackWaitOver();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 
     /// <summary>The duration of the clip current on track 0 of the first skeleton (0 without one).</summary>
@@ -73,7 +141,7 @@ public class AnimationBridge : Component
     public virtual IEnumerator WaitAttackOver()
     {
         yield return Yielders.GetWaitForSeconds(CurrentClipDuration());
-        character?.Extension?.Attacks?.FinishAttack();
+        AttackWaitOver();
     }
 
     /// <summary>The hit-stop: <paramref name="stuckCount"/> rounds, each slowing every skeleton in turn for 0.06 s with a 0.02 s gap.</summary>
