@@ -177,6 +177,19 @@ public class DamageBox_Torvan : PoolObject
         var loader = CharacterLoader.Instance;
         groundSortingOrderMax = loader?.GroundSortingOrderMax ?? 4000;
         groundSortingOrderMin = loader?.GroundSortingOrderMin ?? 1000;
+        MakeBuffers();
+    }
+
+    /// <summary>A box made by its pool gets its buffers there, so that its first launch allocates nothing.</summary>
+    public override void InitOnce()
+    {
+        base.InitOnce();
+        MakeBuffers();
+    }
+
+    private void MakeBuffers()
+    {
+        if (raycastHit2DArray.Length == MAX_HIT) return;
         raycastHit2DArray = new Collider2D[MAX_HIT];
         targetCharacterHurBoxArray = new CharacterHurtBox[MAX_HIT];
         hurtPosition = new string[MAX_HIT];
