@@ -34,8 +34,6 @@ public class Attacks_Mx100 : Attacks_Customized
     /// <summary>0 for a projectile attack, 1 otherwise.</summary>
     [NonSerialized] public int propType;
     [NonSerialized] public DamageBoxInfo damageBoxInfo = new();
-    // The segment ids of each row text, split once; the arrays are only read.
-    private static readonly Dictionary<string, string[]> SplitSegments = new(StringComparer.Ordinal);
 
     public bool ForceControl => forceControl;
 
@@ -156,24 +154,13 @@ public class Attacks_Mx100 : Attacks_Customized
     {
         base.DoAttack(attackData);
         AttackCount++;
-        segmentArray = SegmentsOf(attackData.segments);
+        segmentArray = IdLists.Of(attackData.segments);
         if (attackData.propType == PropType.Projectile)
             StartCoroutine(LaunchProjectile(segmentArray, target, targetPosition, attackData.id, false));
         else if (attackData.propType == PropType.DamageBox)
             StartCoroutine(LaunchDamageBox(segmentArray, attackData.id));
         propType = attackData.propType == PropType.Projectile ? 0 : 1;
         OnBeforeAttackRoll();
-    }
-
-    /// <summary>The ids of a row's segment text split at '|', made once per text and shared.</summary>
-    public static string[] SegmentsOf(string segments)
-    {
-        if (!SplitSegments.TryGetValue(segments, out var ids))
-        {
-            ids = segments.Split('|');
-            SplitSegments[segments] = ids;
-        }
-        return ids;
     }
 
     public override IEnumerator LaunchDamageBox(string[] segments, string attackDataId)

@@ -31,7 +31,7 @@ public class DamageBox_Torvan : PoolObject
     [NonSerialized] private DamageBoxData? damageBoxData;
     [NonSerialized] public Projectile_Evo? parentProjectile;
     [NonSerialized] private Character? character;
-    [NonSerialized] public readonly HashSet<int> targetHashSet = new();
+    [NonSerialized] public readonly HashSet<int> targetHashSet = new(MAX_HIT);
     [NonSerialized] private Collider2D[] raycastHit2DArray = Array.Empty<Collider2D>();
     [NonSerialized] private CharacterHurtBox[] targetCharacterHurBoxArray = Array.Empty<CharacterHurtBox>();
     [NonSerialized] private string[] hurtPosition = Array.Empty<string>();
