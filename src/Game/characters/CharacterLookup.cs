@@ -5,19 +5,19 @@ namespace OxGame.StrategyGameKit;
 /// <summary>
 /// The unit a collider belongs to (the first <see cref="Character"/> on its object or an ancestor, as
 /// <see cref="ExtensionMethods.GetCharacter(Collider2D?)"/> finds it), remembered per collider for the units'
-/// searches. A remembered answer holds while the unit is alive, the path from the collider up to the unit is the
-/// same objects, and no unit component has been made since; otherwise it is looked up again. Colliders that belong
-/// to no unit are looked up every time.
+/// searches. A remembered answer holds while no unit component has been made since, the path from the collider up
+/// to the unit (or, for a collider of no unit, up to its root) is the same objects, and the unit is alive;
+/// otherwise it is looked up again.
 /// </summary>
 public static class CharacterLookup
 {
     private readonly struct Entry
     {
-        public readonly Character Unit;
-        /// <summary>The transforms from the collider's own up to the unit's.</summary>
+        public readonly Character? Unit;
+        /// <summary>The transforms from the collider's own up to the unit's, or up to the root without a unit.</summary>
         public readonly Transform[] Path;
 
-        public Entry(Character unit, Transform[] path)
+        public Entry(Character? unit, Transform[] path)
         {
             Unit = unit;
             Path = path;
@@ -39,39 +39,35 @@ public static class CharacterLookup
             Entries.Clear();
             _entriesMadeAt = _madeUnits;
         }
-        var known = Entries.TryGetValue(collider, out var entry);
-        if (known && Holds(collider, entry)) return entry.Unit;
+        if (Entries.TryGetValue(collider, out var entry) && Holds(collider, entry)) return entry.Unit;
         var unit = collider.GetCharacter();
-        if (unit is null)
-        {
-            if (known) Entries.Remove(collider);
-            return null;
-        }
-        Entries[collider] = new Entry(unit, PathOf(collider.Transform, unit.Transform));
+        Entries[collider] = new Entry(unit, PathOf(collider.Transform, unit?.Transform));
         return unit;
     }
 
     private static bool Holds(Collider2D collider, in Entry entry)
     {
-        if (!entry.Unit.IsAlive) return false;
+        if (entry.Unit is { IsAlive: false }) return false;
         var path = entry.Path;
         Transform? t = collider.Transform;
         for (var i = 0; i < path.Length; i++, t = t.parent)
             if (!ReferenceEquals(t, path[i])) return false;
-        return true;
+        // Without a unit the path must still end at a root.
+        return entry.Unit is not null || t is null;
     }
 
-    private static Transform[] PathOf(Transform from, Transform to)
+    /// <summary>The transforms from <paramref name="from"/> up to <paramref name="to"/>, or up to the root for none.</summary>
+    private static Transform[] PathOf(Transform from, Transform? to)
     {
-        var length = 1;
-        for (var t = from; !ReferenceEquals(t, to); t = t.parent!) length++;
-        var path = new Transform[length];
-        var k = 0;
-        for (var t = from; ; t = t.parent!)
+        var length = 0;
+        for (Transform? t = from; t is not null; t = t.parent)
         {
-            path[k++] = t;
+            length++;
             if (ReferenceEquals(t, to)) break;
         }
+        var path = new Transform[length];
+        var k = 0;
+        for (var t = from; k < length; t = t.parent!) path[k++] = t;
         return path;
     }
 }

@@ -29,7 +29,19 @@ public class CharacterLookupTests : GameTest
 
         collider.Transform.SetParent(null, false);
         Assert.Null(CharacterLookup.Of(collider));
+        Assert.Null(CharacterLookup.Of(collider));
         Assert.Null(CharacterLookup.Of(null));
+
+        // A collider of no unit: moved under a unit, or given a unit of its own, it answers that unit.
+        var holder = new GameObject("Holder");
+        collider.Transform.SetParent(holder.Transform, false);
+        Assert.Null(CharacterLookup.Of(collider));
+        holder.Transform.SetParent(b.Transform, false);
+        Assert.Same(b, CharacterLookup.Of(collider));
+        holder.Transform.SetParent(null, false);
+        Assert.Null(CharacterLookup.Of(collider));
+        var own = holder.AddComponent<Character>();
+        Assert.Same(own, CharacterLookup.Of(collider));
     }
 
     [Fact]
