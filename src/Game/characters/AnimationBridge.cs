@@ -34,7 +34,13 @@ public class AnimationBridge : Component
             skeletonAnimation = GetComponentsInChildren<SkeletonAnimation>(true);
         if (character is not null) character.AnimationBridge = this;
         isPause = false;
+        // The first attack wait's routine object is made here rather than in the fight.
+        if (OwnsAttackWait && _attackWaits.Count == 0) _attackWaits.Add(new AttackWait(this));
     }
+
+    /// <summary>True while <see cref="WaitAttackOver"/> is not overridden: the bridge then runs its waits on reusable routine objects.</summary>
+    private bool OwnsAttackWait => _ownsAttackWait ??=
+        GetType().GetMethod(nameof(WaitAttackOver), Type.EmptyTypes)?.DeclaringType == typeof(AnimationBridge);
 
     protected override void OnDestroy()
     {
@@ -57,8 +63,7 @@ public class AnimationBridge : Component
     /// <summary>Starts <see cref="WaitAttackOver"/> under its name; the bridge's own wait reuses the routine objects of ended waits.</summary>
     private void StartAttackWait()
     {
-        _ownsAttackWait ??= GetType().GetMethod(nameof(WaitAttackOver), Type.EmptyTypes)?.DeclaringType == typeof(AnimationBridge);
-        if (_ownsAttackWait != true)
+        if (!OwnsAttackWait)
         {
             StartCoroutine(WaitAttackOverName, WaitAttackOver());
             return;

@@ -49,6 +49,8 @@ public class Attacks_Mx100 : Attacks_Customized
         RollState = -1;
         characterData = character.CharacterData;
         damageBoxInfo = new DamageBoxInfo();
+        // The first launch's routine object is made here rather than in the fight.
+        if (_launches.Count == 0 && OwnLaunchers) _launches.Add(new Launch(this));
         aiData = FindAIData(character);
         previousTarget = null;
         triggerTimeRemain = aiData.triggerTimes;
