@@ -24,7 +24,8 @@ public static class CharacterLookup
         }
     }
 
-    private static readonly Dictionary<Collider2D, Entry> Entries = new(ReferenceEqualityComparer.Instance);
+    // By the collider's instance number: a number key is cheaper to hash and compare than the object.
+    private static readonly Dictionary<int, Entry> Entries = new();
     private static int _madeUnits;
     private static int _entriesMadeAt = -1;
 
@@ -39,9 +40,10 @@ public static class CharacterLookup
             Entries.Clear();
             _entriesMadeAt = _madeUnits;
         }
-        if (Entries.TryGetValue(collider, out var entry) && Holds(collider, entry)) return entry.Unit;
+        var id = collider.GetInstanceID();
+        if (Entries.TryGetValue(id, out var entry) && Holds(collider, entry)) return entry.Unit;
         var unit = collider.GetCharacter();
-        Entries[collider] = new Entry(unit, PathOf(collider.Transform, unit?.Transform));
+        Entries[id] = new Entry(unit, PathOf(collider.Transform, unit?.Transform));
         return unit;
     }
 
