@@ -70,7 +70,7 @@ public class AnimationBridge : Component
         }
         AttackWait? wait = null;
         foreach (var w in _attackWaits)
-            if (w.Run is null || w.Run.IsFinished)
+            if (!w.Starting && (w.Run is null || w.Run.IsFinished))
             {
                 wait = w;
                 break;
@@ -80,8 +80,16 @@ public class AnimationBridge : Component
             wait = new AttackWait(this);
             _attackWaits.Add(wait);
         }
-        wait.Run = null;
-        wait.Run = StartCoroutine(WaitAttackOverName, wait.Restart());
+        // Held while its first step runs, which may end the whole run and start another before this call returns.
+        wait.Starting = true;
+        try
+        {
+            wait.Run = StartCoroutine(WaitAttackOverName, wait.Restart());
+        }
+        finally
+        {
+            wait.Starting = false;
+        }
     }
 
     private void AttackWaitOver() => character?.Extension?.Attacks?.FinishAttack();
@@ -95,6 +103,7 @@ public class AnimationBridge : Component
         public AttackWait(AnimationBridge bridge) => _bridge = bridge;
 
         public Coroutine? Run;
+        public bool Starting;
         public object? Current { get; private set; }
 
         public AttackWait Restart()

@@ -65,7 +65,7 @@ public class BloodPanel : Component
     {
         Show? show = null;
         foreach (var w in _shows)
-            if (w.Run is null || w.Run.IsFinished)
+            if (!w.Starting && (w.Run is null || w.Run.IsFinished))
             {
                 show = w;
                 break;
@@ -75,8 +75,16 @@ public class BloodPanel : Component
             show = new Show(this);
             _shows.Add(show);
         }
-        show.Run = null;
-        show.Run = StartCoroutine(show.Restart(delayTime));
+        // Held while its first step runs, which may end the whole run and start another before this call returns.
+        show.Starting = true;
+        try
+        {
+            show.Run = StartCoroutine(show.Restart(delayTime));
+        }
+        finally
+        {
+            show.Starting = false;
+        }
     }
 
     /// <summary>The delayed show as a reusable routine object: wait the delay (or one frame), then show the change.</summary>
@@ -89,6 +97,7 @@ public class BloodPanel : Component
         public Show(BloodPanel panel) => _panel = panel;
 
         public Coroutine? Run;
+        public bool Starting;
         public object? Current { get; private set; }
 
         public Show Restart(float delayTime)

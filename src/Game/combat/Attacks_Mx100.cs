@@ -183,7 +183,7 @@ public class Attacks_Mx100 : Attacks_Customized
     {
         Launch? launch = null;
         foreach (var l in _launches)
-            if (l.Run is null || l.Run.IsFinished)
+            if (!l.Starting && (l.Run is null || l.Run.IsFinished))
             {
                 launch = l;
                 break;
@@ -193,8 +193,16 @@ public class Attacks_Mx100 : Attacks_Customized
             launch = new Launch(this);
             _launches.Add(launch);
         }
-        launch.Run = null;
-        launch.Run = StartCoroutine(launch.Restart(projectiles, segments, target, targetPosition, attackDataId));
+        // Held while its first step runs, which may end the whole run and start another before this call returns.
+        launch.Starting = true;
+        try
+        {
+            launch.Run = StartCoroutine(launch.Restart(projectiles, segments, target, targetPosition, attackDataId));
+        }
+        finally
+        {
+            launch.Starting = false;
+        }
     }
 
     /// <summary>
@@ -219,6 +227,7 @@ public class Attacks_Mx100 : Attacks_Customized
         public Launch(Attacks_Mx100 runner) => _runner = runner;
 
         public Coroutine? Run;
+        public bool Starting;
         public object? Current { get; private set; }
 
         public Launch Restart(bool projectiles, string[] segments, Character? target, Vector3 targetPosition, string attackDataId)
