@@ -39,6 +39,35 @@ public sealed class BattleBenchmark : IBenchmark
         }
     }
 
+    /// <summary>
+    /// Grows the pools the fight draws on (floating numbers, the damage boxes of the rows' attacks and of the
+    /// arrows) before the warm-up, so that the measured frames take objects from them instead of instantiating.
+    /// </summary>
+    private static void ReservePools(StrategyGameData data)
+    {
+        HUDTextPlus.ReservePool(160);
+        var attacks = data.attackDataConfig.attackDataDictionary;
+        var projectiles = data.attackDataConfig.projectileDataDictionary;
+        var boxes = data.attackDataConfig.damageBoxDataDictionary;
+        var boxIds = new HashSet<string>(projectiles["10111"].damageBoxs.Split('|'));
+        foreach (var rowId in Rows)
+        {
+            var row = data.characterDataConfig.characterDataDictionary[rowId];
+            foreach (var attackId in (row.attackId_1 + "|" + row.attackId_2).Split('|'))
+            {
+                if (!attacks.TryGetValue(attackId, out var attack)) continue;
+                foreach (var segment in attack.segments.Split('|'))
+                {
+                    if (attack.propType == PropType.DamageBox) boxIds.Add(segment);
+                    else if (projectiles.TryGetValue(segment, out var projectile))
+                        foreach (var id in projectile.damageBoxs.Split('|')) boxIds.Add(id);
+                }
+            }
+        }
+        foreach (var id in boxIds)
+            if (boxes.TryGetValue(id, out var box)) DamageBox_Torvan.ReservePool(box, 64);
+    }
+
     private static (double ms, double bytes) Measure(int extraUnits)
     {
         using var host = EngineHost.CreateHeadless();
@@ -67,6 +96,7 @@ public sealed class BattleBenchmark : IBenchmark
             if (unit is null) continue;
             unit.State = CharacterState.GROUND;
         }
+        ReservePools(data);
         var load = new GameObject("ProjectileLoad").AddComponent<ProjectileLoad>();
         var result = FrameMeter.Measure(host, WarmUpFrames, MeasuredFrames, Dt);
         Console.Error.WriteLine($"battle: {extraUnits} extra units, {load.InFlight} projectiles in flight at the end");

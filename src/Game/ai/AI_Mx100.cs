@@ -69,10 +69,10 @@ public class AI_Mx100 : AI
     public override void Init(Character character)
     {
         base.Init(character);
-        // The lists and buffers are made once and reused from spawn to spawn.
-        myTargetList_attack1 ??= new List<Character>();
-        myTargetList_attack2 ??= new List<Character>();
-        myTargetList_warning ??= new List<Character>();
+        // The lists and buffers are made once, as large as a query can fill, and reused from spawn to spawn.
+        myTargetList_attack1 ??= new List<Character>(HitBufferSize);
+        myTargetList_attack2 ??= new List<Character>(HitBufferSize);
+        myTargetList_warning ??= new List<Character>(HitBufferSize);
         hitBuffer_attack1 ??= new Collider2D[HitBufferSize];
         hitBuffer_attack2 ??= new Collider2D[HitBufferSize];
         hitBuffer_warning ??= new Collider2D[HitBufferSize];
@@ -291,7 +291,7 @@ public class AI_Mx100 : AI
         var own = character!.Extension!.TeamType;
         for (var i = 0; i < count; i++)
         {
-            var t = buffer[i].GetCharacter();
+            var t = CharacterLookup.Of(buffer[i]);
             buffer[i] = null!;
             hitCharacter = t;
             if (t is null || !IsLive(t) || t.Extension is not { } te) continue;

@@ -16,6 +16,8 @@ public class AnimationBridge : Component
     public SkeletonAnimation[]? skeletonAnimation;
     [NonSerialized] protected Character? character;
     [NonSerialized] protected bool isPause;
+    [NonSerialized] private readonly List<AttackWait> _attackWaits = new();
+    [NonSerialized] private bool? _ownsAttackWait;
 
     /// <summary>Skin-change subscribers.</summary>
     public event EventHandler<SkinChangeEventArgs>? SkinChangeEvent;
@@ -32,7 +34,13 @@ public class AnimationBridge : Component
             skeletonAnimation = GetComponentsInChildren<SkeletonAnimation>(true);
         if (character is not null) character.AnimationBridge = this;
         isPause = false;
+        // The first attack wait's routine object is made here rather than in the fight.
+        if (OwnsAttackWait && _attackWaits.Count == 0) _attackWaits.Add(new AttackWait(this));
     }
+
+    /// <summary>True while <see cref="WaitAttackOver"/> is not overridden: the bridge then runs its waits on reusable routine objects.</summary>
+    private bool OwnsAttackWait => _ownsAttackWait ??=
+        GetType().GetMethod(nameof(WaitAttackOver), Type.EmptyTypes)?.DeclaringType == typeof(AnimationBridge);
 
     protected override void OnDestroy()
     {
@@ -49,7 +57,81 @@ public class AnimationBridge : Component
             s.AnimationState.SetAnimation(0, clip, args.Loop);
         }
         if (args.State == AnimationState.FLY3) StartCoroutine(WaitBlastUpOver(CurrentClipDuration()));
-        else if (args.State is AnimationState.ATTACK0 or AnimationState.ATTACK1) StartCoroutine(WaitAttackOverName, WaitAttackOver());
+        else if (args.State is AnimationState.ATTACK0 or AnimationState.ATTACK1) StartAttackWait();
+    }
+
+    /// <summary>Starts <see cref="WaitAttackOver"/> under its name; the bridge's own wait reuses the routine objects of ended waits.</summary>
+    private void StartAttackWait()
+    {
+        if (!OwnsAttackWait)
+        {
+            StartCoroutine(WaitAttackOverName, WaitAttackOver());
+            return;
+        }
+        AttackWait? wait = null;
+        foreach (var w in _attackWaits)
+            if (!w.Starting && (w.Run is null || w.Run.IsFinished))
+            {
+                wait = w;
+                break;
+            }
+        if (wait is null)
+        {
+            wait = new AttackWait(this);
+            _attackWaits.Add(wait);
+        }
+        // Held while its first step runs, which may end the whole run and start another before this call returns.
+        wait.Starting = true;
+        try
+        {
+            wait.Run = StartCoroutine(WaitAttackOverName, wait.Restart());
+        }
+        finally
+        {
+            wait.Starting = false;
+        }
+    }
+
+    private void AttackWaitOver() => character?.Extension?.Attacks?.FinishAttack();
+
+    /// <summary>The steps of <see cref="WaitAttackOver"/> as a reusable routine object; free again once its run has finished.</summary>
+    private sealed class AttackWait : IEnumerator
+    {
+        private readonly AnimationBridge _bridge;
+        private int _step;
+
+        public AttackWait(AnimationBridge bridge) => _bridge = bridge;
+
+        public Coroutine? Run;
+        public bool Starting;
+        public object? Current { get; private set; }
+
+        public AttackWait Restart()
+        {
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    Current = Yielders.GetWaitForSeconds(_bridge.CurrentClipDuration());
+                    return true;
+                case 1:
+                    _step = 2;
+                    Current = null;
+                    _bridge.AttackWaitOver();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 
     /// <summary>The duration of the clip current on track 0 of the first skeleton (0 without one).</summary>
@@ -73,7 +155,7 @@ public class AnimationBridge : Component
     public virtual IEnumerator WaitAttackOver()
     {
         yield return Yielders.GetWaitForSeconds(CurrentClipDuration());
-        character?.Extension?.Attacks?.FinishAttack();
+        AttackWaitOver();
     }
 
     /// <summary>The hit-stop: <paramref name="stuckCount"/> rounds, each slowing every skeleton in turn for 0.06 s with a 0.02 s gap.</summary>

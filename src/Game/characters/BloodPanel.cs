@@ -20,6 +20,7 @@ public class BloodPanel : Component
     [NonSerialized] public float currentBlood, bloodMax;
     [NonSerialized] public BloodTextConfig config = new();
     [NonSerialized] public Character? character;
+    [NonSerialized] private readonly List<Show> _shows = new();
 
     public virtual void Init(Character character, float currentBlood, float bloodMax)
     {
@@ -30,6 +31,8 @@ public class BloodPanel : Component
         lastTimeBlood = character.Extension?.MaxBlood ?? bloodMax;
         SetFill(1f);
         config = TorvanGameData.Instance?.BloodTextConfig ?? new BloodTextConfig();
+        // The first show's routine object is made here rather than in the fight.
+        if (_shows.Count == 0) _shows.Add(new Show(this));
     }
 
     /// <summary>
@@ -42,7 +45,7 @@ public class BloodPanel : Component
         this.bloodMax = bloodMax;
         if (showUI && GameObject.ActiveInHierarchy)
         {
-            StartCoroutine(ShowChangeBloodUI(delayTime));
+            StartShow(delayTime);
             return;
         }
         lastTimeBlood = currentBlood;
@@ -57,16 +60,84 @@ public class BloodPanel : Component
         return Math.Clamp(current / max, 0f, 1f);
     }
 
-    private IEnumerator ShowChangeBloodUI(float delayTime)
+    /// <summary>Starts a delayed show on the routine object of an ended one (several may wait at once).</summary>
+    private void StartShow(float delayTime)
     {
-        if (delayTime > 0f) yield return Yielders.GetWaitForSeconds(delayTime);
-        else yield return null;
+        Show? show = null;
+        foreach (var w in _shows)
+            if (!w.Starting && (w.Run is null || w.Run.IsFinished))
+            {
+                show = w;
+                break;
+            }
+        if (show is null)
+        {
+            show = new Show(this);
+            _shows.Add(show);
+        }
+        // Held while its first step runs, which may end the whole run and start another before this call returns.
+        show.Starting = true;
+        try
+        {
+            show.Run = StartCoroutine(show.Restart(delayTime));
+        }
+        finally
+        {
+            show.Starting = false;
+        }
+    }
+
+    /// <summary>The delayed show as a reusable routine object: wait the delay (or one frame), then show the change.</summary>
+    private sealed class Show : IEnumerator
+    {
+        private readonly BloodPanel _panel;
+        private float _delay;
+        private int _step;
+
+        public Show(BloodPanel panel) => _panel = panel;
+
+        public Coroutine? Run;
+        public bool Starting;
+        public object? Current { get; private set; }
+
+        public Show Restart(float delayTime)
+        {
+            _delay = delayTime;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    Current = _delay > 0f ? Yielders.GetWaitForSeconds(_delay) : null;
+                    return true;
+                case 1:
+                    _step = 2;
+                    Current = null;
+                    _panel.ShowChange();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 2;
+    }
+
+    /// <summary>The number for the change since the last one shown, and the bar.</summary>
+    private void ShowChange()
+    {
         string? text = null;
         var fontIndex = 0;
-        if (currentBlood < lastTimeBlood) text = "-" + (int)(lastTimeBlood - currentBlood);
+        if (currentBlood < lastTimeBlood) text = NumberText(Losses, "-", (int)(lastTimeBlood - currentBlood));
         else if (currentBlood - lastTimeBlood > 1f)
         {
-            text = "+" + (int)(currentBlood - lastTimeBlood);
+            text = NumberText(Gains, "+", (int)(currentBlood - lastTimeBlood));
             fontIndex = 1;
         }
         if (text is not null)
@@ -76,6 +147,17 @@ public class BloodPanel : Component
         }
         lastTimeBlood = currentBlood;
         SetFill(Share(currentBlood, bloodMax));
+    }
+
+    // The texts of the common numbers, made on first use and shared by every panel.
+    private const int CachedNumbers = 4096;
+    private static readonly string?[] Losses = new string?[CachedNumbers], Gains = new string?[CachedNumbers];
+
+    /// <summary><paramref name="sign"/> followed by <paramref name="value"/>, from the cache for the common values.</summary>
+    private static string NumberText(string?[] cache, string sign, int value)
+    {
+        if ((uint)value >= CachedNumbers) return sign + value;
+        return cache[value] ??= sign + value;
     }
 
     private void SetFill(float share)

@@ -85,6 +85,8 @@ public class Character : PoolObject, IMob, IStrategy
     public float AttackValue { get; set; }
     public int SortingOrder { get; set; }
 
+    public Character() => CharacterLookup.UnitMade();
+
     Vector2 IMob.Velocity => Velocity;
     Vector2 IMob.PreviousVelocity => PreviousVelocity;
 

@@ -56,7 +56,7 @@ public class CharacterHurtBox : Component, IHurtable
         KnockBack(row, ext, boxPosition);
 
         var d = Round(DamageValue(attacker, box.AttackDataId, row, ext));
-        if (!row.attackTeamType.HasFlag(AttackTeamType.ToSelf))
+        if ((row.attackTeamType & AttackTeamType.ToSelf) == 0)
             ext.SetBlood(Math.Clamp(ext.Blood - d, 0f, ext.MaxBlood), true);
         OnHPChanged(d);
 
@@ -204,7 +204,7 @@ public class CharacterHurtBox : Component, IHurtable
         var c = character;
         if (row is null || c?.Extension is not { } ext || string.IsNullOrEmpty(row.buffId)) return;
         var table = StrategyGameData.Instance?.attackDataConfig.buffDataDictionary;
-        foreach (var id in row.buffId.Split('|'))
+        foreach (var id in IdLists.Of(row.buffId))
         {
             if (table is null || !table.TryGetValue(id, out var buff))
             {

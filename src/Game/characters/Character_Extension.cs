@@ -475,9 +475,11 @@ public class Character_Extension : Component
         // A band without height has only its edges: on or below the line the bottom look, above it the top.
         var share = YDistance_Total != 0f ? YDistance_Mine / YDistance_Total : YDistance_Mine > 0f ? 1f : 0f;
         currentScale = 1f - share * scaleDelta;
-        Skeleton.localScale = FacingDirection == -1
+        var scale = FacingDirection == -1
             ? new Vector3(-currentScale, currentScale, currentScale)
             : FacingDirection == 1 ? new Vector3(currentScale, currentScale, currentScale) : Skeleton.localScale;
+        // An unchanged scale is not written again: the transform then stays clean for the frame.
+        if (scale != Skeleton.localScale) Skeleton.localScale = scale;
         localScale = Skeleton.localScale.Y;
     }
 

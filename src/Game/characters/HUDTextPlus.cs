@@ -25,13 +25,30 @@ public class HUDTextPlus : PoolObject
     [NonSerialized] public Transform? attachedUI;
     [NonSerialized] private bool _setUp;
     [NonSerialized] private Tween? _rise, _fade;
+    [NonSerialized] private Transform? _riseChild;
+    [NonSerialized] private Func<float>? _getY, _getAlpha;
+    [NonSerialized] private Action<float>? _setY, _setAlpha;
+
+    /// <summary>Spare numbers a new pool starts with.</summary>
+    public const int InitialPoolSize = 20;
+
+    private static string PoolPath
+    {
+        get
+        {
+            var cfg = TorvanGameData.Instance?.BloodTextConfig;
+            return string.IsNullOrEmpty(cfg?.prefabPath) ? TemplatePath : cfg!.prefabPath;
+        }
+    }
+
+    /// <summary>Grows the numbers' pool to at least <paramref name="spares"/> spare numbers ahead of a busy fight.</summary>
+    public static void ReservePool(int spares) =>
+        ResourceManager.Instance.ReservePool(PoolPath, spares, InitialPoolSize, typeof(HUDTextPlus));
 
     /// <summary>Takes a number from the pool named by the config's template path and sets it to follow <paramref name="followdeTransform"/>.</summary>
     public static HUDTextPlus? CreateText(Transform followdeTransform)
     {
-        var cfg = TorvanGameData.Instance?.BloodTextConfig;
-        var path = string.IsNullOrEmpty(cfg?.prefabPath) ? TemplatePath : cfg!.prefabPath;
-        var go = ResourceManager.Instance.GetObjectFromPool(path, true, 20, typeof(HUDTextPlus));
+        var go = ResourceManager.Instance.GetObjectFromPool(PoolPath, true, InitialPoolSize, typeof(HUDTextPlus));
         var hud = go?.GetComponent<HUDTextPlus>();
         if (hud is null) return null;
         hudTextPlus = hud;
@@ -46,6 +63,7 @@ public class HUDTextPlus : PoolObject
         if (_setUp) return;
         _setUp = true;
         text = GetComponentInChildren<Text>(true);
+        if (text is not null) MakeAccessors(text, text.Transform);
         config = TorvanGameData.Instance?.BloodTextConfig ?? new BloodTextConfig();
         fontIndex = 0;
         colorIndex = 0;
@@ -101,10 +119,26 @@ public class HUDTextPlus : PoolObject
         if (text is null) return;
         var child = text.Transform;
         child.localPosition = Vector3.Zero;
-        _rise = child.MoveLocalYTo(Rise * 100f, RiseTime);
+        // The local-Y move and the fade of the text, with accessors made once per number.
+        if (_riseChild != child) MakeAccessors(text, child);
+        _rise = Tween.To(_getY!, _setY!, Rise * 100f, RiseTime, child);
         _rise.SetEase(Ease.OutCubic);
-        _fade = text.FadeTo(0f, RiseTime);
+        _fade = Tween.To(_getAlpha!, _setAlpha!, 0f, RiseTime, text);
         _fade.SetDelay(FadeDelay);
+    }
+
+    private void MakeAccessors(Text text, Transform child)
+    {
+        _riseChild = child;
+        _getY = () => child.localPosition.Y;
+        _setY = y =>
+        {
+            var p = child.localPosition;
+            p.Y = y;
+            child.localPosition = p;
+        };
+        _getAlpha = () => text.color.a;
+        _setAlpha = a => text.color = text.color.WithAlpha(a);
     }
 
     /// <summary>Leaves the manager's list and goes back to the pool.</summary>

@@ -34,6 +34,8 @@ public class Attacks_Mx100 : Attacks_Customized
     /// <summary>0 for a projectile attack, 1 otherwise.</summary>
     [NonSerialized] public int propType;
     [NonSerialized] public DamageBoxInfo damageBoxInfo = new();
+    [NonSerialized] private readonly List<Launch> _launches = new();
+    [NonSerialized] private bool? _ownLaunchers;
 
     public bool ForceControl => forceControl;
 
@@ -47,6 +49,8 @@ public class Attacks_Mx100 : Attacks_Customized
         RollState = -1;
         characterData = character.CharacterData;
         damageBoxInfo = new DamageBoxInfo();
+        // The first launch's routine object is made here rather than in the fight.
+        if (_launches.Count == 0 && OwnLaunchers) _launches.Add(new Launch(this));
         aiData = FindAIData(character);
         previousTarget = null;
         triggerTimeRemain = aiData.triggerTimes;
@@ -154,13 +158,188 @@ public class Attacks_Mx100 : Attacks_Customized
     {
         base.DoAttack(attackData);
         AttackCount++;
-        segmentArray = attackData.segments.Split('|');
+        segmentArray = IdLists.Of(attackData.segments);
         if (attackData.propType == PropType.Projectile)
-            StartCoroutine(LaunchProjectile(segmentArray, target, targetPosition, attackData.id, false));
+        {
+            if (OwnLaunchers) StartLaunch(true, segmentArray, target, targetPosition, attackData.id);
+            else StartCoroutine(LaunchProjectile(segmentArray, target, targetPosition, attackData.id, false));
+        }
         else if (attackData.propType == PropType.DamageBox)
-            StartCoroutine(LaunchDamageBox(segmentArray, attackData.id));
+        {
+            if (OwnLaunchers) StartLaunch(false, segmentArray, null, Vector3.Zero, attackData.id);
+            else StartCoroutine(LaunchDamageBox(segmentArray, attackData.id));
+        }
         propType = attackData.propType == PropType.Projectile ? 0 : 1;
         OnBeforeAttackRoll();
+    }
+
+    /// <summary>True while neither launcher is overridden: the runner then drives them with its reusable routine objects.</summary>
+    private bool OwnLaunchers => _ownLaunchers ??=
+        GetType().GetMethod(nameof(LaunchDamageBox), new[] { typeof(string[]), typeof(string) })?.DeclaringType == typeof(Attacks_Mx100)
+        && GetType().GetMethod(nameof(LaunchProjectile), new[] { typeof(string[]), typeof(Character), typeof(Vector3), typeof(string), typeof(bool) })?.DeclaringType == typeof(Attacks_Mx100);
+
+    /// <summary>Starts the steps of <see cref="LaunchProjectile"/> or <see cref="LaunchDamageBox"/> on a routine object of an ended launch.</summary>
+    private void StartLaunch(bool projectiles, string[] segments, Character? target, Vector3 targetPosition, string attackDataId)
+    {
+        Launch? launch = null;
+        foreach (var l in _launches)
+            if (!l.Starting && (l.Run is null || l.Run.IsFinished))
+            {
+                launch = l;
+                break;
+            }
+        if (launch is null)
+        {
+            launch = new Launch(this);
+            _launches.Add(launch);
+        }
+        // Held while its first step runs, which may end the whole run and start another before this call returns.
+        launch.Starting = true;
+        try
+        {
+            launch.Run = StartCoroutine(launch.Restart(projectiles, segments, target, targetPosition, attackDataId));
+        }
+        finally
+        {
+            launch.Starting = false;
+        }
+    }
+
+    /// <summary>
+    /// One launch as a reusable routine object, step for step the launchers below: each segment's row (a missing
+    /// one is logged and skipped), its delay, the owner check, the push and the box or projectile; then the roll.
+    /// </summary>
+    private sealed class Launch : IEnumerator
+    {
+        private readonly Attacks_Mx100 _runner;
+        private bool _projectiles;
+        private string[] _segments = Array.Empty<string>();
+        private Character? _target;
+        private Vector3 _targetPosition;
+        private string _attackDataId = "";
+        private Dictionary<string, DamageBoxData>? _boxes;
+        private Dictionary<string, ProjectileData>? _shots;
+        private DamageBoxData? _box;
+        private ProjectileData? _shot;
+        private int _i;
+        private int _step;
+
+        public Launch(Attacks_Mx100 runner) => _runner = runner;
+
+        public Coroutine? Run;
+        public bool Starting;
+        public object? Current { get; private set; }
+
+        public Launch Restart(bool projectiles, string[] segments, Character? target, Vector3 targetPosition, string attackDataId)
+        {
+            _projectiles = projectiles;
+            _segments = segments;
+            _target = target;
+            _targetPosition = targetPosition;
+            _attackDataId = attackDataId;
+            _boxes = null;
+            _shots = null;
+            _box = null;
+            _shot = null;
+            _i = 0;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var r = _runner;
+            Current = null;
+            switch (_step)
+            {
+                case 0:
+                    if (_projectiles) _shots = StrategyGameData.Instance?.attackDataConfig.projectileDataDictionary;
+                    else _boxes = StrategyGameData.Instance?.attackDataConfig.damageBoxDataDictionary;
+                    _i = 0;
+                    break;
+                case 1:
+                    // Resumed after a segment's delay.
+                    if (!Release()) return Stop();
+                    _i++;
+                    break;
+                default:
+                    return false;
+            }
+            for (; _i < _segments.Length; _i++)
+            {
+                float delay;
+                if (_projectiles)
+                {
+                    r.projectileId = _segments[_i];
+                    if (_shots is null || !_shots.TryGetValue(r.projectileId, out var row))
+                    {
+                        Debugx.LogWarning($"{r.Name}: attack '{_attackDataId}' names projectile '{r.projectileId}', which is missing; the segment is skipped");
+                        continue;
+                    }
+                    r.projectileData = _shot = row;
+                    delay = row.delayTime;
+                }
+                else
+                {
+                    r.damageBoxId = _segments[_i];
+                    if (_boxes is null || !_boxes.TryGetValue(r.damageBoxId, out var row))
+                    {
+                        Debugx.LogWarning($"{r.Name}: attack '{_attackDataId}' names damage box '{r.damageBoxId}', which is missing; the segment is skipped");
+                        continue;
+                    }
+                    r.damageBoxData = _box = row;
+                    delay = row.delayTime;
+                }
+                if (delay > 0f)
+                {
+                    _step = 1;
+                    Current = Yielders.GetWaitForSeconds(delay);
+                    return true;
+                }
+                if (!Release()) return Stop();
+            }
+            _step = 2;
+            if (r.propType == (_projectiles ? 0 : 1)) r.OnAfterAttackRoll();
+            return false;
+        }
+
+        private bool Stop()
+        {
+            _step = 2;
+            return false;
+        }
+
+        /// <summary>The current segment after its delay: false when the owner has died (every routine of the runner is stopped).</summary>
+        private bool Release()
+        {
+            var r = _runner;
+            if (r.OwnerDead)
+            {
+                r.StopAllCoroutines();
+                return false;
+            }
+            if (_projectiles)
+            {
+                var row = _shot!;
+                r.PushAttacker(row.parentShift, row.parentShiftDelay, row.parentShiftTime);
+                var c = r.character!;
+                var ext = c.Extension;
+                var basePoint = ext is not null && ext.AttackBasePoint != Vector3.Zero ? ext.AttackBasePoint : c.Transform.position;
+                Projectile_Evo.CreateProjectile(row, c, basePoint, Vector2.Zero, _target, _targetPosition, _attackDataId);
+            }
+            else
+            {
+                var row = _box!;
+                r.PushAttacker(row.parentShift, row.parentShiftDelay, row.parentShiftTime);
+                r.damageBoxInfo.Clear();
+                r.damageBoxInfo.AttackId = _attackDataId;
+                DamageBox_Torvan.CreateDamageBox(row, r.character, r.damageBoxInfo);
+            }
+            return true;
+        }
+
+        public void Reset() => _step = 2;
     }
 
     public override IEnumerator LaunchDamageBox(string[] segments, string attackDataId)

@@ -109,12 +109,19 @@ public class BuffSystem
     {
         buff = null;
         var count = 0;
-        foreach (var b in sufferer.GetComponents<Buff>())
+        // A shared buffer: nothing below runs a buff's code, so no other search can start while this one reads it.
+        var all = FindBuffer;
+        all.Clear();
+        sufferer.GameObject.GetComponents(all);
+        foreach (var b in all)
         {
             if (b.Removed || b.GetType() != kind) continue;
             buff ??= b;
             count++;
         }
+        all.Clear();
         return count;
     }
+
+    private static readonly List<Buff> FindBuffer = new();
 }

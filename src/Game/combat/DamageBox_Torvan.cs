@@ -21,6 +21,8 @@ public class DamageBox_Torvan : PoolObject
     private const float OverlapGap = 0.03f;
 
     private static readonly StringBuilder sb = new(PoolRoot);
+    // Pool paths by row id, built once in the shared builder.
+    private static readonly Dictionary<string, string> PoolPaths = new(StringComparer.Ordinal);
 
     /// <summary>Raised once per damaged unit, with the unit as sender.</summary>
     public event EventHandler<DamageInfoEventArgs>? DamageEvent;
@@ -29,7 +31,7 @@ public class DamageBox_Torvan : PoolObject
     [NonSerialized] private DamageBoxData? damageBoxData;
     [NonSerialized] public Projectile_Evo? parentProjectile;
     [NonSerialized] private Character? character;
-    [NonSerialized] public readonly HashSet<int> targetHashSet = new();
+    [NonSerialized] public readonly HashSet<int> targetHashSet = new(MAX_HIT);
     [NonSerialized] private Collider2D[] raycastHit2DArray = Array.Empty<Collider2D>();
     [NonSerialized] private CharacterHurtBox[] targetCharacterHurBoxArray = Array.Empty<CharacterHurtBox>();
     [NonSerialized] private string[] hurtPosition = Array.Empty<string>();
@@ -46,6 +48,7 @@ public class DamageBox_Torvan : PoolObject
     [NonSerialized] private DamageInfo damageInfo = null!;
     [NonSerialized] private CameraShakeEventArgs? shakeArgs;
     [NonSerialized] private readonly List<Renderer> _rendererBuffer = new();
+    [NonSerialized] private Removal? _removal;
 
     public DamageBoxData? DamageBoxData => damageBoxData;
     public Character? Character => character;
@@ -65,9 +68,7 @@ public class DamageBox_Torvan : PoolObject
             Debugx.LogWarning($"damage box '{row.id}' of attack '{info.AttackId}' is not launched: its owner is gone");
             return null;
         }
-        sb.Length = PoolRoot.Length;
-        sb.Append(row.id);
-        var go = ResourceManager.Instance.GetObjectFromPool(sb.ToString(), true, 4, typeof(DamageBox_Torvan), !row.useExistPrefab);
+        var go = ResourceManager.Instance.GetObjectFromPool(PoolPathOf(row.id), true, InitialPoolSize, typeof(DamageBox_Torvan), !row.useExistPrefab);
         if (go is null) return null;
         var box = go.GetComponent<DamageBox_Torvan>();
         if (box is null)
@@ -98,6 +99,26 @@ public class DamageBox_Torvan : PoolObject
         info.DamageBoxEffectGameObject = PlayEffect(row, owner, info, t);
         box.Init(row, owner, info);
         return box;
+    }
+
+    /// <summary>Spare boxes a new pool starts with.</summary>
+    public const int InitialPoolSize = 4;
+
+    /// <summary>Grows the pool of <paramref name="row"/> to at least <paramref name="spares"/> spare boxes ahead of a busy fight.</summary>
+    public static void ReservePool(DamageBoxData row, int spares) =>
+        ResourceManager.Instance.ReservePool(PoolPathOf(row.id), spares, InitialPoolSize, typeof(DamageBox_Torvan), !row.useExistPrefab);
+
+    /// <summary>The pool of a box row: <see cref="PoolRoot"/> plus the id.</summary>
+    public static string PoolPathOf(string id)
+    {
+        if (!PoolPaths.TryGetValue(id, out var path))
+        {
+            sb.Length = PoolRoot.Length;
+            sb.Append(id);
+            path = sb.ToString();
+            PoolPaths[id] = path;
+        }
+        return path;
     }
 
     private static GameObject? PlayEffect(DamageBoxData row, Character owner, DamageBoxInfo info, Transform box)
@@ -145,7 +166,8 @@ public class DamageBox_Torvan : PoolObject
         if (row.shockScreenTime > 0f && row.shockScreenAmplitude > 0f) PostShake();
         if (!string.IsNullOrEmpty(row.toneId) && row.toneId != "-1") AudioManager.Instance?.PlayTone(row.toneId);
         StopAllCoroutines();
-        StartCoroutine(nameof(Remove), Remove());
+        // The box's one removal routine object is reused from launch to launch (the stop above has ended the last run).
+        StartCoroutine(nameof(Remove), (_removal ??= new Removal(this)).Restart());
         layerMask = LayerMaskFor(parent is null ? TeamType.Player : parent.TeamType, row.attackTeamType, layerMask);
     }
 
@@ -155,6 +177,19 @@ public class DamageBox_Torvan : PoolObject
         var loader = CharacterLoader.Instance;
         groundSortingOrderMax = loader?.GroundSortingOrderMax ?? 4000;
         groundSortingOrderMin = loader?.GroundSortingOrderMin ?? 1000;
+        MakeBuffers();
+    }
+
+    /// <summary>A box made by its pool gets its buffers there, so that its first launch allocates nothing.</summary>
+    public override void InitOnce()
+    {
+        base.InitOnce();
+        MakeBuffers();
+    }
+
+    private void MakeBuffers()
+    {
+        if (raycastHit2DArray.Length == MAX_HIT) return;
         raycastHit2DArray = new Collider2D[MAX_HIT];
         targetCharacterHurBoxArray = new CharacterHurtBox[MAX_HIT];
         hurtPosition = new string[MAX_HIT];
@@ -173,10 +208,10 @@ public class DamageBox_Torvan : PoolObject
         var own = 1 << (player ? Layer.Player : Layer.Enemy);
         var opposing = 1 << (player ? Layer.Enemy : Layer.Player);
         var opposingBase = 1 << (player ? Layer.EnemyBase : Layer.PlayerBase);
-        var mates = teamType.HasFlag(AttackTeamType.ToAllTeammate);
-        var opponents = teamType.HasFlag(AttackTeamType.ToAllOpponent);
+        var mates = (teamType & AttackTeamType.ToAllTeammate) != 0;
+        var opponents = (teamType & AttackTeamType.ToAllOpponent) != 0;
         if (opponents && !mates) return opposing | opposingBase;
-        if (teamType.HasFlag(AttackTeamType.ToSelf) || (mates && !opponents)) return own | opposingBase;
+        if ((teamType & AttackTeamType.ToSelf) != 0 || (mates && !opponents)) return own | opposingBase;
         if (mates && opponents) return own | opposing | opposingBase;
         return current;
     }
@@ -265,15 +300,15 @@ public class DamageBox_Torvan : PoolObject
     {
         var owner = character;
         var team = row.attackTeamType;
-        if (team.HasFlag(AttackTeamType.ToSelf) && unit == owner) return true;
+        if ((team & AttackTeamType.ToSelf) != 0 && unit == owner) return true;
         var ownerTeam = owner?.TeamType ?? TeamType.Player;
-        if (!team.HasFlag(AttackTeamType.ToAllOpponent) && unit.TeamType != ownerTeam) return false;
-        if (!team.HasFlag(AttackTeamType.ToAllTeammate) && unit.TeamType == ownerTeam) return false;
+        if ((team & AttackTeamType.ToAllOpponent) == 0 && unit.TeamType != ownerTeam) return false;
+        if ((team & AttackTeamType.ToAllTeammate) == 0 && unit.TeamType == ownerTeam) return false;
         var kind = unit.CharacterData?.selfType ?? CharacterType.Ground;
         var targets = row.attackTargetType;
-        if (!targets.HasFlag(AttackTargetType.ToGround) && kind == CharacterType.Ground) return false;
-        if (!targets.HasFlag(AttackTargetType.ToSky) && kind == CharacterType.Sky) return false;
-        if (!targets.HasFlag(AttackTargetType.ToBuilding) && kind == CharacterType.Building) return false;
+        if ((targets & AttackTargetType.ToGround) == 0 && kind == CharacterType.Ground) return false;
+        if ((targets & AttackTargetType.ToSky) == 0 && kind == CharacterType.Sky) return false;
+        if ((targets & AttackTargetType.ToBuilding) == 0 && kind == CharacterType.Building) return false;
         if (owner?.Extension is { IsLeaderPlayer: true } && unit.Extension is { IsBase: true } && unit.TeamType == TeamType.Player) return false;
         return true;
     }
@@ -387,6 +422,11 @@ public class DamageBox_Torvan : PoolObject
     public IEnumerator Remove()
     {
         yield return Yielders.GetWaitForSeconds(duration);
+        EndLaunch();
+    }
+
+    private void EndLaunch()
+    {
         if (isPooled) Debugx.Log(LateRemovalLog);
         else
         {
@@ -394,5 +434,43 @@ public class DamageBox_Torvan : PoolObject
             ResourceManager.Instance.ReturnObjectToPool(GameObject, true);
         }
         targetHashSet.Clear();
+    }
+
+    /// <summary>The steps of <see cref="Remove"/> as a reusable routine object: wait out the duration, then end the launch.</summary>
+    private sealed class Removal : IEnumerator
+    {
+        private readonly DamageBox_Torvan _box;
+        private int _step;
+
+        public Removal(DamageBox_Torvan box) => _box = box;
+
+        public object? Current { get; private set; }
+
+        public Removal Restart()
+        {
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    Current = Yielders.GetWaitForSeconds(_box.duration);
+                    return true;
+                case 1:
+                    _step = 2;
+                    Current = null;
+                    _box.EndLaunch();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 }

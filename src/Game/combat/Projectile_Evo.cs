@@ -344,12 +344,12 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     {
         if (owner == TeamType.None) return current;
         var player = owner == TeamType.Player;
-        var mates = team.HasFlag(AttackTeamType.ToAllTeammate);
-        var opponents = team.HasFlag(AttackTeamType.ToAllOpponent);
+        var mates = (team & AttackTeamType.ToAllTeammate) != 0;
+        var opponents = (team & AttackTeamType.ToAllOpponent) != 0;
         var layer = current;
         if (opponents && !mates) layer = player ? Layer.PlayerProjectile : Layer.OpponentProjectile;
         if (mates && !opponents) layer = player ? Layer.OpponentProjectile : Layer.PlayerProjectile;
-        if (team.HasFlag(AttackTeamType.ToSelf)) layer = player ? Layer.OpponentProjectile : Layer.PlayerProjectile;
+        if ((team & AttackTeamType.ToSelf) != 0) layer = player ? Layer.OpponentProjectile : Layer.PlayerProjectile;
         if (mates && opponents) layer = Layer.AllProjectile;
         return layer;
     }
@@ -472,15 +472,15 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         if (!targetHashSet.Add(ext.InstanceId)) return null;
         var row = projectileData!;
         var team = row.attackTeamType;
-        if (team.HasFlag(AttackTeamType.ToSelf) && unit != character) return null;
+        if ((team & AttackTeamType.ToSelf) != 0 && unit != character) return null;
         var ownerTeam = character?.TeamType ?? TeamType.Player;
-        if (!team.HasFlag(AttackTeamType.ToAllOpponent) && unit.TeamType != ownerTeam) return null;
-        if (!team.HasFlag(AttackTeamType.ToAllTeammate) && unit.TeamType == ownerTeam) return null;
+        if ((team & AttackTeamType.ToAllOpponent) == 0 && unit.TeamType != ownerTeam) return null;
+        if ((team & AttackTeamType.ToAllTeammate) == 0 && unit.TeamType == ownerTeam) return null;
         var kind = unit.CharacterData?.selfType ?? CharacterType.Ground;
         var targets = row.attackTargetType;
-        if (!targets.HasFlag(AttackTargetType.ToGround) && kind == CharacterType.Ground) return null;
-        if (!targets.HasFlag(AttackTargetType.ToSky) && kind == CharacterType.Sky) return null;
-        if (!targets.HasFlag(AttackTargetType.ToBuilding) && kind == CharacterType.Building) return null;
+        if ((targets & AttackTargetType.ToGround) == 0 && kind == CharacterType.Ground) return null;
+        if ((targets & AttackTargetType.ToSky) == 0 && kind == CharacterType.Sky) return null;
+        if ((targets & AttackTargetType.ToBuilding) == 0 && kind == CharacterType.Building) return null;
         if (character?.Extension is { IsLeaderPlayer: true } && ext.IsBase) return null;
         return unit;
     }
@@ -552,7 +552,75 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     public virtual void LaunchDamageBox(string[] ids, string attackDataId, Collider2D? other)
     {
         runningLaunchers++;
-        StartCoroutine(RunLauncher(ids, attackDataId, other, Transform.position, Transform.rotation, Transform.eulerAngles.Z));
+        var t = Transform;
+        var position = t.position;
+        var rotation = t.rotation;
+        var angle = t.eulerAngles.Z;
+        // A launcher that meets no delay ends within its first step, so it runs here at once without a routine.
+        if (IsAlive && GameObject.ActiveInHierarchy && !LauncherWaits(ids))
+        {
+            RunLauncherNow(ids, attackDataId, other, position, rotation, angle);
+            return;
+        }
+        StartCoroutine(RunLauncher(ids, attackDataId, other, position, rotation, angle));
+    }
+
+    /// <summary>Whether a launcher of <paramref name="ids"/> would wait for a box's delay before it ends.</summary>
+    private static bool LauncherWaits(string[] ids)
+    {
+        var table = StrategyGameData.Instance?.attackDataConfig.damageBoxDataDictionary;
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var id = ids[i];
+            if (id == "-1") continue;
+            if (table is null || !table.TryGetValue(id, out var row)) return false;
+            if (row.delayTime > 0f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The launcher of <see cref="RunLauncher"/> for boxes without delays, run to its end in one go; a fault is logged as the routine's would be.</summary>
+    private void RunLauncherNow(string[] ids, string attackDataId, Collider2D? other, Vector3 position, Quaternion rotation, float angle)
+    {
+        try
+        {
+            var table = StrategyGameData.Instance?.attackDataConfig.damageBoxDataDictionary;
+            var info = _spareInfos.Count > 0 ? _spareInfos.Pop() : new DamageBoxInfo();
+            try
+            {
+                for (var i = 0; i < ids.Length; i++)
+                {
+                    var id = ids[i];
+                    if (id == "-1") continue;
+                    if (table is null || !table.TryGetValue(id, out var row))
+                    {
+                        Debugx.LogWarning($"projectile '{projectileData?.id}' names damage box '{id}', which is missing; its launcher ends");
+                        return;
+                    }
+                    if (character is null || character.State == CharacterState.DEAD || character.Extension is { IsDead: true }) return;
+                    info.Clear();
+                    info.ParentProjectile = this;
+                    info.AttackId = attackDataId;
+                    info.Collider2D = other;
+                    info.angle = angle;
+                    info.IsLastDamageBox = i == ids.Length - 1;
+                    info.HasLaunchPose = true;
+                    info.LaunchPosition = position;
+                    info.LaunchRotation = rotation;
+                    DamageBox_Torvan.CreateDamageBox(row, character, info);
+                }
+            }
+            finally
+            {
+                info.Clear();
+                _spareInfos.Push(info);
+                LauncherEnded();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"routine '(unnamed)' of {Name}");
+        }
     }
 
     private IEnumerator RunLauncher(string[] ids, string attackDataId, Collider2D? other, Vector3 position, Quaternion rotation, float angle)

@@ -73,6 +73,38 @@ public class AnimationBridgeTests : BattleTest
     }
 
     [Fact]
+    public void Overlapping_attack_waits_each_finish_once_and_a_stopped_wait_never_finishes_a_later_attack()
+    {
+        int FramesOf(AnimationState state)
+        {
+            _unit.AnimationState = state;
+            return (int)MathF.Floor(_skeletons[0].AnimationState.GetCurrent(0)!.Animation.Duration * 60f);
+        }
+
+        // ATTACK1 starts while the wait of ATTACK0 still runs: both end, each after its own clip.
+        var first = FramesOf(AnimationState.ATTACK0);
+        Frames(first / 2);
+        var second = FramesOf(AnimationState.ATTACK1);
+        Assert.True(first / 2 + second > first + 2);
+        Frames(first - first / 2 + 2);
+        Assert.Equal(1, _attack.finished);
+        Frames(first / 2 + second - first + 2);
+        Assert.Equal(2, _attack.finished);
+
+        // A stopped wait leaves its routine object free; the next attack's wait ends after its own full clip.
+        FramesOf(AnimationState.ATTACK0);
+        _bridge.StopCoroutine(AnimationBridge.WaitAttackOverName);
+        Frames(5);
+        FramesOf(AnimationState.ATTACK1);
+        Frames(second - 2);
+        Assert.Equal(2, _attack.finished);
+        Frames(4);
+        Assert.Equal(3, _attack.finished);
+        Frames(first + second);
+        Assert.Equal(3, _attack.finished);
+    }
+
+    [Fact]
     public void FLY3_plays_once_and_ends_the_knock_up_after_its_duration_while_FLY0_to_FLY2_end_nothing()
     {
         var blast = _unit.Extension!.BlastUpMovement!;

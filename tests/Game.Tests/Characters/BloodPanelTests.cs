@@ -37,6 +37,34 @@ public class BloodPanelTests : BattleTest
     }
 
     [Fact]
+    public void A_number_rises_and_fades_over_its_life_and_again_from_the_start_when_its_object_is_used_next()
+    {
+        var unit = Unit();
+        for (var use = 0; use < 2; use++)
+        {
+            unit.Extension!.SetBlood(unit.Extension.Blood - 10f, true);
+            Frame();
+            var hud = Assert.Single(Numbers());
+            var child = hud.text!.Transform;
+            var startAlpha = hud.text.color.a;
+            Assert.Equal(1f, startAlpha);
+            // 0.45 s in: the rise is past half way (eased out), the fade (after 0.5 s) has not begun.
+            Frames(26);
+            Assert.InRange(child.localPosition.Y, HUDTextPlus.Rise * 100f * 0.6f, HUDTextPlus.Rise * 100f * 0.99f);
+            Assert.Equal(startAlpha, hud.text.color.a);
+            // 0.78 s in: the fade is under way.
+            Frames(20);
+            Assert.InRange(hud.text.color.a, 0.01f, 0.99f);
+            // 1.78 s in: both are over.
+            Frames(60);
+            Assert.Equal(HUDTextPlus.Rise * 100f, child.localPosition.Y, 3);
+            Assert.Equal(0f, hud.text.color.a);
+            hud.Recycle();
+            Assert.Empty(Numbers());
+        }
+    }
+
+    [Fact]
     public void Three_hits_in_one_frame_show_one_number_with_their_sum()
     {
         var unit = Unit();

@@ -64,6 +64,13 @@ public class Pool
         }
     }
 
+    /// <summary>Grows the pool until it holds at least <paramref name="spares"/> spare objects (a battle's set-up, so play does not instantiate).</summary>
+    public void Reserve(int spares)
+    {
+        var missing = spares - availableObjStack.Count;
+        if (missing > 0) populatePool(missing);
+    }
+
     public GameObject? NextAvailableObject(bool autoActive)
     {
         if (availableObjStack.Count < 2)

@@ -45,6 +45,17 @@ public class ResourceManager : Component
         poolDict[poolName] = new Pool(poolName, template, GameObject, type, poolObjectType, size);
     }
 
+    /// <summary>
+    /// Makes the pool as <see cref="GetObjectFromPool"/> would with the same arguments when it does not exist yet,
+    /// then grows it to at least <paramref name="spares"/> spare objects.
+    /// </summary>
+    public void ReservePool(string poolName, int spares, int autoCreate, Type? poolObjectType = null, bool createEmpty = false)
+    {
+        if (autoCreate >= 1 && !poolDict.ContainsKey(poolName))
+            InitPool(poolName, autoCreate, PoolInflationType.INCREMENT, poolObjectType, createEmpty);
+        if (poolDict.TryGetValue(poolName, out var pool)) pool.Reserve(spares);
+    }
+
     public GameObject? GetObjectFromPool(string poolName, bool autoActive = true, int autoCreate = 0, Type? poolObjectType = null, bool createEmpty = false)
     {
         if (autoCreate >= 1 && !poolDict.ContainsKey(poolName))
