@@ -27,6 +27,8 @@ public sealed class BattleBenchmark : IBenchmark
             Application.SetPersistentDataPath(dataDir);
             GameSetup.RegisterAll();
             FightSceneTest.Register();
+            // The first pass's figures are dropped: it pays for the JIT's tiering and the first use of every cache.
+            Measure(200);
             var (ms200, bytes200) = Measure(200);
             var (ms400, _) = Measure(400);
             report("battle.frame_ms_200", ms200, "ms");
@@ -99,7 +101,8 @@ public sealed class BattleBenchmark : IBenchmark
         ReservePools(data);
         var load = new GameObject("ProjectileLoad").AddComponent<ProjectileLoad>();
         var result = FrameMeter.Measure(host, WarmUpFrames, MeasuredFrames, Dt);
-        Console.Error.WriteLine($"battle: {extraUnits} extra units, {load.InFlight} projectiles in flight at the end");
+        var alive = loader.PlayerTeamList.Count + loader.OpponentTeamList.Count;
+        Console.Error.WriteLine($"battle: {extraUnits} extra units, {alive} units alive and {load.InFlight} projectiles in flight at the end");
         return result;
     }
 }
