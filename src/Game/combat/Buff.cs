@@ -62,6 +62,17 @@ public class Buff : Component
     /// <summary>Undoes the kind's effect when its time has run out or it is removed by force.</summary>
     public virtual void OnRemove() { }
 
+    /// <summary>
+    /// Ends a stun when its last holding buff goes: a living bearer still held in the dizzy or frozen state goes back
+    /// to standing in the fight, so its decisions (which pause while a stun movement has control) take it up again.
+    /// </summary>
+    protected void ReleaseStun(BuffType otherStun)
+    {
+        var goal = character_goal;
+        if (goal?.Extension is not { } ext || ext.Blood <= 0f || ext.ContainsBuff(otherStun)) return;
+        if (goal.State is CharacterState.BUFF_DIZZY or CharacterState.BUFF_FROZEN) goal.State = CharacterState.IDLE_FIGHT;
+    }
+
     /// <summary>The bearer's death takes the buff off without its removal step.</summary>
     public virtual void OnCharacterDead(object? sender, EventArgs e)
     {

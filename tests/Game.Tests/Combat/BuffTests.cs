@@ -246,6 +246,37 @@ public class BuffTests : CombatTest
         Assert.Null(unit.ActiveAttack);
     }
 
+    [Theory]
+    [InlineData(BuffType.Buff_Dizzy, CharacterState.BUFF_DIZZY)]
+    [InlineData(BuffType.Buff_Freeze, CharacterState.BUFF_FROZEN)]
+    public void A_unit_takes_up_the_fight_again_when_its_stun_ends(BuffType kind, CharacterState stunned)
+    {
+        var unit = Spawn("100", TeamType.Player, At(0f));
+        Frames(2);
+        Give(unit, kind, duration: 1f);
+        Frames(50);
+        Assert.Equal(stunned, unit.State);
+        Frames(30);
+        Assert.NotEqual(stunned, unit.State);
+        Assert.IsNotType<DizzyMovement>(unit.CurrentMovement);
+        Assert.IsNotType<Freezemovement>(unit.CurrentMovement);
+    }
+
+    [Fact]
+    public void A_stun_held_by_two_buffs_ends_only_with_the_second()
+    {
+        var unit = Spawn("100", TeamType.Player, At(0f));
+        Frames(2);
+        Give(unit, BuffType.Buff_Dizzy);
+        Give(unit, BuffType.Buff_Freeze);
+        Frame();
+        BuffSystem.Instance.ForceRemoveSingleBuff(BuffType.Buff_Dizzy, unit);
+        Frames(20);
+        Assert.Equal(CharacterState.BUFF_FROZEN, unit.State);
+        BuffSystem.Instance.ForceRemoveSingleBuff(BuffType.Buff_Freeze, unit);
+        Assert.Equal(CharacterState.IDLE_FIGHT, unit.State);
+    }
+
     [Fact]
     public void Dizzy_stars_show_while_the_bearer_stands_on_the_ground()
     {

@@ -38,5 +38,6 @@ public class Buff_Dizzy : Buff
             runner.AddCD(Time.deltaTime);
             runner.FinishAttackWithoutResetCD();
         }
+        ReleaseStun(BuffType.Buff_Freeze);
     }
 }

@@ -42,5 +42,6 @@ public class Buff_Freeze : Buff
             runner.AddCD(Time.deltaTime);
             runner.FinishAttackWithoutResetCD();
         }
+        ReleaseStun(BuffType.Buff_Dizzy);
     }
 }
