@@ -237,7 +237,13 @@ public abstract class Component : EngineObject
         delayedCalls.Clear();
     }
 
-    public bool IsInvoking(string methodName) => delayedCalls?.Exists(c => !c.Cancelled && c.MethodName == methodName) ?? false;
+    public bool IsInvoking(string methodName)
+    {
+        if (delayedCalls is null) return false;
+        foreach (var c in delayedCalls)
+            if (!c.Cancelled && c.MethodName == methodName) return true;
+        return false;
+    }
 
     public bool IsInvoking() => delayedCalls?.Exists(c => !c.Cancelled) ?? false;
 }
