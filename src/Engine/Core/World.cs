@@ -23,11 +23,12 @@ internal sealed class World
     private readonly List<Component?> _lateUpdaters = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
-    internal readonly List<Coroutine> Routines = new();
-    internal readonly List<DelayedCall> DelayedCalls = new();
+    // Sized for a busy scene up front, so a fight that builds up routines and calls does not grow them mid-play.
+    internal readonly List<Coroutine> Routines = new(512);
+    internal readonly List<DelayedCall> DelayedCalls = new(512);
     // Spent calls, reused by the next Invoke: once dropped from the list here, nothing else holds them (their
     // component's own list loses a call when it runs for the last time, is cancelled or the component goes).
-    private readonly Stack<DelayedCall> _spentCalls = new();
+    private readonly Stack<DelayedCall> _spentCalls = new(512);
     private readonly List<(EngineObject obj, double dueAt)> _delayedDestroys = new();
     private List<EngineObject> _destroyQueue = new();
     private List<EngineObject> _destroyBatch = new();
