@@ -347,6 +347,7 @@ internal sealed class World
 
     public void RunEndOfFrameRoutines()
     {
+        if (Coroutine.EndOfFrameWaiting == 0) return;
         var n = Routines.Count;
         for (var i = 0; i < n; i++)
         {

@@ -52,6 +52,9 @@ public sealed class Coroutine : YieldInstruction
 
     internal bool WaitsForEndOfFrame => _wait is WaitForEndOfFrame;
 
+    /// <summary>Routines now waiting for the end of the frame (the world skips that phase's pass when there are none).</summary>
+    internal static int EndOfFrameWaiting;
+
     /// <summary>The routine object may run again under this handle (see the class notes).</summary>
     internal bool Reusable { get; }
 
@@ -75,7 +78,7 @@ public sealed class Coroutine : YieldInstruction
         IsFinished = true;
         _current = null;
         _outer?.Clear();
-        if (_wait is Coroutine other) other._waiters--;
+        LeaveWait();
         _wait = null;
     }
 
@@ -141,9 +144,15 @@ public sealed class Coroutine : YieldInstruction
         }
     }
 
+    private void LeaveWait()
+    {
+        if (_wait is Coroutine other) other._waiters--;
+        else if (_wait is WaitForEndOfFrame) EndOfFrameWaiting--;
+    }
+
     private void SetWait(object? y)
     {
-        if (_wait is Coroutine before) before._waiters--;
+        LeaveWait();
         _wait = y;
         _frameStarted = Time.frameCount;
         _resumeAt = y switch
@@ -153,6 +162,7 @@ public sealed class Coroutine : YieldInstruction
             _ => 0,
         };
         if (y is Coroutine other) other._waiters++;
+        else if (y is WaitForEndOfFrame) EndOfFrameWaiting++;
         else if (y is not (null or YieldInstruction))
         {
             // Anything else (a number, say) counts as "wait one frame".
