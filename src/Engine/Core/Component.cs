@@ -26,7 +26,8 @@ public abstract class Component : EngineObject
     [NonSerialized] internal bool startQueued;
     [NonSerialized] internal bool enableCalled;
     [NonSerialized] internal int creationIndex;
-    [NonSerialized] internal List<Coroutine>? coroutines;
+    // The component's routine handles, chained through the handles (running ones and a few finished reusable ones).
+    [NonSerialized] internal Coroutine? routines;
     [NonSerialized] internal List<DelayedCall>? delayedCalls;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
@@ -92,11 +93,11 @@ public abstract class Component : EngineObject
             dead.Finish();
             return dead;
         }
-        var co = TakeFinishedRun(routine);
+        var co = DropFinishedRuns(routine);
         if (co is null)
         {
-            co = new Coroutine(this, name, routine);
-            (coroutines ??= new List<Coroutine>()).Add(co);
+            co = new Coroutine(this, name, routine) { nextOfOwner = routines };
+            routines = co;
         }
         else co.Rerun(name);
         World.Current.AddRoutine(co);
@@ -104,47 +105,36 @@ public abstract class Component : EngineObject
         return co;
     }
 
-    // Finished runs of reusable routine objects kept on the component's list for their object's next start.
+    // Finished runs of reusable routine objects kept on the component's chain for their object's next start.
     private const int KeptFinishedRuns = 8;
 
     /// <summary>
-    /// The finished handle of an earlier run of <paramref name="routine"/>, if one may carry the new run; drops
-    /// the other finished handles from the list on the way, but for a few of reusable routine objects.
+    /// Unlinks the finished handles from the component's chain, but for a few of reusable routine objects, and
+    /// returns the finished handle of an earlier run of <paramref name="routine"/> if one may carry its new run.
     /// </summary>
-    private Coroutine? TakeFinishedRun(IEnumerator routine)
+    private Coroutine? DropFinishedRuns(IEnumerator? routine)
     {
-        var list = coroutines;
-        if (list is null) return null;
-        Coroutine? found = null;
+        Coroutine? found = null, previous = null;
         var kept = 0;
-        var w = 0;
-        for (var r = 0; r < list.Count; r++)
+        for (var co = routines; co is not null;)
         {
-            var co = list[r];
+            var next = co.nextOfOwner;
+            var drop = false;
             if (co.IsFinished)
             {
-                if (found is null && co.CanRerun(routine)) found = co;
-                else if (!co.Reusable || ++kept > KeptFinishedRuns) continue;
+                if (found is null && routine is not null && co.CanRerun(routine)) found = co;
+                else drop = !co.Reusable || ++kept > KeptFinishedRuns;
             }
-            list[w++] = co;
+            if (drop)
+            {
+                if (previous is null) routines = next;
+                else previous.nextOfOwner = next;
+                co.nextOfOwner = null;
+            }
+            else previous = co;
+            co = next;
         }
-        if (w < list.Count) list.RemoveRange(w, list.Count - w);
         return found;
-    }
-
-    /// <summary>Drops the finished handles from the list but for a few of reusable routine objects.</summary>
-    private void DropFinishedRuns()
-    {
-        var list = coroutines!;
-        var kept = 0;
-        var w = 0;
-        for (var r = 0; r < list.Count; r++)
-        {
-            var co = list[r];
-            if (co.IsFinished && (!co.Reusable || ++kept > KeptFinishedRuns)) continue;
-            list[w++] = co;
-        }
-        if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
     /// <summary>Starts the parameterless routine method of this component with that name, under that name.</summary>
@@ -162,24 +152,33 @@ public abstract class Component : EngineObject
     /// <summary>Stops every routine of this component started under the name.</summary>
     public void StopCoroutine(string name)
     {
-        if (coroutines is null) return;
-        foreach (var co in coroutines)
+        if (routines is null) return;
+        for (var co = routines; co is not null; co = co.nextOfOwner)
             if (co.Name == name) co.Finish();
-        DropFinishedRuns();
+        DropFinishedRuns(null);
     }
 
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is null) return;
         routine.Finish();
-        coroutines?.Remove(routine);
+        // A stopped handle leaves its owner's chain at once (it is not kept for reuse).
+        Coroutine? previous = null;
+        for (var co = routines; co is not null; previous = co, co = co.nextOfOwner)
+        {
+            if (co != routine) continue;
+            if (previous is null) routines = co.nextOfOwner;
+            else previous.nextOfOwner = co.nextOfOwner;
+            co.nextOfOwner = null;
+            return;
+        }
     }
 
     public void StopAllCoroutines()
     {
-        if (coroutines is null) return;
-        foreach (var co in coroutines) co.Finish();
-        DropFinishedRuns();
+        if (routines is null) return;
+        for (var co = routines; co is not null; co = co.nextOfOwner) co.Finish();
+        DropFinishedRuns(null);
     }
 
     /// <summary>Number of running routines of this component (all names).</summary>
@@ -188,9 +187,8 @@ public abstract class Component : EngineObject
         get
         {
             var n = 0;
-            if (coroutines is not null)
-                foreach (var co in coroutines)
-                    if (!co.IsFinished) n++;
+            for (var co = routines; co is not null; co = co.nextOfOwner)
+                if (!co.IsFinished) n++;
             return n;
         }
     }

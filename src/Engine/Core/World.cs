@@ -25,7 +25,7 @@ internal sealed class World
     private readonly List<Component> _startBatch = new();
     // Sized for a busy scene up front, so a fight that builds up routines and calls does not grow them mid-play.
     internal readonly List<Coroutine> Routines = new(512);
-    internal readonly List<DelayedCall> DelayedCalls = new(512);
+    internal readonly List<DelayedCall> DelayedCalls = new(1024);
     // Spent calls, reused by the next Invoke: once dropped from the list here, nothing else holds them (their
     // component's own list loses a call when it runs for the last time, is cancelled or the component goes).
     private readonly Stack<DelayedCall> _spentCalls = new(512);

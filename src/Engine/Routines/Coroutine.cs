@@ -24,6 +24,8 @@ public sealed class Coroutine : YieldInstruction
     private object? _wait;
     private double _resumeAt;
     private int _frameStarted;
+    /// <summary>The next handle on the owner's chain (see <see cref="Component"/>).</summary>
+    internal Coroutine? nextOfOwner;
     /// <summary>Slot in the world's routine list, or -1 when not listed.</summary>
     internal int worldIndex = -1;
     /// <summary>Routines waiting on this one; a finished handle that is waited on is not reused.</summary>
