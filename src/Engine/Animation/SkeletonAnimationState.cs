@@ -22,7 +22,7 @@ public sealed class SkeletonAnimationState
     private static bool _mixWarned;
     private readonly List<TrackEntry?> _tracks = new();
     private readonly List<Pending> _pending = new();
-    // Entries that ended and reported it, oldest first; reused once two are waiting (see TrackEntry).
+    // Entries that ended and reported it, oldest first; the next new entry reuses one (see TrackEntry).
     private readonly Queue<TrackEntry> _spent = new();
     private bool _dispatching;
     private SkeletonData? _data;
@@ -326,8 +326,7 @@ public sealed class SkeletonAnimationState
 
     private TrackEntry NewEntry(int track, Animation animation, bool loop)
     {
-        if (_spent.Count < 2) return new TrackEntry(this, track, animation, loop);
-        var e = _spent.Dequeue();
+        if (!_spent.TryDequeue(out var e)) return new TrackEntry(this, track, animation, loop);
         e.Reset(track, animation, loop);
         return e;
     }

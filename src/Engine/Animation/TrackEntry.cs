@@ -3,9 +3,9 @@ namespace Engine;
 /// <summary>
 /// One clip played on a track of a <see cref="SkeletonAnimationState"/>: the current entry of the track, or one
 /// queued after it. Its callbacks are raised before the state's callbacks of the same kind.
-/// <para>An entry stays valid while it is current or queued, and after it ended until two more entries of the
-/// same state have ended and reported so: the state then reuses it for a new clip (its handlers dropped),
-/// so do not keep one longer.</para>
+/// <para>An entry stays valid while it is current or queued, and after it ended until its end has been reported
+/// (its own and the state's end callbacks have run): from then on the state may reuse it for the next clip set
+/// or queued (its handlers dropped), so do not keep one past its end.</para>
 /// </summary>
 public sealed class TrackEntry
 {

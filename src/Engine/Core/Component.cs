@@ -26,7 +26,8 @@ public abstract class Component : EngineObject
     [NonSerialized] internal bool startQueued;
     [NonSerialized] internal bool enableCalled;
     [NonSerialized] internal int creationIndex;
-    [NonSerialized] internal List<Coroutine>? coroutines;
+    // The component's routine handles, chained through the handles (running ones and a few finished reusable ones).
+    [NonSerialized] internal Coroutine? routines;
     [NonSerialized] internal List<DelayedCall>? delayedCalls;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
@@ -92,11 +93,48 @@ public abstract class Component : EngineObject
             dead.Finish();
             return dead;
         }
-        var co = new Coroutine(this, name, routine);
-        (coroutines ??= new List<Coroutine>()).Add(co);
-        World.Current.Routines.Add(co);
+        var co = DropFinishedRuns(routine);
+        if (co is null)
+        {
+            co = new Coroutine(this, name, routine) { nextOfOwner = routines };
+            routines = co;
+        }
+        else co.Rerun(name);
+        World.Current.AddRoutine(co);
         co.Step();
         return co;
+    }
+
+    // Finished runs of reusable routine objects kept on the component's chain for their object's next start.
+    private const int KeptFinishedRuns = 8;
+
+    /// <summary>
+    /// Unlinks the finished handles from the component's chain, but for a few of reusable routine objects, and
+    /// returns the finished handle of an earlier run of <paramref name="routine"/> if one may carry its new run.
+    /// </summary>
+    private Coroutine? DropFinishedRuns(IEnumerator? routine)
+    {
+        Coroutine? found = null, previous = null;
+        var kept = 0;
+        for (var co = routines; co is not null;)
+        {
+            var next = co.nextOfOwner;
+            var drop = false;
+            if (co.IsFinished)
+            {
+                if (found is null && routine is not null && co.CanRerun(routine)) found = co;
+                else drop = !co.Reusable || ++kept > KeptFinishedRuns;
+            }
+            if (drop)
+            {
+                if (previous is null) routines = next;
+                else previous.nextOfOwner = next;
+                co.nextOfOwner = null;
+            }
+            else previous = co;
+            co = next;
+        }
+        return found;
     }
 
     /// <summary>Starts the parameterless routine method of this component with that name, under that name.</summary>
@@ -114,28 +152,46 @@ public abstract class Component : EngineObject
     /// <summary>Stops every routine of this component started under the name.</summary>
     public void StopCoroutine(string name)
     {
-        if (coroutines is null) return;
-        foreach (var co in coroutines)
+        if (routines is null) return;
+        for (var co = routines; co is not null; co = co.nextOfOwner)
             if (co.Name == name) co.Finish();
-        coroutines.RemoveAll(c => c.IsFinished);
+        DropFinishedRuns(null);
     }
 
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is null) return;
         routine.Finish();
-        coroutines?.Remove(routine);
+        // A stopped handle leaves its owner's chain at once (it is not kept for reuse).
+        Coroutine? previous = null;
+        for (var co = routines; co is not null; previous = co, co = co.nextOfOwner)
+        {
+            if (co != routine) continue;
+            if (previous is null) routines = co.nextOfOwner;
+            else previous.nextOfOwner = co.nextOfOwner;
+            co.nextOfOwner = null;
+            return;
+        }
     }
 
     public void StopAllCoroutines()
     {
-        if (coroutines is null) return;
-        foreach (var co in coroutines) co.Finish();
-        coroutines.Clear();
+        if (routines is null) return;
+        for (var co = routines; co is not null; co = co.nextOfOwner) co.Finish();
+        DropFinishedRuns(null);
     }
 
     /// <summary>Number of running routines of this component (all names).</summary>
-    public int RunningCoroutineCount => coroutines?.Count(c => !c.IsFinished) ?? 0;
+    public int RunningCoroutineCount
+    {
+        get
+        {
+            var n = 0;
+            for (var co = routines; co is not null; co = co.nextOfOwner)
+                if (!co.IsFinished) n++;
+            return n;
+        }
+    }
 
     // ---- delayed calls ----
 
@@ -179,16 +235,31 @@ public abstract class Component : EngineObject
         delayedCalls.Clear();
     }
 
-    public bool IsInvoking(string methodName) => delayedCalls?.Exists(c => !c.Cancelled && c.MethodName == methodName) ?? false;
+    public bool IsInvoking(string methodName)
+    {
+        if (delayedCalls is null) return false;
+        foreach (var c in delayedCalls)
+            if (!c.Cancelled && c.MethodName == methodName) return true;
+        return false;
+    }
 
     public bool IsInvoking() => delayedCalls?.Exists(c => !c.Cancelled) ?? false;
 }
 
+/// <summary>
+/// Reflection looked up once per type and name. Each table is filled once per key and never changed after: a
+/// lookup reads the published table without locking; a miss builds the entry under a lock and publishes a copy.
+/// </summary>
 internal static class ReflectionCache
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
-    private static readonly Dictionary<(Type, string), bool> Overrides = new();
-    private static readonly Dictionary<MethodInfo, Action<Component>> Callers = new();
+    private static readonly object Gate = new();
+    private static Dictionary<(Type, string), MethodInfo?> _methods = new();
+    private static Dictionary<(Type, string), bool> _overrides = new();
+    private static Dictionary<MethodInfo, Action<Component>> _callers = new();
+    private static Dictionary<Type, bool> _reusable = new();
+
+    private static void Publish<TKey, TValue>(ref Dictionary<TKey, TValue> table, TKey key, TValue value) where TKey : notnull =>
+        Volatile.Write(ref table, new Dictionary<TKey, TValue>(table) { [key] = value });
 
     /// <summary>
     /// A compiled call of a parameterless instance method of a component (its result dropped), so delayed calls
@@ -196,37 +267,53 @@ internal static class ReflectionCache
     /// </summary>
     public static Action<Component> Caller(MethodInfo method)
     {
-        lock (Callers)
+        if (Volatile.Read(ref _callers).TryGetValue(method, out var call)) return call;
+        lock (Gate)
         {
-            if (Callers.TryGetValue(method, out var call)) return call;
+            if (_callers.TryGetValue(method, out call)) return call;
             var c = Expression.Parameter(typeof(Component), "c");
             call = Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(c, method.DeclaringType!), method), c).Compile();
-            Callers[method] = call;
+            Publish(ref _callers, method, call);
             return call;
         }
     }
 
     public static MethodInfo? FindMethod(Type type, string name)
     {
-        lock (Methods)
+        if (Volatile.Read(ref _methods).TryGetValue((type, name), out var m)) return m;
+        lock (Gate)
         {
-            if (Methods.TryGetValue((type, name), out var m)) return m;
+            if (_methods.TryGetValue((type, name), out m)) return m;
             for (var t = type; t is not null && m is null; t = t.BaseType)
                 m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
-            Methods[(type, name)] = m;
+            Publish(ref _methods, (type, name), m);
             return m;
+        }
+    }
+
+    /// <summary>False for the objects of iterator methods (they cannot run twice); true for routine classes of their own.</summary>
+    public static bool IsReusableRoutine(Type type)
+    {
+        if (Volatile.Read(ref _reusable).TryGetValue(type, out var result)) return result;
+        lock (Gate)
+        {
+            if (_reusable.TryGetValue(type, out result)) return result;
+            result = !type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false);
+            Publish(ref _reusable, type, result);
+            return result;
         }
     }
 
     /// <summary>True when the type (below <see cref="Component"/>) overrides the named lifecycle method.</summary>
     public static bool OverridesHook(Type type, string name)
     {
-        lock (Overrides)
+        if (Volatile.Read(ref _overrides).TryGetValue((type, name), out var result)) return result;
+        lock (Gate)
         {
-            if (Overrides.TryGetValue((type, name), out var result)) return result;
+            if (_overrides.TryGetValue((type, name), out result)) return result;
             var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
             result = m is not null && m.DeclaringType != typeof(Component);
-            Overrides[(type, name)] = result;
+            Publish(ref _overrides, (type, name), result);
             return result;
         }
     }

@@ -11,7 +11,8 @@ public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3 }
 public static class Log
 {
     private static readonly object Gate = new();
-    private static readonly List<Action<LogLevel, string>> Sinks = new();
+    // Replaced whole under the gate when a sink comes or goes, so writing a line reads it without locking or copying.
+    private static Action<LogLevel, string>[] _sinks = Array.Empty<Action<LogLevel, string>>();
 
     /// <summary>Lines below this level are dropped.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
@@ -24,12 +25,19 @@ public static class Log
 
     public static void AddSink(Action<LogLevel, string> sink)
     {
-        lock (Gate) Sinks.Add(sink);
+        lock (Gate) Volatile.Write(ref _sinks, [.. _sinks, sink]);
     }
 
     public static void RemoveSink(Action<LogLevel, string> sink)
     {
-        lock (Gate) Sinks.Remove(sink);
+        lock (Gate)
+        {
+            var i = Array.IndexOf(_sinks, sink);
+            if (i < 0) return;
+            var next = new List<Action<LogLevel, string>>(_sinks);
+            next.RemoveAt(i);
+            Volatile.Write(ref _sinks, next.ToArray());
+        }
     }
 
     [Conditional("DEBUG")]
@@ -44,8 +52,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        Action<LogLevel, string>[] sinks;
-        lock (Gate) sinks = Sinks.ToArray();
+        var sinks = Volatile.Read(ref _sinks);
         if (ConsoleEnabled)
         {
             var line = $"[{LevelTag(level)}] {message}";

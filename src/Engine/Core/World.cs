@@ -23,11 +23,12 @@ internal sealed class World
     private readonly List<Component?> _lateUpdaters = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
-    internal readonly List<Coroutine> Routines = new();
-    internal readonly List<DelayedCall> DelayedCalls = new();
+    // Sized for a busy scene up front, so a fight that builds up routines and calls does not grow them mid-play.
+    internal readonly List<Coroutine> Routines = new(512);
+    internal readonly List<DelayedCall> DelayedCalls = new(1024);
     // Spent calls, reused by the next Invoke: once dropped from the list here, nothing else holds them (their
     // component's own list loses a call when it runs for the last time, is cancelled or the component goes).
-    private readonly Stack<DelayedCall> _spentCalls = new();
+    private readonly Stack<DelayedCall> _spentCalls = new(512);
     private readonly List<(EngineObject obj, double dueAt)> _delayedDestroys = new();
     private List<EngineObject> _destroyQueue = new();
     private List<EngineObject> _destroyBatch = new();
@@ -346,6 +347,7 @@ internal sealed class World
 
     public void RunEndOfFrameRoutines()
     {
+        if (Coroutine.EndOfFrameWaiting == 0) return;
         var n = Routines.Count;
         for (var i = 0; i < n; i++)
         {
@@ -477,7 +479,7 @@ internal sealed class World
     /// <summary>Drops finished routines, spent calls and destroyed entries from the lists.</summary>
     public void Compact()
     {
-        Routines.RemoveAll(static c => c.IsFinished);
+        DropFinishedRoutines();
         DropSpentCalls();
         if (!_listsDirty) return;
         _listsDirty = false;
@@ -486,6 +488,36 @@ internal sealed class World
         _lateUpdaters.RemoveAll(static c => c is null || c.destroyed);
         renderers.RemoveAll(static r => r.destroyed);
         cameras.RemoveAll(static c => c.destroyed);
+    }
+
+    /// <summary>
+    /// Lists a started routine at the end. A reused handle still listed from its last run (it finished this
+    /// frame) leaves a finished stand-in in its old slot, so it runs where a new routine would.
+    /// </summary>
+    internal void AddRoutine(Coroutine co)
+    {
+        if (co.worldIndex >= 0 && co.worldIndex < Routines.Count && Routines[co.worldIndex] == co)
+            Routines[co.worldIndex] = Coroutine.Moved;
+        co.worldIndex = Routines.Count;
+        Routines.Add(co);
+    }
+
+    private void DropFinishedRoutines()
+    {
+        var list = Routines;
+        var w = 0;
+        for (var r = 0; r < list.Count; r++)
+        {
+            var co = list[r];
+            if (co.IsFinished)
+            {
+                if (co.worldIndex == r) co.worldIndex = -1;
+                continue;
+            }
+            co.worldIndex = w;
+            list[w++] = co;
+        }
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
     internal DelayedCall NewDelayedCall(Component owner, string methodName, System.Reflection.MethodInfo method, Action<Component> caller, double dueAt, float period)

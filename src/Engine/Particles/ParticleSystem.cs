@@ -15,7 +15,7 @@ namespace Engine;
 /// <para>
 /// The emitter steps in its <c>Update</c> on scaled time (real time with <see cref="useUnscaledTime"/>). Random
 /// draws come from the emitter's own generator seeded with <see cref="randomSeed"/> (or its instance number), so
-/// a run is repeatable. Particles live in one array of <see cref="maxParticles"/>; nothing is allocated per frame.
+/// a run is repeatable. Particles live in one array that grows up to <see cref="maxParticles"/> as needed and is kept.
 /// </para>
 /// </summary>
 public sealed class ParticleSystem : Renderer
@@ -177,12 +177,12 @@ public sealed class ParticleSystem : Renderer
     public void Emit(int count)
     {
         if (count <= 0) return;
-        EnsureCapacity();
+        var max = EnsureCapacity(count);
         EnsureRandom();
         var m = Transform.localToWorldMatrix;
         var rotation = Transform.rotation;
         var world = simulationSpace == ParticleSimulationSpace.World;
-        for (var i = 0; i < count && _count < _particles.Length; i++)
+        for (var i = 0; i < count && _count < max; i++)
             _particles[_count++] = Spawn(world, m, rotation);
     }
 
@@ -318,14 +318,29 @@ public sealed class ParticleSystem : Renderer
         };
     }
 
-    private void EnsureCapacity()
+    /// <summary>
+    /// Makes room for <paramref name="more"/> particles as far as <see cref="maxParticles"/> allows and returns that
+    /// limit. The array grows by doubling (from 16) up to the limit, so a system that only ever shows a few particles
+    /// keeps a small one; a limit lowered below the particles alive drops the newest.
+    /// </summary>
+    private int EnsureCapacity(int more)
     {
         var max = Math.Clamp(maxParticles, 0, 1_000_000);
-        if (_particles.Length == max) return;
-        var next = new Particle[max];
-        _count = Math.Min(_count, max);
+        int size;
+        if (_particles.Length > max) size = max;
+        else
+        {
+            var wanted = (int)Math.Min(max, (long)_count + more);
+            if (wanted <= _particles.Length) return max;
+            size = Math.Max(16, _particles.Length);
+            while (size < wanted) size *= 2;
+            size = Math.Min(size, max);
+        }
+        var next = new Particle[size];
+        _count = Math.Min(_count, size);
         Array.Copy(_particles, next, _count);
         _particles = next;
+        return max;
     }
 
     private void EnsureRandom()

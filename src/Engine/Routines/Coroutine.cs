@@ -6,34 +6,81 @@ namespace Engine;
 /// A running timed routine. The world resumes it once per frame after the updates (scaled and real waits,
 /// conditions, operations, other routines) or after drawing (<see cref="WaitForEndOfFrame"/>).
 /// Yielding null waits one frame; yielding an IEnumerator runs it as a nested routine and waits for it.
+/// <para>Handles of reusable routine objects: when a component starts the very same routine object (an
+/// IEnumerator class of its own, not an iterator method) again after its last run finished, it gets that run's
+/// handle back, now following the new run, unless a routine still waits on the finished run. Handles of
+/// iterator methods, and of runs of other routine objects, are never reused.</para>
 /// </summary>
 public sealed class Coroutine : YieldInstruction
 {
-    // The innermost running routine, and the ones waiting for a nested routine (made only when one nests).
+    /// <summary>Stands in the world's list for a handle that moved to the list's end when it was reused.</summary>
+    internal static readonly Coroutine Moved = new();
+
+    // The routine object the run started from, the innermost running routine, and the ones waiting for a
+    // nested routine (made only when one nests, and kept for the handle's later runs).
+    private readonly IEnumerator? _root;
     private IEnumerator? _current;
     private Stack<IEnumerator>? _outer;
     private object? _wait;
     private double _resumeAt;
     private int _frameStarted;
+    /// <summary>The next handle on the owner's chain (see <see cref="Component"/>).</summary>
+    internal Coroutine? nextOfOwner;
+    /// <summary>Slot in the world's routine list, or -1 when not listed.</summary>
+    internal int worldIndex = -1;
+    /// <summary>Routines waiting on this one; a finished handle that is waited on is not reused.</summary>
+    private int _waiters;
+    /// <summary>Counts the runs of the handle, so a step of an earlier run stops touching it once a new run began.</summary>
+    private int _run;
 
     internal Coroutine(Component owner, string? name, IEnumerator routine)
     {
         Owner = owner;
         Name = name;
+        _root = routine;
         _current = routine;
+        Reusable = ReflectionCache.IsReusableRoutine(routine.GetType());
+    }
+
+    private Coroutine()
+    {
+        Owner = null!;
+        IsFinished = true;
     }
 
     public Component Owner { get; }
-    public string? Name { get; }
+    public string? Name { get; private set; }
     public bool IsFinished { get; private set; }
 
     internal bool WaitsForEndOfFrame => _wait is WaitForEndOfFrame;
+
+    /// <summary>Routines now waiting for the end of the frame (the world skips that phase's pass when there are none).</summary>
+    internal static int EndOfFrameWaiting;
+
+    /// <summary>The routine object may run again under this handle (see the class notes).</summary>
+    internal bool Reusable { get; }
+
+    /// <summary>True for a finished run of <paramref name="routine"/> that may carry its next run.</summary>
+    internal bool CanRerun(IEnumerator routine) => IsFinished && _waiters == 0 && ReferenceEquals(_root, routine);
+
+    /// <summary>Starts the handle's routine object again from its current state, under a new name.</summary>
+    internal void Rerun(string? name)
+    {
+        Name = name;
+        _run++;
+        _current = _root;
+        _wait = null;
+        _resumeAt = 0;
+        _frameStarted = 0;
+        IsFinished = false;
+    }
 
     internal void Finish()
     {
         IsFinished = true;
         _current = null;
         _outer?.Clear();
+        LeaveWait();
         _wait = null;
     }
 
@@ -65,13 +112,16 @@ public sealed class Coroutine : YieldInstruction
     internal void Step()
     {
         if (IsFinished) return;
+        var run = _run;
+        var name = Name;
         try
         {
             while (_current is { } top)
             {
                 var more = top.MoveNext();
-                // The routine may have stopped itself (its owner stopped every routine) while it ran.
-                if (IsFinished) return;
+                // The routine may have stopped itself (its owner stopped every routine) while it ran, and may even
+                // have started its routine object again on this handle.
+                if (IsFinished || _run != run) return;
                 if (!more)
                 {
                     _current = _outer is { Count: > 0 } ? _outer.Pop() : null;
@@ -91,13 +141,20 @@ public sealed class Coroutine : YieldInstruction
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"routine '{Name ?? "(unnamed)"}' of {Owner.Name}");
-            Finish();
+            Log.Exception(e, $"routine '{name ?? "(unnamed)"}' of {Owner.Name}");
+            if (_run == run) Finish();
         }
+    }
+
+    private void LeaveWait()
+    {
+        if (_wait is Coroutine other) other._waiters--;
+        else if (_wait is WaitForEndOfFrame) EndOfFrameWaiting--;
     }
 
     private void SetWait(object? y)
     {
+        LeaveWait();
         _wait = y;
         _frameStarted = Time.frameCount;
         _resumeAt = y switch
@@ -106,7 +163,9 @@ public sealed class Coroutine : YieldInstruction
             WaitForSecondsRealtime r => Time.unscaledTimeAsDouble + (double)r.Seconds,
             _ => 0,
         };
-        if (y is not (null or YieldInstruction))
+        if (y is Coroutine other) other._waiters++;
+        else if (y is WaitForEndOfFrame) EndOfFrameWaiting++;
+        else if (y is not (null or YieldInstruction))
         {
             // Anything else (a number, say) counts as "wait one frame".
             _wait = null;

@@ -39,6 +39,28 @@ public abstract class Tween
         Tweens.Add(this);
     }
 
+    /// <summary>Makes a dead tween new again, as the constructor leaves one, and starts it playing.</summary>
+    internal void Renew(float duration)
+    {
+        ease = Ease.OutQuad;
+        delay = 0f;
+        loops = 1;
+        loopType = LoopType.Restart;
+        relative = false;
+        unscaledTime = false;
+        target = null;
+        id = null;
+        onStart = onUpdate = onComplete = onKill = null;
+        position = 0;
+        started = completed = killed = paused = false;
+        parent = null;
+        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Tweens.Add(this);
+    }
+
+    /// <summary>What a dead tween of this kind is kept under for reuse (see <see cref="Tweens"/>); null: never reused.</summary>
+    internal virtual object? SpareKey => null;
+
     /// <summary>Length of one loop in seconds (without the delay).</summary>
     public float Duration { get; internal set; }
 
@@ -71,16 +93,16 @@ public abstract class Tween
 
     /// <summary>Tweens a float from its current value (read when the tween starts) to <paramref name="end"/>.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration, object? target = null) =>
-        Register(new ValueTween<float, FloatOps>(getter, setter, end, duration), target);
+        Register(ValueTween<float, FloatOps>.Make(getter, setter, end, duration), target);
 
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, object? target = null) =>
-        Register(new ValueTween<Vector2, Vector2Ops>(getter, setter, end, duration), target);
+        Register(ValueTween<Vector2, Vector2Ops>.Make(getter, setter, end, duration), target);
 
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, object? target = null) =>
-        Register(new ValueTween<Vector3, Vector3Ops>(getter, setter, end, duration), target);
+        Register(ValueTween<Vector3, Vector3Ops>.Make(getter, setter, end, duration), target);
 
     public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration, object? target = null) =>
-        Register(new ValueTween<Color, ColorOps>(getter, setter, end, duration), target);
+        Register(ValueTween<Color, ColorOps>.Make(getter, setter, end, duration), target);
 
     /// <summary>Calls <paramref name="callback"/> once after <paramref name="seconds"/> of scaled (or real) time.</summary>
     public static Tween Delay(float seconds, Action callback, bool unscaled = false)

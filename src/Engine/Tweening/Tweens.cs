@@ -6,11 +6,18 @@ namespace Engine.Tweening;
 /// time as it asks. A tween made during a frame's updates takes its first step in that same frame. Tweens whose
 /// target belongs to a scene end with it; tweens without a target carry on across scene changes. A new host
 /// starts with no tweens.
+/// <para>Reuse: a value tween that ended on its own (completed or killed, not inside a sequence) is kept as a spare
+/// under its getter delegate, and the next tween made with the very same getter and setter delegates is that
+/// object again (the usual kill-and-restart of one property through delegates made once). A tween made of other
+/// delegates never reuses it, so a handle kept from another tween never follows a newer one.</para>
 /// </summary>
 public static class Tweens
 {
     private static readonly List<Tween> Running = new(256);
     private static int _seedCounter;
+    // Dead value tweens by their getter delegate (compared by reference), waiting to be made again.
+    private static readonly Dictionary<object, Tween> Spares = new(ReferenceEqualityComparer.Instance);
+    private const int MaxSpares = 4096;
 
     /// <summary>Tweens playing or waiting (not yet completed or killed), nested ones not counted.</summary>
     public static int ActiveCount
@@ -25,6 +32,16 @@ public static class Tweens
     }
 
     internal static void Add(Tween t) => Running.Add(t);
+
+    /// <summary>The spare tween kept under the key, taken out of the spares.</summary>
+    internal static Tween? TakeSpare(object key) => Spares.Remove(key, out var t) ? t : null;
+
+    /// <summary>Keeps a dead top-level tween for reuse (the newest one per key; none whose target is gone).</summary>
+    internal static void OfferSpare(Tween t)
+    {
+        if (t.SpareKey is not { } key || t.parent is not null || !t.killed || !t.TargetIsLive()) return;
+        if (Spares.Count < MaxSpares || Spares.ContainsKey(key)) Spares[key] = t;
+    }
 
     /// <summary>A seed for a tween's own random draws (shakes): different per tween, the same from run to run.</summary>
     internal static int NextSeed() => ++_seedCounter;
@@ -145,7 +162,11 @@ public static class Tweens
         for (var r = 0; r < Running.Count; r++)
         {
             var t = Running[r];
-            if (t.killed || t.completed || t.parent is not null) continue;
+            if (t.killed || t.completed || t.parent is not null)
+            {
+                OfferSpare(t);
+                continue;
+            }
             Running[w++] = t;
         }
         if (w < Running.Count) Running.RemoveRange(w, Running.Count - w);
@@ -156,6 +177,7 @@ public static class Tweens
     {
         foreach (var t in Running) t.KillSilently();
         Running.Clear();
+        Spares.Clear();
         _seedCounter = 0;
     }
 }

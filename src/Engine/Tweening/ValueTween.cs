@@ -5,7 +5,7 @@ internal sealed class ValueTween<T, TOps> : Tween where T : struct where TOps : 
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private readonly T _endSetting;
+    private T _endSetting;
     private T _start, _end, _exactEnd;
 
     public ValueTween(Func<T> getter, Action<T> setter, T end, float duration) : base(duration)
@@ -14,6 +14,28 @@ internal sealed class ValueTween<T, TOps> : Tween where T : struct where TOps : 
         _setter = setter ?? throw new ArgumentNullException(nameof(setter));
         _endSetting = end;
     }
+
+    /// <summary>
+    /// A tween of the getter and setter: the dead tween last made of these very delegates when one is spare (see
+    /// <see cref="Tweens"/>), made new otherwise.
+    /// </summary>
+    public static ValueTween<T, TOps> Make(Func<T> getter, Action<T> setter, T end, float duration)
+    {
+        if (getter is not null && Tweens.TakeSpare(getter) is ValueTween<T, TOps> spare)
+        {
+            if (ReferenceEquals(spare._setter, setter) && spare.ResolveEnd is null)
+            {
+                spare._endSetting = end;
+                spare._start = spare._end = spare._exactEnd = default;
+                spare.Renew(duration);
+                return spare;
+            }
+            Tweens.OfferSpare(spare);
+        }
+        return new ValueTween<T, TOps>(getter!, setter, end, duration);
+    }
+
+    internal override object? SpareKey => _getter;
 
     /// <summary>
     /// Optional: turns (start, end) into the end that is interpolated towards (angles take the short way round);

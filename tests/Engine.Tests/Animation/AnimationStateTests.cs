@@ -83,34 +83,42 @@ public class AnimationStateTests
     }
 
     [Fact]
-    public void An_ended_entry_keeps_its_state_until_reused_fresh_after_two_more_ends()
+    public void An_ended_entry_keeps_its_state_until_its_end_is_delivered_then_the_next_clip_reuses_it_fresh()
     {
         var first = _state.SetAnimation(0, "once", loop: false)!;
         var firstCalls = new List<string>();
+        TrackEntry? setByEndHandler = null;
         first.Start += _ => firstCalls.Add("start");
-        first.End += _ => firstCalls.Add("end");
+        first.End += _ =>
+        {
+            firstCalls.Add("end");
+            setByEndHandler = _state.SetAnimation(1, "other", loop: true);
+        };
         first.TimeScale = 2f;
         Step(0.3f);
+        // Ended, its end not delivered yet: not reused, its state kept.
         var second = _state.SetAnimation(0, "events", loop: true)!;
-        Step(0f);
-        var third = _state.SetAnimation(0, "other", loop: true)!;
-        Assert.Equal(new[] { "end events", "start other" }, Step(0f));
+        Assert.NotSame(first, second);
         Assert.True(first.IsEnded);
         Assert.Equal(("once", 0.6f, 1), (first.Animation.Name, first.TrackTime, first.CompletedPasses));
-        Assert.NotSame(first, third);
+        Assert.Equal(new[] { "end once", "start events", "start other" }, Step(0f));
+        // A clip set while the entry's own end is being delivered does not get the entry either.
+        Assert.NotNull(setByEndHandler);
+        Assert.NotSame(first, setByEndHandler);
         Assert.Equal(new[] { "start", "end" }, firstCalls);
 
-        // The fourth clip reuses the oldest spent entry, as new: no old handlers, time or passes.
-        var fourth = _state.SetAnimation(0, "events", loop: true)!;
-        Assert.Same(first, fourth);
-        Assert.Same(fourth, _state.GetCurrent(0));
-        Assert.Equal(("events", 0f, 0, false, 1f, true), (fourth.Animation.Name, fourth.TrackTime, fourth.CompletedPasses, fourth.IsEnded, fourth.TimeScale, fourth.Loop));
-        Assert.Null(fourth.Next);
-        Assert.Equal(new[] { "end other", "start events", "a" }, Step(0.25f));
-        Assert.Equal(new[] { "b", "c", "complete events", "a" }, Step(1f));
-        Assert.Equal(1, fourth.CompletedPasses);
+        // The next clip reuses the spent entry, as new: no old handlers, time or passes.
+        var third = _state.SetAnimation(0, "events", loop: true)!;
+        Assert.Same(first, third);
+        Assert.Same(third, _state.GetCurrent(0));
+        Assert.Equal(("events", 0f, 0, false, 1f, true), (third.Animation.Name, third.TrackTime, third.CompletedPasses, third.IsEnded, third.TimeScale, third.Loop));
+        Assert.Null(third.Next);
+        Assert.Equal(new[] { "end events", "start events", "a" }, Step(0.25f));
+        Assert.Equal(new[] { "b", "c", "complete events", "a", "complete other" }, Step(1f));
+        Assert.Equal(1, third.CompletedPasses);
         Assert.Equal(new[] { "start", "end" }, firstCalls);
-        Assert.True(second.IsEnded && third.IsEnded);
+        Assert.True(second.IsEnded);
+        Assert.False(setByEndHandler!.IsEnded);
     }
 
     [Fact]

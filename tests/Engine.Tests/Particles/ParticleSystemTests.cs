@@ -154,6 +154,33 @@ public class ParticleSystemTests : HostTest
         Assert.Equal(20, ps.particleCount);
     }
 
+    [Theory]
+    [InlineData(37)]
+    [InlineData(16)]
+    [InlineData(1000)]
+    public void Particles_survive_the_buffer_growing_by_steps_up_to_any_max(int max)
+    {
+        var ps = NewEmitter(p =>
+        {
+            p.maxParticles = max;
+            p.playOnAwake = false;
+        });
+        Frame();
+        var expected = 0;
+        var first = Vector3.Zero;
+        foreach (var n in new[] { 1, 15, 1, 17, 40, 2000 })
+        {
+            ps.Emit(n);
+            expected = Math.Min(max, expected + n);
+            Assert.Equal(expected, ps.particleCount);
+            if (expected == n) first = ps.GetParticlePosition(0);
+            Assert.Equal(first, ps.GetParticlePosition(0));
+        }
+        ps.maxParticles = max + 5;
+        ps.Emit(10);
+        Assert.Equal(max + 5, ps.particleCount);
+    }
+
     [Fact]
     public void Start_delay_and_play_on_awake()
     {
