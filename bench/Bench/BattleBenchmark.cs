@@ -42,8 +42,8 @@ public sealed class BattleBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Grows the pools the fight draws on (floating numbers, the damage boxes of the rows' attacks and of the
-    /// arrows) before the warm-up, so that the measured frames take objects from them instead of instantiating.
+    /// Grows the pools the fight draws on (floating numbers, the rows' projectiles, the damage boxes of the rows'
+    /// attacks and of the arrows) before the warm-up, so that the measured frames take objects from them instead of instantiating.
     /// </summary>
     private static void ReservePools(StrategyGameData data)
     {
@@ -62,7 +62,10 @@ public sealed class BattleBenchmark : IBenchmark
                 {
                     if (attack.propType == PropType.DamageBox) boxIds.Add(segment);
                     else if (projectiles.TryGetValue(segment, out var projectile))
+                    {
+                        Projectile_Evo.ReservePool(projectile, 96);
                         foreach (var id in projectile.damageBoxs.Split('|')) boxIds.Add(id);
+                    }
                 }
             }
         }

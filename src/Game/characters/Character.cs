@@ -40,6 +40,11 @@ public class Character : PoolObject, IMob, IStrategy
     [NonSerialized] private Movement? activeMovement;
     [NonSerialized] private Movement? activeAttack;
     [NonSerialized] private Movement[] movements = Array.Empty<Movement>();
+    // The same movements split once per spawn by kind, each part in hierarchy order: the arbitration's attack
+    // pass reads only the attacks, its state pass only the others.
+    [NonSerialized] private Attacks[] attackMovements = Array.Empty<Attacks>();
+    [NonSerialized] private Movement[] stateMovements = Array.Empty<Movement>();
+    [NonSerialized] private readonly List<Attacks> _attackBuffer = new();
     [NonSerialized] private Attacks? attacks;
     [NonSerialized] private readonly List<Movement> _movementBuffer = new();
     [NonSerialized] private readonly List<Collider2D> _colliderBuffer = new();
@@ -145,7 +150,20 @@ public class Character : PoolObject, IMob, IStrategy
         myTransform = Transform;
         _movementBuffer.Clear();
         GameObject.GetComponentsInChildren(_movementBuffer, includeInactive: false);
-        movements = _movementBuffer.ToArray();
+        // A unit back from its pool usually has the same movements: the arrays of its last life then still serve.
+        if (!SameMovements(_movementBuffer))
+        {
+            movements = _movementBuffer.ToArray();
+            _attackBuffer.Clear();
+            _movementBuffer.Clear();
+            foreach (var m in movements)
+                if (m is Attacks a) _attackBuffer.Add(a);
+                else _movementBuffer.Add(m);
+            attackMovements = _attackBuffer.ToArray();
+            stateMovements = _movementBuffer.ToArray();
+            _attackBuffer.Clear();
+        }
+        _movementBuffer.Clear();
         foreach (var m in movements)
         {
             if (m is Attacks a && attacks is null) attacks = a;
@@ -164,6 +182,14 @@ public class Character : PoolObject, IMob, IStrategy
             GameObject.GetComponentsInChildren(_colliderBuffer, includeInactive: false);
             collidersForSwitching = _colliderBuffer.Where(c => c.GameObject != GameObject).Select(c => c.Transform).ToArray();
         }
+    }
+
+    private bool SameMovements(List<Movement> found)
+    {
+        if (found.Count != movements.Length) return false;
+        for (var i = 0; i < movements.Length; i++)
+            if (!ReferenceEquals(found[i], movements[i])) return false;
+        return true;
     }
 
     // ---- frame ----
@@ -206,9 +232,9 @@ public class Character : PoolObject, IMob, IStrategy
 
         if (activeAttack is null && State is CharacterState.GROUND or CharacterState.IDLE_FIGHT or CharacterState.JUMP)
         {
-            foreach (var m in movements)
+            foreach (var attack in attackMovements)
             {
-                if (!m.Enabled || m is not Attacks attack) continue;
+                if (!attack.Enabled) continue;
                 if (!attack.WantsAttack()) continue;
                 if (_extension is null || !_extension.IsLeaderPlayer) attack.Attack();
                 var rolling = activeMovement is not null && activeMovement == _extension?.RollingMovement;
@@ -227,9 +253,9 @@ public class Character : PoolObject, IMob, IStrategy
             && State is not (CharacterState.DEAD or CharacterState.BEAT_UP or CharacterState.BUFF_DIZZY or CharacterState.ROLLING))
             return;
 
-        foreach (var m in movements)
+        foreach (var m in stateMovements)
         {
-            if (m.characterState != State || m is Attacks || m == activeMovement) continue;
+            if (m.characterState != State || m == activeMovement) continue;
             if (activeMovement is not null && activeMovement.LosingControl()) return;
             m.GainingControl();
             activeMovement = m;

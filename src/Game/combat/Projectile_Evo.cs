@@ -44,6 +44,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     [NonSerialized] public bool touchGround;
     [NonSerialized] public float liveTime;
     [NonSerialized] public bool hasInitOnce;
+    [NonSerialized] private bool _partsBuilt;
     [NonSerialized] public int groundSortingOrderMax = 4000, groundSortingOrderMin = 1000;
     [NonSerialized] public bool hasSpecialEffect;
     [NonSerialized] public DamageBoxInfo damageBoxInfo = new();
@@ -81,13 +82,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         Character? target, Vector3 targetPosition, string attackDataId)
     {
         if (Launcher is not null) return Launcher.Launch(row, owner, basePoint, direction, target, targetPosition, attackDataId);
-        if (!PoolPaths.TryGetValue(row.id, out var path))
-        {
-            sb.Length = PoolRoot.Length;
-            sb.Append(row.id);
-            path = sb.ToString();
-            PoolPaths[row.id] = path;
-        }
+        var path = PoolPathOf(row.id);
         var kind = KindOf(row.passThroughType);
         var go = ResourceManager.Instance.GetObjectFromPool(path, true, 4, kind, true);
         if (go is null) return null;
@@ -102,6 +97,33 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         go.Transform.position = basePoint + (facing == -1 ? new Vector3(-o.X, o.Y, o.Z) : o);
         projectile.Init(row, owner, target, targetPosition, attackDataId);
         return projectile;
+    }
+
+    private static string PoolPathOf(string rowId)
+    {
+        if (!PoolPaths.TryGetValue(rowId, out var path))
+        {
+            sb.Length = PoolRoot.Length;
+            sb.Append(rowId);
+            path = sb.ToString();
+            PoolPaths[rowId] = path;
+        }
+        return path;
+    }
+
+    /// <summary>
+    /// Grows the pool of <paramref name="row"/>'s projectiles to at least <paramref name="spares"/> spare objects
+    /// ahead of a busy fight and gives each spare its row's one-time parts (body, effect, renderers, collider), so
+    /// the fight neither instantiates nor builds them.
+    /// </summary>
+    public static void ReservePool(ProjectileData row, int spares)
+    {
+        var path = PoolPathOf(row.id);
+        var resources = ResourceManager.Instance;
+        resources.ReservePool(path, spares, 4, KindOf(row.passThroughType), true);
+        if (!resources.Pools.TryGetValue(path, out var pool)) return;
+        foreach (var po in pool.SpareObjects)
+            if (po is Projectile_Evo projectile && !projectile.hasInitOnce) projectile.BuildParts(row);
     }
 
     /// <summary>The component class of a pass-through type: DamagePass, NoDamagePass, any other SingleDamage.</summary>
@@ -169,11 +191,34 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     public virtual void InitOnlyOnce()
     {
         var row = projectileData!;
+        BuildParts(row);
+        groundCollider = FindGroundCollider();
+        if (hasSpecialEffect && !string.IsNullOrEmpty(row.resourcePath))
+        {
+            // The effect's place follows the facing of the first flight's owner.
+            var flip = character?.Extension?.FacingDirection == -1 ? -1f : 1f;
+            for (var i = 0; i < Transform.childCount; i++)
+                Transform.GetChild(i).localPosition = new Vector3(row.particleOffset.X, row.particleOffset.Y * flip, 0f);
+        }
+        hasTrailRender = false; // the engine has no trail renderer
+        var loader = CharacterLoader.Instance;
+        if (loader is not null)
+        {
+            groundSortingOrderMax = loader.GroundSortingOrderMax;
+            groundSortingOrderMin = loader.GroundSortingOrderMin;
+        }
+        sprites = TorvanGameData.Instance?.UISpriteArray.halfWeaponSprites ?? Array.Empty<Sprite?>();
+    }
+
+    /// <summary>The parts of the one-time set-up that only the row decides: body, launch context, effect, renderers and collider; built once.</summary>
+    private void BuildParts(ProjectileData row)
+    {
+        if (_partsBuilt) return;
+        _partsBuilt = true;
         body = GetComponent<Rigidbody2D>() ?? AddComponent<Rigidbody2D>();
         damageBoxInfo = new DamageBoxInfo();
         targetHashSet = new HashSet<int>();
         TargetDamagedHashSet = new HashSet<int>();
-        groundCollider = FindGroundCollider();
 
         hasSpecialEffect = row.resourcePath != "-1";
         if (hasSpecialEffect && !string.IsNullOrEmpty(row.resourcePath))
@@ -188,16 +233,6 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
             {
                 Debugx.LogWarning(MissingEffectLog + path + "        Message" + e.Message);
             }
-            var flip = character?.Extension?.FacingDirection == -1 ? -1f : 1f;
-            for (var i = 0; i < Transform.childCount; i++)
-                Transform.GetChild(i).localPosition = new Vector3(row.particleOffset.X, row.particleOffset.Y * flip, 0f);
-        }
-        hasTrailRender = false; // the engine has no trail renderer
-        var loader = CharacterLoader.Instance;
-        if (loader is not null)
-        {
-            groundSortingOrderMax = loader.GroundSortingOrderMax;
-            groundSortingOrderMin = loader.GroundSortingOrderMin;
         }
         GetAllSpriteRendererAndParticleRenderer();
         SetAllSpriteRendererAndParticleRendererSortingLayer();
@@ -221,7 +256,6 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
             collider.offset = Vector2.Zero;
         }
         body.mass = 1f;
-        sprites = TorvanGameData.Instance?.UISpriteArray.halfWeaponSprites ?? Array.Empty<Sprite?>();
     }
 
     private static Collider2D? FindGroundCollider()

@@ -105,6 +105,32 @@ public class ArbitrationTests : BattleTest
     }
 
     [Fact]
+    public void Movements_added_or_removed_before_a_new_life_take_part_in_the_arbitration()
+    {
+        var extra = _unit.GameObject.AddComponent<ProbeMovement>();
+        extra.tag = "extra";
+        _unit.InitMovement();
+        _unit.State = CharacterState.DODGE;
+        Journal.Calls.Clear();
+        _unit.TransitionMovementControl();
+        Assert.Same(extra, _unit.CurrentMovement);
+        Assert.Equal(new[] { "early.gain", "early.lose", "late.gain", "late.lose", "extra.gain" }, Journal.Calls);
+
+        _unit.State = CharacterState.IDLE_FIGHT;
+        _unit.TransitionMovementControl();
+        Engine.EngineObject.Destroy(_second);
+        Engine.EngineObject.Destroy(extra);
+        Frame();
+        _unit.InitMovement();
+        Assert.DoesNotContain(_unit.Movements, m => m == _second || m == extra);
+        _second.wants = true;
+        _second.asked = 0;
+        _unit.TransitionMovementControl();
+        Assert.IsType<IdleMovement>(_unit.CurrentMovement);
+        Assert.Equal(0, _second.asked);
+    }
+
+    [Fact]
     public void A_veto_blocks_the_state_pass_but_not_the_attack_pass()
     {
         _unit.State = CharacterState.DODGE;

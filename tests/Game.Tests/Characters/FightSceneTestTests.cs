@@ -70,6 +70,9 @@ public class FightSceneTestTests : GameTest
     [Fact]
     public void Archers_shoot_arrows_spearmen_throw_spears_and_hits_show_floating_numbers_over_health_bars()
     {
+        // A fixed sequence: whether a spearman gets to throw within the time depends on the AI's draws, and earlier
+        // tests leave the shared generator at a place that depends on which of them ran.
+        SharedRandom.Seed(1);
         StartTestBattlefield();
         var seen = new HashSet<string>();
         var numbers = 0;

@@ -348,6 +348,33 @@ public class ProjectileTests : CombatTest
     }
 
     [Fact]
+    public void A_reserved_projectile_flies_like_a_fresh_one_and_its_effect_still_follows_the_first_owners_facing()
+    {
+        var owner = Spawn("100", TeamType.Opponent, At(2f));
+        var reserved = Row("r1", PathType.Parabola_NoTarget, degree: -30f, speed: 4f, gravity: 1f, effect: "arrow");
+        var fresh = Row("r2", PathType.Parabola_NoTarget, degree: -30f, speed: 4f, gravity: 1f, effect: "arrow");
+        reserved.particleOffset = fresh.particleOffset = new Vector2(0.1f, 0.2f);
+        Projectile_Evo.ReservePool(reserved, 3);
+        var pool = ResourceManager.Instance.Pools[Projectile_Evo.PoolRoot + "r1"];
+        var spares = pool.SpareCount;
+        Assert.True(spares >= 3);
+        Assert.All(pool.SpareObjects, po => Assert.Equal(1, po.Transform.childCount));
+
+        var a = Fire(reserved, owner, At(2f, 0.5f));
+        var b = Fire(fresh, owner, At(2f, 0.5f));
+        Assert.Equal(spares - 1, pool.SpareCount);
+        Assert.Equal(b.Transform.childCount, a.Transform.childCount);
+        Assert.Equal(new Vector3(0.1f, -0.2f, 0f), a.Transform.GetChild(0).localPosition);
+        Assert.Equal(b.Transform.GetChild(0).localPosition, a.Transform.GetChild(0).localPosition);
+        Assert.Equal(b.Renderers.Count, a.Renderers.Count);
+        Assert.All(a.Renderers, r => Assert.Equal(Character_Extension.CharacterSortingLayer, r.sortingLayerName));
+        Assert.Same(Ground, a.groundCollider);
+        Assert.Equal(b.Body!.velocity, a.Body!.velocity);
+        Frames(5);
+        Assert.Equal(b.Transform.position, a.Transform.position);
+    }
+
+    [Fact]
     public void A_projectile_row_with_a_speed_of_0_or_less_is_rejected()
     {
         var d = StrategyGameData.Instance;

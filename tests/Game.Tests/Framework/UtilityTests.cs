@@ -13,6 +13,29 @@ public class UtilityTests : GameTest
         Assert.NotSame(Yielders.GetWaitForSeconds(0.3f), Yielders.GetWaitForSeconds(0.31f));
     }
 
+    [Fact]
+    public void Waits_stay_shared_among_many_durations_and_endless_ones_are_never_shared()
+    {
+        Yielders.ClearWaitForSeconds();
+        var first = Yielders.GetWaitForSeconds(0.25f);
+        var made = new HashSet<WaitForSeconds>();
+        for (var i = 1; i <= 300; i++) made.Add(Yielders.GetWaitForSeconds(1f + i * 0.01f));
+        Assert.Equal(300, made.Count);
+        Assert.Same(first, Yielders.GetWaitForSeconds(0.250004f));
+        Assert.Same(first, Yielders.GetWaitForSeconds(0.250004f));
+        Assert.Same(first, Yielders.GetWaitForSeconds(0.25f));
+        Assert.Equal(0.25f, Yielders.GetWaitForSeconds(0.249995f).Seconds);
+        // Between two waits that are both close enough, the later made one serves.
+        var low = Yielders.GetWaitForSeconds(0.5f);
+        var high = Yielders.GetWaitForSeconds(0.500015f);
+        Assert.NotSame(low, high);
+        Assert.Same(high, Yielders.GetWaitForSeconds(0.5000075f));
+        Assert.NotSame(Yielders.GetWaitForSeconds(float.NaN), Yielders.GetWaitForSeconds(float.NaN));
+        Assert.NotSame(Yielders.GetWaitForSeconds(float.PositiveInfinity), Yielders.GetWaitForSeconds(float.PositiveInfinity));
+        Yielders.ClearWaitForSeconds();
+        Assert.NotSame(first, Yielders.GetWaitForSeconds(0.25f));
+    }
+
     [Theory]
     [InlineData(-1f, 0f, -180f)]
     [InlineData(0f, 0f, float.MaxValue)]

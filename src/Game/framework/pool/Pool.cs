@@ -36,6 +36,8 @@ public class Pool
     public string PoolName => poolName;
     public int ObjectsInUse => objectsInUse;
     public int SpareCount => availableObjStack.Count;
+    /// <summary>The spare objects, the next one to be taken first (for set-up work ahead of play).</summary>
+    public IEnumerable<PoolObject> SpareObjects => availableObjStack;
     public GameObject RootObject => rootObj;
 
     /// <summary>Adds a plain <see cref="PoolObject"/> to an object (kept for subclasses).</summary>

@@ -12,14 +12,13 @@ public static class Yielders
     public static int _internalCounter;
     private static readonly WaitForEndOfFrame _endOfFrame = WaitForEndOfFrame.Instance;
     private static readonly WaitForSeconds _fixedUpdate = new(0f);
-    private static readonly Dictionary<float, WaitForSeconds> _waitForSecondsYielders = new(100, new FloatComparer());
-
-    private sealed class FloatComparer : IEqualityComparer<float>
-    {
-        // All keys fall in one bucket so that the tolerant comparison below decides equality.
-        public bool Equals(float x, float y) => MathF.Abs(x - y) <= 0.00001f;
-        public int GetHashCode(float obj) => 0;
-    }
+    // Every duration asked for so far, by its exact value; a value close to an earlier one maps to that one's wait.
+    private static readonly Dictionary<float, WaitForSeconds> _waitForSecondsYielders = new(100);
+    // The waits made, oldest first: the duration each was made for and the one made before it in the same slice.
+    private static readonly List<(float seconds, WaitForSeconds wait, int previous)> _made = new(100);
+    // The latest made wait of each slice of the tolerance's width, so a near value is found among a few.
+    private static readonly Dictionary<long, int> _latestInSlice = new(100);
+    private const float Tolerance = 0.00001f;
 
     public static WaitForEndOfFrame EndOfFrame
     {
@@ -43,13 +42,43 @@ public static class Yielders
     {
         _internalCounter++;
         if (!Enabled) return new WaitForSeconds(seconds);
-        if (!_waitForSecondsYielders.TryGetValue(seconds, out var wait))
+        if (_waitForSecondsYielders.TryGetValue(seconds, out var wait)) return wait;
+        // An endless or undefined duration is close to nothing, not even itself: it gets a wait of its own.
+        if (!float.IsFinite(seconds)) return new WaitForSeconds(seconds);
+        // The latest made wait within the tolerance serves; a value within it lies at most two slices away.
+        var slice = SliceOf(seconds);
+        var found = -1;
+        for (var s = slice - 2; s <= slice + 2; s++)
+        {
+            if (!_latestInSlice.TryGetValue(s, out var i)) continue;
+            for (; i > found; i = _made[i].previous)
+                if (MathF.Abs(_made[i].seconds - seconds) <= Tolerance)
+                {
+                    found = i;
+                    break;
+                }
+        }
+        if (found >= 0) wait = _made[found].wait;
+        else
         {
             wait = new WaitForSeconds(seconds);
-            _waitForSecondsYielders.Add(seconds, wait);
+            _made.Add((seconds, wait, _latestInSlice.TryGetValue(slice, out var before) ? before : -1));
+            _latestInSlice[slice] = _made.Count - 1;
         }
+        _waitForSecondsYielders.Add(seconds, wait);
         return wait;
     }
 
-    public static void ClearWaitForSeconds() => _waitForSecondsYielders.Clear();
+    private static long SliceOf(float seconds)
+    {
+        var s = Math.Floor(seconds / (double)Tolerance);
+        return s >= long.MaxValue / 2 ? long.MaxValue / 2 : s <= long.MinValue / 2 ? long.MinValue / 2 : (long)s;
+    }
+
+    public static void ClearWaitForSeconds()
+    {
+        _waitForSecondsYielders.Clear();
+        _made.Clear();
+        _latestInSlice.Clear();
+    }
 }
