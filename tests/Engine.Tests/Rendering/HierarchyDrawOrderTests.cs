@@ -93,4 +93,53 @@ public class HierarchyDrawOrderTests : HostTest
         Assert.Equal(new[] { Color.Yellow, Color.Blue, Color.Green }, DrawnColors());
         Assert.True(b.IsActiveAndEnabled);
     }
+
+    /// <summary>The colours of the active boxes below the roots, in depth-first order.</summary>
+    private static Color[] HierarchyColors(IEnumerable<Transform> roots)
+    {
+        var list = new List<Color>();
+        void Walk(Transform t)
+        {
+            if (!t.GameObject.activeSelf) return;
+            if (t.GameObject.GetComponent<ShapeRenderer>() is { } r) list.Add(r.color);
+            foreach (var c in t.Children) Walk(c);
+        }
+        foreach (var r in roots) Walk(r);
+        return list.ToArray();
+    }
+
+    [Fact]
+    public void Objects_sent_to_the_end_of_other_parents_frame_after_frame_draw_in_hierarchy_order()
+    {
+        // Pools park their objects under a pool root and hand them out under their users, every frame; a long
+        // run of newcomers under one parent uses up the room kept for them, and a move into the middle or a
+        // sleeping object woken must still land in place.
+        new GameObject("cam").AddComponent<Camera>();
+        var pool = new GameObject("pool").Transform;
+        var users = Enumerable.Range(0, 3).Select(i => Box($"user{i}", new Color(0f, 0f, (i + 1) / 4f)).Transform).ToArray();
+        var roots = new List<Transform> { pool };
+        roots.AddRange(users);
+        var items = new List<Transform>();
+        for (var i = 0; i < 60; i++)
+        {
+            items.Add(Box($"item{i}", new Color((i + 1) / 64f, 0f, 0f), pool).Transform);
+            Assert.Equal(HierarchyColors(roots), DrawnColors());
+        }
+        for (var round = 0; round < 40; round++)
+        {
+            var item = items[(round * 7) % items.Count];
+            item.SetParent(users[round % users.Length], false);
+            Assert.Equal(HierarchyColors(roots), DrawnColors());
+            if (round % 5 == 0) item.SetSiblingIndex(0);
+            if (round % 6 == 0) items[round].GameObject.SetActive(false);
+            if (round % 6 == 3) items[round - 3].GameObject.SetActive(true);
+            item.SetParent(pool, false);
+            Assert.Equal(HierarchyColors(roots), DrawnColors());
+        }
+        var late = Box("late", Color.Green);
+        late.Transform.SetParent(items[10], false);
+        roots.Add(new GameObject("tail").Transform);
+        items[20].SetParent(roots[^1], false);
+        Assert.Equal(HierarchyColors(roots), DrawnColors());
+    }
 }
