@@ -136,7 +136,7 @@ public sealed class UISystem : EngineSystem
                 canvas = c,
                 pass = pass,
                 depth = pass == 0 ? CameraOf(c)?.depth ?? 0f : 0f,
-                layer = SortingLayer.GetLayerValueFromName(c.sortingLayerName),
+                layer = c.SortingLayerValue,
                 order = c.sortingOrder,
                 index = c.GameObject.hierarchyIndex,
             };
