@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -5,9 +7,8 @@ namespace Engine;
 /// Colliders covering very many cells (long floors) sit in a separate list that every query looks at, and queries
 /// covering very many cells scan every collider instead. Every list is kept in creation order (oldest first), so
 /// the order of a cell does not depend on how its colliders came and went, and an oldest-first query only has to
-/// merge the lists of its cells. Each cell keeps the creation indices next to its colliders, so placing, removing and
-/// merging read small int arrays. A cell that empties goes back to a spare stack that new cells take from, so a scene
-/// whose crowd wanders over new ground allocates nothing once the cells have grown.
+/// merge the lists of its cells. A cell that empties gives its list back to a spare stack that new cells take from,
+/// so a scene whose crowd wanders over new ground allocates nothing once the lists have grown.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -18,11 +19,11 @@ internal sealed class BroadPhaseGrid
     // Above this many lists a merge costs more than sorting the gathered hits.
     private const int MaxMergeRuns = 64;
 
-    private readonly Dictionary<long, GridCell> _cells = new();
-    private readonly GridCell _oversized = new();
-    private readonly Stack<GridCell> _spare = new();
-    // Scratch of the merging query: the cells met and how far each has been read.
-    private GridCell[] _runs = new GridCell[16];
+    private readonly Dictionary<long, List<Collider2D>> _cells = new();
+    private readonly List<Collider2D> _oversized = new();
+    private readonly Stack<List<Collider2D>> _spare = new();
+    // Scratch of the merging query: the lists met and how far each has been read.
+    private List<Collider2D>[] _runs = new List<Collider2D>[16];
     private int[] _heads = new int[16];
     private long[] _headKeys = new long[16]; // the merge's heap
 
@@ -95,24 +96,49 @@ internal sealed class BroadPhaseGrid
     private void Leave(int x, int y, Collider2D c)
     {
         var key = Key(x, y);
-        if (!_cells.TryGetValue(key, out var cell)) return;
-        cell.Remove(c);
-        if (cell.count > 0) return;
+        if (!_cells.TryGetValue(key, out var list)) return;
+        RemoveFrom(list, c);
+        if (list.Count > 0) return;
         _cells.Remove(key);
-        _spare.Push(cell);
+        _spare.Push(list);
     }
 
-    private GridCell Cell(int x, int y)
+    private List<Collider2D> Cell(int x, int y)
     {
         var key = Key(x, y);
-        if (!_cells.TryGetValue(key, out var cell))
-            _cells[key] = cell = _spare.Count > 0 ? _spare.Pop() : new GridCell();
-        return cell;
+        if (!_cells.TryGetValue(key, out var list))
+            _cells[key] = list = _spare.Count > 0 ? _spare.Pop() : new List<Collider2D>(16);
+        return list;
     }
 
-    private static void InsertInto(GridCell cell, Collider2D c) => cell.Insert(c);
+    /// <summary>Where a collider of creation index <paramref name="index"/> sits in a creation-ordered list
+    /// (its complement, the place to insert it, when absent).</summary>
+    private static int Find(List<Collider2D> list, int index)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        int lo = 0, hi = items.Length - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var v = items[mid].creationIndex;
+            if (v < index) lo = mid + 1;
+            else if (v > index) hi = mid - 1;
+            else return mid;
+        }
+        return ~lo;
+    }
 
-    private static void RemoveFrom(GridCell cell, Collider2D c) => cell.Remove(c);
+    private static void InsertInto(List<Collider2D> list, Collider2D c)
+    {
+        var i = Find(list, c.creationIndex);
+        if (i < 0) list.Insert(~i, c);
+    }
+
+    private static void RemoveFrom(List<Collider2D> list, Collider2D c)
+    {
+        var i = Find(list, c.creationIndex);
+        if (i >= 0) list.RemoveAt(i);
+    }
 
     /// <summary>
     /// Adds to <paramref name="output"/>, once each, every collider whose cells meet the rectangle (a superset of the
@@ -128,12 +154,10 @@ internal sealed class BroadPhaseGrid
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
             {
-                if (!_cells.TryGetValue(Key(x, y), out var cell)) continue;
-                var items = cell.items;
-                for (var i = 0; i < cell.count; i++) Take(items[i], stamp, r, output);
+                if (!_cells.TryGetValue(Key(x, y), out var list)) continue;
+                for (var i = 0; i < list.Count; i++) Take(list[i], stamp, r, output);
             }
-        var big = _oversized.items;
-        for (var i = 0; i < _oversized.count; i++) Take(big[i], stamp, r, output);
+        for (var i = 0; i < _oversized.Count; i++) Take(_oversized[i], stamp, r, output);
     }
 
     /// <summary>
@@ -148,8 +172,8 @@ internal sealed class BroadPhaseGrid
         if (limit <= 0) return true;
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
-                if (_cells.TryGetValue(Key(x, y), out var cell) && cell.count > 0) AddRun(ref k, cell);
-        if (_oversized.count > 0) AddRun(ref k, _oversized);
+                if (_cells.TryGetValue(Key(x, y), out var list) && list.Count > 0) AddRun(ref k, list);
+        if (_oversized.Count > 0) AddRun(ref k, _oversized);
         if (k == 0) return true;
         if (k > MaxMergeRuns)
         {
@@ -158,19 +182,18 @@ internal sealed class BroadPhaseGrid
         }
         // A min-heap of the runs by their next collider's creation index (high half) and the run (low half).
         var heap = _headKeys;
-        for (var i = 0; i < k; i++) heap[i] = ((long)_runs[i].keys[0] << 32) | (uint)i;
+        for (var i = 0; i < k; i++) heap[i] = ((long)_runs[i][0].creationIndex << 32) | (uint)i;
         for (var i = k / 2 - 1; i >= 0; i--) SiftDown(heap, i, k);
         var size = k;
         var taken = 0;
         while (taken < limit && size > 0)
         {
-            var top = heap[0];
-            var best = (int)(uint)top;
+            var best = (int)(uint)heap[0];
             var run = _runs[best];
             var h = _heads[best];
-            var next = run.items[h++];
+            var next = run[h++];
             _heads[best] = h;
-            if (h < run.count) heap[0] = ((long)run.keys[h] << 32) | (uint)best;
+            if (h < run.Count) heap[0] = ((long)run[h].creationIndex << 32) | (uint)best;
             else heap[0] = heap[--size];
             SiftDown(heap, 0, size);
             if (next.queryStamp == stamp) continue;
@@ -198,7 +221,7 @@ internal sealed class BroadPhaseGrid
         heap[i] = v;
     }
 
-    private void AddRun(ref int k, GridCell cell)
+    private void AddRun(ref int k, List<Collider2D> list)
     {
         if (k == _runs.Length)
         {
@@ -206,7 +229,7 @@ internal sealed class BroadPhaseGrid
             Array.Resize(ref _heads, k * 2);
             Array.Resize(ref _headKeys, k * 2);
         }
-        _runs[k] = cell;
+        _runs[k] = list;
         _heads[k++] = 0;
     }
 
