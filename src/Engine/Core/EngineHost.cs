@@ -25,9 +25,10 @@ public sealed class EngineHost : IDisposable
     private readonly List<EngineSystem> _systems = new();
     private readonly List<EngineSystem> _overlaySystems = new();
     private readonly List<Camera> _cameraScratch = new();
-    // The draw list of a camera: renderers and their sort keys, sorted together.
-    private Renderer[] _drawItems = new Renderer[256];
-    private UInt128[] _drawKeys = new UInt128[256];
+    // What each camera drew last, kept so this frame's sort starts from last frame's order.
+    private readonly Dictionary<Camera, DrawList> _drawLists = new();
+    private readonly List<Camera> _goneCameras = new();
+    private int _drawPass;
     private readonly RenderContext _ctx;
     private readonly Action<EngineSystem> _drawOverlay;
     private static readonly Comparison<Camera> CameraOrder = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex);
@@ -164,32 +165,16 @@ public sealed class EngineHost : IDisposable
         {
             World.NumberHierarchy();
             _ctx.BeginCamera(cam, Screen.width, Screen.height);
-            var renderers = World.renderers;
-            var n = 0;
-            for (var i = 0; i < renderers.Count; i++)
+            if (!_drawLists.TryGetValue(cam, out var list)) _drawLists[cam] = list = new DrawList();
+            list.Build(cam, World.renderers, ++_drawPass);
+            for (var i = 0; i < list.Count; i++)
             {
-                var r = renderers[i];
-                if (r.destroyed || !r.IsActiveAndEnabled || !r.visible) continue;
-                if ((cam.cullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-                if (n == _drawItems.Length)
-                {
-                    Array.Resize(ref _drawItems, n * 2);
-                    Array.Resize(ref _drawKeys, n * 2);
-                }
-                _drawItems[n] = r;
-                _drawKeys[n] = DrawKey(r);
-                n++;
-            }
-            // Keys are unique (the creation index breaks every tie), so an unstable sort gives one order.
-            Array.Sort(_drawKeys, _drawItems, 0, n);
-            for (var i = 0; i < n; i++)
-            {
-                var r = _drawItems[i];
+                var r = list[i];
                 try { r.Draw(_ctx); }
                 catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on '{r.GameObject.Name}'"); }
             }
-            Array.Clear(_drawItems, 0, n);
         }
+        if (_drawLists.Count > _cameraScratch.Count) DropGoneCameras();
         _ctx.BeginOverlay(Screen.width, Screen.height);
         foreach (var s in _overlaySystems)
         {
@@ -197,6 +182,19 @@ public sealed class EngineHost : IDisposable
             catch (Exception e) { Log.Exception(e, $"{s.GetType().Name} overlay"); }
         }
         g.EndFrame();
+    }
+
+    /// <summary>Forgets the draw lists of cameras that no longer draw.</summary>
+    private void DropGoneCameras()
+    {
+        foreach (var (cam, list) in _drawLists)
+            if (!_cameraScratch.Contains(cam))
+            {
+                list.Clear();
+                _goneCameras.Add(cam);
+            }
+        foreach (var cam in _goneCameras) _drawLists.Remove(cam);
+        _goneCameras.Clear();
     }
 
     private enum Phase { Physics, PreUpdate, PostUpdate, PostLateUpdate, SceneUnloaded, Shutdown }
@@ -237,16 +235,5 @@ public sealed class EngineHost : IDisposable
         World.DestroyEverything();
         if (Current == this) Current = null;
         World.Current = new World();
-    }
-
-    /// <summary>
-    /// The draw order as one number: sorting layer, sorting order, hierarchy index, creation index, 32 bits each
-    /// from the most significant (each flipped at its sign bit so signed order becomes unsigned order).
-    /// </summary>
-    private static UInt128 DrawKey(Renderer r)
-    {
-        var upper = ((ulong)(uint)(r.SortingLayerValue ^ int.MinValue) << 32) | (uint)(r.sortingOrder ^ int.MinValue);
-        var lower = ((ulong)(uint)(r.GameObject.hierarchyIndex ^ int.MinValue) << 32) | (uint)(r.creationIndex ^ int.MinValue);
-        return new UInt128(upper, lower);
     }
 }

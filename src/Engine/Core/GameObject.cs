@@ -17,7 +17,7 @@ public sealed class GameObject : EngineObject
     [NonSerialized] internal bool keepAcrossScenes;
     [NonSerialized] internal readonly List<Component> components;
     [NonSerialized] internal int creationIndex;
-    [NonSerialized] internal int hierarchyIndex;
+    [NonSerialized] internal int hierarchyIndex, hierarchyEnd;
     // The last two GetComponent answers (null included), until a component is added or removed. A destroyed
     // answer is looked up again; new components go last, so an earlier answer stays the first match.
     [NonSerialized] private Type? _lookupType0, _lookupType1;

@@ -41,15 +41,12 @@ internal sealed class World
     private int _nextObjectIndex;
     private int _nextComponentIndex;
     private int _templateDepth;
-    private int _numberedVersion = -1;
+    // Hierarchy order numbers (see NumberHierarchy): valid until a move they cannot follow; the room each object got.
+    private bool _orderValid;
+    private long _orderStride = 1;
 
     /// <summary>Goes up whenever an object is made, destroyed, re-parented or moved among its siblings.</summary>
     internal int hierarchyVersion;
-    /// <summary>
-    /// Goes up when the hierarchy order among active objects may have changed: an active object was made, moved
-    /// or re-parented, or an object became active. Moving or destroying inactive objects cannot reorder the rest.
-    /// </summary>
-    private int _activeOrderVersion;
     private bool _listsDirty;
 
     public int ObjectCount => _allObjects.Count;
@@ -86,7 +83,7 @@ internal sealed class World
         _allObjects.Add(go);
         (go.isTemplate ? templateRoots : roots).Add(go);
         go.activeInHierarchyCached = go.activeSelf && !go.isTemplate;
-        if (go.activeInHierarchyCached) _activeOrderVersion++;
+        PlaceInOrder(go);
     }
 
     /// <summary>Registers an object made by cloning: it stays asleep until <see cref="Activate"/>.</summary>
@@ -130,11 +127,11 @@ internal sealed class World
         HierarchyChanged(go);
     }
 
-    /// <summary>Notes that <paramref name="go"/> moved in the hierarchy (among its siblings or to another parent).</summary>
+    /// <summary>Notes that <paramref name="go"/> has moved in the hierarchy (among its siblings or to another parent).</summary>
     internal void HierarchyChanged(GameObject go)
     {
         hierarchyVersion++;
-        if (go.activeInHierarchyCached) _activeOrderVersion++;
+        PlaceInOrder(go);
     }
 
     // ---- activation ----
@@ -149,7 +146,6 @@ internal sealed class World
             return;
         }
         go.activeInHierarchyCached = shouldBeActive;
-        if (shouldBeActive) _activeOrderVersion++;
         var comps = go.components;
         if (shouldBeActive)
         {
@@ -224,7 +220,6 @@ internal sealed class World
     public void Reparent(Transform t, Transform? newParent)
     {
         var go = t.GameObject;
-        HierarchyChanged(go);
         var old = t.parentTransform;
         if (old is not null) old.children.Remove(t);
         else
@@ -237,6 +232,7 @@ internal sealed class World
         else (go.isTemplate ? templateRoots : roots).Add(go);
         var template = newParent?.GameObject.isTemplate ?? go.isTemplate;
         if (template != go.isTemplate) SetTemplateFlag(go, template);
+        HierarchyChanged(go);
     }
 
     private void SetTemplateFlag(GameObject go, bool template)
@@ -622,25 +618,85 @@ internal sealed class World
         return list.ToArray();
     }
 
-    /// <summary>
-    /// Numbers every active object in depth-first hierarchy order (the last key of the draw order). Only active
-    /// objects are drawn or sorted, so inactive subtrees are skipped; their numbers are stale until they wake,
-    /// which renumbers.
-    /// </summary>
+    // ---- hierarchy order ----
+    //
+    // Every scene object, awake or not, carries a number that grows in depth-first hierarchy order (the last key of
+    // the draw order). Only the order of the numbers matters, so they are spread out: an object's range runs from
+    // its own number to hierarchyEnd and holds its descendants' ranges with room to spare at its end. An object that
+    // ends up last among its siblings (made, re-parented, or sent to the end, as pools do with their objects every
+    // frame) is numbered at once inside the room after its previous sibling; any other move, or a range with no
+    // room left, has everything numbered afresh at the next draw. Waking or sleeping changes no number.
+
+    /// <summary>Makes sure every scene object carries its number in depth-first hierarchy order.</summary>
     public void NumberHierarchy()
     {
-        if (_numberedVersion == _activeOrderVersion) return;
-        _numberedVersion = _activeOrderVersion;
-        var n = 0;
-        for (var i = 0; i < roots.Count; i++)
-            if (roots[i].activeInHierarchyCached) Number(roots[i].Transform, ref n);
+        if (_orderValid) return;
+        _orderValid = true;
+        // Half the number range for what exists now; the rest is room for what comes.
+        _orderStride = Math.Max(1L, (1L << 30) / Math.Max(1, _allObjects.Count));
+        var pos = 0L;
+        for (var i = 0; i < roots.Count; i++) pos = NumberTree(roots[i].Transform, pos, _orderStride);
+    }
+    /// <summary>Numbers a subtree from <paramref name="lo"/>, each object taking <paramref name="stride"/> numbers; returns its end.</summary>
+    private static long NumberTree(Transform t, long lo, long stride)
+    {
+        var go = t.GameObject;
+        go.hierarchyIndex = (int)lo;
+        var pos = lo + 1;
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) pos = NumberTree(children[i], pos, stride);
+        pos += stride - 1;
+        go.hierarchyEnd = (int)pos;
+        return pos;
     }
 
-    private static void Number(Transform t, ref int n)
+    private static long TreeSize(Transform t)
     {
-        t.GameObject.hierarchyIndex = n++;
+        var n = 1L;
         var children = t.children;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i].GameObject.activeInHierarchyCached) Number(children[i], ref n);
+        for (var i = 0; i < children.Count; i++) n += TreeSize(children[i]);
+        return n;
+    }
+
+    /// <summary>Numbers a scene object that has just moved, if it is now the last of its siblings and there is room.</summary>
+    private void PlaceInOrder(GameObject go)
+    {
+        if (!_orderValid || go.isTemplate || go.destroyed) return;
+        var t = go.Transform;
+        var parent = t.parentTransform;
+        long start, end;
+        if (parent is null)
+        {
+            var i = roots.Count - 1;
+            if (i < 0 || roots[i] != go)
+            {
+                _orderValid = false;
+                return;
+            }
+            start = i > 0 ? roots[i - 1].hierarchyEnd : 0L;
+            end = int.MaxValue;
+        }
+        else
+        {
+            var siblings = parent.children;
+            var i = siblings.Count - 1;
+            if (i < 0 || siblings[i] != t)
+            {
+                _orderValid = false;
+                return;
+            }
+            var p = parent.GameObject;
+            start = i > 0 ? siblings[i - 1].GameObject.hierarchyEnd : p.hierarchyIndex + 1L;
+            end = p.hierarchyEnd;
+        }
+        var size = TreeSize(t);
+        // At most half the room, so the next newcomer finds some too.
+        var stride = Math.Min(_orderStride, (end - start) / (2 * size));
+        if (stride < 1)
+        {
+            _orderValid = false;
+            return;
+        }
+        NumberTree(t, start, stride);
     }
 }

@@ -25,7 +25,7 @@ internal sealed class BroadPhaseGrid
     // Scratch of the merging query: the lists met and how far each has been read.
     private List<Collider2D>[] _runs = new List<Collider2D>[16];
     private int[] _heads = new int[16];
-    private long[] _headKeys = new long[16];
+    private long[] _headKeys = new long[16]; // the merge's heap
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
@@ -180,28 +180,22 @@ internal sealed class BroadPhaseGrid
             Array.Clear(_runs, 0, k);
             return false;
         }
+        // A min-heap of the runs by their next collider's creation index (high half) and the run (low half).
+        var heap = _headKeys;
+        for (var i = 0; i < k; i++) heap[i] = ((long)_runs[i][0].creationIndex << 32) | (uint)i;
+        for (var i = k / 2 - 1; i >= 0; i--) SiftDown(heap, i, k);
+        var size = k;
         var taken = 0;
-        var keys = _headKeys;
-        while (taken < limit)
+        while (taken < limit && size > 0)
         {
-            // The run whose next collider is the oldest (an exhausted run keeps long.MaxValue).
-            var best = 0;
-            var bestKey = keys[0];
-            for (var i = 1; i < k; i++)
-            {
-                var key = keys[i];
-                if (key < bestKey)
-                {
-                    best = i;
-                    bestKey = key;
-                }
-            }
-            if (bestKey == long.MaxValue) break;
+            var best = (int)(uint)heap[0];
             var run = _runs[best];
             var h = _heads[best];
             var next = run[h++];
             _heads[best] = h;
-            keys[best] = h < run.Count ? run[h].creationIndex : long.MaxValue;
+            if (h < run.Count) heap[0] = ((long)run[h].creationIndex << 32) | (uint)best;
+            else heap[0] = heap[--size];
+            SiftDown(heap, 0, size);
             if (next.queryStamp == stamp) continue;
             next.queryStamp = stamp;
             var b = next.aabb;
@@ -210,6 +204,21 @@ internal sealed class BroadPhaseGrid
         }
         Array.Clear(_runs, 0, k);
         return true;
+    }
+
+    private static void SiftDown(long[] heap, int i, int size)
+    {
+        var v = heap[i];
+        while (true)
+        {
+            var c = 2 * i + 1;
+            if (c >= size) break;
+            if (c + 1 < size && heap[c + 1] < heap[c]) c++;
+            if (heap[c] >= v) break;
+            heap[i] = heap[c];
+            i = c;
+        }
+        heap[i] = v;
     }
 
     private void AddRun(ref int k, List<Collider2D> list)
@@ -221,8 +230,7 @@ internal sealed class BroadPhaseGrid
             Array.Resize(ref _headKeys, k * 2);
         }
         _runs[k] = list;
-        _heads[k] = 0;
-        _headKeys[k++] = list[0].creationIndex;
+        _heads[k++] = 0;
     }
 
     private static void Take(Collider2D c, int stamp, in Rect r, List<Collider2D> output)

@@ -20,6 +20,9 @@ public abstract class Renderer : Component
 
     public int sortingOrder { get; set; }
 
+    /// <summary>The camera pass that last listed this renderer (see <see cref="DrawList"/>).</summary>
+    [NonSerialized] internal int drawPass;
+
     [NonSerialized] private int _sortingLayerValue;
     [NonSerialized] private int _sortingLayerVersion = -1;
 

@@ -43,6 +43,26 @@ public abstract class Graphic : Component
         if (main.a > 0f) OnDraw(dc, Vector2.Zero, main);
     }
 
+    /// <summary>
+    /// The draw calls <see cref="DrawWithEffects"/> would make, worked out without building them, for a backend that
+    /// keeps only their number; -1 when the graphic cannot tell and has to be drawn.
+    /// </summary>
+    internal int CountWithEffects(UIDrawContext dc)
+    {
+        var main = dc.Apply(DrawColor);
+        var draws = 0;
+        var comps = GameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Shadow { IsActiveAndEnabled: true } fx) draws += fx.EffectDraws(main);
+        if (main.a > 0f) draws++;
+        if (draws == 0) return 0;
+        var calls = CountDrawCalls(dc);
+        return calls < 0 ? -1 : calls * draws;
+    }
+
+    /// <summary>Draw calls one <see cref="OnDraw"/> makes (the same whatever its offset and colour); -1 when unknown.</summary>
+    internal virtual int CountDrawCalls(UIDrawContext dc) => -1;
+
     protected internal override void Awake()
     {
         _ = rectTransform;

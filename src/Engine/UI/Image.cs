@@ -59,6 +59,14 @@ public sealed class Image : Graphic
         return new Rect(r.x + (r.width - w) * rectTransform.pivot.X, r.y, w, r.height);
     }
 
+    internal override int CountDrawCalls(UIDrawContext dc)
+    {
+        if (type == Type.Simple || _fillAmount >= 1f && fillMethod != FillMethod.Radial360) return 1;
+        if (_fillAmount <= 0f) return 0;
+        if (fillMethod is FillMethod.Horizontal or FillMethod.Vertical) return 1;
+        return Math.Max(0, RadialSweep(_fillAmount) - 1);
+    }
+
     protected internal override void OnDraw(UIDrawContext dc, Vector2 offset, Color c)
     {
         var r = DrawnRect(dc.rect);
@@ -109,6 +117,21 @@ public sealed class Image : Graphic
 
     private void DrawRadial(UIDrawContext dc, Texture2D? tex, Rect r, float u0, float v0, float u1, float v1, float f, Color c)
     {
+        var n = RadialSweep(f);
+        var centre = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+        var uvCentre = new Vector2((u0 + u1) / 2f, (v0 + v1) / 2f);
+        for (var i = 0; i + 1 < n; i++)
+        {
+            var pa = OnSquare(RadialAngles[i]);
+            var pb = OnSquare(RadialAngles[i + 1]);
+            dc.DrawTriangle(tex, centre,
+                Local(r, pa), Local(r, pb), uvCentre, Uv(pa, u0, v0, u1, v1), Uv(pb, u0, v0, u1, v1), c);
+        }
+    }
+
+    /// <summary>Fills <see cref="RadialAngles"/> with the angles the sweep's triangles run between; returns their number.</summary>
+    private int RadialSweep(float f)
+    {
         var start = (Origin360)Math.Clamp(fillOrigin, 0, 3) switch
         {
             Origin360.Bottom => -90f,
@@ -132,15 +155,7 @@ public sealed class Image : Graphic
             for (var a = 45f + 90f * k; a < end && n < RadialAngles.Length - 1; a += 90f) RadialAngles[n++] = a;
         }
         RadialAngles[n++] = end;
-        var centre = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
-        var uvCentre = new Vector2((u0 + u1) / 2f, (v0 + v1) / 2f);
-        for (var i = 0; i + 1 < n; i++)
-        {
-            var pa = OnSquare(RadialAngles[i]);
-            var pb = OnSquare(RadialAngles[i + 1]);
-            dc.DrawTriangle(tex, centre,
-                Local(r, pa), Local(r, pb), uvCentre, Uv(pa, u0, v0, u1, v1), Uv(pb, u0, v0, u1, v1), c);
-        }
+        return n;
     }
 
     /// <summary>Point on the square (-1..1) in the direction of the angle.</summary>

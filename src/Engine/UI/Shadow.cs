@@ -17,6 +17,9 @@ public class Shadow : Component
         return useGraphicAlpha ? new Color(c.r, c.g, c.b, c.a * graphicColor.a) : c;
     }
 
+    /// <summary>How many times <see cref="DrawEffect"/> draws the graphic.</summary>
+    internal virtual int EffectDraws(Color graphicColor) => EffectColorFor(graphicColor).a > 0f ? 1 : 0;
+
     internal virtual void DrawEffect(Graphic g, UIDrawContext dc, Color graphicColor)
     {
         var c = EffectColorFor(graphicColor);

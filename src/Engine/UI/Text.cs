@@ -180,6 +180,18 @@ public sealed class Text : Graphic
         _widths.Add(width);
     }
 
+    internal override int CountDrawCalls(UIDrawContext dc)
+    {
+        if (_text.Length == 0) return 0;
+        var ppu = dc.PixelsPerUnit;
+        if (ppu <= 0f) return 0;
+        Layout(dc.rect.size, ppu);
+        var n = 0;
+        for (var i = 0; i < _lines.Count; i++)
+            if (_lines[i].Length > 0) n++;
+        return n;
+    }
+
     protected internal override void OnDraw(UIDrawContext dc, Vector2 offset, Color c)
     {
         if (_text.Length == 0) return;

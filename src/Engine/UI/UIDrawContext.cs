@@ -21,7 +21,26 @@ public sealed class UIDrawContext
     /// <summary>The element's rectangle in its local space.</summary>
     public Rect rect { get; internal set; }
     /// <summary>Local space to the canvas's world space.</summary>
-    public Matrix4x4 matrix { get; internal set; }
+    public Matrix4x4 matrix
+    {
+        get
+        {
+            // Read from the element's transform on first use: what only counts its draw calls never needs it.
+            if (_matrixOf is { } t)
+            {
+                _matrix = t.localToWorldMatrix;
+                _matrixOf = null;
+            }
+            return _matrix;
+        }
+        internal set
+        {
+            _matrix = value;
+            _matrixOf = null;
+        }
+    }
+    private Matrix4x4 _matrix;
+    private Transform? _matrixOf;
     /// <summary>Alpha of the canvas groups above the element.</summary>
     public float alpha { get; internal set; } = 1f;
 
@@ -35,7 +54,7 @@ public sealed class UIDrawContext
     internal void Set(in UIItem item)
     {
         rect = item.rect;
-        matrix = item.graphic.Transform.localToWorldMatrix;
+        _matrixOf = item.graphic.Transform;
         alpha = item.alpha;
     }
 

@@ -136,7 +136,7 @@ public sealed class UISystem : EngineSystem
                 canvas = c,
                 pass = pass,
                 depth = pass == 0 ? CameraOf(c)?.depth ?? 0f : 0f,
-                layer = SortingLayer.GetLayerValueFromName(c.sortingLayerName),
+                layer = c.SortingLayerValue,
                 order = c.sortingOrder,
                 index = c.GameObject.hierarchyIndex,
             };
@@ -424,6 +424,7 @@ public sealed class UISystem : EngineSystem
     {
         _dc.Begin(ctx, batch.screenSpace);
         var g = ctx.Graphics;
+        var counting = ctx.CountsOnly;
         var clipOn = false;
         Rect current = default;
         for (var i = batch.start; i < batch.start + batch.count; i++)
@@ -451,7 +452,20 @@ public sealed class UISystem : EngineSystem
                 clipOn = false;
             }
             _dc.Set(item);
-            try { item.graphic.DrawWithEffects(_dc); }
+            try
+            {
+                if (counting)
+                {
+                    // Only the number of calls is kept: tell it without building them where the graphic can.
+                    var calls = item.graphic.CountWithEffects(_dc);
+                    if (calls >= 0)
+                    {
+                        ctx.CountOnly(calls);
+                        continue;
+                    }
+                }
+                item.graphic.DrawWithEffects(_dc);
+            }
             catch (Exception e) { Log.Exception(e, $"drawing {item.graphic.GetType().Name} on '{item.graphic.GameObject.Name}'"); }
         }
         if (clipOn) g.EndClip();

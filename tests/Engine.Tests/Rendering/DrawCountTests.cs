@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Engine.Tests.Animation;
 
 namespace Engine.Tests.Rendering;
@@ -65,5 +66,55 @@ public class DrawCountTests : HostTest
 
         // Body and hand on the first; body and badge on the second, whose hand is see-through.
         Assert.Equal(4, RecordedThenCounted());
+    }
+
+    [Fact]
+    public void Interface_graphics_count_the_calls_they_would_record()
+    {
+        new GameObject("cam").AddComponent<Camera>();
+        var overlay = UIFactory.CreateCanvas("overlay");
+        var world = UIFactory.CreateCanvas("world");
+        world.renderMode = RenderMode.WorldSpace;
+        world.rectTransform.sizeDelta = new Vector2(4f, 4f);
+        foreach (var canvas in new[] { overlay, world })
+        {
+            var parent = canvas.Transform;
+            UIFactory.CreatePanel("plain", parent, Color.White);
+            UIFactory.CreatePanel("see-through", parent, Color.Clear);
+            foreach (var (method, fill) in new[]
+                     {
+                         (Image.FillMethod.Horizontal, 0.5f), (Image.FillMethod.Vertical, 0f),
+                         (Image.FillMethod.Vertical, 1f), (Image.FillMethod.Radial360, 1f),
+                     })
+            {
+                var img = UIFactory.CreatePanel($"{method} {fill}", parent, Color.White);
+                img.type = Image.Type.Filled;
+                img.fillMethod = method;
+                img.fillAmount = fill;
+            }
+            for (var origin = 0; origin < 4; origin++)
+                foreach (var fill in new[] { 0.05f, 0.3f, 0.55f, 0.8f, 0.99f })
+                {
+                    var img = UIFactory.CreatePanel($"radial {origin} {fill}", parent, Color.White);
+                    img.type = Image.Type.Filled;
+                    img.fillMethod = Image.FillMethod.Radial360;
+                    img.fillOrigin = origin;
+                    img.fillClockwise = origin % 2 == 0;
+                    img.fillAmount = fill;
+                }
+            UIFactory.CreatePanel("shadowed", parent, Color.White).GameObject.AddComponent<Shadow>();
+            UIFactory.CreatePanel("outlined", parent, Color.White).GameObject.AddComponent<Outline>();
+            UIFactory.CreatePanel("clear outline", parent, Color.White).GameObject.AddComponent<Outline>().effectColor = Color.Clear;
+            UIFactory.CreatePanel("clear with shadow", parent, Color.Clear).GameObject.AddComponent<Shadow>().useGraphicAlpha = false;
+            var lines = UIFactory.CreateText("lines", parent, "one\n\nthree");
+            lines.rectTransform.Stretch();
+            lines.GameObject.AddComponent<Outline>();
+            UIFactory.CreateText("empty", parent, "").rectTransform.Stretch();
+            var faded = UIFactory.Create<CanvasGroup>("faded", parent);
+            faded.alpha = 0f;
+            UIFactory.CreatePanel("under faded", faded.Transform, Color.White);
+        }
+
+        Assert.True(RecordedThenCounted() > 100);
     }
 }

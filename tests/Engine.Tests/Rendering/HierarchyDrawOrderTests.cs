@@ -93,4 +93,90 @@ public class HierarchyDrawOrderTests : HostTest
         Assert.Equal(new[] { Color.Yellow, Color.Blue, Color.Green }, DrawnColors());
         Assert.True(b.IsActiveAndEnabled);
     }
+
+    /// <summary>The colours of the active boxes below the roots, in depth-first order.</summary>
+    private static Color[] HierarchyColors(IEnumerable<Transform> roots)
+    {
+        var list = new List<Color>();
+        void Walk(Transform t)
+        {
+            if (!t.GameObject.activeSelf) return;
+            if (t.GameObject.GetComponent<ShapeRenderer>() is { } r) list.Add(r.color);
+            foreach (var c in t.Children) Walk(c);
+        }
+        foreach (var r in roots) Walk(r);
+        return list.ToArray();
+    }
+
+    [Fact]
+    public void Objects_sent_to_the_end_of_other_parents_frame_after_frame_draw_in_hierarchy_order()
+    {
+        // Pools park their objects under a pool root and hand them out under their users, every frame; a long
+        // run of newcomers under one parent uses up the room kept for them, and a move into the middle or a
+        // sleeping object woken must still land in place.
+        new GameObject("cam").AddComponent<Camera>();
+        var pool = new GameObject("pool").Transform;
+        var users = Enumerable.Range(0, 3).Select(i => Box($"user{i}", new Color(0f, 0f, (i + 1) / 4f)).Transform).ToArray();
+        var roots = new List<Transform> { pool };
+        roots.AddRange(users);
+        var items = new List<Transform>();
+        for (var i = 0; i < 60; i++)
+        {
+            items.Add(Box($"item{i}", new Color((i + 1) / 64f, 0f, 0f), pool).Transform);
+            Assert.Equal(HierarchyColors(roots), DrawnColors());
+        }
+        for (var round = 0; round < 40; round++)
+        {
+            var item = items[(round * 7) % items.Count];
+            item.SetParent(users[round % users.Length], false);
+            Assert.Equal(HierarchyColors(roots), DrawnColors());
+            if (round % 5 == 0) item.SetSiblingIndex(0);
+            if (round % 6 == 0) items[round].GameObject.SetActive(false);
+            if (round % 6 == 3) items[round - 3].GameObject.SetActive(true);
+            item.SetParent(pool, false);
+            Assert.Equal(HierarchyColors(roots), DrawnColors());
+        }
+        var late = Box("late", Color.Green);
+        late.Transform.SetParent(items[10], false);
+        roots.Add(new GameObject("tail").Transform);
+        items[20].SetParent(roots[^1], false);
+        Assert.Equal(HierarchyColors(roots), DrawnColors());
+    }
+
+    [Fact]
+    public void Renderers_changing_order_waking_sleeping_and_coming_and_going_draw_sorted_every_frame()
+    {
+        // Each frame's sort starts from the last frame's order, so shuffle the orders, the set of renderers and
+        // the cameras' masks between frames and check each frame against a sort from scratch.
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var group = new GameObject("group").Transform;
+        var boxes = new List<ShapeRenderer>();
+        for (var i = 0; i < 40; i++) boxes.Add(Box($"b{i}", new Color(i / 64f, 0f, 0f), i % 3 == 0 ? group : null));
+        var everything = cam.cullingMask;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            for (var i = 0; i < boxes.Count; i++)
+            {
+                var b = boxes[i];
+                b.sortingOrder = (i * 7 + frame * (i % 5)) % 6;
+                b.GameObject.SetActive((i + frame) % 9 != 0);
+                b.visible = (i * frame) % 11 != 5;
+                b.GameObject.Layer = (i + frame) % 13 == 0 ? 3 : 0;
+            }
+            if (frame % 4 == 1) boxes.Add(Box($"late{frame}", new Color(0f, frame / 64f, 0f), frame % 8 == 1 ? group : null));
+            cam.cullingMask = frame % 5 == 2 ? everything & ~(1 << 3) : everything;
+            if (frame == 20) cam.Enabled = false;
+            if (frame == 22) cam.Enabled = true;
+
+            var order = HierarchyColors(Host.World.roots.Select(g => g.Transform));
+            var expected = boxes
+                .Where(b => b.GameObject.ActiveInHierarchy && b.visible && (cam.cullingMask & (1 << b.GameObject.Layer)) != 0)
+                .OrderBy(b => b.sortingOrder).ThenBy(b => Array.IndexOf(order, b.color))
+                .Select(b => b.color).ToArray();
+            // Destroyed at the end of the frame: drawn this frame, gone from the next.
+            if (frame % 7 == 3) EngineObject.Destroy(boxes[frame].GameObject);
+            Assert.Equal(frame is 20 or 21 ? Array.Empty<Color>() : expected, DrawnColors());
+            if (frame % 7 == 3) boxes.RemoveAt(frame);
+        }
+    }
 }
