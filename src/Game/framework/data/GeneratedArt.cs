@@ -53,6 +53,7 @@ public static class GeneratedArt
             for (var i = 0; i < names.Length; i++)
             {
                 var texture = MakeSquare(names[i], Shade(color, i));
+                if (folder == "Skill") DrawSkillGlyph(texture, names[i]);
                 Resources.Register(Root + folder + "/" + names[i], new Sprite(texture, name: names[i]));
             }
         foreach (var (folder, color, names) in TextureGroups)
@@ -67,6 +68,34 @@ public static class GeneratedArt
         var f = 1f - 0.08f * (index % 5);
         return new Color(c.r * f, c.g * f, c.b * f, 1f);
     }
+
+    // The hero's skills get a sign each, so their buttons can be told apart: a fire bolt, a ground strike and a
+    // frost star (texture rows run top to bottom). Other names keep the plain square.
+    private static void DrawSkillGlyph(Texture2D texture, string name)
+    {
+        const float c = (Size - 1) / 2f;
+        Func<float, float, bool>? inside = name switch
+        {
+            "1200" => (x, y) => Sq(x - c - 3, y - c) <= 49f || (MathF.Abs(y - c) <= 2.5f - (c - x) * 0.12f && x > 5 && x < c),
+            "1201" => (x, y) => (y >= 22 && y <= 25 && x >= 5 && x <= Size - 6) || (y >= 6 && y < 20 && MathF.Abs(x - c) <= (20 - y) * 0.55f),
+            "1202" => (x, y) => Sq(x - c, y - c) <= 121f && (MathF.Abs(x - c) <= 1.5f || MathF.Abs(y - c) <= 1.5f
+                                 || MathF.Abs((x - c) - (y - c)) <= 2f || MathF.Abs((x - c) + (y - c)) <= 2f),
+            _ => null,
+        };
+        if (inside is null) return;
+        var ink = name switch
+        {
+            "1200" => new Color(1f, 0.55f, 0.15f, 1f),
+            "1201" => new Color(0.95f, 0.85f, 0.4f, 1f),
+            _ => new Color(0.75f, 0.95f, 1f, 1f),
+        };
+        for (var y = 2; y < Size - 2; y++)
+            for (var x = 2; x < Size - 2; x++)
+                if (inside(x, y)) texture.SetPixel(x, y, ink);
+        texture.Apply();
+    }
+
+    private static float Sq(float a, float b) => a * a + b * b;
 
     private static Texture2D MakeSquare(string name, Color fill)
     {
