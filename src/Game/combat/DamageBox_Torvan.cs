@@ -48,7 +48,7 @@ public class DamageBox_Torvan : PoolObject
     [NonSerialized] private DamageInfo damageInfo = null!;
     [NonSerialized] private CameraShakeEventArgs? shakeArgs;
     [NonSerialized] private readonly List<Renderer> _rendererBuffer = new();
-    [NonSerialized] private Removal? _removal;
+    [NonSerialized] private ReusableWait? _removal;
 
     public DamageBoxData? DamageBoxData => damageBoxData;
     public Character? Character => character;
@@ -167,7 +167,7 @@ public class DamageBox_Torvan : PoolObject
         if (!string.IsNullOrEmpty(row.toneId) && row.toneId != "-1") AudioManager.Instance?.PlayTone(row.toneId);
         StopAllCoroutines();
         // The box's one removal routine object is reused from launch to launch (the stop above has ended the last run).
-        StartCoroutine(nameof(Remove), (_removal ??= new Removal(this)).Restart());
+        (_removal ??= new ReusableWait(EndLaunch)).Restart(duration).StartOn(this, nameof(Remove));
         layerMask = LayerMaskFor(parent is null ? TeamType.Player : parent.TeamType, row.attackTeamType, layerMask);
     }
 
@@ -434,43 +434,5 @@ public class DamageBox_Torvan : PoolObject
             ResourceManager.Instance.ReturnObjectToPool(GameObject, true);
         }
         targetHashSet.Clear();
-    }
-
-    /// <summary>The steps of <see cref="Remove"/> as a reusable routine object: wait out the duration, then end the launch.</summary>
-    private sealed class Removal : IEnumerator
-    {
-        private readonly DamageBox_Torvan _box;
-        private int _step;
-
-        public Removal(DamageBox_Torvan box) => _box = box;
-
-        public object? Current { get; private set; }
-
-        public Removal Restart()
-        {
-            _step = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step)
-            {
-                case 0:
-                    _step = 1;
-                    Current = Yielders.GetWaitForSeconds(_box.duration);
-                    return true;
-                case 1:
-                    _step = 2;
-                    Current = null;
-                    _box.EndLaunch();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => Restart();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -15,6 +14,9 @@ public class ParticlePoolObject : PoolObject
     public float duration;
     /// <summary>The particle system's loop flag: a looping effect stays until its scene or parent ends it.</summary>
     public bool notDestroy;
+    [NonSerialized] private readonly ReusableRoutines<EndRun> _ends;
+
+    public ParticlePoolObject() => _ends = new(() => new EndRun(this));
 
     public override void InitOnce()
     {
@@ -28,7 +30,7 @@ public class ParticlePoolObject : PoolObject
     {
         Place(position, parent);
         particle?.Play();
-        if (!notDestroy) StartCoroutine(End());
+        if (!notDestroy) _ends.Take().Restart().StartOn(this);
     }
 
     public void Play(Vector3 position, Quaternion rotation, Transform? parent)
@@ -36,7 +38,7 @@ public class ParticlePoolObject : PoolObject
         Place(position, parent);
         Transform.rotation = rotation;
         particle?.Play();
-        if (!notDestroy) StartCoroutine(End());
+        if (!notDestroy) _ends.Take().Restart().StartOn(this);
     }
 
     public void Play(Vector3 position, Quaternion rotation, Transform? parent, float duration)
@@ -46,7 +48,7 @@ public class ParticlePoolObject : PoolObject
         Transform.rotation = rotation;
         particle?.Play();
         if (duration >= 0f) this.duration = duration;
-        StartCoroutine(End());
+        _ends.Take().Restart().StartOn(this);
     }
 
     private void Place(Vector3 position, Transform? parent)
@@ -56,11 +58,45 @@ public class ParticlePoolObject : PoolObject
         Transform.position = position;
     }
 
-    private IEnumerator End()
+    /// <summary>The end of a play as a reusable routine object: wait the duration, stop, wait 0.1 s, go back to the pool.</summary>
+    private sealed class EndRun : ReusableRoutine
     {
-        yield return Yielders.GetWaitForSeconds(duration);
-        particle?.Stop();
-        yield return Yielders.GetWaitForSeconds(0.1f);
-        ResourceManager.Instance.ReturnObjectToPool(GameObject, true);
+        private readonly ParticlePoolObject _effect;
+        private int _step = 3;
+
+        public EndRun(ParticlePoolObject effect) => _effect = effect;
+
+        public EndRun Restart()
+        {
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    Current = Yielders.GetWaitForSeconds(_effect.duration);
+                    return true;
+                case 1:
+                    _step = 2;
+                    Current = null;
+                    _effect.particle?.Stop();
+                    Current = Yielders.GetWaitForSeconds(0.1f);
+                    return true;
+                case 2:
+                    _step = 3;
+                    Current = null;
+                    ResourceManager.Instance.ReturnObjectToPool(_effect.GameObject, true);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public override void Reset() => Restart();
     }
 }
