@@ -14,9 +14,14 @@ public class ParticlePoolObject : PoolObject
     public float duration;
     /// <summary>The particle system's loop flag: a looping effect stays until its scene or parent ends it.</summary>
     public bool notDestroy;
-    [NonSerialized] private readonly ReusableRoutines<EndRun> _ends;
+    // A play's end: wait the duration, stop, then wait 0.1 s and go back to the pool.
+    [NonSerialized] private readonly ReusableRoutines<ReusableWait> _ends, _returns;
 
-    public ParticlePoolObject() => _ends = new(() => new EndRun(this));
+    public ParticlePoolObject()
+    {
+        _ends = new(() => new ReusableWait(StopThenReturn));
+        _returns = new(() => new ReusableWait(ReturnToPool));
+    }
 
     public override void InitOnce()
     {
@@ -30,7 +35,7 @@ public class ParticlePoolObject : PoolObject
     {
         Place(position, parent);
         particle?.Play();
-        if (!notDestroy) _ends.Take().Restart().StartOn(this);
+        if (!notDestroy) _ends.Take().Restart(this.duration).StartOn(this);
     }
 
     public void Play(Vector3 position, Quaternion rotation, Transform? parent)
@@ -38,7 +43,7 @@ public class ParticlePoolObject : PoolObject
         Place(position, parent);
         Transform.rotation = rotation;
         particle?.Play();
-        if (!notDestroy) _ends.Take().Restart().StartOn(this);
+        if (!notDestroy) _ends.Take().Restart(this.duration).StartOn(this);
     }
 
     public void Play(Vector3 position, Quaternion rotation, Transform? parent, float duration)
@@ -48,7 +53,7 @@ public class ParticlePoolObject : PoolObject
         Transform.rotation = rotation;
         particle?.Play();
         if (duration >= 0f) this.duration = duration;
-        _ends.Take().Restart().StartOn(this);
+        _ends.Take().Restart(this.duration).StartOn(this);
     }
 
     private void Place(Vector3 position, Transform? parent)
@@ -58,45 +63,11 @@ public class ParticlePoolObject : PoolObject
         Transform.position = position;
     }
 
-    /// <summary>The end of a play as a reusable routine object: wait the duration, stop, wait 0.1 s, go back to the pool.</summary>
-    private sealed class EndRun : ReusableRoutine
+    private void StopThenReturn()
     {
-        private readonly ParticlePoolObject _effect;
-        private int _step = 3;
-
-        public EndRun(ParticlePoolObject effect) => _effect = effect;
-
-        public EndRun Restart()
-        {
-            _step = 0;
-            Current = null;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            switch (_step)
-            {
-                case 0:
-                    _step = 1;
-                    Current = Yielders.GetWaitForSeconds(_effect.duration);
-                    return true;
-                case 1:
-                    _step = 2;
-                    Current = null;
-                    _effect.particle?.Stop();
-                    Current = Yielders.GetWaitForSeconds(0.1f);
-                    return true;
-                case 2:
-                    _step = 3;
-                    Current = null;
-                    ResourceManager.Instance.ReturnObjectToPool(_effect.GameObject, true);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public override void Reset() => Restart();
+        particle?.Stop();
+        _returns.Take().Restart(0.1f).StartOn(this);
     }
+
+    private void ReturnToPool() => ResourceManager.Instance.ReturnObjectToPool(GameObject, true);
 }
