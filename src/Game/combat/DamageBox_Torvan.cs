@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Text;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
@@ -20,9 +19,8 @@ public class DamageBox_Torvan : PoolObject
     public const string LateRemovalLog = "爆炸盒还有其他回收路径,没有通知技能爆炸盒已经回收, AttackOver没有响应";
     private const float OverlapGap = 0.03f;
 
-    private static readonly StringBuilder sb = new(PoolRoot);
-    // Pool paths by row id, built once in the shared builder.
-    private static readonly Dictionary<string, string> PoolPaths = new(StringComparer.Ordinal);
+    // Pool paths by row id, made once each.
+    private static readonly PoolPaths PoolPaths = new(PoolRoot);
 
     /// <summary>Raised once per damaged unit, with the unit as sender.</summary>
     public event EventHandler<DamageInfoEventArgs>? DamageEvent;
@@ -109,17 +107,7 @@ public class DamageBox_Torvan : PoolObject
         ResourceManager.Instance.ReservePool(PoolPathOf(row.id), spares, InitialPoolSize, typeof(DamageBox_Torvan), !row.useExistPrefab);
 
     /// <summary>The pool of a box row: <see cref="PoolRoot"/> plus the id.</summary>
-    public static string PoolPathOf(string id)
-    {
-        if (!PoolPaths.TryGetValue(id, out var path))
-        {
-            sb.Length = PoolRoot.Length;
-            sb.Append(id);
-            path = sb.ToString();
-            PoolPaths[id] = path;
-        }
-        return path;
-    }
+    public static string PoolPathOf(string id) => PoolPaths.Of(id);
 
     private static GameObject? PlayEffect(DamageBoxData row, Character owner, DamageBoxInfo info, Transform box)
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Text;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
@@ -23,9 +22,8 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     public const string MissingEffectLog = "飞行器特效填了但是找不到      --   ";
     private const float Deg2Rad = 3.1415927f / 180f;
 
-    private static readonly StringBuilder sb = new(PoolRoot);
-    // Pool paths by row id, built once in the shared builder.
-    private static readonly Dictionary<string, string> PoolPaths = new(StringComparer.Ordinal);
+    // Pool paths by row id, made once each.
+    private static readonly PoolPaths PoolPaths = new(PoolRoot);
 
     /// <summary>Takes over launches when set (tests); without it launches fly.</summary>
     public static IProjectileLauncher? Launcher { get; set; }
@@ -102,17 +100,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         return projectile;
     }
 
-    private static string PoolPathOf(string rowId)
-    {
-        if (!PoolPaths.TryGetValue(rowId, out var path))
-        {
-            sb.Length = PoolRoot.Length;
-            sb.Append(rowId);
-            path = sb.ToString();
-            PoolPaths[rowId] = path;
-        }
-        return path;
-    }
+    private static string PoolPathOf(string rowId) => PoolPaths.Of(rowId);
 
     /// <summary>
     /// Grows the pool of <paramref name="row"/>'s projectiles to at least <paramref name="spares"/> spare objects
