@@ -37,7 +37,7 @@ public class AnimationBridge : Component
         if (character is not null) character.AnimationBridge = this;
         isPause = false;
         // The first attack wait's routine object is made here rather than in the fight.
-        if (OwnsAttackWait) _attackWaits.Reserve();
+        if (OwnsAttackWait) _attackWaits.Reserve(this);
     }
 
     /// <summary>True while <see cref="WaitAttackOver"/> is not overridden: the bridge then runs its waits on reusable routine objects.</summary>

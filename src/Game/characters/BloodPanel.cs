@@ -34,7 +34,7 @@ public class BloodPanel : Component
         SetFill(1f);
         config = TorvanGameData.Instance?.BloodTextConfig ?? new BloodTextConfig();
         // The first show's routine object is made here rather than in the fight.
-        _shows.Reserve();
+        _shows.Reserve(this);
     }
 
     /// <summary>

@@ -37,6 +37,8 @@ public class DodgeMovement_Common : DodgeMovement
             dodgeDistance_max = row.dodgeDistance_max;
             forwardDodge = row.forward;
         }
+        // The first dodge's end is made and primed here rather than in the fight.
+        if (!cantDodge) _ends.Reserve(this);
         return base.Init(character);
     }
 

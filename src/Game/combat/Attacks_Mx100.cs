@@ -52,7 +52,7 @@ public class Attacks_Mx100 : Attacks_Customized
         characterData = character.CharacterData;
         damageBoxInfo = new DamageBoxInfo();
         // The first launch's routine object is made here rather than in the fight.
-        if (OwnLaunchers) _launches.Reserve();
+        if (OwnLaunchers) _launches.Reserve(this);
         aiData = FindAIData(character);
         previousTarget = null;
         triggerTimeRemain = aiData.triggerTimes;
@@ -224,7 +224,7 @@ public class Attacks_Mx100 : Attacks_Customized
             return this;
         }
 
-        public override bool MoveNext()
+        protected override bool Step()
         {
             var r = _runner;
             Current = null;

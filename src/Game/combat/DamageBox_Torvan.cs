@@ -173,6 +173,7 @@ public class DamageBox_Torvan : PoolObject
     {
         base.InitOnce();
         MakeBuffers();
+        (_removal ??= new ReusableWait(EndLaunch)).Prime(this);
     }
 
     private void MakeBuffers()

@@ -206,6 +206,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     {
         if (_partsBuilt) return;
         _partsBuilt = true;
+        _launchers.Reserve(this);
         body = GetComponent<Rigidbody2D>() ?? AddComponent<Rigidbody2D>();
         damageBoxInfo = new DamageBoxInfo();
         targetHashSet = new HashSet<int>();
@@ -623,7 +624,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
             return this;
         }
 
-        public override bool MoveNext()
+        protected override bool Step()
         {
             Current = null;
             var shot = _shot;

@@ -29,6 +29,9 @@ public class ParticlePoolObject : PoolObject
         if (particle is null) return;
         duration = particle.duration;
         notDestroy = particle.looping;
+        // A play's end is made and primed here rather than in the fight.
+        _ends.Reserve(this);
+        _returns.Reserve(this);
     }
 
     public void Play(Vector3 position, Transform? parent)

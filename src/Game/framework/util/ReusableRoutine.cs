@@ -11,6 +11,7 @@ namespace OxGame;
 public abstract class ReusableRoutine : IEnumerator
 {
     private bool _starting;
+    private bool _priming;
 
     /// <summary>The handle of the latest run (null before the first).</summary>
     public Coroutine? Run { get; private set; }
@@ -20,9 +21,36 @@ public abstract class ReusableRoutine : IEnumerator
 
     public object? Current { get; protected set; }
 
-    public abstract bool MoveNext();
+    public bool MoveNext()
+    {
+        if (!_priming) return Step();
+        _priming = false;
+        Current = null;
+        return false;
+    }
+
+    /// <summary>Runs the object's next step (what <see cref="MoveNext"/> does outside a priming run).</summary>
+    protected abstract bool Step();
 
     public virtual void Reset() { }
+
+    /// <summary>
+    /// Runs the object once through an empty run on <paramref name="owner"/> while it is active (nothing else
+    /// happens), so that the owner already holds the run handle its real runs reuse, and they make none in the fight.
+    /// </summary>
+    public void Prime(Component owner)
+    {
+        if (!IsFree || owner.GameObject is not { ActiveInHierarchy: true }) return;
+        _priming = true;
+        try
+        {
+            StartOn(owner);
+        }
+        finally
+        {
+            _priming = false;
+        }
+    }
 
     /// <summary>Starts this object as a routine of <paramref name="owner"/> (under <paramref name="name"/> if given).</summary>
     public Coroutine StartOn(Component owner, string? name = null)

@@ -32,7 +32,7 @@ public sealed class ReusableWait : ReusableRoutine
         return this;
     }
 
-    public override bool MoveNext()
+    protected override bool Step()
     {
         switch (_step)
         {
