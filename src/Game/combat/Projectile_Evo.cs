@@ -519,14 +519,14 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         LaunchDamageBox(SplitBoxes(), AttackDataId, other);
     }
 
-    /// <summary>The row's box ids, split once per row text and reused.</summary>
+    /// <summary>The row's box ids, split once per row text and shared (only read).</summary>
     protected string[] SplitBoxes()
     {
         var ids = projectileData?.damageBoxs ?? "";
         if (!ReferenceEquals(ids, _splitSource))
         {
             _splitSource = ids;
-            damageBoxArray = ids.Split('|');
+            damageBoxArray = IdLists.Of(ids);
         }
         return damageBoxArray;
     }
