@@ -20,8 +20,12 @@ public sealed class ReusableWait : ReusableRoutine
     /// <summary>A duration of 0 or less waits one frame rather than a zero-second wait.</summary>
     public bool ZeroWaitsFrame { get; init; }
 
-    /// <summary>Waits on an own wait object (same timing as a shared wait of the exact duration).</summary>
-    public bool OwnWait { get; init; }
+    /// <summary>Waits on an own wait object, made with this one (same timing as a shared wait of the exact duration).</summary>
+    public bool OwnWait
+    {
+        get => _ownWait is not null;
+        init => _ownWait = value ? new TimedWait() : null;
+    }
 
     /// <summary>Sets the next run's duration and rewinds the steps; start it with <see cref="ReusableRoutine.StartOn"/>.</summary>
     public ReusableWait Restart(float seconds)
@@ -39,7 +43,7 @@ public sealed class ReusableWait : ReusableRoutine
             case 0:
                 _step = 1;
                 if (ZeroWaitsFrame && !(_seconds > 0f)) Current = null;
-                else if (OwnWait) Current = (_ownWait ??= new TimedWait()).From(Time.timeAsDouble, _seconds);
+                else if (_ownWait is not null) Current = _ownWait.From(Time.timeAsDouble, _seconds);
                 else Current = Yielders.GetWaitForSeconds(_seconds);
                 return true;
             case 1:
