@@ -43,7 +43,7 @@ public sealed class BattleBenchmark : IBenchmark
 
     /// <summary>
     /// Grows the pools the fight draws on (floating numbers, the rows' projectiles, the damage boxes of the rows'
-    /// attacks and of the arrows) before the warm-up, so that the measured frames take objects from them instead of instantiating.
+    /// attacks and of the arrows, and the effects of those boxes and of the rows' deaths) before the warm-up, so that the measured frames take objects from them instead of instantiating.
     /// </summary>
     private static void ReservePools(StrategyGameData data)
     {
@@ -69,8 +69,15 @@ public sealed class BattleBenchmark : IBenchmark
                 }
             }
         }
+        var effects = Singleton<ParticleManager>.Instance;
         foreach (var id in boxIds)
-            if (boxes.TryGetValue(id, out var box)) DamageBox_Torvan.ReservePool(box, 64);
+        {
+            if (!boxes.TryGetValue(id, out var box)) continue;
+            DamageBox_Torvan.ReservePool(box, 64);
+            effects.ReservePool(box.effectResourcePath, 64);
+            effects.ReservePool(box.targetEffectResourcePath, 64);
+        }
+        foreach (var rowId in Rows) effects.ReservePool(data.characterDataConfig.characterDataDictionary[rowId].DeathSpecialEffect, 32);
     }
 
     private static (double ms, double bytes) Measure(int extraUnits)

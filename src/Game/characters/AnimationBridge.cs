@@ -16,8 +16,10 @@ public class AnimationBridge : Component
     public SkeletonAnimation[]? skeletonAnimation;
     [NonSerialized] protected Character? character;
     [NonSerialized] protected bool isPause;
-    [NonSerialized] private readonly List<AttackWait> _attackWaits = new();
+    [NonSerialized] private readonly ReusableRoutines<ReusableWait> _attackWaits;
     [NonSerialized] private bool? _ownsAttackWait;
+
+    public AnimationBridge() => _attackWaits = new(() => new ReusableWait(AttackWaitOver));
 
     /// <summary>Skin-change subscribers.</summary>
     public event EventHandler<SkinChangeEventArgs>? SkinChangeEvent;
@@ -35,7 +37,7 @@ public class AnimationBridge : Component
         if (character is not null) character.AnimationBridge = this;
         isPause = false;
         // The first attack wait's routine object is made here rather than in the fight.
-        if (OwnsAttackWait && _attackWaits.Count == 0) _attackWaits.Add(new AttackWait(this));
+        if (OwnsAttackWait) _attackWaits.Reserve(this);
     }
 
     /// <summary>True while <see cref="WaitAttackOver"/> is not overridden: the bridge then runs its waits on reusable routine objects.</summary>
@@ -68,71 +70,10 @@ public class AnimationBridge : Component
             StartCoroutine(WaitAttackOverName, WaitAttackOver());
             return;
         }
-        AttackWait? wait = null;
-        foreach (var w in _attackWaits)
-            if (!w.Starting && (w.Run is null || w.Run.IsFinished))
-            {
-                wait = w;
-                break;
-            }
-        if (wait is null)
-        {
-            wait = new AttackWait(this);
-            _attackWaits.Add(wait);
-        }
-        // Held while its first step runs, which may end the whole run and start another before this call returns.
-        wait.Starting = true;
-        try
-        {
-            wait.Run = StartCoroutine(WaitAttackOverName, wait.Restart());
-        }
-        finally
-        {
-            wait.Starting = false;
-        }
+        _attackWaits.Take().Restart(CurrentClipDuration()).StartOn(this, WaitAttackOverName);
     }
 
     private void AttackWaitOver() => character?.Extension?.Attacks?.FinishAttack();
-
-    /// <summary>The steps of <see cref="WaitAttackOver"/> as a reusable routine object; free again once its run has finished.</summary>
-    private sealed class AttackWait : IEnumerator
-    {
-        private readonly AnimationBridge _bridge;
-        private int _step;
-
-        public AttackWait(AnimationBridge bridge) => _bridge = bridge;
-
-        public Coroutine? Run;
-        public bool Starting;
-        public object? Current { get; private set; }
-
-        public AttackWait Restart()
-        {
-            _step = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step)
-            {
-                case 0:
-                    _step = 1;
-                    Current = Yielders.GetWaitForSeconds(_bridge.CurrentClipDuration());
-                    return true;
-                case 1:
-                    _step = 2;
-                    Current = null;
-                    _bridge.AttackWaitOver();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => Restart();
-    }
 
     /// <summary>The duration of the clip current on track 0 of the first skeleton (0 without one).</summary>
     protected float CurrentClipDuration()

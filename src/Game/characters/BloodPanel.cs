@@ -20,7 +20,9 @@ public class BloodPanel : Component
     [NonSerialized] public float currentBlood, bloodMax;
     [NonSerialized] public BloodTextConfig config = new();
     [NonSerialized] public Character? character;
-    [NonSerialized] private readonly List<Show> _shows = new();
+    [NonSerialized] private readonly ReusableRoutines<ReusableWait> _shows;
+
+    public BloodPanel() => _shows = new(() => new ReusableWait(ShowChange) { ZeroWaitsFrame = true });
 
     public virtual void Init(Character character, float currentBlood, float bloodMax)
     {
@@ -32,7 +34,7 @@ public class BloodPanel : Component
         SetFill(1f);
         config = TorvanGameData.Instance?.BloodTextConfig ?? new BloodTextConfig();
         // The first show's routine object is made here rather than in the fight.
-        if (_shows.Count == 0) _shows.Add(new Show(this));
+        _shows.Reserve(this);
     }
 
     /// <summary>
@@ -63,70 +65,7 @@ public class BloodPanel : Component
     /// <summary>Starts a delayed show on the routine object of an ended one (several may wait at once).</summary>
     private void StartShow(float delayTime)
     {
-        Show? show = null;
-        foreach (var w in _shows)
-            if (!w.Starting && (w.Run is null || w.Run.IsFinished))
-            {
-                show = w;
-                break;
-            }
-        if (show is null)
-        {
-            show = new Show(this);
-            _shows.Add(show);
-        }
-        // Held while its first step runs, which may end the whole run and start another before this call returns.
-        show.Starting = true;
-        try
-        {
-            show.Run = StartCoroutine(show.Restart(delayTime));
-        }
-        finally
-        {
-            show.Starting = false;
-        }
-    }
-
-    /// <summary>The delayed show as a reusable routine object: wait the delay (or one frame), then show the change.</summary>
-    private sealed class Show : IEnumerator
-    {
-        private readonly BloodPanel _panel;
-        private float _delay;
-        private int _step;
-
-        public Show(BloodPanel panel) => _panel = panel;
-
-        public Coroutine? Run;
-        public bool Starting;
-        public object? Current { get; private set; }
-
-        public Show Restart(float delayTime)
-        {
-            _delay = delayTime;
-            _step = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step)
-            {
-                case 0:
-                    _step = 1;
-                    Current = _delay > 0f ? Yielders.GetWaitForSeconds(_delay) : null;
-                    return true;
-                case 1:
-                    _step = 2;
-                    Current = null;
-                    _panel.ShowChange();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => _step = 2;
+        _shows.Take().Restart(delayTime).StartOn(this);
     }
 
     /// <summary>The number for the change since the last one shown, and the bar.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
@@ -19,6 +18,10 @@ public class DodgeMovement_Common : DodgeMovement
     [NonSerialized] public bool cantDodge;
     /// <summary>This frame's step length.</summary>
     [NonSerialized] public float speed;
+    // The waits for the dodge's end; each run waits its own random length on a wait object of its own.
+    [NonSerialized] private readonly ReusableRoutines<ReusableWait> _ends;
+
+    public DodgeMovement_Common() => _ends = new(() => new ReusableWait(EndDodge) { OwnWait = true });
 
     public override AnimationState AnimationState => forwardDodge ? AnimationState.MOBILE1 : AnimationState.BACK;
 
@@ -34,6 +37,8 @@ public class DodgeMovement_Common : DodgeMovement
             dodgeDistance_max = row.dodgeDistance_max;
             forwardDodge = row.forward;
         }
+        // The first dodge's end is made and primed here rather than in the fight.
+        if (!cantDodge) _ends.Reserve(this);
         return base.Init(character);
     }
 
@@ -51,14 +56,10 @@ public class DodgeMovement_Common : DodgeMovement
             Character.State = CharacterState.IDLE_FIGHT;
             return;
         }
-        StartCoroutine(DodgeRoutine, EndAfter(dodgeDistance / back));
+        _ends.Take().Restart(dodgeDistance / back).StartOn(this, DodgeRoutine);
     }
 
-    private IEnumerator EndAfter(float seconds)
-    {
-        yield return Yielders.GetWaitForSeconds(seconds);
-        Character.State = CharacterState.IDLE_FIGHT;
-    }
+    private void EndDodge() => Character.State = CharacterState.IDLE_FIGHT;
 
     public override bool DoMove()
     {

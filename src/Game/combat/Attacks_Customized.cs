@@ -31,7 +31,8 @@ public abstract class Attacks_Customized : Attacks
     public override Movement Init(Character character)
     {
         isAttacking = false;
-        ThisAttackDamagedCharacterList = new List<Character>();
+        // Room for a box's most hits up front, so that a crowded attack does not grow the list in the fight.
+        ThisAttackDamagedCharacterList = new List<Character>(DamageBox_Torvan.MAX_HIT + 1);
         AttackReturnEventArgs = new AttackReturnEventArgs();
         return base.Init(character);
     }

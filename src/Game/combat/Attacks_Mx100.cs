@@ -34,8 +34,10 @@ public class Attacks_Mx100 : Attacks_Customized
     /// <summary>0 for a projectile attack, 1 otherwise.</summary>
     [NonSerialized] public int propType;
     [NonSerialized] public DamageBoxInfo damageBoxInfo = new();
-    [NonSerialized] private readonly List<Launch> _launches = new();
+    [NonSerialized] private readonly ReusableRoutines<Launch> _launches;
     [NonSerialized] private bool? _ownLaunchers;
+
+    public Attacks_Mx100() => _launches = new(() => new Launch(this));
 
     public bool ForceControl => forceControl;
 
@@ -50,7 +52,7 @@ public class Attacks_Mx100 : Attacks_Customized
         characterData = character.CharacterData;
         damageBoxInfo = new DamageBoxInfo();
         // The first launch's routine object is made here rather than in the fight.
-        if (_launches.Count == 0 && OwnLaunchers) _launches.Add(new Launch(this));
+        if (OwnLaunchers) _launches.Reserve(this);
         aiData = FindAIData(character);
         previousTarget = null;
         triggerTimeRemain = aiData.triggerTimes;
@@ -181,35 +183,14 @@ public class Attacks_Mx100 : Attacks_Customized
     /// <summary>Starts the steps of <see cref="LaunchProjectile"/> or <see cref="LaunchDamageBox"/> on a routine object of an ended launch.</summary>
     private void StartLaunch(bool projectiles, string[] segments, Character? target, Vector3 targetPosition, string attackDataId)
     {
-        Launch? launch = null;
-        foreach (var l in _launches)
-            if (!l.Starting && (l.Run is null || l.Run.IsFinished))
-            {
-                launch = l;
-                break;
-            }
-        if (launch is null)
-        {
-            launch = new Launch(this);
-            _launches.Add(launch);
-        }
-        // Held while its first step runs, which may end the whole run and start another before this call returns.
-        launch.Starting = true;
-        try
-        {
-            launch.Run = StartCoroutine(launch.Restart(projectiles, segments, target, targetPosition, attackDataId));
-        }
-        finally
-        {
-            launch.Starting = false;
-        }
+        _launches.Take().Restart(projectiles, segments, target, targetPosition, attackDataId).StartOn(this);
     }
 
     /// <summary>
     /// One launch as a reusable routine object, step for step the launchers below: each segment's row (a missing
     /// one is logged and skipped), its delay, the owner check, the push and the box or projectile; then the roll.
     /// </summary>
-    private sealed class Launch : IEnumerator
+    private sealed class Launch : ReusableRoutine
     {
         private readonly Attacks_Mx100 _runner;
         private bool _projectiles;
@@ -225,10 +206,6 @@ public class Attacks_Mx100 : Attacks_Customized
         private int _step;
 
         public Launch(Attacks_Mx100 runner) => _runner = runner;
-
-        public Coroutine? Run;
-        public bool Starting;
-        public object? Current { get; private set; }
 
         public Launch Restart(bool projectiles, string[] segments, Character? target, Vector3 targetPosition, string attackDataId)
         {
@@ -247,7 +224,7 @@ public class Attacks_Mx100 : Attacks_Customized
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Step()
         {
             var r = _runner;
             Current = null;
@@ -339,7 +316,7 @@ public class Attacks_Mx100 : Attacks_Customized
             return true;
         }
 
-        public void Reset() => _step = 2;
+        public override void Reset() => _step = 2;
     }
 
     public override IEnumerator LaunchDamageBox(string[] segments, string attackDataId)

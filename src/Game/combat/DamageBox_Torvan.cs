@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Text;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
@@ -20,9 +19,8 @@ public class DamageBox_Torvan : PoolObject
     public const string LateRemovalLog = "爆炸盒还有其他回收路径,没有通知技能爆炸盒已经回收, AttackOver没有响应";
     private const float OverlapGap = 0.03f;
 
-    private static readonly StringBuilder sb = new(PoolRoot);
-    // Pool paths by row id, built once in the shared builder.
-    private static readonly Dictionary<string, string> PoolPaths = new(StringComparer.Ordinal);
+    // Pool paths by row id, made once each.
+    private static readonly PoolPaths PoolPaths = new(PoolRoot);
 
     /// <summary>Raised once per damaged unit, with the unit as sender.</summary>
     public event EventHandler<DamageInfoEventArgs>? DamageEvent;
@@ -48,7 +46,7 @@ public class DamageBox_Torvan : PoolObject
     [NonSerialized] private DamageInfo damageInfo = null!;
     [NonSerialized] private CameraShakeEventArgs? shakeArgs;
     [NonSerialized] private readonly List<Renderer> _rendererBuffer = new();
-    [NonSerialized] private Removal? _removal;
+    [NonSerialized] private ReusableWait? _removal;
 
     public DamageBoxData? DamageBoxData => damageBoxData;
     public Character? Character => character;
@@ -109,17 +107,7 @@ public class DamageBox_Torvan : PoolObject
         ResourceManager.Instance.ReservePool(PoolPathOf(row.id), spares, InitialPoolSize, typeof(DamageBox_Torvan), !row.useExistPrefab);
 
     /// <summary>The pool of a box row: <see cref="PoolRoot"/> plus the id.</summary>
-    public static string PoolPathOf(string id)
-    {
-        if (!PoolPaths.TryGetValue(id, out var path))
-        {
-            sb.Length = PoolRoot.Length;
-            sb.Append(id);
-            path = sb.ToString();
-            PoolPaths[id] = path;
-        }
-        return path;
-    }
+    public static string PoolPathOf(string id) => PoolPaths.Of(id);
 
     private static GameObject? PlayEffect(DamageBoxData row, Character owner, DamageBoxInfo info, Transform box)
     {
@@ -167,7 +155,7 @@ public class DamageBox_Torvan : PoolObject
         if (!string.IsNullOrEmpty(row.toneId) && row.toneId != "-1") AudioManager.Instance?.PlayTone(row.toneId);
         StopAllCoroutines();
         // The box's one removal routine object is reused from launch to launch (the stop above has ended the last run).
-        StartCoroutine(nameof(Remove), (_removal ??= new Removal(this)).Restart());
+        (_removal ??= new ReusableWait(EndLaunch)).Restart(duration).StartOn(this, nameof(Remove));
         layerMask = LayerMaskFor(parent is null ? TeamType.Player : parent.TeamType, row.attackTeamType, layerMask);
     }
 
@@ -185,6 +173,7 @@ public class DamageBox_Torvan : PoolObject
     {
         base.InitOnce();
         MakeBuffers();
+        (_removal ??= new ReusableWait(EndLaunch)).Prime(this);
     }
 
     private void MakeBuffers()
@@ -434,43 +423,5 @@ public class DamageBox_Torvan : PoolObject
             ResourceManager.Instance.ReturnObjectToPool(GameObject, true);
         }
         targetHashSet.Clear();
-    }
-
-    /// <summary>The steps of <see cref="Remove"/> as a reusable routine object: wait out the duration, then end the launch.</summary>
-    private sealed class Removal : IEnumerator
-    {
-        private readonly DamageBox_Torvan _box;
-        private int _step;
-
-        public Removal(DamageBox_Torvan box) => _box = box;
-
-        public object? Current { get; private set; }
-
-        public Removal Restart()
-        {
-            _step = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step)
-            {
-                case 0:
-                    _step = 1;
-                    Current = Yielders.GetWaitForSeconds(_box.duration);
-                    return true;
-                case 1:
-                    _step = 2;
-                    Current = null;
-                    _box.EndLaunch();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => Restart();
     }
 }

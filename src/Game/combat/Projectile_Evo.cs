@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Text;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
@@ -23,9 +22,8 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     public const string MissingEffectLog = "飞行器特效填了但是找不到      --   ";
     private const float Deg2Rad = 3.1415927f / 180f;
 
-    private static readonly StringBuilder sb = new(PoolRoot);
-    // Pool paths by row id, built once in the shared builder.
-    private static readonly Dictionary<string, string> PoolPaths = new(StringComparer.Ordinal);
+    // Pool paths by row id, made once each.
+    private static readonly PoolPaths PoolPaths = new(PoolRoot);
 
     /// <summary>Takes over launches when set (tests); without it launches fly.</summary>
     public static IProjectileLauncher? Launcher { get; set; }
@@ -65,6 +63,9 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     [NonSerialized] private string? _splitSource;
     // Launch contexts of finished launchers, reused by the next ones (each running launcher holds its own).
     [NonSerialized] private readonly Stack<DamageBoxInfo> _spareInfos = new();
+    [NonSerialized] private readonly ReusableRoutines<BoxLauncher> _launchers;
+
+    public Projectile_Evo() => _launchers = new(() => new BoxLauncher(this));
 
     public Rigidbody2D? Body => body;
     public Character? Character => character;
@@ -99,17 +100,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         return projectile;
     }
 
-    private static string PoolPathOf(string rowId)
-    {
-        if (!PoolPaths.TryGetValue(rowId, out var path))
-        {
-            sb.Length = PoolRoot.Length;
-            sb.Append(rowId);
-            path = sb.ToString();
-            PoolPaths[rowId] = path;
-        }
-        return path;
-    }
+    private static string PoolPathOf(string rowId) => PoolPaths.Of(rowId);
 
     /// <summary>
     /// Grows the pool of <paramref name="row"/>'s projectiles to at least <paramref name="spares"/> spare objects
@@ -215,6 +206,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     {
         if (_partsBuilt) return;
         _partsBuilt = true;
+        _launchers.Reserve(this);
         body = GetComponent<Rigidbody2D>() ?? AddComponent<Rigidbody2D>();
         damageBoxInfo = new DamageBoxInfo();
         targetHashSet = new HashSet<int>();
@@ -527,14 +519,14 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         LaunchDamageBox(SplitBoxes(), AttackDataId, other);
     }
 
-    /// <summary>The row's box ids, split once per row text and reused.</summary>
+    /// <summary>The row's box ids, split once per row text and shared (only read).</summary>
     protected string[] SplitBoxes()
     {
         var ids = projectileData?.damageBoxs ?? "";
         if (!ReferenceEquals(ids, _splitSource))
         {
             _splitSource = ids;
-            damageBoxArray = ids.Split('|');
+            damageBoxArray = IdLists.Of(ids);
         }
         return damageBoxArray;
     }
@@ -590,107 +582,127 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         var position = t.position;
         var rotation = t.rotation;
         var angle = t.eulerAngles.Z;
-        // A launcher that meets no delay ends within its first step, so it runs here at once without a routine.
-        if (IsAlive && GameObject.ActiveInHierarchy && !LauncherWaits(ids))
-        {
-            RunLauncherNow(ids, attackDataId, other, position, rotation, angle);
-            return;
-        }
-        StartCoroutine(RunLauncher(ids, attackDataId, other, position, rotation, angle));
+        // A launcher that meets no delay ends within its first step, inside this start.
+        _launchers.Take().Restart(ids, attackDataId, other, position, rotation, angle).StartOn(this);
     }
 
-    /// <summary>Whether a launcher of <paramref name="ids"/> would wait for a box's delay before it ends.</summary>
-    private static bool LauncherWaits(string[] ids)
+    /// <summary>
+    /// A box launcher as a reusable routine object: each id's row (a missing one is logged and ends the launcher),
+    /// its delay, the owner check and the box at the kept place; the launcher's end is counted however it ends.
+    /// </summary>
+    private sealed class BoxLauncher : ReusableRoutine
     {
-        var table = StrategyGameData.Instance?.attackDataConfig.damageBoxDataDictionary;
-        for (var i = 0; i < ids.Length; i++)
-        {
-            var id = ids[i];
-            if (id == "-1") continue;
-            if (table is null || !table.TryGetValue(id, out var row)) return false;
-            if (row.delayTime > 0f) return true;
-        }
-        return false;
-    }
+        private readonly Projectile_Evo _shot;
+        private string[] _ids = Array.Empty<string>();
+        private string _attackDataId = "";
+        private Collider2D? _other;
+        private Vector3 _position;
+        private Quaternion _rotation;
+        private float _angle;
+        private Dictionary<string, DamageBoxData>? _table;
+        private DamageBoxInfo? _info;
+        private DamageBoxData? _row;
+        private int _i;
+        private int _step = 2;
 
-    /// <summary>The launcher of <see cref="RunLauncher"/> for boxes without delays, run to its end in one go; a fault is logged as the routine's would be.</summary>
-    private void RunLauncherNow(string[] ids, string attackDataId, Collider2D? other, Vector3 position, Quaternion rotation, float angle)
-    {
-        try
+        public BoxLauncher(Projectile_Evo shot) => _shot = shot;
+
+        public BoxLauncher Restart(string[] ids, string attackDataId, Collider2D? other, Vector3 position, Quaternion rotation, float angle)
         {
-            var table = StrategyGameData.Instance?.attackDataConfig.damageBoxDataDictionary;
-            var info = _spareInfos.Count > 0 ? _spareInfos.Pop() : new DamageBoxInfo();
+            _ids = ids;
+            _attackDataId = attackDataId;
+            _other = other;
+            _position = position;
+            _rotation = rotation;
+            _angle = angle;
+            _table = null;
+            _info = null;
+            _row = null;
+            _i = 0;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            Current = null;
+            var shot = _shot;
+            switch (_step)
+            {
+                case 0:
+                    _table = StrategyGameData.Instance?.attackDataConfig.damageBoxDataDictionary;
+                    _info = shot._spareInfos.Count > 0 ? shot._spareInfos.Pop() : new DamageBoxInfo();
+                    _i = 0;
+                    break;
+                case 1:
+                    break;
+                default:
+                    return false;
+            }
+            var ended = true;
             try
             {
-                for (var i = 0; i < ids.Length; i++)
+                if (_step == 1)
                 {
-                    var id = ids[i];
-                    if (id == "-1") continue;
-                    if (table is null || !table.TryGetValue(id, out var row))
-                    {
-                        Debugx.LogWarning($"projectile '{projectileData?.id}' names damage box '{id}', which is missing; its launcher ends");
-                        return;
-                    }
-                    if (character is null || character.State == CharacterState.DEAD || character.Extension is { IsDead: true }) return;
-                    info.Clear();
-                    info.ParentProjectile = this;
-                    info.AttackId = attackDataId;
-                    info.Collider2D = other;
-                    info.angle = angle;
-                    info.IsLastDamageBox = i == ids.Length - 1;
-                    info.HasLaunchPose = true;
-                    info.LaunchPosition = position;
-                    info.LaunchRotation = rotation;
-                    DamageBox_Torvan.CreateDamageBox(row, character, info);
+                    // Resumed after a box's delay.
+                    if (!Release()) return false;
+                    _i++;
                 }
+                for (; _i < _ids.Length; _i++)
+                {
+                    var id = _ids[_i];
+                    if (id == "-1") continue;
+                    if (_table is null || !_table.TryGetValue(id, out var row))
+                    {
+                        Debugx.LogWarning($"projectile '{shot.projectileData?.id}' names damage box '{id}', which is missing; its launcher ends");
+                        return false;
+                    }
+                    _row = row;
+                    if (row.delayTime > 0f)
+                    {
+                        _step = 1;
+                        Current = Yielders.GetWaitForSeconds(row.delayTime);
+                        ended = false;
+                        return true;
+                    }
+                    if (!Release()) return false;
+                }
+                return false;
             }
             finally
             {
-                info.Clear();
-                _spareInfos.Push(info);
-                LauncherEnded();
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"routine '(unnamed)' of {Name}");
-        }
-    }
-
-    private IEnumerator RunLauncher(string[] ids, string attackDataId, Collider2D? other, Vector3 position, Quaternion rotation, float angle)
-    {
-        var table = StrategyGameData.Instance?.attackDataConfig.damageBoxDataDictionary;
-        var info = _spareInfos.Count > 0 ? _spareInfos.Pop() : new DamageBoxInfo();
-        try
-        {
-            for (var i = 0; i < ids.Length; i++)
-            {
-                var id = ids[i];
-                if (id == "-1") continue;
-                if (table is null || !table.TryGetValue(id, out var row))
+                if (ended)
                 {
-                    Debugx.LogWarning($"projectile '{projectileData?.id}' names damage box '{id}', which is missing; its launcher ends");
-                    yield break;
+                    _step = 2;
+                    var info = _info!;
+                    _info = null;
+                    _row = null;
+                    info.Clear();
+                    shot._spareInfos.Push(info);
+                    shot.LauncherEnded();
                 }
-                if (row.delayTime > 0f) yield return Yielders.GetWaitForSeconds(row.delayTime);
-                if (character is null || character.State == CharacterState.DEAD || character.Extension is { IsDead: true }) yield break;
-                info.Clear();
-                info.ParentProjectile = this;
-                info.AttackId = attackDataId;
-                info.Collider2D = other;
-                info.angle = angle;
-                info.IsLastDamageBox = i == ids.Length - 1;
-                info.HasLaunchPose = true;
-                info.LaunchPosition = position;
-                info.LaunchRotation = rotation;
-                DamageBox_Torvan.CreateDamageBox(row, character, info);
             }
         }
-        finally
+
+        // The owner check and the box of the current id; false when the owner is gone or dead.
+        private bool Release()
         {
+            var shot = _shot;
+            var character = shot.character;
+            if (character is null || character.State == CharacterState.DEAD || character.Extension is { IsDead: true }) return false;
+            var info = _info!;
             info.Clear();
-            _spareInfos.Push(info);
-            LauncherEnded();
+            info.ParentProjectile = shot;
+            info.AttackId = _attackDataId;
+            info.Collider2D = _other;
+            info.angle = _angle;
+            info.IsLastDamageBox = _i == _ids.Length - 1;
+            info.HasLaunchPose = true;
+            info.LaunchPosition = _position;
+            info.LaunchRotation = _rotation;
+            DamageBox_Torvan.CreateDamageBox(_row!, character, info);
+            return true;
         }
     }
 

@@ -10,13 +10,24 @@ namespace OxGame;
 public class ParticleManager
 {
     public readonly string particleRootPath = "Particle/Prefab/";
+    private readonly PoolPaths _paths;
 
-    private ParticleManager() { }
+    private ParticleManager() => _paths = new PoolPaths(particleRootPath);
+
+    /// <summary>
+    /// Grows the pool of the effect <paramref name="particleName"/> to at least <paramref name="spares"/> spare
+    /// instances ahead of a busy fight ("" and "-1" name no effect).
+    /// </summary>
+    public void ReservePool(string particleName, int spares)
+    {
+        if (string.IsNullOrEmpty(particleName) || particleName == "-1") return;
+        ResourceManager.Instance.ReservePool(_paths.Of(particleName), spares, 2, typeof(ParticlePoolObject));
+    }
 
     /// <summary>Plays the effect at <paramref name="position"/>; direction −1 mirrors it. Null when the template is missing.</summary>
     public GameObject? PlayEffect(string particleName, Vector3 position, Transform? parent = null, int direction = 1, bool notDestroy = false)
     {
-        var path = particleRootPath + particleName;
+        var path = _paths.Of(particleName);
         GameObject? go;
         if (notDestroy)
         {
@@ -39,7 +50,7 @@ public class ParticleManager
         int direction = 1, bool notDestroy = false, float duration = -1f)
     {
         if (string.IsNullOrEmpty(particleName) || particleName == "-1") return null;
-        var path = particleRootPath + particleName;
+        var path = _paths.Of(particleName);
         GameObject? go;
         if (notDestroy)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -15,6 +14,14 @@ public class ParticlePoolObject : PoolObject
     public float duration;
     /// <summary>The particle system's loop flag: a looping effect stays until its scene or parent ends it.</summary>
     public bool notDestroy;
+    // A play's end: wait the duration, stop, then wait 0.1 s and go back to the pool.
+    [NonSerialized] private readonly ReusableRoutines<ReusableWait> _ends, _returns;
+
+    public ParticlePoolObject()
+    {
+        _ends = new(() => new ReusableWait(StopThenReturn));
+        _returns = new(() => new ReusableWait(ReturnToPool));
+    }
 
     public override void InitOnce()
     {
@@ -22,13 +29,16 @@ public class ParticlePoolObject : PoolObject
         if (particle is null) return;
         duration = particle.duration;
         notDestroy = particle.looping;
+        // A play's end is made and primed here rather than in the fight.
+        _ends.Reserve(this);
+        _returns.Reserve(this);
     }
 
     public void Play(Vector3 position, Transform? parent)
     {
         Place(position, parent);
         particle?.Play();
-        if (!notDestroy) StartCoroutine(End());
+        if (!notDestroy) _ends.Take().Restart(this.duration).StartOn(this);
     }
 
     public void Play(Vector3 position, Quaternion rotation, Transform? parent)
@@ -36,7 +46,7 @@ public class ParticlePoolObject : PoolObject
         Place(position, parent);
         Transform.rotation = rotation;
         particle?.Play();
-        if (!notDestroy) StartCoroutine(End());
+        if (!notDestroy) _ends.Take().Restart(this.duration).StartOn(this);
     }
 
     public void Play(Vector3 position, Quaternion rotation, Transform? parent, float duration)
@@ -46,7 +56,7 @@ public class ParticlePoolObject : PoolObject
         Transform.rotation = rotation;
         particle?.Play();
         if (duration >= 0f) this.duration = duration;
-        StartCoroutine(End());
+        _ends.Take().Restart(this.duration).StartOn(this);
     }
 
     private void Place(Vector3 position, Transform? parent)
@@ -56,11 +66,11 @@ public class ParticlePoolObject : PoolObject
         Transform.position = position;
     }
 
-    private IEnumerator End()
+    private void StopThenReturn()
     {
-        yield return Yielders.GetWaitForSeconds(duration);
         particle?.Stop();
-        yield return Yielders.GetWaitForSeconds(0.1f);
-        ResourceManager.Instance.ReturnObjectToPool(GameObject, true);
+        _returns.Take().Restart(0.1f).StartOn(this);
     }
+
+    private void ReturnToPool() => ResourceManager.Instance.ReturnObjectToPool(GameObject, true);
 }

@@ -1,0 +1,35 @@
+using Engine;
+
+namespace OxGame;
+
+/// <summary>The routine objects of one kind a component reuses: a free one is handed out, a new one made only when none is free.</summary>
+public sealed class ReusableRoutines<T> where T : ReusableRoutine
+{
+    private readonly List<T> _items = new();
+    private readonly Func<T> _make;
+
+    public ReusableRoutines(Func<T> make) => _make = make;
+
+    /// <summary>How many objects have been made.</summary>
+    public int Count => _items.Count;
+
+    /// <summary>
+    /// Makes the first object ahead of need (nothing if one exists) and, given the owner, primes it there
+    /// (<see cref="ReusableRoutine.Prime"/>).
+    /// </summary>
+    public void Reserve(Component? owner = null)
+    {
+        if (_items.Count == 0) _items.Add(_make());
+        if (owner is not null) _items[0].Prime(owner);
+    }
+
+    /// <summary>The oldest free object, or a new one.</summary>
+    public T Take()
+    {
+        foreach (var item in _items)
+            if (item.IsFree) return item;
+        var made = _make();
+        _items.Add(made);
+        return made;
+    }
+}
