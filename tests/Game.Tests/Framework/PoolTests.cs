@@ -46,6 +46,26 @@ public class PoolTests : GameTest
     }
 
     [Fact]
+    public void Spares_made_after_objects_came_back_are_copies_of_a_fresh_object_not_of_a_used_one()
+    {
+        var rm = ResourceManager.Instance;
+        var used = new List<GameObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var go = rm.GetObjectFromPool("Prefab/Test/Plain", true, 1)!;
+            // A life leaves something behind on the object, as a flight's effect does on a projectile.
+            new GameObject("left from its life").Transform.SetParent(go.Transform, false);
+            used.Add(go);
+        }
+        foreach (var go in used) rm.ReturnObjectToPool(go, false);
+        var pool = PoolOf("Prefab/Test/Plain");
+        var before = pool.SpareCount;
+        pool.Reserve(before + 4);
+        Assert.Equal(before + 4, pool.SpareCount);
+        Assert.All(pool.SpareObjects.Where(s => !used.Contains(s.GameObject)), s => Assert.Equal(0, s.Transform.childCount));
+    }
+
+    [Fact]
     public void No_auto_create_on_an_unknown_name_returns_nothing_and_a_missing_template_makes_no_pool()
     {
         var rm = ResourceManager.Instance;

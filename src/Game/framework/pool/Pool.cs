@@ -11,6 +11,9 @@ public class Pool
     private readonly PoolInflationType inflationType;
     private readonly string poolName;
     private int objectsInUse;
+    // Spares are copied from this untouched first object, never from a spare that has been used: a used one may carry
+    // children and settings from its last life that its copy's own set-up would then add a second time.
+    private readonly GameObject source;
     private static readonly Vector3 infinityPosition = new(-10000f, -10000f, -10000f);
 
     internal Pool(string poolName, GameObject template, GameObject parent, PoolInflationType type, Type? poolObjectType, int initialCount)
@@ -29,8 +32,11 @@ public class Pool
         }
         po.poolName = poolName;
         po.InitOnce();
-        AddObjectToPool(po, false);
-        populatePool(Math.Max(initialCount, 1));
+        first.SetActive(false);
+        first.Name = poolName + " (source)";
+        first.Transform.SetParent(rootObj.Transform, false);
+        source = first;
+        populatePool(Math.Max(initialCount, 1) + 1);
     }
 
     public string PoolName => poolName;
@@ -58,8 +64,7 @@ public class Pool
     {
         for (var i = 0; i < initialCount; i++)
         {
-            var top = availableObjStack.Peek();
-            var copy = EngineObject.Instantiate(top.GameObject);
+            var copy = EngineObject.Instantiate(source);
             var po = copy.GetComponent<PoolObject>()!;
             po.InitOnce();
             AddObjectToPool(po, false);
