@@ -24,6 +24,7 @@ internal sealed class BroadPhaseGrid
     private readonly Dictionary<long, List<Collider2D>> _cells = new();
     private readonly List<Collider2D> _oversized = new();
     private const int CellCapacity = 16;
+    private const int CrowdedCell = 64;
     // Spare lists of the starting capacity, and roomier ones left by cells that had filled up.
     private readonly Stack<List<Collider2D>> _spare = new();
     private readonly List<List<Collider2D>> _spareLarge = new();
@@ -101,16 +102,18 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>
-    /// Keeps about one cell list per collider (live cells plus spares) and as much room in the cell table, growing
-    /// by doubling, so a crowd spreading over new ground finds its lists ready.
+    /// Keeps one cell list per registered collider (live cells plus spares) and room in the cell table for as many
+    /// cells (the room grows by doubling), so a crowd spreading over new ground finds its lists ready.
     /// </summary>
     public void Reserve(int colliders)
     {
-        if (colliders <= _reserved) return;
-        _reserved = Math.Max(colliders, Math.Max(64, _reserved * 2));
-        _cells.EnsureCapacity(_reserved);
-        _spare.EnsureCapacity(_reserved);
-        for (; _listsMade < _reserved; _listsMade++) _spare.Push(new List<Collider2D>(CellCapacity));
+        if (colliders > _reserved)
+        {
+            _reserved = Math.Max(colliders, Math.Max(64, _reserved * 2));
+            _cells.EnsureCapacity(_reserved);
+            _spare.EnsureCapacity(_reserved);
+        }
+        for (; _listsMade < colliders; _listsMade++) _spare.Push(new List<Collider2D>(CellCapacity));
     }
 
     private void Leave(int x, int y, Collider2D c)
@@ -168,6 +171,9 @@ internal sealed class BroadPhaseGrid
                 _cells[Key(x, y)] = list = roomier;
             }
         }
+        // A crowded cell (a parking spot of pooled objects, say) grows at once to room for every registered
+        // collider, rather than again each time it beats its record.
+        if (list.Count == list.Capacity && list.Capacity >= CrowdedCell) list.Capacity = Math.Max(list.Capacity * 2, _reserved);
         InsertInto(list, c);
     }
 

@@ -112,21 +112,23 @@ public sealed class PhysicsWorld2D : EngineSystem
     }
 
     /// <summary>
-    /// Keeps room for <see cref="ContactsPerCollider"/> contacts per registered collider: the record table, the two
-    /// step lists and the pool of spare records grow (by doubling) when colliders are registered rather than when a
-    /// step first meets that many touching pairs. More pairs than that still work; they grow the storage then.
+    /// Keeps room for <see cref="ContactsPerCollider"/> contacts per registered collider: the pool of spare records is
+    /// filled, and the record table and the two step lists grow (by doubling), when colliders are registered rather
+    /// than when a step first meets that many touching pairs. More pairs than that still work; they grow the
+    /// storage then.
     /// </summary>
     private void ReserveContacts()
     {
         var want = _colliders.Count * ContactsPerCollider;
-        if (want <= _contactReserve) return;
-        _contactReserve = Math.Max(want, Math.Max(64, _contactReserve * 2));
-        var n = _contactReserve;
-        _records.EnsureCapacity(n);
-        if (_active.Capacity < n) _active.Capacity = n;
-        if (_next.Capacity < n) _next.Capacity = n;
-        _pool.EnsureCapacity(n);
-        for (; _recordsMade < n; _recordsMade++) _pool.Push(new ContactRecord());
+        if (want > _contactReserve)
+        {
+            var n = _contactReserve = Math.Max(want, Math.Max(64, _contactReserve * 2));
+            _records.EnsureCapacity(n);
+            if (_active.Capacity < n) _active.Capacity = n;
+            if (_next.Capacity < n) _next.Capacity = n;
+            _pool.EnsureCapacity(n);
+        }
+        for (; _recordsMade < want; _recordsMade++) _pool.Push(new ContactRecord());
     }
 
     internal void Remove(Collider2D c)
