@@ -24,7 +24,11 @@ internal sealed class BroadPhaseGrid
     private readonly Dictionary<long, List<Collider2D>> _cells = new();
     private readonly List<Collider2D> _oversized = new();
     private const int CellCapacity = 16;
-    private const int CrowdedCell = 64;
+    // Lists kept ready for crowded cells, of these capacities: as a small collider sits in up to four cells, at most
+    // 4 n / k cells hold k or more of n colliders at a time, so that many lists of room k are kept for each k.
+    private const int CrowdedCell = 128;
+    private const int CrowdedTiers = 3; // 128, 256, 512
+    private readonly int[] _crowdedMade = new int[CrowdedTiers];
     // Spare lists of the starting capacity, and roomier ones left by cells that had filled up.
     private readonly Stack<List<Collider2D>> _spare = new();
     private readonly List<List<Collider2D>> _spareLarge = new();
@@ -102,8 +106,9 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>
-    /// Keeps one cell list per registered collider (live cells plus spares) and room in the cell table for as many
-    /// cells (the room grows by doubling), so a crowd spreading over new ground finds its lists ready.
+    /// Keeps one cell list per registered collider (live cells plus spares), the roomier lists crowded cells may need
+    /// (see <see cref="CrowdedCell"/>), and room in the cell table for as many cells as colliders (the room grows by
+    /// doubling), so a crowd spreading over new ground or packing together finds its lists ready.
     /// </summary>
     public void Reserve(int colliders)
     {
@@ -112,8 +117,14 @@ internal sealed class BroadPhaseGrid
             _reserved = Math.Max(colliders, Math.Max(64, _reserved * 2));
             _cells.EnsureCapacity(_reserved);
             _spare.EnsureCapacity(_reserved);
+            _spareLarge.EnsureCapacity(_reserved);
         }
         for (; _listsMade < colliders; _listsMade++) _spare.Push(new List<Collider2D>(CellCapacity));
+        for (var t = 0; t < CrowdedTiers; t++)
+        {
+            var room = CrowdedCell << t;
+            for (; _crowdedMade[t] < 4 * colliders / room; _crowdedMade[t]++) _spareLarge.Add(new List<Collider2D>(room));
+        }
     }
 
     private void Leave(int x, int y, Collider2D c)
@@ -171,24 +182,27 @@ internal sealed class BroadPhaseGrid
                 _cells[Key(x, y)] = list = roomier;
             }
         }
-        // A crowded cell (a parking spot of pooled objects, say) grows at once to room for every registered
-        // collider, rather than again each time it beats its record.
-        if (list.Count == list.Capacity && list.Capacity >= CrowdedCell) list.Capacity = Math.Max(list.Capacity * 2, _reserved);
+        // Beyond a crowded list's room (a parking spot of pooled objects, say) a cell grows at once to room for every
+        // registered collider, rather than again each time it beats its record.
+        if (list.Count == list.Capacity && list.Capacity >= CrowdedCell << (CrowdedTiers - 1)) list.Capacity = Math.Max(list.Capacity * 2, _reserved);
         InsertInto(list, c);
     }
 
+    /// <summary>Takes the least roomy spare that holds more than <paramref name="count"/>, if any.</summary>
     private List<Collider2D>? TakeRoomierSpare(int count)
     {
-        for (var i = _spareLarge.Count - 1; i >= 0; i--)
+        var best = -1;
+        for (var i = 0; i < _spareLarge.Count; i++)
         {
-            var l = _spareLarge[i];
-            if (l.Capacity <= count) continue;
-            var last = _spareLarge.Count - 1;
-            _spareLarge[i] = _spareLarge[last];
-            _spareLarge.RemoveAt(last);
-            return l;
+            var cap = _spareLarge[i].Capacity;
+            if (cap > count && (best < 0 || cap < _spareLarge[best].Capacity)) best = i;
         }
-        return null;
+        if (best < 0) return null;
+        var l = _spareLarge[best];
+        var last = _spareLarge.Count - 1;
+        _spareLarge[best] = _spareLarge[last];
+        _spareLarge.RemoveAt(last);
+        return l;
     }
 
     /// <summary>Where a collider of creation index <paramref name="index"/> sits in a creation-ordered list
