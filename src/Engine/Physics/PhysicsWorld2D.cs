@@ -115,7 +115,7 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// Keeps room for <see cref="ContactsPerCollider"/> contacts per registered collider: the pool of spare records is
     /// filled, and the record table and the two step lists grow (by doubling), when colliders are registered rather
     /// than when a step first meets that many touching pairs. More pairs than that still work; they grow the
-    /// storage then.
+    /// storage then. The queries' candidate list keeps room for every collider likewise.
     /// </summary>
     private void ReserveContacts()
     {
@@ -128,6 +128,8 @@ public sealed class PhysicsWorld2D : EngineSystem
             if (_next.Capacity < n) _next.Capacity = n;
             _pool.EnsureCapacity(n);
         }
+        // A query meets each collider at most once.
+        if (_candidates.Capacity < _colliders.Count) _candidates.Capacity = Math.Max(_colliders.Count, 2 * _candidates.Capacity);
         for (; _recordsMade < want; _recordsMade++) _pool.Push(new ContactRecord());
     }
 
