@@ -7,8 +7,10 @@ namespace Engine;
 /// Colliders covering very many cells (long floors) sit in a separate list that every query looks at, and queries
 /// covering very many cells scan every collider instead. Every list is kept in creation order (oldest first), so
 /// the order of a cell does not depend on how its colliders came and went, and an oldest-first query only has to
-/// merge the lists of its cells. A cell that empties gives its list back to a spare stack that new cells take from,
-/// so a scene whose crowd wanders over new ground allocates nothing once the lists have grown.
+/// merge the lists of its cells. A cell that empties gives its list back to the spares that new cells take from, so
+/// a scene whose crowd wanders over new ground allocates nothing once the lists have grown: new cells take the
+/// small spares first, and a full cell trades its list for a roomier spare before it grows one. Registering
+/// colliders keeps about one spare list per collider and room in the cell table ready (see <see cref="Reserve"/>).
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -21,7 +23,17 @@ internal sealed class BroadPhaseGrid
 
     private readonly Dictionary<long, List<Collider2D>> _cells = new();
     private readonly List<Collider2D> _oversized = new();
+    private const int CellCapacity = 16;
+    // Lists kept ready for crowded cells, of these capacities: as a small collider sits in up to four cells, at most
+    // 4 n / k cells hold k or more of n colliders at a time, so that many lists of room k are kept for each k.
+    private const int CrowdedCell = 128;
+    private const int CrowdedTiers = 3; // 128, 256, 512
+    private readonly int[] _crowdedMade = new int[CrowdedTiers];
+    // Spare lists of the starting capacity, and roomier ones left by cells that had filled up.
     private readonly Stack<List<Collider2D>> _spare = new();
+    private readonly List<List<Collider2D>> _spareLarge = new();
+    private int _listsMade;
+    private int _reserved;
     // Scratch of the merging query: the lists met and how far each has been read.
     private List<Collider2D>[] _runs = new List<Collider2D>[16];
     private int[] _heads = new int[16];
@@ -59,7 +71,7 @@ internal sealed class BroadPhaseGrid
                         if (x < x0 || x > x1 || y < y0 || y > y1) Leave(x, y, c);
                 for (var x = x0; x <= x1; x++)
                     for (var y = y0; y <= y1; y++)
-                        if (x < c.gx0 || x > c.gx1 || y < c.gy0 || y > c.gy1) InsertInto(Cell(x, y), c);
+                        if (x < c.gx0 || x > c.gx1 || y < c.gy0 || y > c.gy1) InsertIntoCell(x, y, c);
                 c.gx0 = x0; c.gy0 = y0; c.gx1 = x1; c.gy1 = y1;
                 return;
             }
@@ -76,7 +88,7 @@ internal sealed class BroadPhaseGrid
         c.gx0 = x0; c.gy0 = y0; c.gx1 = x1; c.gy1 = y1;
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
-                InsertInto(Cell(x, y), c);
+                InsertIntoCell(x, y, c);
     }
 
     public void Remove(Collider2D c)
@@ -93,6 +105,28 @@ internal sealed class BroadPhaseGrid
                 Leave(x, y, c);
     }
 
+    /// <summary>
+    /// Keeps one cell list per registered collider (live cells plus spares), the roomier lists crowded cells may need
+    /// (see <see cref="CrowdedCell"/>), and room in the cell table for as many cells as colliders (the room grows by
+    /// doubling), so a crowd spreading over new ground or packing together finds its lists ready.
+    /// </summary>
+    public void Reserve(int colliders)
+    {
+        if (colliders > _reserved)
+        {
+            _reserved = Math.Max(colliders, Math.Max(64, _reserved * 2));
+            _cells.EnsureCapacity(_reserved);
+            _spare.EnsureCapacity(_reserved);
+            _spareLarge.EnsureCapacity(_reserved);
+        }
+        for (; _listsMade < colliders; _listsMade++) _spare.Push(new List<Collider2D>(CellCapacity));
+        for (var t = 0; t < CrowdedTiers; t++)
+        {
+            var room = CrowdedCell << t;
+            for (; _crowdedMade[t] < 4 * colliders / room; _crowdedMade[t]++) _spareLarge.Add(new List<Collider2D>(room));
+        }
+    }
+
     private void Leave(int x, int y, Collider2D c)
     {
         var key = Key(x, y);
@@ -100,15 +134,75 @@ internal sealed class BroadPhaseGrid
         RemoveFrom(list, c);
         if (list.Count > 0) return;
         _cells.Remove(key);
-        _spare.Push(list);
+        Recycle(list);
+    }
+
+    private void Recycle(List<Collider2D> list)
+    {
+        if (list.Capacity > CellCapacity) _spareLarge.Add(list);
+        else _spare.Push(list);
     }
 
     private List<Collider2D> Cell(int x, int y)
     {
         var key = Key(x, y);
         if (!_cells.TryGetValue(key, out var list))
-            _cells[key] = list = _spare.Count > 0 ? _spare.Pop() : new List<Collider2D>(16);
+        {
+            if (!_spare.TryPop(out list))
+            {
+                var last = _spareLarge.Count - 1;
+                if (last >= 0)
+                {
+                    list = _spareLarge[last];
+                    _spareLarge.RemoveAt(last);
+                }
+                else
+                {
+                    list = new List<Collider2D>(CellCapacity);
+                    _listsMade++;
+                }
+            }
+            _cells[key] = list;
+        }
         return list;
+    }
+
+    /// <summary>Adds the collider to the cell at (x, y); a full cell first trades its list for a roomier spare.</summary>
+    private void InsertIntoCell(int x, int y, Collider2D c)
+    {
+        var list = Cell(x, y);
+        if (list.Count == list.Capacity && _spareLarge.Count > 0)
+        {
+            var roomier = TakeRoomierSpare(list.Count);
+            if (roomier is not null)
+            {
+                roomier.AddRange(list);
+                list.Clear();
+                Recycle(list);
+                _cells[Key(x, y)] = list = roomier;
+            }
+        }
+        // Beyond a crowded list's room (a parking spot of pooled objects, say) a cell grows at once to room for every
+        // registered collider, rather than again each time it beats its record.
+        if (list.Count == list.Capacity && list.Capacity >= CrowdedCell << (CrowdedTiers - 1)) list.Capacity = Math.Max(list.Capacity * 2, _reserved);
+        InsertInto(list, c);
+    }
+
+    /// <summary>Takes the least roomy spare that holds more than <paramref name="count"/>, if any.</summary>
+    private List<Collider2D>? TakeRoomierSpare(int count)
+    {
+        var best = -1;
+        for (var i = 0; i < _spareLarge.Count; i++)
+        {
+            var cap = _spareLarge[i].Capacity;
+            if (cap > count && (best < 0 || cap < _spareLarge[best].Capacity)) best = i;
+        }
+        if (best < 0) return null;
+        var l = _spareLarge[best];
+        var last = _spareLarge.Count - 1;
+        _spareLarge[best] = _spareLarge[last];
+        _spareLarge.RemoveAt(last);
+        return l;
     }
 
     /// <summary>Where a collider of creation index <paramref name="index"/> sits in a creation-ordered list

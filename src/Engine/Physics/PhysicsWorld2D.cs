@@ -36,6 +36,8 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// <summary>Gap up to which two solid colliders still count as touching.</summary>
     public const float ContactSkin = 0.005f;
     private const int MaxSubsteps = 32;
+    // Contact storage kept ready per registered collider, so a crowd pressing together does not grow it mid-play.
+    private const int ContactsPerCollider = 2;
 
     private static PhysicsWorld2D? _current;
 
@@ -50,6 +52,9 @@ public sealed class PhysicsWorld2D : EngineSystem
     private List<ContactRecord> _active = new();
     private List<ContactRecord> _next = new();
     private readonly Stack<ContactRecord> _pool = new();
+    // Contact records made so far (live ones plus the pool); see ReserveContacts.
+    private int _recordsMade;
+    private int _contactReserve;
     private readonly Collision2D _collision = new();
     internal int bodyVersion;
     /// <summary>Bumped whenever a collider or body comes or goes or a collider changes body, so the bodies'
@@ -97,11 +102,35 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.inGrid = false;
         c.moved = false;
         _colliders.Add(c);
+        ReserveContacts();
+        _grid.Reserve(_colliders.Count);
         bodyLinkVersion++;
         var t = c.tf!;
         c.nextOnTransform = t.colliders;
         t.colliders = c;
         _dirty = true;
+    }
+
+    /// <summary>
+    /// Keeps room for <see cref="ContactsPerCollider"/> contacts per registered collider: the pool of spare records is
+    /// filled, and the record table and the two step lists grow (by doubling), when colliders are registered rather
+    /// than when a step first meets that many touching pairs. More pairs than that still work; they grow the
+    /// storage then. The queries' candidate list keeps room for every collider likewise.
+    /// </summary>
+    private void ReserveContacts()
+    {
+        var want = _colliders.Count * ContactsPerCollider;
+        if (want > _contactReserve)
+        {
+            var n = _contactReserve = Math.Max(want, Math.Max(64, _contactReserve * 2));
+            _records.EnsureCapacity(n);
+            if (_active.Capacity < n) _active.Capacity = n;
+            if (_next.Capacity < n) _next.Capacity = n;
+            _pool.EnsureCapacity(n);
+        }
+        // A query meets each collider at most once.
+        if (_candidates.Capacity < _colliders.Count) _candidates.Capacity = Math.Max(_colliders.Count, 2 * _candidates.Capacity);
+        for (; _recordsMade < want; _recordsMade++) _pool.Push(new ContactRecord());
     }
 
     internal void Remove(Collider2D c)
@@ -615,7 +644,11 @@ public sealed class PhysicsWorld2D : EngineSystem
         var key = ContactRecord.KeyOf(a, b);
         if (!_records.TryGetValue(key, out var r))
         {
-            r = _pool.Count > 0 ? _pool.Pop() : new ContactRecord();
+            if (!_pool.TryPop(out r))
+            {
+                r = new ContactRecord();
+                _recordsMade++;
+            }
             r.key = key;
             r.fresh = true;
             r.kindChanged = false;

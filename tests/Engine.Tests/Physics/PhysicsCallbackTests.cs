@@ -126,6 +126,42 @@ public class PhysicsCallbackTests : HostTest
     }
 
     [Fact]
+    public void A_contact_that_starts_after_another_ended_reports_only_its_own_kind_and_details()
+    {
+        // The ended trigger pair's storage is what the next new pair gets; nothing of the old pair may show.
+        var zone = Box("zone", Vector2.Zero, new Vector2(2f, 2f));
+        var bullet = Circle("bullet", new Vector2(-3f, 0f), 0.25f, trigger: true);
+        Body(bullet, RigidbodyType2D.Kinematic).velocity = new Vector2(6f, 0f);
+        var ground = Box("ground", new Vector2(20f, -0.5f), new Vector2(4f, 1f), "Ground");
+        var box = Box("box", new Vector2(20f, 7.6f), Vector2.One);   // lands about 1.2 s in
+        var rb = Body(box);
+        Record(zone);
+        Record(ground);
+        var b = Record(box);
+        Collision2D? seen = null;
+        Vector2 point = default;
+        box.GameObject.AddComponent<CollisionProbe>().onEnter = c => { seen = c; point = c.point; };
+        Frames(60);
+        Assert.Equal(1, Count("zone:TriggerExit:bullet"));
+        Assert.Null(seen);
+        var ended = _log.Count;
+        Frames(60);
+
+        var after = _log.Skip(ended).ToList();
+        Assert.Equal("ground:CollisionEnter:box", after[0]);
+        Assert.Equal("box:CollisionEnter:ground", after[1]);
+        Assert.DoesNotContain(after, e => e.Contains("Trigger") || e.Contains("bullet") || e.Contains("zone"));
+        Assert.Equal(1, Count("box:CollisionEnter:ground"));
+        Assert.Equal(new Vector2(0f, 1f), b.lastNormal);
+        Assert.NotNull(seen);
+        Assert.Same(ground, seen!.collider);
+        Assert.Same(box, seen.otherCollider);
+        Assert.Null(seen.rigidbody);
+        Assert.Same(rb, seen.otherRigidbody);
+        Assert.Equal(20f, point.X, 3);
+    }
+
+    [Fact]
     public void A_body_on_the_parent_hears_contacts_of_the_collider_on_its_child()
     {
         Box("ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f), "Ground");
