@@ -6,12 +6,6 @@ namespace Engine.Tests.UI;
 
 public class DrawTests : UITest
 {
-    private IReadOnlyList<DrawRecord> Drawn => Backend.Recorder.LastFrame;
-
-    private static Color Tagged(float r) => new(r, 0.5f, 0.5f, 1f);
-
-    private DrawRecord Find(Color c) => Drawn.Single(d => d.Color.r == c.r && d.Color.g == c.g);
-
     [Theory]
     // method, origin, amount -> centre of the drawn quad (pixels, top-left origin); the image is 200x100 at (100, 100)
     [InlineData(Image.FillMethod.Horizontal, 0, 0.25f, 125f, 570f)]

@@ -5,13 +5,6 @@ namespace Engine.Tests.UI;
 
 public class EventTests : UITest
 {
-    private static string? Top(Vector2 p)
-    {
-        var hits = new List<RaycastResult>();
-        Events.RaycastAll(p, hits);
-        return hits.Count == 0 ? null : hits[0].gameObject!.Name;
-    }
-
     [Fact]
     public void Hits_follow_canvas_order_a_sorting_override_and_a_blocking_screen()
     {

@@ -7,19 +7,6 @@ namespace Engine.Tests.UI;
 /// <summary>What was looked up once (hit lists, the canvas and groups above, the parent rectangle) follows later changes.</summary>
 public class StaleLookupTests : UITest
 {
-    private IReadOnlyList<DrawRecord> Drawn => Backend.Recorder.LastFrame;
-
-    private static Color Tagged(float r) => new(r, 0.5f, 0.5f, 1f);
-
-    private DrawRecord Find(Color c) => Drawn.Single(d => d.Color.r == c.r && d.Color.g == c.g);
-
-    private static string? Top(Vector2 p)
-    {
-        var hits = new List<RaycastResult>();
-        Events.RaycastAll(p, hits);
-        return hits.Count == 0 ? null : hits[0].gameObject!.Name;
-    }
-
     [Fact]
     public void Presses_reach_controls_moved_shown_reparented_or_reordered_after_an_earlier_press()
     {

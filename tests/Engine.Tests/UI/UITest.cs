@@ -9,6 +9,22 @@ public abstract class UITest : HostTest
 {
     protected const int W = 1280, H = 720;
 
+    protected IReadOnlyList<DrawRecord> Drawn => Backend.Recorder.LastFrame;
+
+    /// <summary>A colour told apart by its red part, for finding one element's draw among the others.</summary>
+    protected static Color Tagged(float r) => new(r, 0.5f, 0.5f, 1f);
+
+    protected DrawRecord Find(Color c) => Drawn.Single(d => d.Color.r == c.r && d.Color.g == c.g);
+
+    /// <summary>The name of the topmost object a press at <paramref name="p"/> would hit, or null.</summary>
+    protected static string? Top(Vector2 p)
+    {
+        var hits = new List<RaycastResult>();
+        Events.RaycastAll(p, hits);
+        return hits.Count == 0 ? null : hits[0].gameObject!.Name;
+    }
+
+
     /// <summary>A root overlay canvas in screen pixels (scale 1), so canvas units and pixels coincide.</summary>
     protected static Canvas PixelCanvas(string name = "Canvas", int order = 0)
     {
