@@ -513,9 +513,20 @@ public sealed class UISystem : EngineSystem
     };
 
     /// <summary>The top-most raycast target under the screen point.</summary>
-    internal bool RaycastTop(Vector2 screen, out RaycastResult result)
+    internal bool RaycastTop(Vector2 screen, out RaycastResult result) => Raycast(screen, null, out result);
+
+    internal void RaycastAll(Vector2 screen, List<RaycastResult> results)
+    {
+        results.Clear();
+        Raycast(screen, results, out _);
+    }
+
+    // Walks the raycast targets from the top down; with no list it stops at the first hit.
+    private bool Raycast(Vector2 screen, List<RaycastResult>? all, out RaycastResult top)
     {
         EnsureRaycastList();
+        top = default;
+        var found = false;
         for (var b = _batches.Count - 1; b >= 0; b--)
         {
             var batch = _batches[b];
@@ -526,29 +537,13 @@ public sealed class UISystem : EngineSystem
             {
                 var item = _items[i];
                 if (!Hit(item, world)) continue;
-                result = Result(batch, item, batch.depthStart + i - batch.start, screen, world);
-                return true;
+                var hit = Result(batch, item, batch.depthStart + i - batch.start, screen, world);
+                if (!found) top = hit;
+                found = true;
+                if (all is null) return true;
+                all.Add(hit);
             }
         }
-        result = default;
-        return false;
-    }
-
-    internal void RaycastAll(Vector2 screen, List<RaycastResult> results)
-    {
-        results.Clear();
-        EnsureRaycastList();
-        for (var b = _batches.Count - 1; b >= 0; b--)
-        {
-            var batch = _batches[b];
-            if (!batch.raycasts || batch.count == 0) continue;
-            if (!batch.screenSpace && batch.camera is null) continue;
-            var world = ToWorld(batch, screen);
-            for (var i = batch.start + batch.count - 1; i >= batch.start; i--)
-            {
-                var item = _items[i];
-                if (Hit(item, world)) results.Add(Result(batch, item, batch.depthStart + i - batch.start, screen, world));
-            }
-        }
+        return found;
     }
 }
