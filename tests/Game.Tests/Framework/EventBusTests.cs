@@ -84,6 +84,28 @@ public class EventBusTests : GameTest
     }
 
     [Fact]
+    public void A_post_inside_a_post_walks_the_list_as_it_was_when_it_began()
+    {
+        var depth = 0;
+        void Outer(object? s, EventArgs e)
+        {
+            _calls.Add("outer" + depth);
+            if (depth++ > 0) return;
+            _bus.RemoveListener(Name, B);
+            _bus.PostNotification(Name, this, EventArgs.Empty);
+            _bus.AddListener(Name, A);
+        }
+        _bus.AddListener(Name, Outer);
+        _bus.AddListener(Name, B);
+        _bus.PostNotification(Name, this, EventArgs.Empty);
+        // The inner post already misses B; the outer one still reaches it and never meets A.
+        Assert.Equal(new[] { "outer0", "outer1", "B" }, _calls);
+        _calls.Clear();
+        _bus.PostNotification(Name, this, EventArgs.Empty);
+        Assert.Equal(new[] { "outer2", "A" }, _calls);
+    }
+
+    [Fact]
     public void A_failing_handler_stops_the_walk_and_reaches_the_poster()
     {
         _bus.AddListener(Name, (s, e) => throw new InvalidOperationException("handler broke"));
