@@ -232,15 +232,18 @@ public class AI_Mx100 : AI
     /// <summary>The search of one decision: attack queries, nearest targets, attack choice, wait rule, warning query.</summary>
     public virtual void FindTarget()
     {
+        if (!SearchEndsBeforeWarning()) WarningQuery();
+    }
+
+    /// <summary>The search up to the warning query: true when it armed an attack or chose to wait, which ends it.</summary>
+    protected bool SearchEndsBeforeWarning()
+    {
         ClearSearch();
         QueryAttacks();
-        if (ChooseAttack()) return;
-        if (DistanceRuleWaits())
-        {
-            StartWait();
-            return;
-        }
-        WarningQuery();
+        if (ChooseAttack()) return true;
+        if (!DistanceRuleWaits()) return false;
+        StartWait();
+        return true;
     }
 
     /// <summary>Step 1: everything the last search found is forgotten; the remembered side stays.</summary>

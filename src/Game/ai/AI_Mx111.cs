@@ -41,14 +41,7 @@ public class AI_Mx111 : AI_Mx100
 
     public override void FindTarget()
     {
-        ClearSearch();
-        QueryAttacks();
-        if (ChooseAttack()) return;
-        if (DistanceRuleWaits())
-        {
-            StartWait();
-            return;
-        }
+        if (SearchEndsBeforeWarning()) return;
         if (!WarningHits(sideByTeamWhenEmpty: false))
         {
             RefreshDebugLog(-1);
