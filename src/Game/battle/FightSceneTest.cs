@@ -41,19 +41,16 @@ public static class FightSceneTest
 
     private static void Build()
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        cam.orthographicSize = 3.6f;
-        cam.Transform.position = new Vector3(0f, 2.3f, -10f);
-        cam.backgroundColor = new Color(0.55f, 0.74f, 0.9f);
+        // The field's ground is at y 0; the battle camera frames it from 2.3 above, as the battle does from y 0.
+        BattleCamera.Build(new Vector3(0f, -BattleBackgrounds.WalkLineY, -10f));
 
         var bg = new GameObject("BGRoot") { Tag = "BGRoot" };
         var colliders = Node("Collider", bg.Transform, Vector3.Zero);
         var ground = Node("Ground", colliders, new Vector3(0f, -0.6f, 0f));
         ground.GameObject.Layer = Layer.Ground;
         ground.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(30f, 1.2f);
-        Block("Earth", bg.Transform, new Vector3(0f, -0.6f, 0f), new Vector2(30f, 1.2f), new Color(0.42f, 0.33f, 0.22f), -20);
-        Block("Grass", bg.Transform, new Vector3(0f, 0.06f, 0f), new Vector2(30f, 0.36f), new Color(0.36f, 0.62f, 0.3f), -19);
-        Block("Hills", bg.Transform, new Vector3(0f, 1.2f, 0f), new Vector2(30f, 2.0f), new Color(0.62f, 0.78f, 0.62f), -30);
+        if (BattleCamera.PlaceBackground(StrategyGameData.Instance is { } data ? data.currentGameMode : GameMode.MainMission, bg.Transform) is { } scenery)
+            scenery.Transform.localPosition = new Vector3(0f, -BattleBackgrounds.WalkLineY, 0f);
         var points = Points;
         foreach (var (name, x) in new[] { ("WallLeft", points.MoveRange_X_Min - 0.5f), ("WallRight", points.MoveRange_X_Max + 0.5f) })
         {
