@@ -7,16 +7,26 @@ namespace OxGame.StrategyGameKit;
 /// <summary>
 /// Shakes its object when a damage box asks for a screen shake ("CAMERA_SHAKE"), by the time and amplitude of
 /// that box's row. The battle puts it on the camera's parent, so the shake moves the whole view while the camera
-/// itself keeps following. Each shake ends with the object back at its local x and z, at local y 0; a shake that
-/// comes while another runs adds a further one.
+/// itself keeps following. A shake that comes while another runs adds a further one; the object goes back to
+/// where it rested before the first of them (its local x and z, at local y 0) when the last one ends.
 /// </summary>
 public class CameraShake : Component
 {
     [NonSerialized] public float cameraShakeAmplitude;
     [NonSerialized] public float cameraShakeTime;
     [NonSerialized] private readonly EventHandler _onCameraShake;
+    [NonSerialized] private readonly Action _onShakeEnd;
+    [NonSerialized] private int _running;
+    [NonSerialized] private Vector3 _rest;
 
-    public CameraShake() => _onCameraShake = OnCameraShake;
+    public CameraShake()
+    {
+        _onCameraShake = OnCameraShake;
+        _onShakeEnd = OnShakeEnd;
+    }
+
+    /// <summary>Shakes under way.</summary>
+    public int RunningShakes => _running;
 
     protected override void OnEnable() => Singleton<OxEventManager>.Instance.AddListener(OxEventName.CAMERA_SHAKE, _onCameraShake);
 
@@ -32,10 +42,22 @@ public class CameraShake : Component
         }
         cameraShakeAmplitude = row.shockScreenAmplitude;
         cameraShakeTime = row.shockScreenTime;
-        var local = Transform.localPosition;
-        var rest = new Vector3(local.X, 0f, local.Z);
-        var t = Transform;
+        // A shake that starts on top of another would take the shaken position as its rest, so the rest is the
+        // one from before the first.
+        if (_running == 0)
+        {
+            var local = Transform.localPosition;
+            _rest = new Vector3(local.X, 0f, local.Z);
+        }
+        _running++;
         Transform.ShakePosition(cameraShakeTime, new Vector3(cameraShakeAmplitude), 10, 90f, false, true)
-            .OnComplete(() => t.localPosition = rest);
+            .OnKill(_onShakeEnd);
+    }
+
+    private void OnShakeEnd()
+    {
+        if (_running == 0) return;
+        // Runs when a shake completes (and when it is cut short).
+        if (--_running == 0 && IsLive(this)) Transform.localPosition = _rest;
     }
 }
