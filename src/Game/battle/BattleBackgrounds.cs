@@ -21,7 +21,7 @@ public static class BattleBackgrounds
     public const string PartsFolder = Folder + "Parts/";
 
     /// <summary>The y (local to a background) of the lowest lane, where the units stand.</summary>
-    public const float WalkLineY = -2.3f;
+    public const float WalkLineY = FightScene.GroundTop;
 
     /// <summary>Margin beyond half a screen before a looping piece jumps: half the widest piece and a unit more.</summary>
     public const float LoopOffset = 9f;

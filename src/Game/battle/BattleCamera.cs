@@ -29,16 +29,4 @@ public static class BattleCamera
         go.SetActive(true);
         return move;
     }
-
-    /// <summary>
-    /// Instantiates the background of <paramref name="mode"/> under <paramref name="parent"/>: the endless one, or
-    /// one of the two campaign ones at random.
-    /// </summary>
-    public static GameObject? PlaceBackground(GameMode mode, Transform parent)
-    {
-        var path = mode == GameMode.Endless ? BattleBackgrounds.EndlessPath
-            : SharedRandom.Value < 0.5f ? BattleBackgrounds.MainMission1Path : BattleBackgrounds.MainMission2Path;
-        var template = Resources.Load(path);
-        return template is null ? null : EngineObject.Instantiate(template, parent);
-    }
 }

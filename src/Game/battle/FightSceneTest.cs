@@ -41,7 +41,7 @@ public static class FightSceneTest
 
     private static void Build()
     {
-        // The field's ground is at y 0; the battle camera frames it from 2.3 above, as the battle does from y 0.
+        // The field's ground is at y 0: the battle camera and the background stand as high above it as the battle's do above its ground.
         BattleCamera.Build(new Vector3(0f, -BattleBackgrounds.WalkLineY, -10f));
 
         var bg = new GameObject("BGRoot") { Tag = "BGRoot" };
@@ -49,7 +49,8 @@ public static class FightSceneTest
         var ground = Node("Ground", colliders, new Vector3(0f, -0.6f, 0f));
         ground.GameObject.Layer = Layer.Ground;
         ground.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(30f, 1.2f);
-        if (BattleCamera.PlaceBackground(StrategyGameData.Instance is { } data ? data.currentGameMode : GameMode.MainMission, bg.Transform) is { } scenery)
+        var mode = StrategyGameData.Instance is { } data ? data.currentGameMode : GameMode.MainMission;
+        if (FightSceneManager.MakeBackground(FightSceneManager.BackgroundPath(mode), bg.Transform) is { } scenery)
             scenery.Transform.localPosition = new Vector3(0f, -BattleBackgrounds.WalkLineY, 0f);
         var points = Points;
         foreach (var (name, x) in new[] { ("WallLeft", points.MoveRange_X_Min - 0.5f), ("WallRight", points.MoveRange_X_Max + 0.5f) })
@@ -63,6 +64,8 @@ public static class FightSceneTest
         var battle = new GameObject("FightScene");
         var fsm = battle.AddComponent<FightSceneManager>();
         fsm.PointConfig = new[] { Points, Points };
+        // The field's controller spawns its own roster instead of a battle.
+        fsm.buildOnStart = false;
         battle.AddComponent<CharacterLoader>();
         battle.AddComponent<FightSceneTestController>();
     }
