@@ -11,6 +11,8 @@ namespace Engine.RaylibBackend;
 /// Draws the engine's primitives with Raylib. Quads and triangles go straight into Raylib's vertex batch;
 /// textures and fonts are uploaded on first use and again when they change. Nothing here allocates per
 /// draw call: text is encoded into a reused buffer.
+/// <para>A frame is drawn into a target of the window's logical size, then shown scaled to fit the window with
+/// black bars on the sides left over, so the game's view keeps its size and shape when the window is resized.</para>
 /// </summary>
 internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
@@ -20,11 +22,21 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly Stack<(int x, int y, int w, int h)> _clips = new();
     private byte[] _utf8 = new byte[256];
 
-    public RaylibGraphics(RaylibWindow window) => _window = window;
+    private readonly RenderTexture2D _frame;
+
+    public RaylibGraphics(RaylibWindow window)
+    {
+        _window = window;
+        _frame = RL.LoadRenderTexture(window.Width, window.Height);
+        if (_frame.Id == 0) throw new InvalidOperationException("the frame's render target could not be made");
+        RL.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(_frame.Texture, TextureWrap.Clamp);
+    }
 
     public void BeginFrame(Color clearColor)
     {
         RL.BeginDrawing();
+        RL.BeginTextureMode(_frame);
         // Quads and triangles arrive in either winding (mirrored sprites turn them over), so draw both faces.
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(ToRaylib(clearColor));
@@ -33,7 +45,20 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void EndFrame()
     {
         while (_clips.Count > 0) EndClip();
-        _window.CaptureIfRequested();
+        RL.EndTextureMode();
+        _window.CaptureIfRequested(_frame);
+        RL.ClearBackground(ToRaylib(Color.Black));
+        var box = _window.Letterbox;
+        var w = _window.Width;
+        var h = _window.Height;
+        // The target's rows run bottom first, hence the negative source height. Its alpha is what blending left
+        // behind, not a coverage, so it is copied without blending.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(_frame.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(box.X, box.Y, w * box.Scale, h * box.Scale),
+            Vector2.Zero, 0f, ToRaylib(Color.White));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         RL.EndDrawing();
         // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
         _textures.ReleaseRetired();
@@ -132,6 +157,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void Dispose()
     {
+        RL.UnloadRenderTexture(_frame);
         _textures.Dispose();
         _fonts.Dispose();
     }

@@ -105,7 +105,7 @@ public static class BattleBackgrounds
         var lowClouds = Node("LowClouds", root.Transform, Vector3.Zero);
         var birds = Node("Birds", root.Transform, Vector3.Zero);
         // The near ground stays where it is: the units walk on it.
-        var nearRow = LoopRow(root.Transform, "NearRow", place.Ground, 6, NearWidth, y0 - 1.75f, 2.4f, NearOrder);
+        var nearRow = LoopRow(root.Transform, "NearRow", place.Ground, 6, NearWidth, y0 - 2.1f, 2.8f, NearOrder);
 
         manager.layerScaleObjectList.Add(new LayerScaleObject { layerRoot = far, virtualDistance = 0.0085f });
         manager.layerScaleObjectList.Add(new LayerScaleObject { layerRoot = highClouds, virtualDistance = 0.0095f });
