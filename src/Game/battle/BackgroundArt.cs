@@ -141,7 +141,7 @@ public static class BackgroundArt
             return new Color(c.r, c.g, c.b, a);
         });
 
-    /// <summary>A field of small soft stars (a night sky's overlay).</summary>
+    /// <summary>A field of small soft stars (a night sky's overlay), for a sprite drawn six times as wide as high.</summary>
     public static Sprite Stars() =>
         Get("bg_stars", 256, 128, (u, v) =>
         {
@@ -151,10 +151,10 @@ public static class BackgroundArt
                 var sx = Hash(i * 3 + 1);
                 var sy = 0.25f + 0.75f * Hash(i * 3 + 2);
                 var size = 0.004f + 0.006f * Hash(i * 3 + 3);
-                var dx = (u - sx) * 2f;
+                var dx = (u - sx) * 6f;
                 var dy = v - sy;
                 var d = MathF.Sqrt(dx * dx + dy * dy);
-                a = MathF.Max(a, 1f - Smooth(size * 0.3f, size, d));
+                a = MathF.Max(a, 1f - Smooth(size * 0.3f, size * 1.6f, d));
             }
             return new Color(0.95f, 0.96f, 1f, a);
         });
