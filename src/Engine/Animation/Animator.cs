@@ -20,6 +20,7 @@ public sealed class Animator : Component
     [NonSerialized] private int _current = -1;
     [NonSerialized] private float _seconds;
     [NonSerialized] private Transform? _restTarget;
+    [NonSerialized] private int _restState = -1;
     [NonSerialized] private Vector3 _restPosition;
     [NonSerialized] private Vector3 _restScale;
     [NonSerialized] private float _restRotation;
@@ -83,8 +84,11 @@ public sealed class Animator : Component
         if (_current < 0) return;
         var state = states[_current];
         if (state.keys.Count == 0) return;
-        var target = state.path.Length == 0 ? Transform : Transform.Find(state.path);
+        // The animated transform is looked up once per state change.
+        var target = _restState == _current && IsLive(_restTarget) ? _restTarget
+            : state.path.Length == 0 ? Transform : Transform.Find(state.path);
         if (target is null) return;
+        _restState = _current;
         if (!ReferenceEquals(target, _restTarget))
         {
             _restTarget = target;
