@@ -193,6 +193,34 @@ public class CameraMoveTests : GameTest
     }
 
     [Fact]
+    public void A_scene_zoom_frames_two_points_eases_size_and_time_scale_and_a_camera_shake_returns_to_the_point_mode()
+    {
+        var (move, cam, hero) = Scene(1280, 720);
+        Follow(move, hero);
+        move.SetSceneZoom(new Vector3(0f, 0f, 0f), new Vector3(10f, 0f, 0f));
+        Assert.Equal(CameraMode.Zoom, move.CameraMode);
+        // Span 10 + 2 × 7, size span × 720 / 1280 / 2, centre 7 short of the span's middle, height mapped from the size.
+        Assert.Equal(6.75f, move.OrthSize, 4);
+        Assert.Equal(5f, move.ZoomGoal.X, 4);
+        Assert.Equal(1.7875f, move.ZoomGoal.Y, 4);
+        Frames(120);
+        Assert.Equal(5f, cam.Transform.position.X, 2);
+        Assert.Equal(1.7875f, cam.Transform.position.Y, 2);
+        Assert.Equal(6.75f, cam.orthographicSize, 2);
+        Assert.Equal(0.5f, Time.timeScale, 2);
+        Time.timeScale = 1f;
+
+        move.smallCameraShakeConfig = new CameraShakeConfig { shakeTime = 0.5f, shakeAmount = 0.1f, decreaseFactor = 1f };
+        move.SetCameraSmallShake();
+        Assert.Equal(CameraMode.Shake, move.CameraMode);
+        var before = cam.Transform.position;
+        Frames(10);
+        Assert.NotEqual(before, cam.Transform.position);
+        Frames(30);
+        Assert.Equal(CameraMode.FollowTarget_Point, move.CameraMode);
+    }
+
+    [Fact]
     public void The_background_is_told_the_way_the_camera_moves()
     {
         var (move, cam, hero) = Scene(1280, 720);
