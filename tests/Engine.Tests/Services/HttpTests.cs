@@ -71,7 +71,6 @@ public sealed class HttpTests : HostTest
         Assert.Equal(0, op.statusCode);
         Assert.Contains("timed out", op.error);
         Assert.Equal("", op.text);
-        Assert.True(_log.Has(LogLevel.Warning, "timed out"));
     }
 
     [Fact]

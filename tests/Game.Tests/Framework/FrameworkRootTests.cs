@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Tests.Data;
 using OxGame;
 using OxGame.StrategyGameKit;
 
@@ -122,9 +123,92 @@ public class FrameworkRootTests : GameTest
     }
 
     [Theory]
+    [InlineData("good time", "1700000000", 200, "text/plain", null)]
+    [InlineData("zero", "0", 200, "text/plain", "the answer 0 is not a time between 2020 and 2100")]
+    [InlineData("negative", "-86400", 200, "text/plain", "the answer -86400 is not a time between 2020 and 2100")]
+    [InlineData("far future", "2147483647000", 200, "text/plain", "is not a time between 2020 and 2100")]
+    [InlineData("garbage", "12ab\u0001", 200, "text/plain", "not a whole number of seconds: '12ab")]
+    [InlineData("html", "<html><body>It works!</body></html>", 200, "text/html", "not a whole number of seconds: '<html><body>It works!</body></html>'")]
+    [InlineData("empty", "", 200, "text/plain", "the answer is empty")]
+    [InlineData("server error", "1700000000", 503, "text/plain", "HTTP 503")]
+    [InlineData("time-out", "", 200, "text/plain", "timed out")]
+    public void Each_answer_of_the_time_endpoint_gives_its_time_source_and_says_why_it_is_not_used(
+        string kind, string body, int status, string contentType, string? problem)
+    {
+        using var responder = new TimeResponder(body, status, contentType, silent: kind == "time-out");
+        GameSettings.TimeUrlOverride = responder.Url;
+        var timeOut = OxGameFramework.TimeQuerySeconds;
+        OxGameFramework.TimeQuerySeconds = 0.5f;
+        using var log = new LogCapture();
+        OxGameFramework root;
+        try { root = StartRoot(); }
+        finally { OxGameFramework.TimeQuerySeconds = timeOut; }
+
+        Assert.True(root.StartupDone, kind);
+        var stamp = TimeManager.Instance!.timeStamp;
+        var sources = log.Lines.Where(l => l.Level == LogLevel.Info && l.Message.StartsWith("start-up time ")).Select(l => l.Message).ToList();
+        var source = Assert.Single(sources);
+        var warnings = log.Warnings.Where(w => w.Contains("time endpoint")).ToList();
+        if (problem is null)
+        {
+            Assert.Equal(1700000000, stamp);
+            Assert.Contains($"from the time endpoint '{responder.Url}'", source);
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            var local = (DateTime.Now - TimeManager.TimeZeroPoint).TotalSeconds;
+            Assert.InRange(stamp, local - 60, local + 60);
+            Assert.Contains("from the local clock", source);
+            var warning = Assert.Single(warnings);
+            Assert.Contains($"'{responder.Url}'", warning);
+            Assert.Contains(problem, warning);
+        }
+    }
+
+    [Fact]
+    public void Without_a_time_endpoint_the_local_clock_is_named_as_the_source()
+    {
+        GameSettings.TimeUrlOverride = null;
+        var host = GameSettings.TimeHost;
+        GameSettings.TimeHost = null;
+        using var log = new LogCapture();
+        try { StartRoot(); }
+        finally { GameSettings.TimeHost = host; }
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("from the local clock (no time endpoint is configured)"));
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("time"));
+    }
+
+    [Fact]
+    public void The_language_files_are_read_at_start_up_and_a_broken_one_is_reported_once()
+    {
+        LxLocalization.ResetForTests();
+        LxLocalization.SystemFontAvailable = () => true;
+        LxLocalization.SystemLanguageSource = () => SystemLanguage.ChineseSimplified;
+        var reads = new List<string>();
+        LxLocalization.FileSource = path =>
+        {
+            reads.Add(path);
+            return path.EndsWith("/CN") ? "{ \"1\": " : "{ \"1\": \"One\" }";
+        };
+        try
+        {
+            using var log = new LogCapture();
+            var root = StartRoot();
+            Assert.True(root.StartupDone);
+            Assert.Equal(new[] { "LxLocalization/CN", "LxLocalization/EN" }, reads);
+            Assert.Contains("'LxLocalization/CN'", Assert.Single(log.Errors));
+            Assert.Equal("One", LxLocalization.GetText("1"));
+            Assert.Equal(2, reads.Count);
+        }
+        finally { LxLocalization.ResetForTests(); }
+    }
+
+    [Theory]
     [InlineData("1700000000", 1700000000)]
     [InlineData("1700000000\n", 1700000000)]
-    [InlineData("-5", -5)]
+    [InlineData("1577836800", 1577836800)]
+    [InlineData("2147483647", 2147483647)]
     public void A_decimal_body_is_the_time_stamp(string body, int expected)
     {
         Assert.Equal(expected, OxGameFramework.ParseTimeStamp(body));
@@ -136,6 +220,9 @@ public class FrameworkRootTests : GameTest
     [InlineData("<html>oops</html>")]
     [InlineData("99999999999")]
     [InlineData("12.5")]
+    [InlineData("0")]
+    [InlineData("-5")]
+    [InlineData("1577836799")]
     public void Any_other_body_gives_the_local_clock(string? body)
     {
         var local = (DateTime.Now - TimeManager.TimeZeroPoint).TotalSeconds;
