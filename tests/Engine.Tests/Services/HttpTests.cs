@@ -83,6 +83,17 @@ public sealed class HttpTests : HostTest
         Assert.False(string.IsNullOrEmpty(op.error));
     }
 
+    [Fact]
+    public void A_failed_secure_connection_says_why_instead_of_pointing_at_an_inner_exception()
+    {
+        // A plain HTTP server cannot answer the TLS handshake.
+        var op = Http.Get(_server.BaseUrl.Replace("http://", "https://") + "/hello", 5f);
+        StepUntil(() => op.isDone);
+        Assert.False(op.isSuccess);
+        Assert.DoesNotContain("inner exception", op.error);
+        Assert.Matches("SSL connection could not be established: .{5,}", op.error);
+    }
+
     [Theory]
     [InlineData("not a url")]
     [InlineData("")]

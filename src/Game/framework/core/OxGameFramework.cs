@@ -117,8 +117,7 @@ public class OxGameFramework : Component
             yield return request;
             if (request.asset is not OxScriptableObject asset)
             {
-                Fail($"data asset '{path}' could not be loaded: "
-                     + (request.error ?? $"it is a {request.asset!.GetType().Name}, not a data asset"));
+                Fail(request.error ?? $"data asset '{path}' is a {request.asset!.GetType().Name}, not a data asset");
                 yield break;
             }
             try { asset.Init(); }
