@@ -62,6 +62,56 @@ public class FrameworkRootTests : GameTest
     }
 
     [Fact]
+    public void An_old_save_naming_rows_the_data_no_longer_has_starts_with_the_defaults_and_is_corrected_on_the_next_write()
+    {
+        var profileFile = Path.Combine(DataDir, "StrategyGameProfile_player");
+        File.WriteAllBytes(profileFile, RecordFile.Seal(new StrategyGameProfileProtobuf
+        {
+            Id = "player", Gold = 1234, WeaponId = "10099", EquipId = "29999", MainMissionProgress = "1999", Exp = 40,
+        }));
+        PlayerPrefsX.SetStringArray("FightCandidateConfigKey", new[] { "100", "777", "100", "100" });
+        PlayerPrefsX.SetStringArray("FightMagiCandidatecConfigKey", new[] { "7777", "1201" });
+
+        OxGameFramework root;
+        using (var log = new LogCapture())
+        {
+            root = StartRoot();
+            Assert.Null(root.StartupError);
+            Assert.True(root.StartupDone);
+            var warnings = log.Warnings.Where(w => w.StartsWith("saved data in ")).ToList();
+            foreach (var (file, key, value) in new[]
+                     {
+                         (profileFile, "weaponId", "10099"), (profileFile, "equipId", "29999"), (profileFile, "mainMissionProgress", "1999"),
+                         (KeyValueStore.FilePath, "FightCandidateConfigKey[1]", "777"), (KeyValueStore.FilePath, "FightMagiCandidatecConfigKey[0]", "7777"),
+                     })
+                Assert.Single(warnings, w => w.Contains($"'{file}'") && w.Contains($"{key} is '{value}'"));
+            Assert.Equal(5, warnings.Count);
+            Assert.Empty(log.Errors);
+        }
+
+        var data = StrategyGameData.Instance;
+        var profile = data.profile;
+        Assert.Equal(("10000", "20000", "1001", 1234, 40), (profile.WeaponId, profile.EquipId, profile.MainMissionProgress, profile.Gold, profile.Exp));
+        Assert.Equal(new[] { "100", "100", "100", "100" }, data.fightCandidateConfig.fightCandidateList);
+        Assert.Equal(new[] { "1200", "1201" }, data.fightCandidateConfig.fightMagicCandidateList);
+        Assert.Equal("10099", StrategyGameProfileProtobuf.Parser.ParseFrom(File.ReadAllBytes(profileFile)).WeaponId);
+
+        profile.Gold = 1300;
+        data.fightCandidateConfig.FightCandidateList = data.fightCandidateConfig.fightCandidateList;
+        data.fightCandidateConfig.FightMagiCandidateList = data.fightCandidateConfig.fightMagicCandidateList;
+        var saved = StrategyGameProfileProtobuf.Parser.ParseFrom(File.ReadAllBytes(profileFile));
+        Assert.Equal(("10000", "20000", "1001", 1300), (saved.WeaponId, saved.EquipId, saved.MainMissionProgress, saved.Gold));
+
+        using (var log = new LogCapture())
+        {
+            StartRoot();
+            Assert.DoesNotContain(log.Warnings, w => w.StartsWith("saved data in "));
+        }
+        Assert.Equal(new[] { "100", "100", "100", "100" }, StrategyGameData.Instance.fightCandidateConfig.fightCandidateList);
+        Assert.Equal(1300, StrategyGameData.Instance.profile.Gold);
+    }
+
+    [Fact]
     public void A_second_create_replaces_the_first_root()
     {
         var first = StartRoot();
