@@ -121,8 +121,9 @@ public class OxGameFramework : Component
                 yield break;
             }
             try { asset.Init(); }
-            catch (DataLoadException e)
+            catch (Exception e) when (e is DataLoadException or IOException or UnauthorizedAccessException)
             {
+                // A data fault the tables name, or a saved record the data folder would not take.
                 Fail($"data asset '{path}' failed to initialise: {e.Message}");
                 yield break;
             }
