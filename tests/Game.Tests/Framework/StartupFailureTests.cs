@@ -19,6 +19,7 @@ public class StartupFailureTests : GameTest
         GameSetup.RegisterAll();
         StartScene.Register();
         FightSceneTest.Register();
+        FightScene.Register();
         GameSettings.TimeUrlOverride = "http://127.0.0.1:9/times.php";
         _assets = Directory.CreateTempSubdirectory("oxgame-assets").FullName;
         foreach (var file in Directory.EnumerateFiles(_oldRoot, "*", SearchOption.AllDirectories))
@@ -58,6 +59,8 @@ public class StartupFailureTests : GameTest
     [InlineData(FightSceneTest.Name, "syntax")]
     [InlineData(FightSceneTest.Name, "type")]
     [InlineData(FightSceneTest.Name, "incomplete")]
+    [InlineData(FightSceneManager.FightSceneName, "syntax")]
+    [InlineData(FightSceneManager.FightSceneName, "incomplete")]
     public void Broken_data_stops_start_up_with_one_error_and_exit_code_1(string scene, string breakage)
     {
         var expected = breakage switch
