@@ -133,7 +133,10 @@ public static class Resources
     /// "'file' line L, byte B: what is wrong (at $.json.path)", with the line and byte counted from 1 (the reader
     /// counts both from 0).
     /// </summary>
-    internal static string DescribeJsonError(string file, JsonException e)
+    public static string DescribeJsonError(string file, JsonException e) => $"'{file}' " + DescribeJsonError(e);
+
+    /// <summary>"line L, byte B: what is wrong (at $.json.path)", the line and byte counted from 1.</summary>
+    public static string DescribeJsonError(JsonException e)
     {
         var message = e.Message;
         foreach (var marker in new[] { " Path: ", " LineNumber: " })
@@ -141,9 +144,9 @@ public static class Resources
             var at = message.IndexOf(marker, StringComparison.Ordinal);
             if (at >= 0) message = message[..at];
         }
-        var where = e.LineNumber is long line ? $" line {line + 1}" + (e.BytePositionInLine is long b ? $", byte {b + 1}" : "") : "";
+        var where = e.LineNumber is long line ? $"line {line + 1}" + (e.BytePositionInLine is long b ? $", byte {b + 1}" : "") : "no line";
         var jsonPath = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" (at {e.Path})";
-        return $"'{file}'{where}: {message.TrimEnd()}{jsonPath}";
+        return $"{where}: {message.TrimEnd()}{jsonPath}";
     }
 
     private static object? LoadCore(string path, Type type)

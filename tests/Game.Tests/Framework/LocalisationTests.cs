@@ -98,8 +98,8 @@ public class LocalisationTests : GameTest
     }
 
     [Theory]
-    [InlineData("{ \"1\": \"一\", ", "not valid JSON at line 1")]
-    [InlineData("{ \"1\": \"一\",\n  \"2\" \"二\" }", "not valid JSON at line 2")]
+    [InlineData("{ \"1\": \"一\", ", "not valid JSON and is ignored: 'LxLocalization/CN' line 1")]
+    [InlineData("{ \"1\": \"一\",\n  \"2\" \"二\" }", "not valid JSON and is ignored: 'LxLocalization/CN' line 2")]
     [InlineData("[ \"一\" ]", "not a JSON object")]
     public void A_broken_language_file_is_reported_once_by_name_and_english_is_used(string content, string report)
     {

@@ -49,11 +49,7 @@ public class LxLocalizationData
         }
         catch (JsonException e)
         {
-            var line = e.LineNumber is long l ? $" at line {l + 1}" : "";
-            var reason = e.Message;
-            var cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut >= 0) reason = reason[..cut];
-            Engine.Log.Error($"language file '{source}' is not valid JSON{line} ({reason.TrimEnd()}); it is ignored");
+            Engine.Log.Error($"language file is not valid JSON and is ignored: {Engine.Resources.DescribeJsonError(source, e)}");
             return null;
         }
     }
