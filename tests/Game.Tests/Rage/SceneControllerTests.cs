@@ -185,4 +185,24 @@ public class SceneControllerTests : GameTest
         Touch((2, 850f));
         Assert.Equal(9f, _target.position.X, 4);
     }
+
+    [Fact]
+    public void Holding_a_card_ends_a_pan_in_progress()
+    {
+        Box("card").AddComponent<CombatSkillItem>();
+        Touch((1, 500f));
+        Touch((1, 550f));
+        Assert.Equal(9f, _target.position.X, 4);
+        In.SetMouseScreen(Centre, true);
+        Touch((1, 600f));
+        Assert.NotNull(_sc.skillInfo);
+        In.SetMouseScreen(Centre, false);
+        Touch((1, 650f));
+        // A press on no card lets the pan run again, but the finger that was panning must begin a new touch.
+        In.SetMouseScreen(Centre + new Vector2(400f, 0f), true);
+        Touch((1, 700f));
+        Assert.Null(_sc.skillInfo);
+        Touch((1, 750f));
+        Assert.Equal(9f, _target.position.X, 4);
+    }
 }

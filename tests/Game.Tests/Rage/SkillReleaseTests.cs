@@ -160,4 +160,12 @@ public class SkillReleaseTests : BattleTest
         Pointer(new Vector2(1200f, 600f), false);
         Assert.Equal(new Vector3(-2f, 0.1f, 0f), _sc.LandingPoint(AttackType.GroundNoSlideable, _hero));
     }
+
+    [Fact]
+    public void The_data_check_names_a_placement_skill_whose_icon_is_not_a_skill_icon()
+    {
+        Data.attackDataConfig.attackDataDictionary["1201"].icon = "missing";
+        var result = DataValidator.Validate(Data, OxGameData.Instance, TorvanGameData.Instance);
+        Assert.Contains(result.Problems, p => p.Contains("attack '1201' icon 'missing'"));
+    }
 }

@@ -119,6 +119,8 @@ public class SceneController : Component
     {
         PointerPressAndRelease();
         if (skillInfo is null) Pan();
+        // Holding a card ends a pan in progress; a new touch must begin to pan again.
+        else touchFigherId = -1;
         WaitForCastSkill();
     }
 
