@@ -67,6 +67,14 @@ public class SceneController : Component
     /// <summary>The ghost of the held card while it shows.</summary>
     public SkillReleasePreview? Preview => _preview;
 
+    /// <summary>A controller for the skill cards alone, seeing the field through <paramref name="camera"/>; it pans nothing.</summary>
+    public static SceneController Place(Camera camera)
+    {
+        var sc = new GameObject("SceneController").AddComponent<SceneController>();
+        sc.mainCamera = camera;
+        return sc;
+    }
+
     /// <summary>
     /// Puts a controller into the scene that pans the camera: the camera goes under a rig at its x (the rig is
     /// what the pan moves, so the camera keeps its height and depth), the pan limits keep a 16:9 view between
@@ -79,9 +87,8 @@ public class SceneController : Component
         var rig = new GameObject("CameraRig").Transform;
         rig.position = new Vector3(cam.position.X, 0f, 0f);
         cam.SetParent(rig, true);
-        var sc = new GameObject("SceneController").AddComponent<SceneController>();
+        var sc = Place(camera);
         sc.targetObj = rig;
-        sc.mainCamera = camera;
         var half = camera.orthographicSize * ReferenceAspect;
         var left = fieldLeft + half;
         var right = fieldRight - half;
