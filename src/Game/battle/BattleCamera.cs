@@ -4,7 +4,7 @@ using Engine;
 namespace OxGame.StrategyGameKit;
 
 /// <summary>
-/// Builds the battle's camera: an object "CameraRig" that shakes (<see cref="CameraShake"/>) holding the camera
+/// Builds the battle's camera: an object "CameraShakeRig" that shakes (<see cref="CameraShake"/>) holding the camera
 /// "Main Camera" that follows the hero (<see cref="CameraMove"/>), so a shake moves the whole view while the
 /// follow goes on underneath. The camera's size is set before its components wake, since they read the view's
 /// size once.
@@ -13,10 +13,12 @@ public static class BattleCamera
 {
     /// <summary>The orthographic size of the battle: the field's widths and the camera's bounds are made for it.</summary>
     public const float OrthographicSize = 3.78f;
+    /// <summary>The name of the object that shakes, the camera's parent.</summary>
+    public const string RigName = "CameraShakeRig";
 
     public static CameraMove Build(Vector3 position, float orthographicSize = OrthographicSize)
     {
-        var rig = new GameObject("CameraRig");
+        var rig = new GameObject(RigName);
         rig.AddComponent<CameraShake>();
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         go.SetActive(false);

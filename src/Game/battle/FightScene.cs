@@ -56,7 +56,9 @@ public static class FightScene
 
     private static void Build()
     {
-        BattleCamera.Build(new Vector3(0f, 0f, -10f));
+        var move = BattleCamera.Build(new Vector3(0f, 0f, -10f));
+        // The camera follows the hero, so the touch controller only serves the skill cards.
+        SceneController.Place(move.GetComponent<Camera>()!);
 
         var ui = UIFactory.CreateCanvas("UIRoot");
         ui.GameObject.Tag = UIManager.UIRootTag;

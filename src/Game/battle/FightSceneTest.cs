@@ -42,7 +42,7 @@ public static class FightSceneTest
     private static void Build()
     {
         // The field's ground is at y 0: the battle camera and the background stand as high above it as the battle's do above its ground.
-        BattleCamera.Build(new Vector3(0f, -BattleBackgrounds.WalkLineY, -10f));
+        var cam = BattleCamera.Build(new Vector3(0f, -BattleBackgrounds.WalkLineY, -10f)).GetComponent<Camera>()!;
 
         var bg = new GameObject("BGRoot") { Tag = "BGRoot" };
         var colliders = Node("Collider", bg.Transform, Vector3.Zero);
@@ -60,6 +60,14 @@ public static class FightSceneTest
             wall.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(1f, 8f);
             Block(name + "Look", bg.Transform, new Vector3(x, 3f, 0f), new Vector2(1f, 8f), new Color(0.3f, 0.3f, 0.34f), -10);
         }
+
+        // A drag on the field pans the view (the camera following the hero within it); skill cards are dragged onto
+        // the field from here too. The pan moves a rig that holds the shaking rig that holds the camera.
+        var shakeRig = cam.Transform.parent!;
+        SceneController.Place(cam, points.MoveRange_X_Min - 1f, points.MoveRange_X_Max + 1f);
+        shakeRig.SetParent(cam.Transform.parent, false);
+        shakeRig.localPosition = Vector3.Zero;
+        cam.Transform.SetParent(shakeRig, true);
 
         var battle = new GameObject("FightScene");
         var fsm = battle.AddComponent<FightSceneManager>();

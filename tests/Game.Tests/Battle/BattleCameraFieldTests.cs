@@ -73,7 +73,7 @@ public class BattleCameraFieldTests : GameTest
     public void The_heros_heavy_blow_shakes_the_view_and_the_shake_ends_where_it_started()
     {
         StartTestBattlefield();
-        var rig = GameObject.Find("CameraRig")!.Transform;
+        var rig = GameObject.Find(BattleCamera.RigName)!.Transform;
         var hero = FightSceneManager.Instance!.MainPlayer!;
         hero.Extension!.MaxBlood = 1e6f;
         hero.Extension.SetBlood(1e6f, false);
