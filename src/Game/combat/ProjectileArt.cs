@@ -65,13 +65,13 @@ public static class ProjectileArt
         return root;
     }
 
-    /// <summary>A flame-coloured ribbon, as wide as the ball at its head, narrowing and fading over a quarter second.</summary>
+    /// <summary>A flame-coloured ribbon, as wide as the ball at its head, narrowing and fading over 0.3 s.</summary>
     private static void AddRibbon(GameObject holder)
     {
         var ribbon = new GameObject("Ribbon");
         ribbon.Transform.SetParent(holder.Transform, false);
         var trail = ribbon.AddComponent<TrailRenderer>();
-        trail.time = 0.25f;
+        trail.time = 0.3f;
         trail.minVertexDistance = 0.12f;
         trail.startWidth = 0.36f;
         trail.endWidth = 0.04f;
