@@ -10,7 +10,8 @@ namespace Engine;
 /// <para>
 /// After the late updates a point is added where the object stands once it has moved <see cref="minVertexDistance"/>
 /// from the last one; the ribbon runs from the oldest point through the newer ones to the object itself. At most
-/// <see cref="maxPoints"/> points are kept (the oldest goes first), in a buffer made once. The ribbon starts empty
+/// <see cref="maxPoints"/> points are kept (the oldest goes first), in a buffer made with the component (again
+/// only when <see cref="maxPoints"/> changes). The ribbon starts empty
 /// each time the renderer is enabled; <see cref="Clear"/> empties it at once (after a jump of the object).
 /// </para>
 /// </summary>
@@ -28,10 +29,13 @@ public sealed class TrailRenderer : Renderer
     /// <summary>False stops adding points; the ones kept still age and go.</summary>
     public bool emitting { get; set; } = true;
     /// <summary>Most points kept at once.</summary>
-    public int maxPoints { get; set; } = 48;
+    public int maxPoints { get; set; } = DefaultMaxPoints;
 
-    [NonSerialized] private Vector2[] _points = Array.Empty<Vector2>();
-    [NonSerialized] private float[] _born = Array.Empty<float>();
+    private const int DefaultMaxPoints = 48;
+
+    // Made with the component for the default number of points, so a trail's first flight in play makes no garbage.
+    [NonSerialized] private Vector2[] _points = new Vector2[DefaultMaxPoints];
+    [NonSerialized] private float[] _born = new float[DefaultMaxPoints];
     [NonSerialized] private int _first;
     [NonSerialized] private int _count;
     [NonSerialized] private readonly Vector2[] _tri = new Vector2[6];
