@@ -65,7 +65,7 @@ public class QsAnimationCross : QsPostRenderTransition
         if (material is null) return;
         material.SetFloat(Material.BlockSize, 1f + pixelateProgress * maxBlockSize);
         material.SetFloat(Material.FadeOffset, fadeProgress);
-        for (var pass = 0; pass < material.passCount; pass++) ScreenPass.Draw(material);
+        ScreenPass.Draw(material);
     }
 
     /// <summary>Shows or hides the loading circle from the next frame on.</summary>
