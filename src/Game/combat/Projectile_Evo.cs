@@ -558,6 +558,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
 
     private void ReturnToPool()
     {
+        // Parked far away, a trailing projectile would draw its trail across the field to that spot: it is switched off instead.
         if (!isPooled) ResourceManager.Instance.ReturnObjectToPool(GameObject, !hasTrailRender);
         targetHashSet.Clear();
         TargetDamagedHashSet.Clear();
