@@ -31,6 +31,24 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (_frame.Id == 0) throw new InvalidOperationException("the frame's render target could not be made");
         RL.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(_frame.Texture, TextureWrap.Clamp);
+        ScreenEffects = new RaylibScreenEffects(this);
+    }
+
+    public RaylibScreenEffects ScreenEffects { get; }
+
+    /// <summary>The frame target's size: the window's logical size.</summary>
+    internal int FrameWidth => _window.Width;
+    internal int FrameHeight => _window.Height;
+    internal Raylib_cs.Texture2D FrameTexture => _frame.Texture;
+
+    /// <summary>Draws everything batched so far (before the target or the blending changes).</summary>
+    internal void Flush() => Rlgl.DrawRenderBatchActive();
+
+    /// <summary>Goes on drawing into the frame target (after a screen pass drew into a target of its own).</summary>
+    internal void BindFrame()
+    {
+        Flush();
+        RL.BeginTextureMode(_frame);
     }
 
     public void BeginFrame(Color clearColor)
@@ -49,16 +67,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _window.CaptureIfRequested(_frame);
         RL.ClearBackground(ToRaylib(Color.Black));
         var box = _window.Letterbox;
-        var w = _window.Width;
-        var h = _window.Height;
-        // The target's rows run bottom first, hence the negative source height. Its alpha is what blending left
-        // behind, not a coverage, so it is copied without blending.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        RL.DrawTexturePro(_frame.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(box.X, box.Y, w * box.Scale, h * box.Scale),
-            Vector2.Zero, 0f, ToRaylib(Color.White));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        ScreenEffects.Blit(_frame.Texture, new Rectangle(box.X, box.Y, FrameWidth * box.Scale, FrameHeight * box.Scale), ToRaylib(Color.White));
         RL.EndDrawing();
         // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
         _textures.ReleaseRetired();
@@ -157,6 +166,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void Dispose()
     {
+        ScreenEffects.Dispose();
         RL.UnloadRenderTexture(_frame);
         _textures.Dispose();
         _fonts.Dispose();
