@@ -17,16 +17,15 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibAudio _audio;
     private bool _disposed;
 
-    public RaylibBackend(string title, int width = 1280, int height = 720, bool antialias = true)
+    public RaylibBackend(string title, int width = 1280, int height = 720)
     {
         if (DisplayProbe.WhyNoWindow() is { } reason) throw new InvalidOperationException(reason);
         try
         {
             // Raylib reports every step at the info level; only its warnings and errors are worth a line.
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow;
-            if (antialias) flags |= ConfigFlags.Msaa4xHint;
-            RL.SetConfigFlags(flags);
+            // No multisampling: frames are drawn into a single-sampled target and only copied to the window.
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow);
             RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
         }
         catch (DllNotFoundException e)
