@@ -156,4 +156,24 @@ public class FightSceneTests : GameTest
         Assert.Equal(Battle.EnemyBase, Loader.OpponentTeamList[0]);
         Assert.Empty(_ends);
     }
+
+    [Fact]
+    public void The_sortie_button_sends_the_line_up_only_at_full_rage_and_empties_the_rage()
+    {
+        StartBattle(GameMode.MainMission);
+        var button = GameObject.Find("FightControls/sortie")!.GetComponent<Engine.UI.Button>()!;
+        var ownBorn = 0;
+        Singleton<OxEventManager>.Instance.AddListener(OxEventName.CHARACTER_BORN, (s, _) => { if (((Character)s!).TeamType == TeamType.Player) ownBorn++; });
+        Frame();
+        button.Press();
+        Frames(60);
+        Assert.Equal(0, ownBorn);
+        var rage = Battle.PlayerRage!;
+        rage.CurrentRealRage = rage.RageMax;
+        Frame();
+        button.Press();
+        Assert.Equal(0f, rage.CurrentRealRage);
+        Frames(60 * 6);
+        Assert.Equal(StrategyGameData.Instance.fightCandidateConfig.fightCandidateList.Count, ownBorn);
+    }
 }
