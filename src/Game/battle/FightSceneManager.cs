@@ -188,7 +188,9 @@ public class FightSceneManager : Component
         Singleton<OxEventManager>.Instance.PostNotification(OxEventName.RESOURCES_LOAD_OVER, this, EventArgs.Empty);
         GameEnd = false;
         enemyKills = 0;
-        Log.Info($"battle start: mode {mode}, stage {loader.stageId}");
+        Log.Info(mode == GameMode.Endless
+            ? $"battle start: mode {mode}, stage {loader.stageId}, endless stage {loader.endlessStageId}"
+            : $"battle start: mode {mode}, stage {loader.stageId}");
     }
 
     // The mode's background template, or a generated stand-in while the template does not exist.

@@ -115,6 +115,8 @@ public class FightSceneTests : GameTest
         StartBattle(GameMode.Endless, stage: null);
         Assert.Equal(float.MaxValue, Battle.EnemyBase!.Extension!.MaxBlood);
         Assert.Equal(0, Loader.Endless_Round);
+        // The endless draw leaves the chosen campaign stage as it was: the next one to play.
+        Assert.Equal(StrategyGameData.Instance.profile.mainMissionProgress, StrategyGameData.Instance.currentStageId);
         RunUntil(() => Loader.Endless_Round >= 2 || Battle.GameEnd, 60 * 300);
         Assert.False(Battle.GameEnd, "the hero should hold out for two rounds");
         Battle.MainPlayer!.State = CharacterState.DEAD;

@@ -81,6 +81,7 @@ public class WaveTests : BattleTest
     [Theory]
     [InlineData(10f, 0, "10001")]  // first round: the entries' own ids
     [InlineData(10f, 3, "10004")]  // round 3 raises every id by 3
+    [InlineData(10f, 12, "10010")] // past the last level the rounds keep its offset
     [InlineData(1f, 5, "10001")]   // one endless level: every round uses the own ids
     public void An_endless_round_raises_the_enemy_ids_by_the_round_up_to_the_last_level(float levels, int rounds, string expected)
     {
