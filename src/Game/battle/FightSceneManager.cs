@@ -53,6 +53,7 @@ public class FightSceneManager : Component
     [NonSerialized] private EventHandler? _onDead;
     [NonSerialized] private OxGameFramework? _root;
     [NonSerialized] private bool _waitingForData;
+    [NonSerialized] private bool _launchChosen;
 
     protected override void Awake()
     {
@@ -127,13 +128,16 @@ public class FightSceneManager : Component
 
     private void StartBattle()
     {
+        // A choice made on the command line serves the battle it started, once.
+        _launchChosen = BattleLaunch.IsSet;
         BattleLaunch.Apply(StrategyGameData.Instance);
+        BattleLaunch.Clear();
         if (TutorialPending) GameObject.AddComponent<TeachingStage>();
         Init();
     }
 
-    /// <summary>The scripted first battle has not been played, and no battle was chosen on the command line.</summary>
-    public static bool TutorialPending => !BattleLaunch.IsSet && !KeyValueStore.HasKey(KeyCenter.FIRST_ENTER_GAME);
+    /// <summary>The scripted first battle has not been played, and this battle was not chosen on the command line.</summary>
+    public bool TutorialPending => !_launchChosen && !KeyValueStore.HasKey(KeyCenter.FIRST_ENTER_GAME);
 
     /// <summary>The load handler of the test scene: builds the battle once the framework reports success.</summary>
     public void LoadEventSuccess(LoadEvenetType obj)

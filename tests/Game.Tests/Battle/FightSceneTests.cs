@@ -109,6 +109,18 @@ public class FightSceneTests : GameTest
     }
 
     [Fact]
+    public void A_listener_that_kills_the_hero_inside_the_win_cannot_post_a_second_end()
+    {
+        StartBattle(GameMode.MainMission);
+        Singleton<OxEventManager>.Instance.AddListener(OxEventName.GAME_WIN, (_, _) => Battle.MainPlayer!.Extension!.OnDead());
+        Battle.EnemyBase!.Extension!.OnDead();
+        Frames(5);
+        Assert.True(Battle.MainPlayer!.Extension!.IsDead);
+        Assert.Equal(new[] { OxEventName.GAME_WIN }, _ends);
+        Assert.False(Ragdolled(Battle.MainPlayer));
+    }
+
+    [Fact]
     public void An_endless_battle_runs_rounds_until_the_hero_falls()
     {
         using var log = new Data.LogCapture();
