@@ -10,6 +10,7 @@ public class FightSceneTests : GameTest
     private readonly List<string> _ends = new();
     private int _bornAfterEnd;
     private readonly EventHandler _win, _fail, _born;
+    private readonly BusListeners _bus = new();
 
     public FightSceneTests()
     {
@@ -23,6 +24,7 @@ public class FightSceneTests : GameTest
 
     public override void Dispose()
     {
+        _bus.Dispose();
         BattleLaunch.Clear();
         base.Dispose();
     }
@@ -43,10 +45,9 @@ public class FightSceneTests : GameTest
             Thread.Sleep(1);
         }
         Assert.NotNull(FightSceneManager.Instance?.MainPlayer);
-        var bus = Singleton<OxEventManager>.Instance;
-        bus.AddListener(OxEventName.GAME_WIN, _win);
-        bus.AddListener(OxEventName.GAME_FAIL, _fail);
-        bus.AddListener(OxEventName.CHARACTER_BORN, _born);
+        _bus.Add(OxEventName.GAME_WIN, _win);
+        _bus.Add(OxEventName.GAME_FAIL, _fail);
+        _bus.Add(OxEventName.CHARACTER_BORN, _born);
     }
 
     private void RunUntil(Func<bool> done, int maxFrames)
@@ -112,7 +113,7 @@ public class FightSceneTests : GameTest
     public void A_listener_that_kills_the_hero_inside_the_win_cannot_post_a_second_end()
     {
         StartBattle(GameMode.MainMission);
-        Singleton<OxEventManager>.Instance.AddListener(OxEventName.GAME_WIN, (_, _) => Battle.MainPlayer!.Extension!.OnDead());
+        _bus.Add(OxEventName.GAME_WIN, (_, _) => Battle.MainPlayer!.Extension!.OnDead());
         Battle.EnemyBase!.Extension!.OnDead();
         Frames(5);
         Assert.True(Battle.MainPlayer!.Extension!.IsDead);
@@ -177,7 +178,7 @@ public class FightSceneTests : GameTest
         StartBattle(GameMode.MainMission);
         var button = GameObject.Find("FightControls/sortie")!.GetComponent<Engine.UI.Button>()!;
         var ownBorn = 0;
-        Singleton<OxEventManager>.Instance.AddListener(OxEventName.CHARACTER_BORN, (s, _) => { if (((Character)s!).TeamType == TeamType.Player) ownBorn++; });
+        _bus.Add(OxEventName.CHARACTER_BORN, (s, _) => { if (((Character)s!).TeamType == TeamType.Player) ownBorn++; });
         Frame();
         button.Press();
         Frames(60);
