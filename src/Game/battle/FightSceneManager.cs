@@ -50,6 +50,7 @@ public class FightSceneManager : Component
     [NonSerialized] private EventHandler? _onDead;
     [NonSerialized] private OxGameFramework? _root;
     [NonSerialized] private bool _waitingForData;
+    [NonSerialized] private bool _launchChosen;
 
     protected override void Awake()
     {
@@ -123,13 +124,16 @@ public class FightSceneManager : Component
 
     private void StartBattle()
     {
+        // A choice made on the command line serves the battle it started, once.
+        _launchChosen = BattleLaunch.IsSet;
         BattleLaunch.Apply(StrategyGameData.Instance);
+        BattleLaunch.Clear();
         if (TutorialPending) GameObject.AddComponent<TeachingStage>();
         Init();
     }
 
-    /// <summary>The scripted first battle has not been played, and no battle was chosen on the command line.</summary>
-    public static bool TutorialPending => !BattleLaunch.IsSet && !KeyValueStore.HasKey(KeyCenter.FIRST_ENTER_GAME);
+    /// <summary>The scripted first battle has not been played, and this battle was not chosen on the command line.</summary>
+    public bool TutorialPending => !_launchChosen && !KeyValueStore.HasKey(KeyCenter.FIRST_ENTER_GAME);
 
     /// <summary>The load handler of the test scene: builds the battle once the framework reports success.</summary>
     public void LoadEventSuccess(LoadEvenetType obj)
@@ -170,13 +174,20 @@ public class FightSceneManager : Component
 
         Singleton<UIManager>.Instance.Init();
         if (Resources.HasTemplate(FightViewContext.ViewPath)) Singleton<ContextManager>.Instance.Push(new FightViewContext());
-        else BattleControls.CreateCanvas();
+        else
+        {
+            // Until the in-battle view exists, the battle's own controls and a sortie button stand in for it.
+            var controls = BattleControls.CreateCanvas();
+            SortieButton.Create(controls.Transform);
+        }
 
         loader.StartCoroutine(loader.CallOpponent());
         Singleton<OxEventManager>.Instance.PostNotification(OxEventName.RESOURCES_LOAD_OVER, this, EventArgs.Empty);
         GameEnd = false;
         enemyKills = 0;
-        Log.Info($"battle start: mode {mode}, stage {loader.stageId}");
+        Log.Info(mode == GameMode.Endless
+            ? $"battle start: mode {mode}, stage {loader.stageId}, endless stage {loader.endlessStageId}"
+            : $"battle start: mode {mode}, stage {loader.stageId}");
     }
 
     /// <summary>The background of a mode: the endless one, or one of the two campaign ones drawn at random.</summary>

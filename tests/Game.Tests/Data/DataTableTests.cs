@@ -209,6 +209,22 @@ public class DataTableTests : GameTest
         Assert.Same(moved, list[^1]);
     }
 
+    [Theory]
+    [InlineData(0, 5, "position 5 should be '105' but is '100'")] // the first row moved down
+    [InlineData(18, 19, "position 18 should be '118' but is '119'")] // the sortie gaps swapped
+    public void A_reordered_global_list_is_refused_naming_the_position(int from, int to, string problem)
+    {
+        TestData.LoadShipped();
+        var list = StrategyGameData.Instance.globalDataConfig.globalDataList;
+        var row = list[from];
+        list.RemoveAt(from);
+        list.Insert(to, row);
+        using var log = new LogCapture();
+        var result = DataValidator.Validate(StrategyGameData.Instance, OxGameData.Instance, TorvanGameData.Instance);
+        Assert.False(result.IsValid);
+        Assert.Contains(result.Problems, pr => pr.Contains(problem));
+    }
+
     [Fact]
     public void The_validator_names_every_missing_row_and_position_in_one_message()
     {
