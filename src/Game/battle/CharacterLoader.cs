@@ -113,8 +113,8 @@ public class CharacterLoader : Component
         return groundBornPosition[offset * 4 + SharedRandom.Range(0, 4)];
     }
 
-    // The hero keeps its template's look; other own units wear their level's skin, enemies their enemy row's.
-    // A rig without that skin falls back to its side's colours.
+    // The hero keeps its template's look; other own units wear their level's skin, enemies their enemy row's,
+    // when the rig has that skin. Every unit then wears its side's colour.
     private static void ApplySkin(GameObject go, CharacterData row, TeamType team, NPCData? npcData)
     {
         string? skin = null;
@@ -126,14 +126,17 @@ public class CharacterLoader : Component
             }
             else skin = npcData?.skinName;
         }
-        var fallback = team == TeamType.Opponent ? "red" : "default";
+        var hero = row.Id == "Player" && team == TeamType.Player;
         foreach (var anim in go.GetComponentsInChildren<SkeletonAnimation>(true))
         {
             var skeleton = anim.Skeleton;
             if (skeleton is null) continue;
-            if (row.Id == "Player" && team == TeamType.Player) continue;
-            skeleton.SetSkin(skin is not null && skeleton.Data.FindSkin(skin) is not null ? skin : fallback);
-            skeleton.SetSlotsToSetupPose();
+            if (!hero)
+            {
+                skeleton.SetSkin(skin is not null && skeleton.Data.FindSkin(skin) is not null ? skin : "default");
+                skeleton.SetSlotsToSetupPose();
+            }
+            TeamColors.Apply(skeleton, team);
         }
     }
 }

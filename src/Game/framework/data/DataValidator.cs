@@ -7,8 +7,9 @@ namespace OxGame;
 /// <summary>
 /// Checks, after the data assets are initialised, everything that the game reads by id or by list position: the
 /// global constants, the rows that other rows name, the hero's row, the profile's weapon, equipment and
-/// progress, the line-ups, and the sprites and settings of the other two assets. Every problem is named; an
-/// invalid result is logged as one error so start-up can stop with it.
+/// progress, the line-ups, the unit templates' rigs (a clip for every state a unit can show), and the sprites
+/// and settings of the other two assets. Every problem is named; an invalid result is logged as one error so
+/// start-up can stop with it.
 /// </summary>
 public static class DataValidator
 {
@@ -37,6 +38,7 @@ public static class DataValidator
         CheckStages(data, p);
         CheckHome(data, p);
         CheckGuides(data, p);
+        UnitClips.Check(CharacterTemplates.Templates, data, SkeletonData.Load, p);
         if (ui is not null) CheckInterface(data, ui, p);
         if (framework is not null) CheckFramework(framework, data, p);
         var result = new DataValidationResult(p);

@@ -37,6 +37,11 @@ public static class ParticleTemplates
             var s = spec;
             Resources.RegisterTemplate(Root + s.Name, () => Build(s));
         }
+        foreach (var path in DropMarkerArt.Paths)
+        {
+            var p = path;
+            Resources.RegisterTemplate(p, () => DropMarkerArt.Build(p));
+        }
     }
 
     private static GameObject Build(Spec s)
