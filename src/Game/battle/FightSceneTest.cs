@@ -66,6 +66,8 @@ public static class FightSceneTest
         var battle = new GameObject("FightScene");
         var fsm = battle.AddComponent<FightSceneManager>();
         fsm.PointConfig = new[] { Points, Points };
+        // The field's controller spawns its own roster instead of a battle.
+        fsm.buildOnStart = false;
         battle.AddComponent<CharacterLoader>();
         battle.AddComponent<FightSceneTestController>();
     }

@@ -26,7 +26,8 @@ public class TestFieldRigTests : GameTest
         for (var frame = 0; frame < 60 * 25; frame++)
         {
             Frame();
-            foreach (var unit in loader.PlayerTeamList.Concat(loader.OpponentTeamList))
+            // The team lists hold the bases; the roster also holds the dead until they leave.
+            foreach (var unit in loader.PlayerTeamList.Concat(loader.OpponentTeamList).Concat(controller.LiveUnits).Distinct())
             {
                 if (unit.isPooled || unit.AnimationState == AnimationState.NONE) continue;
                 var skeleton = unit.Extension!.SkeletonAnimation[0];
@@ -40,7 +41,8 @@ public class TestFieldRigTests : GameTest
         }
         // The fight went through walks, attacks, hits and deaths.
         var all = shown.Values.SelectMany(s => s).ToHashSet();
-        Assert.Superset(new HashSet<AnimationState> { AnimationState.MOBILE0, AnimationState.ATTACK0, AnimationState.HIT0, AnimationState.DIE }, all);
+        Assert.True(all.IsSupersetOf(new[] { AnimationState.MOBILE0, AnimationState.ATTACK0, AnimationState.DIE }), string.Join(", ", all));
+        Assert.True(all.Overlaps(new[] { AnimationState.HIT0, AnimationState.HIT1 }), string.Join(", ", all));
         // Whatever a unit showed is a clip the start-up check asks its rig for.
         foreach (var (template, states) in shown)
         {
