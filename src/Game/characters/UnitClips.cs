@@ -71,13 +71,15 @@ public static class UnitClips
         {
             if (typeof(Attacks_Customized).IsAssignableFrom(type))
             {
-                // A runner with no attack armed shows IDLE0 (the hero's shows ATTACK0).
-                Add(typeof(Attacks_Player).IsAssignableFrom(type) ? AnimationState.ATTACK0 : AnimationState.IDLE0, type.Name);
-                foreach (var id in AttackIds(rowList, typeof(Attacks_Player).IsAssignableFrom(type)))
+                // A runner with no attack armed shows IDLE0, the hero's ATTACK0; an attack shows its row's clip,
+                // the hero's combo, skill and air steps the clips their ids stand for.
+                var hero = typeof(Attacks_Player).IsAssignableFrom(type);
+                Add(hero ? AnimationState.ATTACK0 : AnimationState.IDLE0, type.Name);
+                foreach (var id in AttackIds(rowList, hero))
                 {
-                    var clip = typeof(Attacks_Player).IsAssignableFrom(type)
-                        ? Attacks_Player.ClipOf(id, attacks.attackDataDictionary)
-                        : attacks.attackDataDictionary.TryGetValue(id, out var row) && row.attackType != AttackType.PassiveAttack ? row.animation : AnimationState.NONE;
+                    var clip = hero ? Attacks_Player.ClipOf(id, attacks.attackDataDictionary)
+                        : attacks.attackDataDictionary.TryGetValue(id, out var row) && row.attackType != AttackType.PassiveAttack ? row.animation
+                        : AnimationState.NONE;
                     Add(clip, $"attack '{id}'");
                 }
                 continue;
