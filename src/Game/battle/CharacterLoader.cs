@@ -180,7 +180,6 @@ public partial class CharacterLoader : Component
             else ChangeSkin(go, characterData);
         }
         else if (npcData is not null) ChangeSkin(go, npcData);
-        TeamColors.Apply(go, teamType);
         character.Extension = ext;
 
         var own = teamType == TeamType.Player;
@@ -208,6 +207,8 @@ public partial class CharacterLoader : Component
 
         character.CharacterData = characterData;
         ext.Init(teamType, characterData, CharacterState.IDLE_FIGHT, npcData);
+        // Whatever skin it took, the unit wears its side's colour on its rig's team parts.
+        TeamColors.Apply(ext.SkeletonAnimation, teamType);
         character.Initialize(teamType, characterData.Id);
         ext.InstanceId = totalCount;
         totalCount++;

@@ -21,16 +21,11 @@ public static class TeamColors
 
     public static bool IsTeamSlot(SlotData slot) => slot.Name.StartsWith(SlotPrefix, StringComparison.Ordinal);
 
-    [ThreadStatic] private static List<SkeletonAnimation>? _buffer;
-
-    /// <summary>Tints the team slots of every skeleton below <paramref name="unit"/> with the colour of <paramref name="team"/>.</summary>
-    public static void Apply(GameObject unit, TeamType team)
+    /// <summary>Tints the team slots of every skeleton of a unit with the colour of <paramref name="team"/>.</summary>
+    public static void Apply(SkeletonAnimation[] skeletons, TeamType team)
     {
-        var list = _buffer ??= new List<SkeletonAnimation>();
-        unit.GetComponentsInChildren(list, includeInactive: true);
-        foreach (var anim in list)
-            if (anim.Skeleton is { } skeleton) Apply(skeleton, team);
-        list.Clear();
+        for (var i = 0; i < skeletons.Length; i++)
+            if (skeletons[i].Skeleton is { } skeleton) Apply(skeleton, team);
     }
 
     /// <summary>Tints every team slot of <paramref name="skeleton"/> with the colour of <paramref name="team"/>.</summary>
