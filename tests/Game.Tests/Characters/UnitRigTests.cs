@@ -85,7 +85,6 @@ public class UnitRigTests : BattleTest
     [Fact]
     public void The_start_up_check_refuses_an_attack_whose_clip_its_unit_s_rig_lacks()
     {
-        using var log = new Data.LogCapture();
         Data.attackDataConfig.attackDataDictionary["2100"].animation = AnimationState.SKILL9;
         var result = DataValidator.Validate(Data);
         Assert.False(result.IsValid);
