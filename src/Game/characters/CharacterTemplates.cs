@@ -23,10 +23,10 @@ public static class CharacterTemplates
 
     /// <summary>
     /// What differs between the unit templates. <paramref name="AimBone"/> names the bone a unit bends toward
-    /// its target while it aims, with that bone's rest angle <paramref name="AimRotation"/>; empty for none.
+    /// its target while it aims (from the bone's setup angle in the rig); empty for none.
     /// </summary>
     public sealed record TemplateInfo(string Name, string Rig, float Scale, Vector2 ColliderSize, float BarHeight, string Skin = "",
-        bool Hero = false, string AimBone = "", float AimRotation = 0f);
+        bool Hero = false, string AimBone = "");
 
     /// <summary>Every template, by resource file name; each unit type has a rig of its own shape.</summary>
     public static readonly IReadOnlyList<TemplateInfo> Templates = new[]
@@ -35,7 +35,7 @@ public static class CharacterTemplates
         new TemplateInfo("PlayerBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f),
         new TemplateInfo("EnemyBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f),
         new TemplateInfo("Mx100", SwordsmanRig, 1f, new Vector2(0.6f, 1.7f), 2.0f),
-        new TemplateInfo("Mx101", ArcherRig, 1f, new Vector2(0.5f, 1.6f), 1.9f, AimBone: "aim", AimRotation: -108f),
+        new TemplateInfo("Mx101", ArcherRig, 1f, new Vector2(0.5f, 1.6f), 1.9f, AimBone: "aim"),
         new TemplateInfo("Mx102", SpearmanRig, 1f, new Vector2(0.6f, 1.85f), 2.15f),
         new TemplateInfo("Mx103", FlyerRig, 1f, new Vector2(1.2f, 1.2f), 1.6f),
         new TemplateInfo("Skeleton", SkeletonRig, 1f, new Vector2(0.5f, 1.45f), 1.75f),
@@ -161,7 +161,8 @@ public static class CharacterTemplates
         {
             var rotator = go.AddComponent<WaistRotator>();
             rotator.BlendFactor = 0.2f;
-            rotator.RotateUnitList.Add(new RotateUnit { unit = info.AimBone, initRotation = info.AimRotation });
+            var rest = anim.skeletonData?.FindBone(info.AimBone)?.Rotation ?? 0f;
+            rotator.RotateUnitList.Add(new RotateUnit { unit = info.AimBone, initRotation = rest });
         }
     }
 

@@ -100,6 +100,25 @@ public class UnitRigTests : BattleTest
         Assert.Empty(unknown);
     }
 
+    [Fact]
+    public void An_archer_bends_its_bow_from_the_rig_s_rest_angle_toward_its_target()
+    {
+        var archer = Spawn("101", TeamType.Player, new Vector3(-1f, 0f, 0f));
+        Frame();
+        var rotator = archer.GetComponentInChildren<WaistRotator>()!;
+        var unit = Assert.Single(rotator.RotateUnitList);
+        var bone = archer.Extension!.SkeletonAnimation[0].Skeleton!.FindBone(unit.unit);
+        Assert.NotNull(bone);
+        Assert.Equal(bone!.Data.Rotation, unit.initRotation);
+        Frames(5);
+        Assert.Equal(unit.initRotation, bone.OverrideRotation!.Value, 2);
+
+        // A target 45 degrees up: 45 plus a fifth of the rest to 90, that is 54 degrees above the rest angle.
+        rotator.FaceTarget(archer.Extension.AimPoint + new Vector3(4f, 4f, 0f));
+        Frames(20);
+        Assert.Equal(unit.initRotation + 54f, bone.OverrideRotation!.Value, 1);
+    }
+
     private static IEnumerable<Slot> TeamSlots(Character unit) => unit.Extension!.SkeletonAnimation[0].Skeleton!.Slots.Where(s => TeamColors.IsTeamSlot(s.Data));
 
     [Theory]
