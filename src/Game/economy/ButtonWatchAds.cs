@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using OxGame.StrategyGameKit;
 using Engine.UI;
@@ -25,5 +26,16 @@ public class ButtonWatchAds : Component
             if (StrategyGameData.Instance?.profile is { } profile) profile.AdsCount = CurrencyMath.Add(profile.AdsCount, 1);
             successEvent?.Invoke();
         });
+    }
+
+    /// <summary>A watch-advert button under <paramref name="parent"/>: the caption "Text (1)", the hidden notice "notice" and its <see cref="AdsButton"/>.</summary>
+    public static ButtonWatchAds Create(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var button = EconomyUi.Button(name, parent, EconomyUi.AdvertColor, anchor, position, size);
+        EconomyUi.Notice(button.Transform);
+        button.GameObject.AddComponent<AdsButton>();
+        var watch = button.GameObject.AddComponent<ButtonWatchAds>();
+        watch.buttonText = EconomyUi.Caption(button);
+        return watch;
     }
 }

@@ -97,11 +97,7 @@ public class CommonTipView : BaseView
         EconomyUi.Label("decribe", inner.Transform, 48, EconomyUi.Centre, Vector2.Zero, new Vector2(920f, 300f));
         EconomyUi.Button("Button_cancel", bg.Transform, EconomyUi.CancelColor, new Vector2(0.5f, 0f), new Vector2(-250f, 100f), new Vector2(380f, 120f));
         EconomyUi.Button("Button_confirm", bg.Transform, EconomyUi.ConfirmColor, new Vector2(0.5f, 0f), new Vector2(250f, 100f), new Vector2(380f, 120f));
-        var ads = EconomyUi.Button("Button_ads", bg.Transform, EconomyUi.AdvertColor, new Vector2(0.5f, 0f), new Vector2(250f, 100f), new Vector2(380f, 120f));
-        EconomyUi.Notice(ads.Transform);
-        ads.GameObject.AddComponent<AdsButton>();
-        var watch = ads.GameObject.AddComponent<ButtonWatchAds>();
-        watch.buttonText = EconomyUi.Caption(ads);
+        ButtonWatchAds.Create("Button_ads", bg.Transform, new Vector2(0.5f, 0f), new Vector2(250f, 100f), new Vector2(380f, 120f));
         var view = root.AddComponent<CommonTipView>();
         view.useMask = true;
         view.maskColor = EconomyUi.Backdrop;
