@@ -14,16 +14,8 @@ public static class FightSceneTest
     /// <summary>Where the test field's own unit templates live (the standard ones with a walk and a death).</summary>
     public const string TemplateFolder = "TestField/";
 
-    /// <summary>The battlefield points of the test field.</summary>
-    public static PointConfig Points => new()
-    {
-        MoveRange_X_Min = -6f,
-        MoveRange_X_Max = 6f,
-        FlyRange_Y_Max = 6f,
-        PlayerBornPointX = -4.6f,
-        EnemyBornPointX = 4.6f,
-        CharacterBornOffsetY = 0f,
-    };
+    /// <summary>The battlefield points of the test field: the battle's own (<see cref="PointConfig"/>'s defaults).</summary>
+    public static PointConfig Points => new();
 
     public static void Register()
     {
@@ -41,31 +33,32 @@ public static class FightSceneTest
 
     private static void Build()
     {
+        // Everything stands on the lowest ground lane, as in a battle.
+        var points = Points;
+        var groundY = points.CharacterBornOffsetY;
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.orthographicSize = 3.6f;
-        cam.Transform.position = new Vector3(0f, 2.3f, -10f);
+        cam.Transform.position = new Vector3(0f, groundY + 2.3f, -10f);
         cam.backgroundColor = new Color(0.55f, 0.74f, 0.9f);
 
         var bg = new GameObject("BGRoot") { Tag = "BGRoot" };
         var colliders = Node("Collider", bg.Transform, Vector3.Zero);
-        var ground = Node("Ground", colliders, new Vector3(0f, -0.6f, 0f));
+        var ground = Node("Ground", colliders, new Vector3(0f, groundY - 0.6f, 0f));
         ground.GameObject.Layer = Layer.Ground;
         ground.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(30f, 1.2f);
-        Block("Earth", bg.Transform, new Vector3(0f, -0.6f, 0f), new Vector2(30f, 1.2f), new Color(0.42f, 0.33f, 0.22f), -20);
-        Block("Grass", bg.Transform, new Vector3(0f, 0.06f, 0f), new Vector2(30f, 0.36f), new Color(0.36f, 0.62f, 0.3f), -19);
-        Block("Hills", bg.Transform, new Vector3(0f, 1.2f, 0f), new Vector2(30f, 2.0f), new Color(0.62f, 0.78f, 0.62f), -30);
-        var points = Points;
+        Block("Earth", bg.Transform, new Vector3(0f, groundY - 0.6f, 0f), new Vector2(30f, 1.2f), new Color(0.42f, 0.33f, 0.22f), -20);
+        Block("Grass", bg.Transform, new Vector3(0f, groundY + 0.06f, 0f), new Vector2(30f, 0.36f), new Color(0.36f, 0.62f, 0.3f), -19);
+        Block("Hills", bg.Transform, new Vector3(0f, groundY + 1.2f, 0f), new Vector2(30f, 2.0f), new Color(0.62f, 0.78f, 0.62f), -30);
         foreach (var (name, x) in new[] { ("WallLeft", points.MoveRange_X_Min - 0.5f), ("WallRight", points.MoveRange_X_Max + 0.5f) })
         {
-            var wall = Node(name, colliders, new Vector3(x, 3f, 0f));
+            var wall = Node(name, colliders, new Vector3(x, groundY + 3f, 0f));
             wall.GameObject.Layer = Layer.Wall;
             wall.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(1f, 8f);
-            Block(name + "Look", bg.Transform, new Vector3(x, 3f, 0f), new Vector2(1f, 8f), new Color(0.3f, 0.3f, 0.34f), -10);
+            Block(name + "Look", bg.Transform, new Vector3(x, groundY + 3f, 0f), new Vector2(1f, 8f), new Color(0.3f, 0.3f, 0.34f), -10);
         }
 
         var battle = new GameObject("FightScene");
-        var fsm = battle.AddComponent<FightSceneManager>();
-        fsm.PointConfig = new[] { Points, Points };
+        battle.AddComponent<FightSceneManager>();
         battle.AddComponent<CharacterLoader>();
         battle.AddComponent<FightSceneTestController>();
     }

@@ -35,9 +35,10 @@ public class HeroMovementTests : HeroTest
         var peak = 0f;
         FramesUntil(() => { peak = MathF.Max(peak, Y); return Jump.JumpStep == 3; }, 200);
         // v² / 2a for the take-off speed and the scaled gravity; the frame steps overshoot it by up to half a
-        // frame's rise. The test field's top edge at 6 holds it.
+        // frame's rise. The battlefield's top edge holds it.
         var apex = 17f * 17f / (-2f * G);
-        Assert.InRange(peak, MathF.Min(apex, 6f) - 0.01f, MathF.Min(apex + 17f * Dt / 2f, 6f));
+        var top = Fsm.PointConfig[0].FlyRange_Y_Max;
+        Assert.InRange(peak, MathF.Min(apex, top) - 0.01f, MathF.Min(apex + 17f * Dt / 2f, top));
         Assert.Equal(0f, Y);
         Assert.Equal("DROP1", Clip);
 

@@ -49,8 +49,9 @@ public class TestFieldHeroTests : GameTest
         input.SetMouseScreen(Centre("jump"), true);
         Frame();
         input.SetMouseScreen(Centre("jump"), false);
+        var groundY = hero.Transform.position.Y;
         Frames(30);
-        Assert.True(hero.Transform.position.Y > 1f);
+        Assert.True(hero.Transform.position.Y > groundY + 1f);
         var jump = hero.GetComponent<JumpMovement_Common>()!;
         var frames = 0;
         while (jump.IsJumping && frames++ < 300) Frame();
