@@ -69,6 +69,23 @@ public class HeroMovementTests : HeroTest
     }
 
     [Fact]
+    public void The_heros_forward_walk_goes_at_its_own_raised_speed_and_its_back_walk_at_the_row_s()
+    {
+        var row = Hero.CharacterData!;
+        Ext.SpeedForwardBonus = 1.5f;
+        Pi.HorizontalAxis = 1f;
+        Frame();
+        var x = X;
+        Frames(30);
+        Assert.Equal((row.speed_forward + 1.5f) * 30 * Dt, X - x, 3);
+        Pi.HorizontalAxis = -1f;
+        Frame();
+        x = X;
+        Frames(30);
+        Assert.Equal(-row.speed_back * 30 * Dt, X - x, 3);
+    }
+
+    [Fact]
     public void Landing_while_holding_a_direction_ends_the_jump_in_the_landing_frame()
     {
         StartJump();
