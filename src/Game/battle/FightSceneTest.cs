@@ -14,8 +14,27 @@ public static class FightSceneTest
     /// <summary>Where the test field's own unit templates live (the standard ones with a walk and a death).</summary>
     public const string TemplateFolder = "TestField/";
 
-    /// <summary>The battlefield points of the test field: the battle's own (<see cref="PointConfig"/>'s defaults).</summary>
-    public static PointConfig Points => new();
+    /// <summary>
+    /// The battle's campaign points (its ground line, lanes and top edge) on a narrower stage, which the field's
+    /// fixed camera shows whole.
+    /// </summary>
+    public static PointConfig Points
+    {
+        get
+        {
+            var p = FightScene.MainMissionPoints;
+            var groundY = p.CharacterBornOffsetY;
+            p.ConfigName = Name;
+            p.MoveRange_X_Min = -6f;
+            p.MoveRange_X_Max = 6f;
+            p.PlayerBornPointX = -4.6f;
+            p.EnemyBornPointX = 4.6f;
+            p.PlayerBasePosition = new Vector3(p.MoveRange_X_Min + 0.8f, groundY, 0f);
+            p.EnemyBasePosition = new Vector3(p.MoveRange_X_Max - 0.8f, groundY, 0f);
+            p.MainPlayerPosition = new Vector3(-3.2f, groundY, 0f);
+            return p;
+        }
+    }
 
     public static void Register()
     {
@@ -58,7 +77,10 @@ public static class FightSceneTest
         }
 
         var battle = new GameObject("FightScene");
-        battle.AddComponent<FightSceneManager>();
+        var fsm = battle.AddComponent<FightSceneManager>();
+        fsm.PointConfig = new[] { points, points };
+        // The field's controller spawns its own roster instead of a battle.
+        fsm.buildOnStart = false;
         battle.AddComponent<CharacterLoader>();
         battle.AddComponent<FightSceneTestController>();
     }

@@ -108,12 +108,12 @@ public class CharacterTests : BattleTest
             EngineObject.DestroyImmediate(go.GetComponent<BaseInput>());
             return go;
         });
-        using var log = new Data.LogCapture();
         var c = Spawn("100", TeamType.Opponent, new Vector3(2f, 0f, 0f), Npc("10001"), template: "Test/NoInput");
         var d = Spawn("100", TeamType.Opponent, new Vector3(3f, 0f, 0f), Npc("10001"), template: "Test/NoInput");
         Assert.NotNull(c.Input);
+        Assert.Same(c.GetComponent<BaseInput>(), c.Input);
+        Assert.Same(d.GetComponent<BaseInput>(), d.Input);
         Assert.NotSame(c.Input, d.Input);
-        Assert.Contains(log.Lines, l => l.Message.Contains("no input"));
         c.Input!.Axis = Vector2.One;
         Assert.Equal(Vector2.Zero, d.Input!.Axis);
     }

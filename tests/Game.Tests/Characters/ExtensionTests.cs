@@ -26,12 +26,12 @@ public class ExtensionTests : BattleTest
     }
 
     [Fact]
-    public void A_level_beyond_the_grow_list_uses_its_last_row_with_an_error_line()
+    public void A_level_beyond_the_grow_list_uses_its_last_row()
     {
-        using var log = new Data.LogCapture();
         var unit = Spawn("100", TeamType.Player, Ground(0f), edit: r => r.level = 15);
-        Assert.Equal(Row("100").growList[^1].hp, unit.Extension!.MaxBlood);
-        Assert.Contains(log.Errors, e => e.Contains("beyond"));
+        var last = Row("100").growList[^1];
+        var ext = unit.Extension!;
+        Assert.Equal((last.attack, last.defence, last.hp, last.hp), (ext.AttackValue, ext.DefenceValue, ext.MaxBlood, ext.Blood));
     }
 
     [Fact]

@@ -160,11 +160,10 @@ public class AttackRunnerTests : CombatTest
     }
 
     [Theory]
-    [InlineData("-1", null)]
-    [InlineData("nope", "nope")]
-    public void A_unit_without_an_ai_row_never_dodges_and_nothing_throws(string ai, string? warned)
+    [InlineData("-1")]
+    [InlineData("nope")]
+    public void A_unit_without_an_ai_row_never_dodges_and_nothing_throws(string ai)
     {
-        using var log = new Data.LogCapture();
         BoxRow();
         AttackRow("9001", "t1");
         var unit = Unit("9001", ai: ai);
@@ -173,7 +172,7 @@ public class AttackRunnerTests : CombatTest
         Assert.Equal(0, runner.triggerTimeRemain);
         runner.FinishAttack();
         Assert.Equal(CharacterState.IDLE_FIGHT, unit.State);
-        if (warned is not null) Assert.Contains(log.Warnings, w => w.Contains($"'{warned}'"));
+        Assert.Equal(0, Attacks_Mx100.FindAIData(unit).triggerTimes);
     }
 
     [Fact]
@@ -226,9 +225,8 @@ public class AttackRunnerTests : CombatTest
     }
 
     [Fact]
-    public void A_segment_without_a_row_is_logged_and_skipped_and_an_attack_id_without_a_row_gives_no_slot()
+    public void A_segment_without_a_row_is_skipped_and_an_attack_id_without_a_row_gives_no_slot()
     {
-        using var log = new Data.LogCapture();
         BoxRow("t1");
         AttackRow("9001", "missing|t1");
         var unit = Unit("9001", "nothing");
@@ -237,7 +235,6 @@ public class AttackRunnerTests : CombatTest
         Assert.Single(runner.AttackList);
         Start(unit, runner, target);
         Assert.Equal(1, InUse("t1"));
-        Assert.Contains(log.Warnings, w => w.Contains("'missing'"));
     }
 
     [Fact]

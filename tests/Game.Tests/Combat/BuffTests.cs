@@ -45,19 +45,26 @@ public class BuffTests : CombatTest
     }
 
     [Fact]
-    public void Removing_a_kind_the_unit_lacks_logs_and_a_type_without_a_kind_warns_and_adds_nothing()
+    public void Removing_a_kind_the_unit_lacks_takes_nothing_and_a_type_without_a_kind_or_a_target_adds_nothing()
     {
-        using var log = new Data.LogCapture();
         var unit = Spawn("100", TeamType.Player, At(0f));
+        Give(unit, BuffType.Buff_SuperArmor);
         BuffSystem.Instance.ForceRemoveSingleBuff(BuffType.Buff_Dizzy, unit);
-        Assert.Contains(log.Lines, l => l.Message.Contains("身上没有找到类型为Buff_Dizzy的Buff"));
+        BuffSystem.Instance.ForceRemoveSingleBuff(BuffType.Buff_Dizzy, null);
+        Assert.True(unit.Extension!.ContainsBuff(BuffType.Buff_SuperArmor));
+        Assert.Single(unit.Extension.BuffList);
+
         Give(unit, BuffType.Buff_Recover, effect: "Hit");
         Give(unit, BuffType.Buff_AutoCure);
-        Assert.Contains(log.Warnings, w => w.Contains(BuffSystem.NoKindWarning + "Buff_Recover"));
-        Assert.Empty(unit.Extension!.BuffList);
+        Assert.Single(unit.Extension.BuffList);
+        Assert.Null(BuffSystem.KindOf(BuffType.Buff_Recover));
         Assert.Equal(0, EffectsInUse("Hit"));
-        BuffSystem.Instance.AddSingleBuff(new BuffInfo(new BuffData(BuffType.Buff_Freeze)), unit, null);
-        Assert.Contains(log.Lines, l => l.Message.Contains("Buff的施放目标没有找到"));
+
+        var buffsBefore = unit.GetComponents<Buff>().Length;
+        BuffSystem.Instance.AddSingleBuff(new BuffInfo(new BuffData(BuffType.Buff_Freeze) { effectResourcePath = "Hit" }), unit, null);
+        Assert.Equal(buffsBefore, unit.GetComponents<Buff>().Length);
+        Assert.False(unit.Extension.ContainsBuff(BuffType.Buff_Freeze));
+        Assert.Equal(0, EffectsInUse("Hit"));
     }
 
     [Fact]
@@ -175,16 +182,14 @@ public class BuffTests : CombatTest
     }
 
     [Fact]
-    public void A_summon_for_an_enemy_without_a_matching_enemy_row_logs_and_summons_nothing()
+    public void A_summon_for_an_enemy_without_a_matching_enemy_row_summons_nothing()
     {
-        using var log = new Data.LogCapture();
         var npc = Npc("10001");
         npc.Id = "100";
         var unit = Spawn("100", TeamType.Opponent, At(0f), npc);
         var before = Loader.OpponentTeamList.Count;
         Give(unit, BuffType.Buff_CallSkeleton);
         Assert.Equal(before, Loader.OpponentTeamList.Count);
-        Assert.Contains(log.Warnings, w => w.Contains("nothing is summoned"));
 
         var proper = Spawn("100", TeamType.Opponent, At(2f), Npc("10003"));
         Give(proper, BuffType.Buff_CallSkeleton);

@@ -230,12 +230,13 @@ public class DamageBoxTests : CombatTest
     [Fact]
     public void A_box_whose_owner_is_gone_is_not_launched()
     {
-        using var log = new Data.LogCapture();
         var owner = Spawn("100", TeamType.Player, At(0f));
         owner.Extension!.ReturnToPool();
-        Assert.Null(DamageBox_Torvan.CreateDamageBox(BoxRow(), owner, new DamageBoxInfo()));
-        Assert.Null(DamageBox_Torvan.CreateDamageBox(BoxRow(), null, new DamageBoxInfo()));
-        Assert.Contains(log.Warnings, w => w.Contains("owner is gone"));
+        var row = BoxRow();
+        Assert.Null(DamageBox_Torvan.CreateDamageBox(row, owner, new DamageBoxInfo()));
+        Assert.Null(DamageBox_Torvan.CreateDamageBox(row, null, new DamageBoxInfo()));
+        var inUse = ResourceManager.Instance.Pools.TryGetValue(DamageBox_Torvan.PoolPathOf(row.id), out var pool) ? pool.ObjectsInUse : 0;
+        Assert.Equal(0, inUse);
     }
 
     [Fact]

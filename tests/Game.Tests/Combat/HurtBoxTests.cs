@@ -214,21 +214,19 @@ public class HurtBoxTests : CombatTest
     }
 
     [Fact]
-    public void A_negative_damage_heals_up_to_the_maximum_and_a_placeholder_buff_id_is_skipped()
+    public void A_negative_damage_heals_up_to_the_maximum_and_placeholder_or_missing_buff_ids_are_skipped()
     {
         var (owner, target) = Pair();
         Stats(target, 0f, 0f, 100f);
         target.Extension!.SetBlood(90f, false);
         Give(owner, BuffType.Buff_FinalDamageChange, value: -10f);
         var row = BoxRow();
-        row.buffId = "-1|5003|nope";
-        using var log = new Data.LogCapture();
+        row.buffId = "-1|nope|5003"; // the ids that resolve to nothing come first: they must not stop the rest
         Launch(row, owner);
         Frame();
         Assert.Equal(100f, target.Extension.Blood);
         Assert.True(target.Extension.ContainsBuff(BuffType.Buff_SlowDown));
-        Assert.Contains(log.Warnings, w => w.Contains("'nope'"));
-        Assert.DoesNotContain(log.Warnings, w => w.Contains("'-1'"));
+        Assert.Single(target.Extension.BuffList);
     }
 
     [Fact]

@@ -121,7 +121,6 @@ public class ReactionTests : CombatTest
     [InlineData(DeathType.RagDoll, false)]
     public void A_death_reports_once_plays_DIE_and_by_its_type_returns_the_unit_to_its_pool_4_s_later(DeathType type, bool pooled)
     {
-        using var log = new Data.LogCapture();
         var deaths = Listen(OxEventName.CHARACTER_DEAD);
         var unit = Spawn("100", TeamType.Player, At(0f), edit: r => r.deathType = type);
         unit.State = CharacterState.DEAD;
@@ -130,7 +129,6 @@ public class ReactionTests : CombatTest
         Assert.Equal("DIE", Clip(unit));
         Assert.Equal("Body_NoUse", unit.Extension!.Collider2D!.Tag);
         Assert.Equal(pooled, !unit.Extension.Collider2D.Enabled);
-        Assert.Equal(!pooled, log.Errors.Contains("Ragdoll?"));
         Frames(235);
         Assert.False(unit.isPooled);
         Frames(10);

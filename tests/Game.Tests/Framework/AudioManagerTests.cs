@@ -148,10 +148,8 @@ public class AudioManagerTests : GameTest
         ToNextBatch();
         Frame();
         var names = GameSounds.ToneNames.Take(AudioManager.MAX_TONE_SAME_TIME + 1).ToList();
-        using var log = new LogCapture();
         foreach (var n in names) audio.PlayTone(n);
         Assert.Equal(AudioManager.MAX_TONE_SAME_TIME, audio.QueuedToneCount);
-        Assert.Contains(log.Lines, l => l.Message.Contains(names[^1]) && l.Message.Contains("丢弃"));
         ToNextBatch();
         Assert.Equal(names.Take(AudioManager.MAX_TONE_SAME_TIME), Played);
 

@@ -7,38 +7,36 @@ public class EventBusTests : GameTest
 {
     private readonly OxEventManager _bus = Singleton<OxEventManager>.Instance;
     private readonly List<string> _calls = new();
-    private readonly List<string> _warnings = new();
     private const string Name = "TEST_EVENT";
 
     public EventBusTests()
     {
         _bus.RemoveAllListener(Name);
-        Log.LineWritten += OnLog;
         Log.ConsoleEnabled = false;
     }
 
     public override void Dispose()
     {
         _bus.RemoveAllListener(Name);
-        Log.LineWritten -= OnLog;
         Log.ConsoleEnabled = true;
         base.Dispose();
-    }
-
-    private void OnLog(LogLevel level, string message)
-    {
-        if (level == LogLevel.Warning) _warnings.Add(message);
     }
 
     private void A(object? sender, EventArgs e) => _calls.Add("A");
     private void B(object? sender, EventArgs e) => _calls.Add("B");
 
     [Fact]
-    public void Post_without_listeners_warns_once_and_calls_nothing()
+    public void A_post_without_listeners_calls_nothing_and_is_not_kept_for_a_later_listener()
     {
         _bus.PostNotification(Name, this, EventArgs.Empty);
         Assert.Empty(_calls);
-        Assert.Equal(new[] { "发送事件： TEST_EVENT 通知失败，无监听者" }, _warnings);
+        Assert.False(_bus.HasListener(Name));
+        Assert.DoesNotContain(Name, _bus.EventNames);
+
+        _bus.AddListener(Name, A);
+        Assert.Empty(_calls);
+        _bus.PostNotification(Name, this, EventArgs.Empty);
+        Assert.Equal(new[] { "A" }, _calls);
     }
 
     [Fact]
@@ -58,10 +56,12 @@ public class EventBusTests : GameTest
         _bus.RemoveListener(Name, A);
         _bus.RemoveListener(Name, B);
         Assert.False(_bus.HasListener(Name));
+        _calls.Clear();
         _bus.PostNotification(Name, this, EventArgs.Empty);
-        Assert.Single(_warnings);
-        _bus.RemoveListener(Name, A);
-        Assert.Equal("移除时间回调失败，字典中无此类型事件", _warnings[1]);
+        Assert.Empty(_calls);
+        _bus.RemoveListener(Name, A); // a name with no handlers left: nothing to take, nothing breaks
+        Assert.False(_bus.HasListener(Name));
+        Assert.DoesNotContain(Name, _bus.EventNames);
     }
 
     [Fact]

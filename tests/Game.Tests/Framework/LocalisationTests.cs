@@ -72,10 +72,16 @@ public class LocalisationTests : GameTest
 
         LxLocalization.ResetForTests();
         LxLocalization.SystemFontAvailable = () => true;
-        LxLocalization.FileSource = _ => null;
-        using var log = new LogCapture();
+        Language(SystemLanguage.French);
+        _reads.Clear();
+        LxLocalization.FileSource = path =>
+        {
+            _reads.Add(path);
+            return null;
+        };
         Assert.Equal("[NoDefine]1", LxLocalization.GetText("1"));
-        Assert.Contains("未检测到语言配置文件", log.Errors);
+        Assert.Equal(new[] { "LxLocalization/FR", "LxLocalization/EN" }, _reads.Take(2));
+        Assert.Empty(LxLocalization.Characters);
     }
 
     [Fact]
@@ -175,12 +181,13 @@ public class LocalisationTests : GameTest
         Assert.Same(en, plain.text!.font);
         Assert.Equal(Color.White, plain.text.color);
 
-        using var log = new LogCapture();
         var bad = KeyedText(1, new LanguageToFont { languageType = LanguageType.EN, fontName = "Nope" });
+        var fontBefore = bad.GetComponent<Text>()!.font;
         bad.Init();
         Assert.False(bad.isInit);
         Assert.Equal("One", bad.text!.text);
-        Assert.Contains("未配置对应语言的字体,语言：EN,字体名：Nope", log.Errors);
+        Assert.Same(fontBefore, bad.text.font);
+        Assert.NotSame(en, bad.text.font);
     }
 
     [Fact]

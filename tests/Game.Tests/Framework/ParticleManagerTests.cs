@@ -109,12 +109,16 @@ public class ParticleManagerTests : GameTest
     }
 
     [Fact]
-    public void A_missing_template_plays_nothing_and_says_so()
+    public void A_missing_template_plays_nothing_and_makes_no_pool_so_a_later_template_is_still_found()
     {
-        using var log = new LogCapture();
-        Assert.Null(Particles.PlayEffect("NoSuchEffect", Vector3.Zero));
-        Assert.Null(Particles.PlayEffectWithRotation("NoSuchEffect", Vector3.Zero, Quaternion.Identity));
-        Assert.Contains("[ResourceManager] Invalide prefab name for pooling :Particle/Prefab/NoSuchEffect", log.Errors);
+        const string name = "NoSuchEffectYet";
+        Assert.Null(Particles.PlayEffect(name, Vector3.Zero));
+        Assert.Null(Particles.PlayEffectWithRotation(name, Vector3.Zero, Quaternion.Identity));
+        Assert.Null(Particles.PlayEffect(name, Vector3.Zero, null, 1, notDestroy: true));
+        Assert.False(ResourceManager.Instance.Pools.ContainsKey("Particle/Prefab/" + name));
+
+        Resources.RegisterTemplate("Particle/Prefab/" + name, () => Effect(name, loop: false, duration: 0.5f));
+        Assert.NotNull(Particles.PlayEffect(name, Vector3.Zero));
     }
 
     [Fact]

@@ -131,12 +131,12 @@ public class SceneTransitionTests : GameTest
     [Fact]
     public void A_scene_without_a_row_is_not_changed()
     {
-        using var log = new LogCapture();
+        var (current, last) = (Scenes.CurrentScene, Scenes.LastScene);
         Scenes.LoadScreen(Unconfigured);
         Frames(10, Step);
         Assert.Equal(From, SceneManager.ActiveSceneName);
         Assert.Null(GameObject.FindObjectOfType<QsTransition>());
-        Assert.Contains("未配置场景切换，场景名：" + Unconfigured, log.Errors);
+        Assert.Equal((current, last), (Scenes.CurrentScene, Scenes.LastScene));
     }
 
     [Fact]
@@ -154,11 +154,12 @@ public class SceneTransitionTests : GameTest
     }
 
     [Fact]
-    public void Bad_transition_paths_log_or_throw()
+    public void Bad_transition_paths_do_nothing_or_throw()
     {
-        using var log = new LogCapture();
         Scenes.LoadScreen(To, "");
-        Assert.Contains("given transition prefab must not be null or empty.", log.Errors);
+        Assert.Null(GameObject.FindObjectOfType<QsTransition>());
+        Frames(10, Step);
+        Assert.Equal(From, SceneManager.ActiveSceneName);
 
         var missing = Assert.Throws<ArgumentException>(() => Scenes.LoadScreen(To, "Transitions/NoSuchTransition"));
         Assert.Equal("no transition prefab found at path Transitions/NoSuchTransition", missing.Message);

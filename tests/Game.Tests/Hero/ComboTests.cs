@@ -169,11 +169,12 @@ public class ComboTests : BattleTest
     {
         var skill = Runner.AttackList.First(a => a.attackData.attackType == AttackType.Skill);
         var id = skill.attackData.id;
-        using (var capture = new Game.Tests.Data.LogCapture())
-        {
-            Combo.UseSkill("no-such-skill");
-            Assert.Contains(capture.Lines, l => l.Message.Contains("not in the hero's line-up"));
-        }
+        // The hero stands free here, so only the line-up can refuse the unknown id.
+        Assert.Contains(_hero.CurrentMovement, new object?[] { _hero.Extension!.IdleMovement, _hero.Extension.GroundMovement });
+        var attackBefore = Runner.attackId;
+        Combo.UseSkill("no-such-skill");
+        Assert.False(Runner.IsSkillAttacking);
+        Assert.Equal(attackBefore, Runner.attackId);
 
         _hero.State = CharacterState.JUMP;
         FramesUntil(() => Jump.IsJumping && Jump.JumpStep >= 1);

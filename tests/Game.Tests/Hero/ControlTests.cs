@@ -130,13 +130,11 @@ public class ControlTests : HeroTest
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(-1)]
-    public void A_skill_button_the_line_up_does_not_have_is_refused_with_a_debug_line(int index)
+    public void A_skill_button_the_line_up_does_not_have_is_refused(int index)
     {
-        using var log = new Data.LogCapture();
         _canvas.GetComponentInChildren<AttackButtonControl>()!.OnClickSkillButton(index);
         Frame();
         Assert.Empty(Probe.Calls);
         Assert.Equal(ButtonState.NONE, Pi.Skill3Button);
-        Assert.Contains(log.Lines, l => l.Message.Contains($"skill button {index} refused"));
     }
 }

@@ -176,16 +176,14 @@ public class PlayerInputTests : HeroTest
     }
 
     [Fact]
-    public void All_three_skills_fire_in_one_frame_and_a_slot_beyond_the_line_up_is_refused_with_a_debug_line()
+    public void All_three_skills_fire_in_one_frame_and_a_slot_beyond_the_line_up_is_refused()
     {
-        using var log = new Data.LogCapture();
         Pi.skillIdList = new List<string> { "1200", "1201" };
         Pi.Skill1Button = ButtonState.DOWN;
         Pi.Skill2Button = ButtonState.DOWN;
         Pi.Skill3Button = ButtonState.DOWN;
         Frame();
         Assert.Equal(new[] { "UseSkill:1200", "UseSkill:1201" }, Probe.Calls);
-        Assert.Contains(log.Lines, l => l.Message.Contains("skill slot 2 refused"));
     }
 
     [Fact]

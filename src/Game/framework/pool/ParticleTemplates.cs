@@ -11,10 +11,11 @@ public static class ParticleTemplates
     public const string Root = "Particle/Prefab/";
     public const string DeathEffect = "death_smoke";
 
-    private readonly record struct Spec(string Name, bool Loop, float Duration, int Burst, float Rate, float Speed, float Spread,
+    /// <summary>How one effect is made: its emitter's timing, burst and rate, motion, size, colours and lifetime.</summary>
+    private readonly record struct EffectRecipe(string Name, bool Loop, float Duration, int Burst, float Rate, float Speed, float Spread,
         float Gravity, float Size, Color From, Color To, float Life);
 
-    private static readonly Spec[] Specs =
+    private static readonly EffectRecipe[] Recipes =
     {
         new("Hit", false, 0.3f, 18, 0f, 4f, 360f, 0.3f, 0.12f, new Color(1f, 0.95f, 0.6f), new Color(1f, 0.5f, 0.1f), 0.35f),
         new("death_smoke", false, 0.8f, 30, 10f, 1.2f, 140f, -0.15f, 0.45f, new Color(0.55f, 0.55f, 0.58f), new Color(0.3f, 0.3f, 0.32f), 1.1f),
@@ -28,33 +29,33 @@ public static class ParticleTemplates
     };
 
     /// <summary>Names of every effect registered.</summary>
-    public static IEnumerable<string> Names => Specs.Select(s => s.Name);
+    public static IEnumerable<string> Names => Recipes.Select(r => r.Name);
 
     public static void RegisterAll()
     {
-        foreach (var spec in Specs)
+        foreach (var recipe in Recipes)
         {
-            var s = spec;
-            Resources.RegisterTemplate(Root + s.Name, () => Build(s));
+            var r = recipe;
+            Resources.RegisterTemplate(Root + r.Name, () => Build(r));
         }
     }
 
-    private static GameObject Build(Spec s)
+    private static GameObject Build(EffectRecipe r)
     {
-        var go = new GameObject(s.Name);
+        var go = new GameObject(r.Name);
         var p = go.AddComponent<ParticleSystem>();
         p.playOnAwake = false;
-        p.looping = s.Loop;
-        p.duration = s.Duration;
-        p.rateOverTime = s.Rate;
-        p.bursts = s.Burst > 0 ? new[] { new ParticleBurst(0f, s.Burst) } : Array.Empty<ParticleBurst>();
-        p.startLifetime = new FloatRange(s.Life * 0.7f, s.Life);
-        p.startSpeed = new FloatRange(s.Speed * 0.5f, s.Speed);
+        p.looping = r.Loop;
+        p.duration = r.Duration;
+        p.rateOverTime = r.Rate;
+        p.bursts = r.Burst > 0 ? new[] { new ParticleBurst(0f, r.Burst) } : Array.Empty<ParticleBurst>();
+        p.startLifetime = new FloatRange(r.Life * 0.7f, r.Life);
+        p.startSpeed = new FloatRange(r.Speed * 0.5f, r.Speed);
         p.direction = 90f;
-        p.spread = s.Spread;
-        p.gravityModifier = s.Gravity;
-        p.startSize = new FloatRange(s.Size * 0.6f, s.Size);
-        p.startColor = new ColorRange(s.From, s.To);
+        p.spread = r.Spread;
+        p.gravityModifier = r.Gravity;
+        p.startSize = new FloatRange(r.Size * 0.6f, r.Size);
+        p.startColor = new ColorRange(r.From, r.To);
         p.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
         p.sizeOverLifetimeEnd = 0.3f;
         p.shape = ParticleShape.Circle;
@@ -64,7 +65,7 @@ public static class ParticleTemplates
         p.sortingOrder = 5000;
         go.AddComponent<ParticlePoolObject>();
         // A death effect takes its colour from the side of the unit that died.
-        if (s.Name == DeathEffect) go.AddComponent<StrategyGameKit.DeathPartcileSelector>();
+        if (r.Name == DeathEffect) go.AddComponent<StrategyGameKit.DeathPartcileSelector>();
         return go;
     }
 }
