@@ -68,6 +68,8 @@ public class Attacks_Player : Attacks_Customized, IHeroAttackRunner
         backSpeed = characterData?.speed_back ?? 0f;
         playerInput = GetComponent<PlayerInput>();
         SkillController = GetComponent<PlayerSkillController>();
+        // The combo starts afresh with every life, like the runner.
+        SkillController?.Init(character);
         damageBoxInfo = new DamageBoxInfo();
         AttackCount = 0;
         RollState = -1;
