@@ -86,6 +86,21 @@ public class HeroMovementTests : HeroTest
     }
 
     [Fact]
+    public void The_body_weighs_100_from_the_spawn_and_after_a_landing_for_0_1_s_then_the_template_s_mass()
+    {
+        var body = Ext.ColliderController!.RigidBody2D;
+        Assert.Same(Hero.GetComponent<Rigidbody2D>(), body);
+        Assert.Equal(100f, body!.mass);
+        StartJump();
+        FramesUntil(() => !Jump.IsJumping, 200);
+        Assert.Equal(100f, body.mass);
+        Frames(4);
+        Assert.Equal(100f, body.mass);
+        Frames(4);
+        Assert.Equal(CharacterTemplates.BodyMass, body.mass);
+    }
+
+    [Fact]
     public void Landing_while_holding_a_direction_ends_the_jump_in_the_landing_frame()
     {
         StartJump();
