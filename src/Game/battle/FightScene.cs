@@ -57,6 +57,8 @@ public static class FightScene
         cam.backgroundColor = new Color(0.55f, 0.74f, 0.9f);
         cam.Transform.position = new Vector3(0f, 0f, -10f);
         cam.GameObject.AddComponent<FieldCamera>();
+        // The camera frames the whole field, so the touch controller only serves the skill cards.
+        SceneController.Place(cam);
 
         var ui = UIFactory.CreateCanvas("UIRoot");
         ui.GameObject.Tag = UIManager.UIRootTag;

@@ -244,7 +244,7 @@ public static class DataValidator
     {
         var sprites = ui.UISpriteArray;
         foreach (var a in d.attackDataConfig.attackDataList)
-            if (a.attackType == AttackType.Skill && !string.IsNullOrEmpty(a.icon) && !sprites.skillIconsDictionary.ContainsKey(a.icon))
+            if ((a.attackType == AttackType.Skill || CombatSkillItem.IsDragCast(a.attackType)) && !string.IsNullOrEmpty(a.icon) && !sprites.skillIconsDictionary.ContainsKey(a.icon))
                 p.Add($"attack '{a.id}' icon '{a.icon}' is not a skill icon sprite");
         foreach (var s in d.signInDataList)
             if (!sprites.goldAdsDiamondDictionary.ContainsKey(s.icon)) p.Add($"sign-in icon '{s.icon}' is not a currency sprite");
