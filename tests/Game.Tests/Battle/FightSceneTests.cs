@@ -115,6 +115,10 @@ public class FightSceneTests : GameTest
         StartBattle(GameMode.Endless, stage: null);
         Assert.Equal(float.MaxValue, Battle.EnemyBase!.Extension!.MaxBlood);
         Assert.Equal(0, Loader.Endless_Round);
+        // A sturdy hero, so the rounds do not hang on how the fights go (the flyers' bombs hurt it too).
+        var hero = Battle.MainPlayer!.Extension!;
+        hero.MaxBlood = 1e6f;
+        hero.SetBlood(1e6f, false);
         RunUntil(() => Loader.Endless_Round >= 2 || Battle.GameEnd, 60 * 300);
         Assert.False(Battle.GameEnd, "the hero should hold out for two rounds");
         Battle.MainPlayer!.State = CharacterState.DEAD;
