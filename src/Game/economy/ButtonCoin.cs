@@ -27,7 +27,7 @@ public class ButtonCoin : PayButton
     /// <summary>A gold pay button under <paramref name="parent"/> with its caption bound to <paramref name="captionKey"/>.</summary>
     public static ButtonCoin Create(string name, Transform parent, int captionKey, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var (button, cost, caption, icon) = BuildParts(name, parent, EconomyUi.ConfirmColor, EconomyUi.GoldColor, anchor, position, size);
+        var (button, cost, caption, icon) = BuildParts(name, parent, EconomyUi.PayColor, EconomyUi.GoldColor, anchor, position, size);
         caption.GameObject.AddComponent<OxText>().textKey = captionKey;
         var b = button.GameObject.AddComponent<ButtonCoin>();
         b.coinText = cost;

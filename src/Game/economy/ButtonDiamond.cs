@@ -26,7 +26,7 @@ public class ButtonDiamond : PayButton
     /// <summary>A diamond pay button under <paramref name="parent"/> with its caption bound to <paramref name="captionKey"/>.</summary>
     public static ButtonDiamond Create(string name, Transform parent, int captionKey, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var (button, cost, caption, icon) = BuildParts(name, parent, EconomyUi.ConfirmColor, EconomyUi.DiamondColor, anchor, position, size);
+        var (button, cost, caption, icon) = BuildParts(name, parent, EconomyUi.PayColor, EconomyUi.DiamondColor, anchor, position, size);
         caption.GameObject.AddComponent<OxText>().textKey = captionKey;
         var b = button.GameObject.AddComponent<ButtonDiamond>();
         b.coinText = cost;

@@ -17,6 +17,8 @@ internal static class EconomyUi
     public static readonly Color ConfirmColor = new(0.27f, 0.6f, 0.33f, 1f);
     public static readonly Color CancelColor = new(0.72f, 0.3f, 0.25f, 1f);
     public static readonly Color AdvertColor = new(0.85f, 0.55f, 0.15f, 1f);
+    /// <summary>The face of a pay button: dark, so its red or green cost reads well.</summary>
+    public static readonly Color PayColor = new(0.2f, 0.22f, 0.3f, 1f);
     public static readonly Color GoldColor = new(0.98f, 0.82f, 0.25f, 1f);
     public static readonly Color DiamondColor = new(0.4f, 0.8f, 1f, 1f);
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
