@@ -52,6 +52,7 @@ public sealed class RaylibBackend : IBackend
     public IGraphicsBackend Graphics => _graphics;
     public IInputBackend Input => _input;
     public IAudioBackend Audio => _audio;
+    public IScreenEffectBackend ScreenEffects => _graphics.ScreenEffects;
 
     public void Dispose()
     {

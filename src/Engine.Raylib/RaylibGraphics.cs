@@ -20,7 +20,16 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly Stack<(int x, int y, int w, int h)> _clips = new();
     private byte[] _utf8 = new byte[256];
 
-    public RaylibGraphics(RaylibWindow window) => _window = window;
+    public RaylibGraphics(RaylibWindow window)
+    {
+        _window = window;
+        ScreenEffects = new RaylibScreenEffects(this);
+    }
+
+    public RaylibScreenEffects ScreenEffects { get; }
+
+    /// <summary>Draws everything batched so far (before the target or the blending changes).</summary>
+    internal void Flush() => Rlgl.DrawRenderBatchActive();
 
     public void BeginFrame(Color clearColor)
     {
@@ -28,11 +37,13 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         // Quads and triangles arrive in either winding (mirrored sprites turn them over), so draw both faces.
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(ToRaylib(clearColor));
+        ScreenEffects.BeginFrame(ToRaylib(clearColor));
     }
 
     public void EndFrame()
     {
         while (_clips.Count > 0) EndClip();
+        ScreenEffects.EndFrame();
         _window.CaptureIfRequested();
         RL.EndDrawing();
         // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
@@ -132,6 +143,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void Dispose()
     {
+        ScreenEffects.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

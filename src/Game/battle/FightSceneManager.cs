@@ -110,11 +110,10 @@ public class FightSceneManager : Component
 
     protected override void Update()
     {
-        if (_waitingForData && _root is { StartupError: { } error })
+        if (_waitingForData && _root is { StartupError: not null })
         {
+            // The root has logged why and asked the program to end with exit code 1.
             _waitingForData = false;
-            Log.Error("the battle cannot start: " + error);
-            Application.Quit(1);
         }
     }
 

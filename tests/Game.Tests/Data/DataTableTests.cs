@@ -210,7 +210,7 @@ public class DataTableTests : GameTest
     }
 
     [Fact]
-    public void The_validator_names_every_missing_row_and_position_in_one_error()
+    public void The_validator_names_every_missing_row_and_position_in_one_message()
     {
         TestData.LoadShipped();
         var d = StrategyGameData.Instance;
@@ -222,12 +222,11 @@ public class DataTableTests : GameTest
         swordsman.AIBehaviorId = "42";
         d.characterDataConfig.characterDataDictionary.Remove("1000");
         d.npcConfig.npcDataDictionary.Remove("10005");
-        d.profile.weaponId = "nope";
+        d.weaponConfig.weaponDataDictionary.Remove(d.profile.AuthoredValues.WeaponId);
         d.attackDataConfig.damageBoxDataDictionary["3201"].buffId = "5001|5999";
         var stages = d.stageDataConfig.stageDataList;
         (stages[1], stages[2]) = (stages[2], stages[1]);
 
-        using var log = new LogCapture();
         var result = DataValidator.Validate(d, OxGameData.Instance, TorvanGameData.Instance);
 
         Assert.False(result.IsValid);
@@ -235,11 +234,10 @@ public class DataTableTests : GameTest
         {
             "global constant '117'", "global constant '122'", "position 18", "position 19",
             "attack '7777'", "AI row '42'", "character row '1000'", "enemy row '10005'",
-            "weaponId 'nope'", "buff '5999'", "stage '1001' must stand at stage list index 1",
+            "weaponId '10000'", "buff '5999'", "stage '1001' must stand at stage list index 1",
         };
         foreach (var part in expected) Assert.Contains(result.Problems, pr => pr.Contains(part));
-        var error = Assert.Single(log.Errors);
-        foreach (var part in expected) Assert.Contains(part, error);
+        foreach (var part in expected) Assert.Contains(part, result.Message);
     }
 
     [Fact]
