@@ -15,6 +15,7 @@ public class BattleKeyboard : Component
     [NonSerialized] private float _axisWritten;
     [NonSerialized] private Action<PlayerInput>? _write;
     [NonSerialized] private readonly List<CombatSkillItem> _cards = new();
+    [NonSerialized] private bool _hinted;
 
     protected override void Start()
     {
@@ -26,7 +27,13 @@ public class BattleKeyboard : Component
         }
         pi.extraInput = _write ??= Write;
         if (Transform.FindDeepChild(SkillCards.StripName) is { } strip) _cards.AddRange(strip.GetComponentsInChildren<CombatSkillItem>());
-        // Each skill button and card names its key.
+    }
+
+    protected override void Update()
+    {
+        if (_hinted) return;
+        // Once the controls have made their skill buttons, each button and card names its key.
+        _hinted = true;
         foreach (var card in _cards) Hint(card.Transform, card.index);
         if (GetComponentInChildren<AttackButtonControl>() is { } panel)
             foreach (var item in panel.SkillItems) Hint(item.Transform, item.index);

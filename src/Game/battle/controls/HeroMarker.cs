@@ -28,7 +28,7 @@ public class HeroMarker : Component
             _baseY = existing.localPosition.Y;
             return;
         }
-        var anchor = hero.Extension?.BloodPanel?.Transform ?? hero.Extension?.BloodTextPoint;
+        var anchor = hero.Extension?.BloodPanel?.bloodBar?.Transform ?? hero.Extension?.BloodTextPoint;
         var top = anchor is not null ? anchor.position.Y - hero.Transform.position.Y : 2f;
         var go = new GameObject(MarkerName);
         go.Transform.SetParent(hero.Transform, false);
