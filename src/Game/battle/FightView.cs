@@ -81,6 +81,8 @@ public class FightView : BaseView
         endlessDiamondText = Transform.Find("endless/box_diamond/Text")?.GetComponent<Text>();
         endlessKillEnemyCount = Transform.Find("endless/killEnemyCount")?.GetComponent<Text>();
         PlayerRage = FightSceneManager.Instance?.PlayerRage;
+        // The cards follow the line-up of this battle, so they are made here rather than in the template.
+        SkillCards.Build(Transform);
         pauseBtn?.onClick.AddListener(OnClickButtonPause);
         goFihgtBtn?.onClick.AddListener(OnClickGoFight);
         if (goFihgtBtn?.Transform.Find("Text")?.GetComponent<Text>() is { } sortieLabel) sortieLabel.text = LxLocalization.GetText("80022");

@@ -77,7 +77,7 @@ internal static class FightViewLayout
             hint.Place(new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(110f, 36f));
         }
 
-        BattleControls.Build(root.Transform, withRage: false);
+        BattleControls.Build(root.Transform, withRage: false, withCards: false);
         root.AddComponent<FightView>();
         return root;
     }

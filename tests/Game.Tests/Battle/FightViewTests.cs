@@ -266,4 +266,19 @@ public class FightViewTests : GameTest
         Assert.Equal(x, hero.Transform.position.X);
         Assert.Equal(0f, hero.GetComponent<PlayerInput>()!.HorizontalAxis);
     }
+
+    [Fact]
+    public void A_number_key_casts_the_skill_card_of_its_slot_in_front_of_the_hero_once_until_the_cast_is_over()
+    {
+        StartBattle(GameMode.MainMission);
+        var lineUp = StrategyGameData.Instance.fightCandidateConfig.fightMagicCandidateList;
+        var slot = lineUp.FindIndex(CombatSkillItem.IsDragCast);
+        Assert.True(slot >= 0 && slot < 3, "the shipped line-up has a skill card among its first three slots");
+        var casts = new List<string>();
+        Singleton<OxEventManager>.Instance.AddListener(OxEventName.SKILL_RELEASE, (_, e) => casts.Add(((MagicSkillEventArgs)e).skillId));
+        PressKey(KeyCode.Alpha1 + slot);
+        PressKey(KeyCode.Alpha1 + slot);
+        Assert.Equal(new[] { lineUp[slot] }, casts);
+        Assert.Equal(lineUp[slot], FightSceneManager.Instance!.MainPlayer!.GetComponent<Attacks_Player>()!.attackId);
+    }
 }

@@ -41,10 +41,11 @@ public static class BattleControls
     /// <summary>
     /// Puts the controls on an interface canvas, all in the strip along the bottom edge below the lanes: the move
     /// controls at the left, then (from the right) attack, jump and the skill buttons; the keyboard beside them;
-    /// the drag-to-cast cards at the top left. With <paramref name="withRage"/> a plain rage readout sits at the
-    /// top (the in-battle view shows its own).
+    /// the drag-to-cast cards at the top left (for the line-up of the moment: a template leaves them to its view,
+    /// <paramref name="withCards"/> false). With <paramref name="withRage"/> a plain rage readout sits at the top
+    /// (the in-battle view shows its own).
     /// </summary>
-    public static void Build(Transform canvas, bool withRage = true)
+    public static void Build(Transform canvas, bool withRage = true, bool withCards = true)
     {
         var move = UIFactory.Create("move", canvas).GetComponent<RectTransform>()!;
         move.Stretch();
@@ -89,7 +90,7 @@ public static class BattleControls
             Label(rage.Transform, "", 32);
             rage.GameObject.AddComponent<RageReadout>();
         }
-        SkillCards.Build(canvas);
+        if (withCards) SkillCards.Build(canvas);
     }
 
     // A filled triangle pointing at the angle (0 right, 90 up, 180 left), drawn from the generated picture.

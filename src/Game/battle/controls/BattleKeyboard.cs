@@ -26,7 +26,6 @@ public class BattleKeyboard : Component
             return;
         }
         pi.extraInput = _write ??= Write;
-        if (Transform.FindDeepChild(SkillCards.StripName) is { } strip) _cards.AddRange(strip.GetComponentsInChildren<CombatSkillItem>());
     }
 
     protected override void Update()
@@ -34,6 +33,7 @@ public class BattleKeyboard : Component
         if (_hinted) return;
         // Once the controls have made their skill buttons, each button and card names its key.
         _hinted = true;
+        if (Transform.FindDeepChild(SkillCards.StripName) is { } strip) _cards.AddRange(strip.GetComponentsInChildren<CombatSkillItem>());
         foreach (var card in _cards) Hint(card.Transform, card.index);
         if (GetComponentInChildren<AttackButtonControl>() is { } panel)
             foreach (var item in panel.SkillItems) Hint(item.Transform, item.index);
@@ -49,7 +49,7 @@ public class BattleKeyboard : Component
         if (pi is not null && pi.extraInput == _write) pi.extraInput = null;
     }
 
-    /// <summary>Writes this frame's keys into the hero's input.</summary>
+    /// <summary>Writes this frame's keys into the hero's input (the cards are known from the controls' first frame on).</summary>
     public void Write(PlayerInput input)
     {
         if (TimeManager.paused) return;
