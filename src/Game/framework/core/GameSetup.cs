@@ -23,6 +23,7 @@ public static class GameSetup
         CharacterTemplates.RegisterAll();
         BattleControls.RegisterAll();
         FightViewLayout.RegisterAll();
+        BattleBackgrounds.RegisterAll();
         DropMarkers.RegisterAll();
         Resources.RegisterTemplate(HUDTextPlus.TemplatePath, HUDTextPlus.BuildTemplate);
         Resources.RegisterTemplate(OxGameFramework.TemplatePath, BuildFrameworkTemplate);
