@@ -33,14 +33,14 @@ internal static class FightViewLayout
 
         var endless = UIFactory.Create("endless", root.Transform).GetComponent<RectTransform>()!;
         endless.Stretch();
-        Counter("box_gold", endless.Transform, new Vector2(-590f, -62f), Gold);
-        Counter("box_diamond", endless.Transform, new Vector2(-370f, -62f), Diamond);
-        var kills = ViewWidgets.Label("killEnemyCount", endless.Transform, 36, new Vector2(1f, 1f), new Vector2(-480f, -135f), new Vector2(420f, 50f),
+        Counter("box_gold", endless.Transform, new Vector2(-480f, -62f), Gold);
+        Counter("box_diamond", endless.Transform, new Vector2(-260f, -62f), Diamond);
+        var kills = ViewWidgets.Label("killEnemyCount", endless.Transform, 36, new Vector2(1f, 1f), new Vector2(-370f, -135f), new Vector2(420f, 50f),
             alignment: TextAnchor.MiddleRight);
         kills.GameObject.AddComponent<Shadow>().effectColor = new Color(0f, 0f, 0f, 0.7f);
 
         var box = UIFactory.Create("box_skill", root.Transform).GetComponent<RectTransform>()!;
-        box.Place(new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(820f, 130f));
+        box.Place(new Vector2(0.5f, 1f), new Vector2(-100f, -75f), new Vector2(820f, 130f));
         var bar = UIFactory.CreateImage("magicdown", box.Transform, BarBack);
         bar.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-85f, 0f), new Vector2(620f, 58f));
         bar.raycastTarget = false;

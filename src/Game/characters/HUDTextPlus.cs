@@ -92,10 +92,10 @@ public class HUDTextPlus : PoolObject
     }
 
     /// <summary>Sideways steps (world units) of the numbers that follow one point, in the order they appear.</summary>
-    private static readonly float[] SpreadX = { 0f, 0.42f, -0.42f, 0.2f, -0.2f, 0.6f, -0.6f };
+    private static readonly float[] SpreadX = { 0f, 0.55f, -0.55f, 0.28f, -0.28f, 0.82f, -0.82f };
     /// <summary>How much higher each further number of one point starts, up to <see cref="SpreadRows"/> rows.</summary>
-    public const float SpreadRise = 0.3f;
-    public const int SpreadRows = 4;
+    public const float SpreadRise = 0.15f;
+    public const int SpreadRows = 3;
 
     /// <summary>The place of a number beside its point when <paramref name="others"/> numbers already follow it.</summary>
     public static Vector2 Spread(int others) =>
