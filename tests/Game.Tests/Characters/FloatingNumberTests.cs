@@ -15,7 +15,7 @@ public class FloatingNumberTests
     [Fact]
     public void Numbers_that_follow_one_point_start_apart_and_rise_row_by_row()
     {
-        var places = Enumerable.Range(0, 5).Select(HUDTextPlus.Spread).ToList();
+        var places = Enumerable.Range(0, HUDTextPlus.SpreadRows + 1).Select(HUDTextPlus.Spread).ToList();
         Assert.Equal(places.Count, places.Distinct().Count());
         for (var i = 1; i < places.Count; i++) Assert.True(places[i].Y > places[i - 1].Y);
         Assert.Equal(HUDTextPlus.SpreadRise * HUDTextPlus.SpreadRows, HUDTextPlus.Spread(40).Y);
