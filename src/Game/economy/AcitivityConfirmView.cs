@@ -89,16 +89,16 @@ public class AcitivityConfirmView : BaseView
 
     internal static GameObject BuildTemplate()
     {
-        var root = EconomyUi.Root("AcitivityConfirmView");
-        var bg = EconomyUi.Panel("bg", root.Transform, EconomyUi.Centre, Vector2.Zero, new Vector2(1100f, 640f));
-        EconomyUi.Label("Text", bg.Transform, 52, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1000f, 90f));
-        EconomyUi.Label("Text (1)", bg.Transform, 44, EconomyUi.Centre, new Vector2(-120f, 40f), new Vector2(400f, 80f));
-        var gem = UIFactory.CreateImage("Image", bg.Transform, new Color(0.08f, 0.1f, 0.16f, 1f));
+        var root = ViewWidgets.Root("AcitivityConfirmView");
+        var bg = ViewWidgets.Panel("bg", root.Transform, EconomyUi.Centre, Vector2.Zero, new Vector2(1100f, 640f));
+        ViewWidgets.Label("Text", bg.Transform, 52, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1000f, 90f));
+        ViewWidgets.Label("Text (1)", bg.Transform, 44, EconomyUi.Centre, new Vector2(-120f, 40f), new Vector2(400f, 80f));
+        var gem = UIFactory.CreateImage("Image", bg.Transform, EconomyUi.InsetColor);
         gem.rectTransform.Place(EconomyUi.Centre, new Vector2(160f, 40f), new Vector2(260f, 90f));
         gem.raycastTarget = false;
-        EconomyUi.Label("Text (1)", gem.Transform, 56, EconomyUi.Centre, Vector2.Zero, new Vector2(240f, 80f), EconomyUi.DiamondColor);
-        EconomyUi.Button("Button_left", bg.Transform, EconomyUi.CancelColor, new Vector2(0.5f, 0f), new Vector2(-250f, 100f), new Vector2(380f, 120f));
-        EconomyUi.Button("Button_right", bg.Transform, EconomyUi.ConfirmColor, new Vector2(0.5f, 0f), new Vector2(250f, 100f), new Vector2(380f, 120f));
+        ViewWidgets.Label("Text (1)", gem.Transform, 56, EconomyUi.Centre, Vector2.Zero, new Vector2(240f, 80f), EconomyUi.DiamondColor);
+        EconomyUi.Button("Button_left", bg.Transform, ViewWidgets.CancelColor, new Vector2(0.5f, 0f), new Vector2(-250f, 100f), new Vector2(380f, 120f));
+        EconomyUi.Button("Button_right", bg.Transform, ViewWidgets.ConfirmColor, new Vector2(0.5f, 0f), new Vector2(250f, 100f), new Vector2(380f, 120f));
         var view = root.AddComponent<AcitivityConfirmView>();
         view.useMask = true;
         view.maskColor = EconomyUi.Backdrop;

@@ -86,12 +86,12 @@ public class AdsRewardView : BaseView
 
     internal static GameObject BuildTemplate()
     {
-        var root = EconomyUi.Root("AdsRewardView");
-        var bg = EconomyUi.Panel("bg", root.Transform, EconomyUi.Centre, Vector2.Zero, new Vector2(1100f, 620f));
-        EconomyUi.Label("Title", bg.Transform, 60, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 90f), EconomyUi.GoldColor).text =
+        var root = ViewWidgets.Root("AdsRewardView");
+        var bg = ViewWidgets.Panel("bg", root.Transform, EconomyUi.Centre, Vector2.Zero, new Vector2(1100f, 620f));
+        ViewWidgets.Label("Title", bg.Transform, 60, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 90f), EconomyUi.GoldColor).text =
             LxLocalization.GetText("87012");
-        EconomyUi.Label("Text", bg.Transform, 46, EconomyUi.Centre, new Vector2(0f, 50f), new Vector2(980f, 200f));
-        EconomyUi.Button("Button_cancel", bg.Transform, EconomyUi.CancelColor, new Vector2(0.5f, 0f), new Vector2(-250f, 100f), new Vector2(380f, 120f));
+        ViewWidgets.Label("Text", bg.Transform, 46, EconomyUi.Centre, new Vector2(0f, 50f), new Vector2(980f, 200f));
+        EconomyUi.Button("Button_cancel", bg.Transform, ViewWidgets.CancelColor, new Vector2(0.5f, 0f), new Vector2(-250f, 100f), new Vector2(380f, 120f));
         var yes = EconomyUi.Button("Button_confirm", bg.Transform, EconomyUi.AdvertColor, new Vector2(0.5f, 0f), new Vector2(250f, 100f), new Vector2(380f, 120f));
         EconomyUi.Notice(yes.Transform);
         yes.GameObject.AddComponent<AdsButton>();

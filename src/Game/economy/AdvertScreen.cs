@@ -55,20 +55,20 @@ public class AdvertScreen : Component
         card.rectTransform.Place(EconomyUi.Centre, Vector2.Zero, new Vector2(1500f, 860f));
         card.raycastTarget = false;
         var frame = card.GameObject.AddComponent<Outline>();
-        frame.effectColor = EconomyUi.FrameColor;
+        frame.effectColor = ViewWidgets.FrameColor;
         frame.effectDistance = new Vector2(6f, -6f);
         // Generated art: sun, hills and a banner stripe.
         Shape("sun", card.Transform, new Color(0.98f, 0.82f, 0.3f, 1f), new Vector2(420f, 170f), new Vector2(220f, 220f), 45f);
         Shape("hill", card.Transform, new Color(0.22f, 0.55f, 0.3f, 1f), new Vector2(-330f, -260f), new Vector2(700f, 340f), 0f);
         Shape("hill2", card.Transform, new Color(0.18f, 0.45f, 0.26f, 1f), new Vector2(330f, -290f), new Vector2(800f, 280f), 0f);
         Shape("stripe", card.Transform, new Color(0.7f, 0.2f, 0.2f, 0.9f), new Vector2(0f, 250f), new Vector2(1500f, 150f), 0f);
-        EconomyUi.Label("title", card.Transform, 80, EconomyUi.Centre, new Vector2(0f, 250f), new Vector2(1400f, 120f)).text = LxLocalization.GetText("87001");
-        EconomyUi.Label("body", card.Transform, 48, EconomyUi.Centre, new Vector2(-150f, 40f), new Vector2(1000f, 200f)).text = LxLocalization.GetText("87002");
-        countdown = EconomyUi.Label("countdown", card.Transform, 52, new Vector2(1f, 0f), new Vector2(-260f, 70f), new Vector2(480f, 80f), EconomyUi.GoldColor);
-        rewardNote = EconomyUi.Label("reward", card.Transform, 48, new Vector2(0.5f, 0f), new Vector2(-200f, 70f), new Vector2(700f, 80f), EconomyUi.GoldColor);
+        ViewWidgets.Label("title", card.Transform, 80, EconomyUi.Centre, new Vector2(0f, 250f), new Vector2(1400f, 120f)).text = LxLocalization.GetText("87001");
+        ViewWidgets.Label("body", card.Transform, 48, EconomyUi.Centre, new Vector2(-150f, 40f), new Vector2(1000f, 200f)).text = LxLocalization.GetText("87002");
+        countdown = ViewWidgets.Label("countdown", card.Transform, 52, new Vector2(1f, 0f), new Vector2(-260f, 70f), new Vector2(480f, 80f), EconomyUi.GoldColor);
+        rewardNote = ViewWidgets.Label("reward", card.Transform, 48, new Vector2(0.5f, 0f), new Vector2(-200f, 70f), new Vector2(700f, 80f), EconomyUi.GoldColor);
         rewardNote.text = LxLocalization.GetText("87005");
         rewardNote.GameObject.SetActive(false);
-        close = EconomyUi.Button("close", card.Transform, EconomyUi.CancelColor, new Vector2(1f, 1f), new Vector2(-110f, -70f), new Vector2(200f, 100f));
+        close = EconomyUi.Button("close", card.Transform, ViewWidgets.CancelColor, new Vector2(1f, 1f), new Vector2(-110f, -70f), new Vector2(200f, 100f));
         EconomyUi.Caption(close)!.text = LxLocalization.GetText("87004");
         close.onClick.AddListener(Close);
         close.GameObject.SetActive(false);

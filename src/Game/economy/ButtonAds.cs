@@ -31,7 +31,7 @@ public class ButtonAds : PayButton
     /// <summary>An advert-token pay button under <paramref name="parent"/> with its caption bound to <paramref name="captionKey"/>.</summary>
     public static ButtonAds Create(string name, Transform parent, int captionKey, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var (button, cost, caption, icon) = BuildParts(name, parent, EconomyUi.PayColor, EconomyUi.Ink, anchor, position, size);
+        var (button, cost, caption, icon) = BuildParts(name, parent, EconomyUi.PayColor, ViewWidgets.Ink, anchor, position, size);
         caption.GameObject.AddComponent<OxText>().textKey = captionKey;
         var b = button.GameObject.AddComponent<ButtonAds>();
         b.adsCoinText = cost;

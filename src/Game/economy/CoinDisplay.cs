@@ -46,7 +46,7 @@ public class CoinDisplay : Component
     /// <summary>A gold counter under <paramref name="parent"/>: a framed button with the gold icon and the number.</summary>
     public static CoinDisplay Create(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var button = EconomyUi.Button("CoinDisplay", parent, EconomyUi.PanelColor, anchor, position, new Vector2(340f, 90f));
+        var button = EconomyUi.Button("CoinDisplay", parent, ViewWidgets.PanelColor, anchor, position, new Vector2(340f, 90f));
         var (icon, number) = CounterParts(button.Transform, EconomyUi.GoldColor);
         _ = icon;
         var display = button.GameObject.AddComponent<CoinDisplay>();
@@ -61,7 +61,7 @@ public class CoinDisplay : Component
         var icon = UIFactory.CreateImage("icon", parent, iconColour);
         icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(60f, 60f));
         icon.raycastTarget = false;
-        var number = EconomyUi.Label("count", parent, 44, new Vector2(0.5f, 0.5f), new Vector2(35f, 0f), new Vector2(240f, 80f));
+        var number = ViewWidgets.Label("count", parent, 44, new Vector2(0.5f, 0.5f), new Vector2(35f, 0f), new Vector2(240f, 80f));
         return (icon, number);
     }
 }

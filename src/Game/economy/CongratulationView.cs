@@ -40,21 +40,21 @@ public class CongratulationView : BaseView
 
     internal static GameObject BuildTemplate()
     {
-        var root = EconomyUi.Root("CongratulationView");
-        var bg = EconomyUi.Panel("bg", root.Transform, EconomyUi.Centre, Vector2.Zero, new Vector2(1000f, 700f));
-        EconomyUi.Label("Title", bg.Transform, 64, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(900f, 90f), EconomyUi.GoldColor).text =
+        var root = ViewWidgets.Root("CongratulationView");
+        var bg = ViewWidgets.Panel("bg", root.Transform, EconomyUi.Centre, Vector2.Zero, new Vector2(1000f, 700f));
+        ViewWidgets.Label("Title", bg.Transform, 64, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(900f, 90f), EconomyUi.GoldColor).text =
             LxLocalization.GetText("87013");
         var gold = UIFactory.Create("gold", bg.Transform);
         gold.GetComponent<RectTransform>()!.Place(EconomyUi.Centre, new Vector2(0f, 40f), new Vector2(600f, 300f));
         var picture = UIFactory.CreateImage("gold1", gold.Transform, Color.White);
         picture.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(170f, 170f));
         picture.raycastTarget = false;
-        var plate = UIFactory.CreateImage("Image", gold.Transform, new Color(0.08f, 0.1f, 0.16f, 1f));
+        var plate = UIFactory.CreateImage("Image", gold.Transform, EconomyUi.InsetColor);
         plate.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(320f, 90f));
         plate.raycastTarget = false;
-        EconomyUi.Label("Text", plate.Transform, 60, EconomyUi.Centre, Vector2.Zero, new Vector2(300f, 84f), EconomyUi.GoldColor);
-        EconomyUi.Button("Button", bg.Transform, EconomyUi.ConfirmColor, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 120f));
-        EconomyUi.Button("Button_close", bg.Transform, EconomyUi.CancelColor, new Vector2(1f, 1f), new Vector2(-50f, -50f), new Vector2(90f, 90f))
+        ViewWidgets.Label("Text", plate.Transform, 60, EconomyUi.Centre, Vector2.Zero, new Vector2(300f, 84f), EconomyUi.GoldColor);
+        EconomyUi.Button("Button", bg.Transform, ViewWidgets.ConfirmColor, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 120f));
+        EconomyUi.Button("Button_close", bg.Transform, ViewWidgets.CancelColor, new Vector2(1f, 1f), new Vector2(-50f, -50f), new Vector2(90f, 90f))
             .Transform.Find("Text (1)")!.GameObject.GetComponent<Text>()!.text = "X";
         var view = root.AddComponent<CongratulationView>();
         view.useMask = true;

@@ -36,7 +36,7 @@ public class DiamondDisplay : Component
     /// <summary>A diamond counter under <paramref name="parent"/>.</summary>
     public static DiamondDisplay Create(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var panel = EconomyUi.Panel("DiamondDisplay", parent, anchor, position, new Vector2(340f, 90f));
+        var panel = ViewWidgets.Panel("DiamondDisplay", parent, anchor, position, new Vector2(340f, 90f));
         var (_, number) = CoinDisplay.CounterParts(panel.Transform, EconomyUi.DiamondColor);
         var display = panel.GameObject.AddComponent<DiamondDisplay>();
         display.diamondText = number;

@@ -7,7 +7,7 @@ public static class EconomyViews
 {
     public static void RegisterAll()
     {
-        Resources.RegisterTemplate(CommonTipContext.Path, CommonTipView.BuildTemplate);
+        Resources.RegisterTemplate(CommonTipContext.ViewPath, CommonTipView.BuildTemplate);
         Resources.RegisterTemplate(AdsRewardContext.Path, AdsRewardView.BuildTemplate);
         Resources.RegisterTemplate(AcitivityContext.Path, AcitivityView.BuildTemplate);
         Resources.RegisterTemplate(AcitivityConfirmContext.Path, AcitivityConfirmView.BuildTemplate);

@@ -47,12 +47,12 @@ public class LeaderBoardView : BaseView
 
     internal static GameObject BuildTemplate()
     {
-        var root = EconomyUi.Root("LeaderBoardView");
-        var bg = EconomyUi.Panel("bg", root.Transform, EconomyUi.Centre, Vector2.Zero, new Vector2(900f, 900f));
-        EconomyUi.Label("Title", bg.Transform, 64, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 90f), EconomyUi.GoldColor);
-        var list = EconomyUi.Label("rows", bg.Transform, 46, EconomyUi.Centre, new Vector2(0f, 10f), new Vector2(700f, 620f));
+        var root = ViewWidgets.Root("LeaderBoardView");
+        var bg = ViewWidgets.Panel("bg", root.Transform, EconomyUi.Centre, Vector2.Zero, new Vector2(900f, 900f));
+        ViewWidgets.Label("Title", bg.Transform, 64, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 90f), EconomyUi.GoldColor);
+        var list = ViewWidgets.Label("rows", bg.Transform, 46, EconomyUi.Centre, new Vector2(0f, 10f), new Vector2(700f, 620f));
         list.alignment = TextAnchor.UpperCenter;
-        EconomyUi.Button("Button_close", bg.Transform, EconomyUi.CancelColor, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(360f, 110f));
+        EconomyUi.Button("Button_close", bg.Transform, ViewWidgets.CancelColor, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(360f, 110f));
         var view = root.AddComponent<LeaderBoardView>();
         view.useMask = true;
         view.maskColor = EconomyUi.Backdrop;

@@ -32,12 +32,12 @@ public class NoDiamondTipView : BaseView
 
     internal static GameObject BuildTemplate()
     {
-        var root = EconomyUi.Root("NoDiamondTipView");
-        var bg = EconomyUi.Panel("bg", root.Transform, EconomyUi.Centre, Vector2.Zero, new Vector2(1000f, 560f));
-        var inner = EconomyUi.Panel("bg", bg.Transform, EconomyUi.Centre, new Vector2(0f, 60f), new Vector2(880f, 260f), new Color(0.08f, 0.1f, 0.16f, 1f));
-        EconomyUi.Label("decribe", inner.Transform, 50, EconomyUi.Centre, Vector2.Zero, new Vector2(840f, 240f));
-        EconomyUi.Button("Button_left", bg.Transform, EconomyUi.CancelColor, new Vector2(0.5f, 0f), new Vector2(-230f, 100f), new Vector2(360f, 120f));
-        EconomyUi.Button("Button_right", bg.Transform, EconomyUi.ConfirmColor, new Vector2(0.5f, 0f), new Vector2(230f, 100f), new Vector2(360f, 120f));
+        var root = ViewWidgets.Root("NoDiamondTipView");
+        var bg = ViewWidgets.Panel("bg", root.Transform, EconomyUi.Centre, Vector2.Zero, new Vector2(1000f, 560f));
+        var inner = ViewWidgets.Panel("bg", bg.Transform, EconomyUi.Centre, new Vector2(0f, 60f), new Vector2(880f, 260f), EconomyUi.InsetColor);
+        ViewWidgets.Label("decribe", inner.Transform, 50, EconomyUi.Centre, Vector2.Zero, new Vector2(840f, 240f));
+        EconomyUi.Button("Button_left", bg.Transform, ViewWidgets.CancelColor, new Vector2(0.5f, 0f), new Vector2(-230f, 100f), new Vector2(360f, 120f));
+        EconomyUi.Button("Button_right", bg.Transform, ViewWidgets.ConfirmColor, new Vector2(0.5f, 0f), new Vector2(230f, 100f), new Vector2(360f, 120f));
         var view = root.AddComponent<NoDiamondTipView>();
         view.useMask = true;
         view.maskColor = EconomyUi.Backdrop;

@@ -158,7 +158,7 @@ public abstract class PayButton : Component
         var icon = UIFactory.CreateImage("icon", button.Transform, iconColour);
         icon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-size.X * 0.22f, size.Y * 0.28f), new Vector2(size.Y * 0.36f, size.Y * 0.36f));
         icon.raycastTarget = false;
-        var cost = EconomyUi.Label("cost", button.Transform, 40, new Vector2(0.5f, 0f), new Vector2(size.X * 0.1f, size.Y * 0.28f),
+        var cost = ViewWidgets.Label("cost", button.Transform, 40, new Vector2(0.5f, 0f), new Vector2(size.X * 0.1f, size.Y * 0.28f),
             new Vector2(size.X * 0.6f, size.Y * 0.45f));
         return (button, cost, caption, icon);
     }

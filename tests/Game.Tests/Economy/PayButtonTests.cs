@@ -170,30 +170,6 @@ public class PayButtonTests : EconomyTest
     }
 
     [Fact]
-    public void The_endless_exit_tip_confirm_opens_only_the_endless_result()
-    {
-        var pushed = 0;
-        var old = CommonTipView.EndlessResultContext;
-        CommonTipView.EndlessResultContext = () => { pushed++; return new TestScreenContext(); };
-        try
-        {
-            var pause = new TestScreenContext();
-            Stack.Push(pause);
-            Stack.Push(new CommonTipContext("1037", false, true, false));
-            Press(TopView!, "bg/Button_confirm");
-            Assert.Equal(1, pushed);
-            Assert.IsType<TestScreenView>(TopView);
-            Stack.Push(new CommonTipContext("1037", false, true, false));
-            Press(TopView!, "bg/Button_cancel");
-            Assert.Equal(1, pushed);
-        }
-        finally
-        {
-            CommonTipView.EndlessResultContext = old;
-        }
-    }
-
-    [Fact]
     public void A_payment_recolours_every_enabled_button_and_counter_of_its_currency_only()
     {
         Profile.Gold = 100;

@@ -10,7 +10,7 @@ internal sealed class TestScreenContext : BaseContext
 
     static TestScreenContext() => Resources.RegisterTemplate(Path, () =>
     {
-        var go = EconomyUi.Root("EconomyScreen");
+        var go = ViewWidgets.Root("EconomyScreen");
         go.AddComponent<TestScreenView>();
         return go;
     });
