@@ -83,6 +83,8 @@ public abstract class PayButton : Component
         }
         if (CaptionText is { } caption)
         {
+            // A key-bound caption takes its key's text once; that happens now, so it cannot undo the full-level text later.
+            caption.GetComponent<OxText>()?.Init();
             if (WhiteCaptionThroughBinding && caption.GetComponent<OxText>() is { } ox) ox.ChangeFontColor(Color.White);
             else caption.color = Color.White;
             caption.text = LxLocalization.GetText("21");

@@ -208,6 +208,7 @@ public class PayButtonTests : EconomyTest
         var b = Make(c);
         var runs = 0;
         b.Init(Price(c, 10), () => runs++, true);
+        Frame(); // the caption's key binding starts: it must not bring its own text back
         Assert.Equal(LxLocalization.GetText("21"), Caption(b).text);
         Assert.Equal(Color.White, Caption(b).color);
         Assert.False(Cost(b).GameObject.ActiveSelf);
