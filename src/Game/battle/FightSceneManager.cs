@@ -179,6 +179,7 @@ public class FightSceneManager : Component
             // Until the in-battle view exists, the battle's own controls and a sortie button stand in for it.
             var controls = BattleControls.CreateCanvas();
             SortieButton.Create(controls.Transform);
+            if (GetComponent<ResultViewCall>() is null) GameObject.AddComponent<ResultViewCall>();
         }
 
         loader.StartCoroutine(loader.CallOpponent());
