@@ -19,6 +19,9 @@ public abstract class ResultTest : GameTest
         var ui = UIFactory.CreateCanvas("UIRoot");
         ui.GameObject.Tag = UIManager.UIRootTag;
         Singleton<UIManager>.Instance.Init();
+        var services = new GameObject("Services");
+        services.AddComponent<TimeManager>();
+        services.AddComponent<PluginManager>();
     }
 
     public override void Dispose()
