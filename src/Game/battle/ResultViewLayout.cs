@@ -39,7 +39,7 @@ public static class ResultViewLayout
         var reward = UIFactory.CreateImage("bg", bg.Transform, new Color(0f, 0f, 0f, 0.25f));
         reward.rectTransform.Place(Top, new Vector2(0f, -250f), new Vector2(1120f, 130f));
         ViewWidgets.Label("Description", reward.Transform, 46, new Vector2(0f, 0.5f), new Vector2(260f, 0f), new Vector2(480f, 90f));
-        Icon("coin", reward.Transform, ResultArt.Coin, new Vector2(0.5f, 0.5f), new Vector2(150f, 0f));
+        Icon("coin", reward.Transform, ResultArt.Coin, new Vector2(0.5f, 0.5f), new Vector2(90f, 0f));
         ViewWidgets.Label("CoinNum", reward.Transform, 64, new Vector2(1f, 0.5f), new Vector2(-220f, 0f), new Vector2(360f, 100f), Gold, TextAnchor.MiddleLeft);
 
         PlayerInfo(bg.Transform, new Vector2(0f, -40f));
@@ -63,9 +63,9 @@ public static class ResultViewLayout
     private static GameObject BuildStats()
     {
         var root = ViewWidgets.Root("StatsView");
-        var bg = ViewWidgets.Panel("bg", root.Transform, Centre, new Vector2(0f, -10f), new Vector2(1240f, 940f));
+        var bg = ViewWidgets.Panel("bg", root.Transform, Centre, new Vector2(0f, -20f), new Vector2(1240f, 980f));
         var title = UIFactory.Create("img_title", bg.Transform);
-        title.AddComponent<RectTransform>().Place(Top, new Vector2(0f, -10f), new Vector2(760f, 160f));
+        title.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -95f), new Vector2(760f, 160f));
         TitleParts(title.Transform, "RESULTS", ViewWidgets.Ink, "txt_title");
 
         var score = ViewWidgets.Label("txt_scoretitle", bg.Transform, 52, Top, new Vector2(-150f, -230f), new Vector2(560f, 80f), null, TextAnchor.MiddleRight);
@@ -80,8 +80,8 @@ public static class ResultViewLayout
         var coin = Icon("img_coin", reward.Transform, ResultArt.Coin, new Vector2(1f, 0.5f), new Vector2(-260f, 0f));
         ViewWidgets.Label("Text", coin.Transform, 52, new Vector2(1f, 0.5f), new Vector2(110f, 0f), new Vector2(180f, 90f), Gold, TextAnchor.MiddleLeft);
 
-        PlayerInfo(bg.Transform, new Vector2(0f, -140f));
-        ViewWidgets.Button("btn_makesure", bg.Transform, ViewWidgets.ConfirmColor, Bottom, new Vector2(0f, 90f), new Vector2(440f, 120f), 48);
+        PlayerInfo(bg.Transform, new Vector2(0f, -180f));
+        ViewWidgets.Button("btn_makesure", bg.Transform, ViewWidgets.ConfirmColor, Bottom, new Vector2(0f, 80f), new Vector2(440f, 120f), 48);
         return Finish<StatsView>(root);
     }
 
@@ -97,7 +97,7 @@ public static class ResultViewLayout
     private static void Title(Transform parent, string word, Color colour)
     {
         var box = UIFactory.Create("box_title", parent);
-        box.AddComponent<RectTransform>().Place(Top, new Vector2(0f, -10f), new Vector2(760f, 170f));
+        box.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -95f), new Vector2(760f, 170f));
         TitleParts(box.Transform, word, colour, "title");
     }
 
@@ -158,7 +158,7 @@ public static class ResultViewLayout
     private static void Stat(Transform parent, string name, string labelKey, float x)
     {
         var stat = UIFactory.Create(name, parent);
-        stat.AddComponent<RectTransform>().Place(Top, new Vector2(x, -250f), new Vector2(340f, 120f));
+        stat.GetComponent<RectTransform>()!.Place(Top, new Vector2(x, -250f), new Vector2(340f, 120f));
         ViewWidgets.Label("label", stat.Transform, 34, Top, new Vector2(0f, -20f), new Vector2(340f, 44f), new Color(0.75f, 0.78f, 0.88f, 1f))
             .GameObject.AddComponent<OxText>().textKey = int.Parse(labelKey, System.Globalization.CultureInfo.InvariantCulture);
         ViewWidgets.Label("base", stat.Transform, 46, Top, new Vector2(-50f, -78f), new Vector2(200f, 60f), null, TextAnchor.MiddleRight);
