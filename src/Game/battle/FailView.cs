@@ -41,11 +41,11 @@ public class FailView : BaseView
         if (buttonRefight is not null) buttonRefight.interactable = true;
         AudioManager.Instance?.PlayTone("shibai");
         ResultTitle.Apply(titleImg, titleText, leaveOthersAsAuthored: false);
-        Set(titleText, "23");
-        Set(upgradePlayerText, "24");
-        Set(upgradeSwitchText, "25");
-        Set(refightText, "26");
-        Set(confirmText, "1018");
+        ViewText.Localise(titleText, "23");
+        ViewText.Localise(upgradePlayerText, "24");
+        ViewText.Localise(upgradeSwitchText, "25");
+        ViewText.Localise(refightText, "26");
+        ViewText.Localise(confirmText, "1018");
     }
 
     public override void OnEnter(BaseContext context)
@@ -74,9 +74,4 @@ public class FailView : BaseView
     }
 
     private Text? TextAt(string path) => Transform.Find(path)?.GetComponent<Text>();
-
-    private static void Set(Text? text, string key)
-    {
-        if (text is not null) text.text = LxLocalization.GetText(key);
-    }
 }

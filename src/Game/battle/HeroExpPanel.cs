@@ -85,8 +85,8 @@ public class HeroExpPanel
 
         if (profile.IsExpFull(e))
         {
-            SetText(expText, LxLocalization.GetText(FullTextKey));
-            SetText(levelText, LxLocalization.GetText(FullTextKey));
+            ViewText.Show(expText, LxLocalization.GetText(FullTextKey));
+            ViewText.Show(levelText, LxLocalization.GetText(FullTextKey));
             ShowBase(levels[Key(currentLevel)], weapon, equip);
             addExp?.GameObject.SetActive(false);
             startFraction = endFraction = 0f;
@@ -98,7 +98,7 @@ public class HeroExpPanel
                 var before = e - gain;
                 var levelBefore = profile.ExpToLevel(before);
                 layer = level - levelBefore;
-                SetText(expText, Number(GetMod(e)) + "/" + Number(upgradeList[level].ExpNeed));
+                ViewText.Show(expText, ViewText.Number(GetMod(e)) + "/" + ViewText.Number(upgradeList[level].ExpNeed));
                 ShowBase(levels[Key(currentLevel)], weapon, equip);
                 startFraction = GetMod(before) / (float)upgradeList[levelBefore].ExpNeed;
                 endFraction = GetMod(e) / (float)upgradeList[level].ExpNeed;
@@ -106,17 +106,17 @@ public class HeroExpPanel
             else
             {
                 var need = levels["2"].ExpNeed;
-                SetText(baseAttack, Decimal(hero.attack + weapon.Attack));
-                SetText(baseDefence, Decimal(hero.defence + equip.defence));
-                SetText(baseHp, Decimal(hero.hp + equip.hp));
-                SetText(expText, Number(e) + "/" + Number(need));
+                ViewText.Show(baseAttack, Decimal(hero.attack + weapon.Attack));
+                ViewText.Show(baseDefence, Decimal(hero.defence + equip.defence));
+                ViewText.Show(baseHp, Decimal(hero.hp + equip.hp));
+                ViewText.Show(expText, ViewText.Number(e) + "/" + ViewText.Number(need));
                 startFraction = (e - gain) / (float)need;
                 endFraction = e / (float)need;
             }
             KeyValueStore.SetFloat(BarKey, endFraction);
-            SetText(levelText, "LV: " + Number(currentLevel));
+            ViewText.Show(levelText, "LV: " + ViewText.Number(currentLevel));
         }
-        if (gainTextAlways || gain != 0) SetText(addExp, "+" + Number(gain));
+        if (gainTextAlways || gain != 0) ViewText.Show(addExp, "+" + ViewText.Number(gain));
         expProgressBar?.InitAndPlay(layer, startFraction, endFraction, BarTime, OnLevelUp);
     }
 
@@ -137,33 +137,27 @@ public class HeroExpPanel
         var row = levels[Key(currentLevel)];
         if (currentLevel < 3)
         {
-            SetText(addAttack, "+" + Decimal(row.AttackValue - hero.attack));
-            SetText(addDefence, "+" + Decimal(row.DefenceValue - hero.defence));
-            SetText(addHp, "+" + Decimal(row.HPValue - hero.hp));
+            ViewText.Show(addAttack, "+" + Decimal(row.AttackValue - hero.attack));
+            ViewText.Show(addDefence, "+" + Decimal(row.DefenceValue - hero.defence));
+            ViewText.Show(addHp, "+" + Decimal(row.HPValue - hero.hp));
         }
         else
         {
             var last = levels[Key(currentLevel - 1)];
-            SetText(addAttack, "+" + Number(row.AttackValue - last.AttackValue));
-            SetText(addDefence, "+" + Number(row.DefenceValue - last.DefenceValue));
-            SetText(addHp, "+" + Number(row.HPValue - last.HPValue));
+            ViewText.Show(addAttack, "+" + ViewText.Number(row.AttackValue - last.AttackValue));
+            ViewText.Show(addDefence, "+" + ViewText.Number(row.DefenceValue - last.DefenceValue));
+            ViewText.Show(addHp, "+" + ViewText.Number(row.HPValue - last.HPValue));
         }
     }
 
     private void ShowBase(PlayerUpgradeData row, WeaponData weapon, EquipData equip)
     {
-        SetText(baseAttack, Decimal(row.AttackValue + weapon.Attack));
-        SetText(baseDefence, Decimal(row.DefenceValue + equip.defence));
-        SetText(baseHp, Decimal(row.HPValue + equip.hp));
-    }
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null) text.text = value;
+        ViewText.Show(baseAttack, Decimal(row.AttackValue + weapon.Attack));
+        ViewText.Show(baseDefence, Decimal(row.DefenceValue + equip.defence));
+        ViewText.Show(baseHp, Decimal(row.HPValue + equip.hp));
     }
 
     private static string Key(int level) => level.ToString(CultureInfo.InvariantCulture);
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
     /// <summary>A float in general notation with at most 7 significant digits (120, 120.5).</summary>
     public static string Decimal(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 }

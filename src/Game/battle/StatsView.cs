@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.UI;
 
@@ -37,11 +36,11 @@ public class StatsView : BaseView
         txt_diamondReward = TextAt("bg/img_reward/img_diamond/Text");
         txt_coinReward = TextAt("bg/img_reward/img_coin/Text");
         btn_makeSure = Transform.Find("bg/btn_makesure")?.GetComponent<Button>();
-        Set(txt_title, "1026");
-        Set(txt_scoreTitle, "1027");
-        Set(txt_haha, "1029");
-        Set(txt_thisReward, "1028");
-        Set(btn_makeSure?.Transform.Find("Text")?.GetComponent<Text>(), "1018");
+        ViewText.Localise(txt_title, "1026");
+        ViewText.Localise(txt_scoreTitle, "1027");
+        ViewText.Localise(txt_haha, "1029");
+        ViewText.Localise(txt_thisReward, "1028");
+        ViewText.Localise(btn_makeSure?.Transform.Find("Text")?.GetComponent<Text>(), "1018");
         panel = HeroExpPanel.Find(Transform.Find("bg/playerinfo"));
         AudioManager.Instance?.PlayTone("shengli");
         ResultTitle.Apply(Img_title, txt_title, leaveOthersAsAuthored: true);
@@ -52,8 +51,8 @@ public class StatsView : BaseView
     public void Refresh()
     {
         var drops = DropPackManager.Instance;
-        if (txt_diamondReward is not null) txt_diamondReward.text = Number(drops?.TotalDiamond ?? 0);
-        if (txt_coinReward is not null) txt_coinReward.text = Number(drops?.TotalGold ?? 0);
+        if (txt_diamondReward is not null) txt_diamondReward.text = ViewText.Number(drops?.TotalDiamond ?? 0);
+        if (txt_coinReward is not null) txt_coinReward.text = ViewText.Number(drops?.TotalGold ?? 0);
         var battle = FightSceneManager.Instance;
         var kills = battle?.EndlessTotalFuck ?? 0;
         if (!KeyValueStore.HasKey(HighScoreKey)) KeyValueStore.SetInt(HighScoreKey, 0);
@@ -63,7 +62,7 @@ public class StatsView : BaseView
             KeyValueStore.SetInt(HighScoreKey, kills);
             PluginManager.instance?.SubmitScore(kills);
         }
-        if (txt_score is not null) txt_score.text = Number(kills);
+        if (txt_score is not null) txt_score.text = ViewText.Number(kills);
         Init();
     }
 
@@ -96,10 +95,4 @@ public class StatsView : BaseView
     }
 
     private Text? TextAt(string path) => Transform.Find(path)?.GetComponent<Text>();
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static void Set(Text? text, string key)
-    {
-        if (text is not null) text.text = LxLocalization.GetText(key);
-    }
 }

@@ -46,14 +46,14 @@ public class WinView : BaseView
         panel = HeroExpPanel.Find(Transform.Find("WinViewBG/playerinfo"));
         AudioManager.Instance?.PlayTone("shengli");
         ResultTitle.Apply(titleImg, titleText, leaveOthersAsAuthored: false);
-        Set(titleText, "22");
-        Set(describeText, "1026");
-        Set(confirmText, "1018");
+        ViewText.Localise(titleText, "22");
+        ViewText.Localise(describeText, "1026");
+        ViewText.Localise(confirmText, "1018");
 
         // Until the advert buttons exist the double-reward button is a plain button whose "advert" pays at once.
         if (doubleRewardBtn is not null)
         {
-            Set(doubleRewardBtn.Transform.Find("Text")?.GetComponent<Text>(), DoubleRewardTextKey);
+            ViewText.Localise(doubleRewardBtn.Transform.Find("Text")?.GetComponent<Text>(), DoubleRewardTextKey);
             doubleRewardBtn.onClick.AddListener(OnAdvertWatched);
         }
         confirmBtn?.onClick.AddListener(OnClickQuit);
@@ -128,10 +128,5 @@ public class WinView : BaseView
         AudioManager.Instance?.PlayTone("UI_Click");
         if (labaObj is not null) ResourceManager.Instance.ReturnObjectToPool(labaObj, false);
         HomeSceneManager.LoadFromBattle(EnterHomeSceneMode.HomeView_Map);
-    }
-
-    private static void Set(Text? text, string key)
-    {
-        if (text is not null) text.text = LxLocalization.GetText(key);
     }
 }
