@@ -19,6 +19,9 @@ public class ResultBattleTests : GameTest
     public override void Dispose()
     {
         BattleLaunch.Clear();
+        TimeManager.paused = false;
+        Time.timeScale = 1f;
+        HomeSceneManager.enterHomeSceneMode = EnterHomeSceneMode.none;
         base.Dispose();
     }
 
