@@ -19,8 +19,6 @@ public class ResultBattleTests : GameTest
     public override void Dispose()
     {
         BattleLaunch.Clear();
-        TimeManager.paused = false;
-        Time.timeScale = 1f;
         HomeSceneManager.enterHomeSceneMode = EnterHomeSceneMode.none;
         base.Dispose();
     }

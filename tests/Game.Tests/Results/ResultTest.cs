@@ -27,9 +27,6 @@ public abstract class ResultTest : GameTest
     public override void Dispose()
     {
         Bus.Dispose();
-        // The views pause game time through process-wide state.
-        TimeManager.paused = false;
-        Time.timeScale = 1f;
         HomeSceneManager.enterHomeSceneMode = EnterHomeSceneMode.none;
         base.Dispose();
     }
