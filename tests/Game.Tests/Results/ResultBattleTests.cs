@@ -119,4 +119,45 @@ public class ResultBattleTests : GameTest
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(before, File.ReadAllBytes(Profile.protobufFilePath!));
     }
+
+    [Theory]
+    [InlineData(0, true)]          // any kills beat a stored 0
+    [InlineData(int.MaxValue, false)] // nothing beats this
+    public void An_endless_run_credits_its_drops_as_they_land_and_keeps_only_a_greater_high_score(int stored, bool beaten)
+    {
+        KeyValueStore.SetInt(StatsView.HighScoreKey, stored);
+        StartBattle(GameMode.Endless, null);
+        // Every enemy carries gold.
+        var data = StrategyGameData.Instance;
+        foreach (var npc in data.npcConfig.npcDataList) npc.dropChance = 2f;
+        foreach (var package in data.dropPackageConfig.dropPackageDataList)
+            package.dropItemList = new List<DropItem> { new() { id = "g", cashType = GameCashType.GOLD, currency = 24, chance = 2f } };
+        var gold = Profile.gold;
+        var drops = DropPackManager.Instance!;
+        for (var i = 0; i < 60 * 60 && drops.TotalGold < 48; i++)
+        {
+            if (i % 120 == 0) Battle.KillAllOpponent();
+            Frame();
+        }
+        Assert.True(drops.TotalGold >= 48, $"only {drops.TotalGold} gold was credited");
+        Assert.Equal(0, drops.TotalGold % 24);
+        Assert.Equal(gold + drops.TotalGold, SavedProfile().Gold);
+        var endless = GameObject.FindObjectOfType<FightView>()!.endlessGoldText!.text;
+        Assert.Equal(drops.TotalGold.ToString(), endless);
+
+        Battle.MainPlayer!.State = CharacterState.DEAD;
+        var view = RunUntilView<StatsView>(60 * 3);
+        var kills = Battle.EndlessTotalFuck;
+        Assert.True(kills > 0);
+        Assert.Equal(beaten ? kills : stored, KeyValueStore.GetInt(StatsView.HighScoreKey));
+        Assert.Equal(drops.TotalGold.ToString(), view.txt_coinReward!.text);
+        Assert.Equal(kills.ToString(), view.txt_score!.text);
+        Assert.Equal(gold + drops.TotalGold, SavedProfile().Gold); // the result view pays nothing more
+        Assert.Equal((int)Battle.EndlessTotalExp, SavedProfile().Exp);
+
+        HomeSceneManager.enterHomeSceneMode = EnterHomeSceneMode.ChooseModeView;
+        ButtonAt(view, "bg/btn_makesure").Press();
+        RunUntilScene(PlaceholderHomeScene.Name, 60 * 10);
+        Assert.Equal(EnterHomeSceneMode.ChooseModeView, HomeSceneManager.enterHomeSceneMode);
+    }
 }
