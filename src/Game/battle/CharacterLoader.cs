@@ -10,6 +10,10 @@ namespace OxGame.StrategyGameKit;
 public class CharacterLoader : Component
 {
     public const string CharacterPoolRoot = "Prefab/Character/";
+    private static readonly PoolPaths PoolPaths = new(CharacterPoolRoot);
+
+    /// <summary>The pool path of a unit template (the same string object for the same file name).</summary>
+    public static string PoolPathOf(string resourceFileName) => PoolPaths.Of(resourceFileName);
 
     public static CharacterLoader? Instance { get; private set; }
 
@@ -76,10 +80,11 @@ public class CharacterLoader : Component
     /// </summary>
     public Character? GenerateOneUnit(CharacterData characterData, TeamType teamType, BornConfig? bornConfig, NPCData? npcData)
     {
-        var go = ResourceManager.Instance.GetObjectFromPool(CharacterPoolRoot + characterData.resourceFileName, true, 4, typeof(Character));
+        var path = PoolPathOf(characterData.resourceFileName);
+        var go = ResourceManager.Instance.GetObjectFromPool(path, true, 4, typeof(Character));
         if (go is null)
         {
-            Debugx.LogError("no unit template " + CharacterPoolRoot + characterData.resourceFileName);
+            Debugx.LogError("no unit template " + path);
             return null;
         }
         go.SetActive(true);
