@@ -15,6 +15,8 @@ public sealed class LaunchOptions
           --scene NAME        start in the registered scene NAME instead of the first one
           --screenshot FILE   write the last frame drawn to FILE as a PNG before quitting (needs a window)
           --time-host HOST    ask https://HOST/times.php for the start-up time (default: the local clock)
+          --stage ID          with --scene FightScene: play the stage ID (default: the chosen stage)
+          --mode MODE         with --scene FightScene: play the campaign (main) or the endless mode (endless)
           --help              show this text
         """;
 
@@ -26,6 +28,9 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     public string? Screenshot { get; private set; }
     public string? TimeHost { get; private set; }
+    public string? Stage { get; private set; }
+    /// <summary>"main" or "endless".</summary>
+    public string? Mode { get; private set; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -82,12 +87,26 @@ public sealed class LaunchOptions
                     if (value!.Contains('/') || value.Contains(' ')) return Fail(out error, $"--time-host needs a host name (and port), not '{value}'");
                     options.TimeHost = value;
                     break;
+                case "--stage":
+                    if (!TakeValue(args, ref i, arg, ref value, out error)) return false;
+                    options.Stage = value;
+                    break;
+                case "--mode":
+                    if (!TakeValue(args, ref i, arg, ref value, out error)) return false;
+                    if (value is not ("main" or "endless")) return Fail(out error, $"--mode needs main or endless, not '{value}'");
+                    options.Mode = value;
+                    break;
                 default:
                     return Fail(out error, $"unknown option '{args[i]}'");
             }
         }
+        if ((options.Stage is not null || options.Mode is not null) && options.Scene != BattleScene)
+            return Fail(out error, "--stage and --mode choose the battle of --scene " + BattleScene);
         return true;
     }
+
+    /// <summary>The scene that --stage and --mode apply to.</summary>
+    public const string BattleScene = "FightScene";
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, ref string? value, out string? error)
     {
@@ -117,6 +136,8 @@ public sealed class LaunchOptions
         if (Scene is not null) parts.Add($"scene={Scene}");
         if (Screenshot is not null) parts.Add($"screenshot={Screenshot}");
         if (TimeHost is not null) parts.Add($"time-host={TimeHost}");
+        if (Stage is not null) parts.Add($"stage={Stage}");
+        if (Mode is not null) parts.Add($"mode={Mode}");
         return string.Join(", ", parts);
     }
 }

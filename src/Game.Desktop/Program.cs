@@ -2,6 +2,7 @@ using Engine;
 using Engine.Backend;
 using Engine.RaylibBackend;
 using OxGame.Desktop.Demo;
+using OxGame.StrategyGameKit;
 
 namespace OxGame.Desktop;
 
@@ -39,6 +40,8 @@ public static class Program
             return 2;
         }
 
+        if (!ChooseBattle(options)) return 2;
+
         IBackend backend;
         try { backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(GameInfo.ProductName); }
         catch (InvalidOperationException e)
@@ -72,7 +75,7 @@ public static class Program
         GameSetup.RegisterAll();
         StartScene.Register();
         PlaceholderHomeScene.Register();
-        PlaceholderFightScene.Register();
+        FightScene.Register();
         StartSceneController.NextScene = PlaceholderHomeScene.Name;
         DemoScene.Register();
         OxGame.StrategyGameKit.FightSceneTest.Register();
@@ -81,6 +84,37 @@ public static class Program
         DemoScene.Extensions.Add(FxDemo.Build);
         DemoScene.Extensions.Add(UiDemo.Build);
         DemoScene.Extensions.Add(DemoGlue.Build);
+    }
+
+    /// <summary>
+    /// Hands --stage and --mode to the battle. The stage id must be a row of the stage table; an unknown id is
+    /// a usage error.
+    /// </summary>
+    private static bool ChooseBattle(LaunchOptions options)
+    {
+        if (options.Stage is null && options.Mode is null) return true;
+        if (options.Stage is not null)
+        {
+            var data = Resources.Load<StrategyGameData>(DataAssets.StrategyGameDataPath);
+            if (data is null)
+            {
+                Console.Error.WriteLine("OxGame: the stage table could not be read to check --stage");
+                return false;
+            }
+            if (!(data.stageDataConfig?.stageDataList ?? new List<StageData>()).Exists(s => s?.id == options.Stage))
+            {
+                Console.Error.WriteLine($"OxGame: --stage '{options.Stage}' is not a stage id");
+                Console.Error.WriteLine(LaunchOptions.Usage);
+                return false;
+            }
+        }
+        BattleLaunch.Set(options.Stage, options.Mode switch
+        {
+            "main" => GameMode.MainMission,
+            "endless" => GameMode.Endless,
+            _ => null,
+        });
+        return true;
     }
 
     /// <summary>

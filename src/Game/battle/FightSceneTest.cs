@@ -63,9 +63,14 @@ public static class FightSceneTest
             Block(name + "Look", bg.Transform, new Vector3(x, 3f, 0f), new Vector2(1f, 8f), new Color(0.3f, 0.3f, 0.34f), -10);
         }
 
+        // A drag on the field pans the view; skill cards are dragged onto the field from here too.
+        SceneController.Place(cam, points.MoveRange_X_Min - 1f, points.MoveRange_X_Max + 1f);
+
         var battle = new GameObject("FightScene");
         var fsm = battle.AddComponent<FightSceneManager>();
         fsm.PointConfig = new[] { Points, Points };
+        // The field's controller spawns its own roster instead of a battle.
+        fsm.buildOnStart = false;
         battle.AddComponent<CharacterLoader>();
         battle.AddComponent<FightSceneTestController>();
     }

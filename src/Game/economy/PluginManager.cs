@@ -19,6 +19,9 @@ public class PluginManager : Component
         Engine.Log.Info("game services sign-in: not available on this platform");
     }
 
+    /// <summary>Asks for an interstitial advert; this build has no advert service, so it only notes the request.</summary>
+    public void RequestInterstitial(AdsPosition position) => Debugx.Log($"interstitial advert ({position}): no advert service on this platform");
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;

@@ -13,24 +13,29 @@ public class EndlessExtensionTests : BattleTest
         new GameObject("Drops").AddComponent<DropPackManager>();
     }
 
-    [Fact]
-    public void An_own_unit_past_the_dead_line_dies_there_and_leaves_once_it_is_no_longer_new_born()
+    [Theory]
+    [InlineData(0, "10001")]
+    [InlineData(8, "10009")]
+    [InlineData(9, "10010")]
+    public void An_own_unit_past_the_dead_line_dies_there_and_returns_later_as_the_enemy_of_its_level(int level, string npcId)
     {
-        var unit = Spawn("100", TeamType.Player, new Vector3(0f, 0f, 0f));
+        new GameObject("Factory").AddComponent<EnemyFactory>();
+        var unit = Spawn("100", TeamType.Player, new Vector3(0f, 0f, 0f), edit: r => r.level = level);
         var line = unit.GetComponent<DeadLine>()!;
-        var crossed = new List<Character>();
-        DeadLine.UnitCrossed += crossed.Add;
-        try
-        {
-            unit.Transform.position = new Vector3(line.X + 1f, 0f, 0f);
-            Frame();
-            Assert.False(unit.Extension!.IsDead);
-            Frames(8);
-            Assert.True(unit.Extension.IsDead);
-            Assert.True(unit.isPooled);
-            Assert.Equal(new[] { unit }, crossed);
-        }
-        finally { DeadLine.UnitCrossed -= crossed.Add; }
+        unit.Transform.position = new Vector3(line.X + 1f, 0.1f, 0f);
+        Frame();
+        Assert.False(unit.Extension!.IsDead); // still new-born: tested again on later frames
+        Frames(8);
+        Assert.True(unit.Extension.IsDead);
+        Assert.True(unit.isPooled);
+        Assert.DoesNotContain(unit, Loader.PlayerTeamList);
+        Assert.Equal(new Vector3(line.X + 0.5f, 0.1f, 0f), line.bc!.BornPosition);
+        Assert.DoesNotContain(Loader.OpponentTeamList, u => u.Extension?.NPCData?.Id == npcId);
+
+        var wait = Data.globalDataConfig.globalDataDictionary[EnemyFactory.ReturnDelayGlobal].value;
+        Frames((int)(wait * 60f) + 5);
+        var back = Assert.Single(Loader.OpponentTeamList, u => u.Extension?.NPCData?.Id == npcId);
+        Assert.Equal(TeamType.Opponent, back.TeamType);
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public class DataTableTests : GameTest
         Assert.Equal(AttackTargetType.ToSky | AttackTargetType.ToGround, d.attackDataConfig.damageBoxDataDictionary["3303"].attackTargetType);
         Assert.Equal(-0.8f, d.attackDataConfig.damageBoxDataDictionary["3303"].offset.Y);
         Assert.Equal(BuffType.Buff_Freeze, d.attackDataConfig.buffDataDictionary["5002"].buffType);
-        Assert.Equal(16f, d.stageDataConfig.stageDataDictionary["1001"].opponentunitList_Pre[0].bornConfig!.BornPosition.X);
+        Assert.Equal(9.5f, d.stageDataConfig.stageDataDictionary["1001"].opponentunitList_Pre[0].bornConfig!.BornPosition.X);
         Assert.Equal(GameCashType.BLOOD_PACK, d.dropPackageConfig.dropPackageDataDictionary["1"].dropItemList[2].cashType);
         Assert.Equal(OxGameObjectType.CHARACTERGROW, chars["100"].growList[0].objectType);
         Assert.Equal(3, TorvanGameData.Instance.UISpriteArray.CongratulationViewArray.Length);

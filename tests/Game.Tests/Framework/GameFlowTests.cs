@@ -5,7 +5,7 @@ using OxGame;
 
 namespace Game.Tests.Framework;
 
-/// <summary>The desktop flow, tapped through headless: start-up, home, the test popup, battle and back.</summary>
+/// <summary>The desktop flow, tapped through headless: start-up, home, the test popup and into battle.</summary>
 public class GameFlowTests : GameTest
 {
     public GameFlowTests()
@@ -13,7 +13,7 @@ public class GameFlowTests : GameTest
         GameSetup.RegisterAll();
         StartScene.Register();
         PlaceholderHomeScene.Register();
-        PlaceholderFightScene.Register();
+        OxGame.StrategyGameKit.FightScene.Register();
         StartSceneController.NextScene = PlaceholderHomeScene.Name;
         LxLocalization.ResetForTests();
         LxLocalization.SystemLanguageSource = () => SystemLanguage.English;
@@ -61,7 +61,7 @@ public class GameFlowTests : GameTest
     private static ContextManager Stack => Singleton<ContextManager>.Instance;
 
     [Fact]
-    public void Taps_lead_from_the_start_screen_to_home_through_a_popup_to_battle_and_back_home()
+    public void Taps_lead_from_the_start_screen_to_home_through_a_popup_into_battle()
     {
         using var log = new Game.Tests.Data.LogCapture();
         Host.LoadFirstScene(StartScene.Name);
@@ -94,17 +94,16 @@ public class GameFlowTests : GameTest
         Assert.Equal(1, home.resumeCount);
         Assert.Contains(Backend.AudioRecorder.SoundsPlayed, s => s.clip == "UI_Click");
 
-        // A tap anywhere else goes to battle.
+        // A tap anywhere else goes to battle, which builds itself: both bases and the hero.
         Tap(new Vector2(640f, 200f));
-        ArriveAt(PlaceholderFightScene.Name);
+        ArriveAt(OxGame.StrategyGameKit.FightScene.Name);
         Assert.Equal("fightbg", Backend.AudioRecorder.Music);
         Assert.Equal(PlaceholderHomeScene.Name, Singleton<QsSceneManager>.Instance.LastScene);
-
-        // And a tap in battle comes home again.
-        Tap(new Vector2(640f, 300f));
-        ArriveAt(PlaceholderHomeScene.Name);
-        Assert.Equal("homebg", Backend.AudioRecorder.Music);
-        Assert.Equal(1, Stack.Count);
+        var battle = OxGame.StrategyGameKit.FightSceneManager.Instance!;
+        Assert.NotNull(battle.MainPlayer);
+        Assert.NotNull(battle.PlayerBase);
+        Assert.NotNull(battle.EnemyBase);
+        Assert.False(battle.GameEnd);
         Assert.Empty(log.Errors);
     }
 }

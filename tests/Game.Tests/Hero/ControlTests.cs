@@ -13,7 +13,8 @@ public class ControlTests : HeroTest
     public ControlTests()
     {
         Data.fightCandidateConfig.fightMagicCandidateList.Clear();
-        Data.fightCandidateConfig.fightMagicCandidateList.AddRange(new[] { "1200", "1201" });
+        // A placement skill first: it gets a card, the two skills after it get the buttons.
+        Data.fightCandidateConfig.fightMagicCandidateList.AddRange(new[] { "1201", "1200", "1202" });
         _canvas = BattleControls.CreateCanvas();
         Frame();
     }
@@ -110,11 +111,12 @@ public class ControlTests : HeroTest
     }
 
     [Fact]
-    public void The_panel_shows_one_skill_button_per_line_up_entry_and_each_casts_its_skill()
+    public void The_panel_shows_a_button_per_line_up_skill_that_is_not_placed_by_a_card_and_each_casts_its_skill()
     {
         var panel = _canvas.GetComponentInChildren<AttackButtonControl>()!;
-        Assert.Equal(2, panel.SkillItems.Count);
+        Assert.Equal(new[] { 1, 2 }, panel.SkillItems.Select(i => i.index));
         Assert.Equal(new[] { 60f, 200f }, panel.SkillItems.Select(i => i.GetComponent<RectTransform>()!.anchoredPosition.X));
+        Assert.Equal(0, Assert.Single(_canvas.GetComponentsInChildren<CombatSkillItem>()).index);
         var second = panel.SkillItems[1].GetComponent<RectTransform>()!;
         var corners = new Vector3[4];
         second.GetWorldCorners(corners);
@@ -123,11 +125,10 @@ public class ControlTests : HeroTest
         Frame();
         Backend.ScriptedInput.SetMouseScreen(centre, false);
         Frame();
-        Assert.Equal(new[] { "UseSkill:1201" }, Probe.Calls);
+        Assert.Equal(new[] { "UseSkill:1202" }, Probe.Calls);
     }
 
     [Theory]
-    [InlineData(2)]
     [InlineData(3)]
     [InlineData(-1)]
     public void A_skill_button_the_line_up_does_not_have_is_refused(int index)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Backend;
+using Engine.UI;
 using OxGame;
 using OxGame.StrategyGameKit;
 
@@ -135,7 +136,7 @@ public class SceneControllerTests : GameTest
     }
 
     [Fact]
-    public void A_release_with_a_preview_casts_once_until_the_release_ends()
+    public void A_release_with_a_preview_casts_at_the_landing_point_and_removes_the_preview()
     {
         var data = new AttackData { id = "cast" };
         var card = Box("card").AddComponent<CombatSkillItem>();
@@ -152,13 +153,56 @@ public class SceneControllerTests : GameTest
         Assert.Equal(new[] { OxEventName.SKILL_RELEASE, OxEventName.SKILL_END }, _posts);
         Assert.Equal("cast", cast!.skillId);
         Assert.Equal(new Vector3(1f, 2f, 0f), cast.skillPosition);
-        Assert.False(_sc.isSkillRelease);
         Assert.Null(_sc.moveObject);
+    }
+
+    [Fact]
+    public void A_blocked_release_refuses_card_presses_until_the_release_ends()
+    {
+        var card = Box("card").AddComponent<CombatSkillItem>();
+        _sc.isSkillRelease = false;
         card.OnPointerDown(null!);
         Assert.False(card.currentEnergyEnough);
         Singleton<OxEventManager>.Instance.PostNotification(OxEventName.SKILL_RELEASE_END, null, EventArgs.Empty);
         Assert.True(_sc.isSkillRelease);
         card.OnPointerDown(null!);
         Assert.True(card.currentEnergyEnough);
+    }
+
+    [Fact]
+    public void A_touch_that_begins_on_an_interface_control_does_not_pan_and_one_on_the_field_does()
+    {
+        var canvas = UIFactory.CreateCanvas("controls");
+        var control = UIFactory.CreateImage("control", canvas.Transform, Color.White);
+        // The left 400 px of the 1280 x 720 screen (600 of the 1920 x 1080 layout), full height.
+        control.rectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(600f, 1080f), new Vector2(0f, 0.5f));
+        Frame();
+        Touch((1, 133f));
+        Touch((1, 233f));
+        Assert.Equal(10f, _target.position.X, 4);
+        Touch();
+        Touch((2, 800f));
+        Touch((2, 850f));
+        Assert.Equal(9f, _target.position.X, 4);
+    }
+
+    [Fact]
+    public void Holding_a_card_ends_a_pan_in_progress()
+    {
+        Box("card").AddComponent<CombatSkillItem>();
+        Touch((1, 500f));
+        Touch((1, 550f));
+        Assert.Equal(9f, _target.position.X, 4);
+        In.SetMouseScreen(Centre, true);
+        Touch((1, 600f));
+        Assert.NotNull(_sc.skillInfo);
+        In.SetMouseScreen(Centre, false);
+        Touch((1, 650f));
+        // A press on no card lets the pan run again, but the finger that was panning must begin a new touch.
+        In.SetMouseScreen(Centre + new Vector2(400f, 0f), true);
+        Touch((1, 700f));
+        Assert.Null(_sc.skillInfo);
+        Touch((1, 750f));
+        Assert.Equal(9f, _target.position.X, 4);
     }
 }

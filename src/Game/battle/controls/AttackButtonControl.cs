@@ -5,8 +5,9 @@ using Engine.UI;
 namespace OxGame.StrategyGameKit;
 
 /// <summary>
-/// The attack panel: the normal attack and jump buttons and one skill button per magic line-up entry, made
-/// from "View/Common/CombatSkill" under the child "skill" at x = 60 + 140 per slot. Every button press is a
+/// The attack panel: the normal attack and jump buttons and one skill button per magic line-up entry that is not
+/// a placement skill (those have drag-to-cast cards), made from "View/Common/CombatSkill" under the child "skill"
+/// at x = 60 + 140 per button; each button keeps its line-up slot. Every button press is a
 /// one-frame press on the hero's input.
 /// </summary>
 public class AttackButtonControl : BaseInput
@@ -35,9 +36,11 @@ public class AttackButtonControl : BaseInput
             if (template is null) Log.Error($"{Name}: the skill button template '{SkillButtonTemplate}' is missing");
             for (var i = 0; template is not null && i < lineUp.Count; i++)
             {
+                // A placement skill is cast by dragging its card (SkillCards), not from a button.
+                if (CombatSkillItem.IsDragCast(lineUp[i])) continue;
                 var go = Instantiate(template, parentTran);
                 go.Transform.localScale = Vector3.One;
-                if (go.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new Vector2(60f + 140f * i, 0f);
+                if (go.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new Vector2(60f + 140f * skillItems.Count, 0f);
                 var item = go.GetComponent<CombatPlayerItem>();
                 if (item is null) continue;
                 item.Init(i, OnClickSkillButton);

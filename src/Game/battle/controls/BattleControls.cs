@@ -6,8 +6,8 @@ namespace OxGame.StrategyGameKit;
 
 /// <summary>
 /// Builds the battle's on-screen controls in code: the move controls "left" and "right" at the bottom left,
-/// the attack panel at the bottom right with "normal", "jump" and the "skill" row, the "rage" readout at the top, and the skill button
-/// template "View/Common/CombatSkill". The hero must exist before the controls start.
+/// the attack panel at the bottom right with "normal", "jump" and the "skill" row, the "rage" readout at the top, the
+/// drag-to-cast "cards" at the top left, and the skill button template "View/Common/CombatSkill". The hero must exist before the controls start.
 /// </summary>
 public static class BattleControls
 {
@@ -20,8 +20,12 @@ public static class BattleControls
     private static readonly Color RageBackColor = new(0f, 0f, 0f, 0.45f);
     private static readonly Color RageColor = new(0.95f, 0.45f, 0.1f, 0.9f);
 
-    /// <summary>Registers the skill button template (idempotent).</summary>
-    public static void RegisterAll() => Resources.RegisterTemplate(AttackButtonControl.SkillButtonTemplate, BuildSkillButton);
+    /// <summary>Registers the skill button template and the drag-to-cast card templates (idempotent).</summary>
+    public static void RegisterAll()
+    {
+        Resources.RegisterTemplate(AttackButtonControl.SkillButtonTemplate, BuildSkillButton);
+        SkillCards.RegisterAll();
+    }
 
     /// <summary>A screen-space canvas with the controls on it.</summary>
     public static Canvas CreateCanvas(int sortingOrder = 10)
@@ -66,6 +70,7 @@ public static class BattleControls
         fill.raycastTarget = false;
         Label(rage.Transform, "", 32);
         rage.GameObject.AddComponent<RageReadout>();
+        SkillCards.Build(canvas);
     }
 
     private static GameObject BuildSkillButton()

@@ -26,7 +26,19 @@ public class CombatSkillItem : Component, IPointerDownHandler
     [NonSerialized] public Color combatPlayerBtnChangeColor = ChangeColor;
     [NonSerialized] public bool currentEnergyEnough;
 
-    /// <summary>Binds the card to entry <paramref name="slot"/> of <paramref name="combatSkillList"/> (the in-battle view's skill list).</summary>
+    /// <summary>Attack kinds placed by dragging their card onto the field; every other skill has a button.</summary>
+    public static bool IsDragCast(AttackType type) =>
+        type is AttackType.GroundSlideable or AttackType.GroundNoSlideable or AttackType.GroundAndSkyNoSlideable;
+
+    /// <summary>True when the attack table names <paramref name="attackId"/> as a drag-cast kind.</summary>
+    public static bool IsDragCast(string attackId) =>
+        StrategyGameData.Instance?.attackDataConfig.attackDataDictionary.TryGetValue(attackId, out var row) == true && IsDragCast(row.attackType);
+
+    /// <summary>
+    /// Binds the card to entry <paramref name="slot"/> of <paramref name="combatSkillList"/> and shows that
+    /// skill's icon. The icon is looked up by the row's icon name (its id when it has none), as the skill
+    /// buttons do: the attack table's row order does not follow the icon list's.
+    /// </summary>
     public void Init(int slot, IReadOnlyList<string> combatSkillList)
     {
         index = slot;
@@ -43,9 +55,10 @@ public class CombatSkillItem : Component, IPointerDownHandler
             Log.Error($"{Name}: skill card {slot} names no attack row");
             return;
         }
-        var position = attackDataList!.IndexOf(attackData);
-        var icons = TorvanGameData.Instance?.UISpriteArray.skillIcons;
-        if (playerIcon is not null && icons is not null && position >= 0 && position < icons.Length) playerIcon.sprite = icons[position];
+        var icons = TorvanGameData.Instance?.UISpriteArray.skillIconsDictionary;
+        var key = string.IsNullOrEmpty(attackData.icon) ? attackData.id : attackData.icon;
+        if (playerIcon is not null && icons is not null && icons.TryGetValue(key, out var sprite)) playerIcon.sprite = sprite;
+        else Log.Warning($"{Name}: no icon '{key}' for skill '{attackData.id}'");
     }
 
     public string GetSkillId() => attackData?.id ?? "";

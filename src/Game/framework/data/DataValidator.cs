@@ -16,6 +16,8 @@ public static class DataValidator
     public static readonly IReadOnlyList<string> GlobalIds = new[] { "106", "107", "111", "112", "113", "114", "115", "116", "117", "120", "121", "122" };
     /// <summary>Global constants read by their position in the list.</summary>
     public static readonly IReadOnlyList<int> GlobalPositions = new[] { 0, 1, 2, 3, 4, 5, 8, 9, 18, 19 };
+    /// <summary>The id each position-read constant carries, so a reordered list is caught: position p holds "1pp".</summary>
+    public static string GlobalIdAt(int position) => (100 + position).ToString(CultureInfo.InvariantCulture);
 
     internal const string HeroId = "1000";
     internal const string BaseId = "998";
@@ -51,6 +53,8 @@ public static class DataValidator
             if (!globals.globalDataDictionary.ContainsKey(id)) p.Add($"global constant '{id}' is missing");
         foreach (var pos in GlobalPositions)
             if (pos >= globals.globalDataList.Count) p.Add($"global constant at list position {pos} is missing (the list has {globals.globalDataList.Count} rows)");
+            else if (globals.globalDataList[pos].id != GlobalIdAt(pos))
+                p.Add($"global constant at list position {pos} should be '{GlobalIdAt(pos)}' but is '{globals.globalDataList[pos].id}' (the list is read by position)");
         if (globals.globalDataDictionary.TryGetValue(EndlessLevelsId, out var levels) && (int)levels.value < 1)
             p.Add($"global constant '{EndlessLevelsId}' (endless levels) must be at least 1");
     }
@@ -240,7 +244,7 @@ public static class DataValidator
     {
         var sprites = ui.UISpriteArray;
         foreach (var a in d.attackDataConfig.attackDataList)
-            if (a.attackType == AttackType.Skill && !string.IsNullOrEmpty(a.icon) && !sprites.skillIconsDictionary.ContainsKey(a.icon))
+            if ((a.attackType == AttackType.Skill || CombatSkillItem.IsDragCast(a.attackType)) && !string.IsNullOrEmpty(a.icon) && !sprites.skillIconsDictionary.ContainsKey(a.icon))
                 p.Add($"attack '{a.id}' icon '{a.icon}' is not a skill icon sprite");
         foreach (var s in d.signInDataList)
             if (!sprites.goldAdsDiamondDictionary.ContainsKey(s.icon)) p.Add($"sign-in icon '{s.icon}' is not a currency sprite");

@@ -14,7 +14,10 @@ public class StrategyGameData : OxScriptableObject
 
     /// <summary>Run time: the kind of battle chosen on the home screens.</summary>
     public GameMode currentGameMode;
-    /// <summary>Run time: the stage chosen on the home screens (also read by endless battles).</summary>
+    /// <summary>
+    /// Run time: the stage chosen on the home screens (also read by endless battles, which leave it as it is);
+    /// the profile's next campaign stage until one is chosen.
+    /// </summary>
     public string currentStageId = "";
     public StrategyGameProfile profile = new();
     public CharacterDataConfig characterDataConfig = new();
@@ -76,5 +79,7 @@ public class StrategyGameData : OxScriptableObject
         BuildTable(skillLevelConfig.Init);
         BuildTable(chapterConfig.Init);
         BuildTable(guideDataConfig.Init);
+        // The battle reads the chosen stage's row in every mode; until a stage is chosen it is the next one to play.
+        if (!stageDataConfig.stageDataDictionary.ContainsKey(currentStageId ?? "")) currentStageId = profile.mainMissionProgress ?? "";
     }
 }

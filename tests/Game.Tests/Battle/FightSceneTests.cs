@@ -1,0 +1,159 @@
+using Engine;
+using OxGame;
+using OxGame.StrategyGameKit;
+
+namespace Game.Tests.Battle;
+
+/// <summary>Whole battles of "FightScene" on the shipped data, headless with a fixed frame time.</summary>
+public class FightSceneTests : GameTest
+{
+    private readonly List<string> _ends = new();
+    private int _bornAfterEnd;
+    private readonly EventHandler _win, _fail, _born;
+
+    public FightSceneTests()
+    {
+        GameSetup.RegisterAll();
+        FightScene.Register();
+        BattleLaunch.Clear();
+        _win = (_, _) => _ends.Add(OxEventName.GAME_WIN);
+        _fail = (_, _) => _ends.Add(OxEventName.GAME_FAIL);
+        _born = (_, _) => { if (_ends.Count > 0) _bornAfterEnd++; };
+    }
+
+    public override void Dispose()
+    {
+        BattleLaunch.Clear();
+        base.Dispose();
+    }
+
+    private FightSceneManager Battle => FightSceneManager.Instance!;
+    private CharacterLoader Loader => CharacterLoader.Instance!;
+
+    /// <summary>Opens the battle scene (the framework loads first) and steps until the battle is built.</summary>
+    private void StartBattle(GameMode mode, string? stage = "1001", bool tutorialPlayed = true)
+    {
+        if (tutorialPlayed) KeyValueStore.SetInt(KeyCenter.FIRST_ENTER_GAME, 1);
+        if (stage is not null || mode == GameMode.Endless) BattleLaunch.Set(stage, mode);
+        Host.LoadFirstScene(FightScene.Name);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (FightSceneManager.Instance?.MainPlayer is null && DateTime.UtcNow < deadline)
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
+        Assert.NotNull(FightSceneManager.Instance?.MainPlayer);
+        var bus = Singleton<OxEventManager>.Instance;
+        bus.AddListener(OxEventName.GAME_WIN, _win);
+        bus.AddListener(OxEventName.GAME_FAIL, _fail);
+        bus.AddListener(OxEventName.CHARACTER_BORN, _born);
+    }
+
+    private void RunUntil(Func<bool> done, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !done(); i++) Frame();
+        Assert.True(done());
+    }
+
+    private static IEnumerable<string> Infos(Data.LogCapture log) => log.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
+
+    private static bool Ragdolled(Character c) => c.GetComponentInChildren<SkeletonRagdoll>(true) is { IsActive: true };
+
+    [Fact]
+    public void A_campaign_battle_is_won_when_the_enemy_base_falls_and_nothing_is_born_after()
+    {
+        using var log = new Data.LogCapture();
+        StartBattle(GameMode.MainMission);
+        Assert.Contains("battle start: mode MainMission, stage 1001", Infos(log));
+        RunUntil(() => Loader.OpponentTeamList.Count > 2, 60 * 20); // the waves are coming
+        Battle.EnemyBase!.State = CharacterState.DEAD;
+        RunUntil(() => Battle.GameEnd, 60);
+        Frames(60 * 30);
+        Assert.Equal(new[] { OxEventName.GAME_WIN }, _ends);
+        Assert.Equal(0, _bornAfterEnd);
+        Assert.Contains(Infos(log), l => l.StartsWith("battle end: WIN at frame "));
+        Assert.False(Ragdolled(Battle.MainPlayer!));
+    }
+
+    [Fact]
+    public void A_campaign_battle_left_to_itself_ends_in_a_fail_when_the_enemies_reach_the_hero_or_the_base()
+    {
+        StartBattle(GameMode.MainMission);
+        RunUntil(() => Battle.GameEnd, 60 * 300);
+        Assert.Equal(new[] { OxEventName.GAME_FAIL }, _ends);
+        Assert.True(Battle.MainPlayer!.Extension!.IsDead || Battle.PlayerBase!.Extension!.IsDead);
+    }
+
+    [Theory]
+    [InlineData(true, true)]   // the hero falls: its ragdoll is thrown
+    [InlineData(false, false)] // the own base falls: the hero stands
+    public void A_campaign_battle_fails_when_the_hero_or_the_own_base_falls(bool hero, bool ragdoll)
+    {
+        StartBattle(GameMode.MainMission);
+        (hero ? Battle.MainPlayer! : Battle.PlayerBase!).State = CharacterState.DEAD;
+        RunUntil(() => Battle.GameEnd, 60);
+        Frames(5);
+        Assert.Equal(new[] { OxEventName.GAME_FAIL }, _ends);
+        Assert.Equal(ragdoll, Ragdolled(Battle.MainPlayer!));
+    }
+
+    [Fact]
+    public void The_enemy_base_and_the_hero_dying_in_one_frame_only_win()
+    {
+        StartBattle(GameMode.MainMission);
+        Battle.EnemyBase!.State = CharacterState.DEAD;
+        Battle.MainPlayer!.State = CharacterState.DEAD;
+        Frames(10);
+        Assert.Equal(new[] { OxEventName.GAME_WIN }, _ends);
+        Assert.False(Ragdolled(Battle.MainPlayer));
+    }
+
+    [Fact]
+    public void An_endless_battle_runs_rounds_until_the_hero_falls()
+    {
+        using var log = new Data.LogCapture();
+        StartBattle(GameMode.Endless, stage: null);
+        Assert.Equal(float.MaxValue, Battle.EnemyBase!.Extension!.MaxBlood);
+        Assert.Equal(0, Loader.Endless_Round);
+        RunUntil(() => Loader.Endless_Round >= 2 || Battle.GameEnd, 60 * 300);
+        Assert.False(Battle.GameEnd, "the hero should hold out for two rounds");
+        Battle.MainPlayer!.State = CharacterState.DEAD;
+        RunUntil(() => Battle.GameEnd, 60);
+        Frames(5);
+        Assert.Equal(new[] { OxEventName.GAME_FAIL }, _ends);
+        Assert.True(Ragdolled(Battle.MainPlayer));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void An_endless_battle_left_to_itself_ends_in_a_fail()
+    {
+        StartBattle(GameMode.Endless, stage: null);
+        RunUntil(() => Battle.GameEnd, 60 * 600);
+        Assert.Equal(new[] { OxEventName.GAME_FAIL }, _ends);
+        Assert.True(Loader.Endless_Round >= 1);
+    }
+
+    [Fact]
+    public void Before_the_first_battle_was_played_the_tutorial_stage_is_built_with_the_lesson()
+    {
+        StartBattle(GameMode.MainMission, stage: null, tutorialPlayed: false);
+        Assert.Equal(FightSceneManager.TutorialStageId, Loader.stageId);
+        Assert.NotNull(Battle.GetComponent<TeachingStage>());
+        // The stage chosen for later battles is left alone and names a stage row.
+        Assert.Equal(StrategyGameData.Instance.profile.mainMissionProgress, StrategyGameData.Instance.currentStageId);
+    }
+
+    [Fact]
+    public void Developer_kills_spare_the_bases_and_the_hero()
+    {
+        StartBattle(GameMode.MainMission);
+        for (var i = 0; i < 3; i++) Loader.GenerateOneUnit(Loader.characterDataDictionary["100"], TeamType.Player, null, null);
+        Battle.KillAllPlayer();
+        Battle.KillAllOpponent();
+        Frames(5);
+        Assert.Equal(new[] { Battle.PlayerBase, Battle.MainPlayer }, Loader.PlayerTeamList);
+        Assert.Equal(Battle.EnemyBase, Loader.OpponentTeamList[0]);
+        Assert.Empty(_ends);
+    }
+}
