@@ -307,10 +307,10 @@ public partial class CharacterLoader : Component
             Debugx.LogError("characterData = null, 换装失败");
             return;
         }
-        var anims = obj.GetComponentsInChildren<SkeletonAnimation>(true);
+        var anims = SkeletonsOf(obj);
         if (characterData.Id == SkeletonRowId)
         {
-            if (anims.Length > 0) SetSkin(anims[0], "default", OwnFallback);
+            if (anims.Count > 0) SetSkin(anims[0], "default", OwnFallback);
             return;
         }
         var isBase = characterData.Id == BaseId;
@@ -335,10 +335,10 @@ public partial class CharacterLoader : Component
             Debugx.LogError("npcData = null, 换装失败");
             return;
         }
-        var anims = obj.GetComponentsInChildren<SkeletonAnimation>(true);
+        var anims = SkeletonsOf(obj);
         if (npcData.Id.StartsWith(SkeletonRowId, StringComparison.Ordinal))
         {
-            if (anims.Length > 0)
+            if (anims.Count > 0)
             {
                 anims[0].initialSkinName = "default";
                 SetSkin(anims[0], "default", EnemyFallback);
@@ -346,6 +346,16 @@ public partial class CharacterLoader : Component
             return;
         }
         foreach (var anim in anims) SetSkin(anim, npcData.skinName, EnemyFallback);
+    }
+
+    // The skeletons of the unit being dressed (main thread only), gathered without a new array per spawn.
+    private readonly List<SkeletonAnimation> _skeletons = new();
+
+    private List<SkeletonAnimation> SkeletonsOf(GameObject obj)
+    {
+        _skeletons.Clear();
+        obj.GetComponentsInChildren(_skeletons, includeInactive: true);
+        return _skeletons;
     }
 
     // The rigs carry the authored skins where they have them; a rig without one wears its side's colours.
