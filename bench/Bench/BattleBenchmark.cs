@@ -7,7 +7,8 @@ namespace OxGame.Bench;
 
 /// <summary>
 /// A battle frame on the test battlefield (headless, no draw recording): the field with both bases and its own
-/// roster, plus 100, 200, 400 or 800 more units of both teams spread over the lanes and fighting under their AI, and
+/// roster, plus 100, 200, 400 or 800 more units of both teams spread over the lanes and fighting under their AI (with
+/// enough health to outlast the fight, so the count holds), and
 /// about 100 arrows kept in flight among them. Each size is one fight from a fixed seed, so every run plays the
 /// same battle. The fight warms up until its frame time settles, then the measured pass is repeated; the figures
 /// are the median frame time of the passes and the most bytes any pass allocated per frame.
@@ -19,7 +20,7 @@ public sealed class BattleBenchmark : IBenchmark
     private const int Seed = 20260;
     private const float Dt = 1f / 60f;
     // Warm-up: windows of frames until the last few agree, within bounds.
-    private const int SettleWindow = 60, SettleWindows = 4, MinWarmUpFrames = 300, MaxWarmUpFrames = 3000;
+    private const int SettleWindow = 120, SettleWindows = 4, MinWarmUpFrames = 900, MaxWarmUpFrames = 3600;
     private const double SettleSpread = 0.10;
     private const int Passes = 5, PassFrames = 300;
 
@@ -90,14 +91,16 @@ public sealed class BattleBenchmark : IBenchmark
                 }
             }
         }
+        // Boxes and their effects out at once grow with the crowd.
+        var perBox = Math.Max(64, unitsPerRow);
         foreach (var id in boxIds)
         {
             if (!boxes.TryGetValue(id, out var box)) continue;
-            DamageBox_Torvan.ReservePool(box, 64);
-            effects.ReservePool(box.effectResourcePath, 64);
-            effects.ReservePool(box.targetEffectResourcePath, 64);
+            DamageBox_Torvan.ReservePool(box, perBox);
+            effects.ReservePool(box.effectResourcePath, perBox);
+            effects.ReservePool(box.targetEffectResourcePath, perBox);
             foreach (var buffId in IdLists.Of(box.buffId))
-                if (buffs.TryGetValue(buffId, out var buff)) effects.ReservePool(buff.effectResourcePath, 64);
+                if (buffs.TryGetValue(buffId, out var buff)) effects.ReservePool(buff.effectResourcePath, perBox);
         }
     }
 
@@ -129,8 +132,14 @@ public sealed class BattleBenchmark : IBenchmark
             var x = (team == TeamType.Player ? -5f : 0.5f) + (i * 0.37f) % 4.5f;
             var unit = loader.GenerateOneUnit(copy, team, new BornConfig(new Vector3(x, 0.1f + (i % 3) * 0.4f, 0f)), null);
             if (unit is null) continue;
+            // The extra units outlast the fight, so each size keeps its count: they are hit and show their numbers,
+            // but they do not die (the field's own roster does, and is replaced).
+            BuffSystem.Instance.AddSingleBuff(new BuffInfo(new BuffData(BuffType.Buff_InfiniteHP)), unit, unit);
             unit.State = CharacterState.GROUND;
         }
+        // The bases stand too: a fallen base would end the battle.
+        foreach (var unit in loader.PlayerTeamList.Concat(loader.OpponentTeamList).Where(u => u.Extension is { IsBase: true }).ToList())
+            BuffSystem.Instance.AddSingleBuff(new BuffInfo(new BuffData(BuffType.Buff_InfiniteHP)), unit, unit);
         ReservePools(data, extraUnits / Rows.Length);
         var load = new GameObject("ProjectileLoad").AddComponent<ProjectileLoad>();
 
