@@ -29,6 +29,15 @@ public static class Program
         }
         if (options.DataDir is not null && !UseDataDirectory(options.DataDir)) return 1;
 
+        // One game per data folder: a second one would write the same records and settings.
+        using var folderLock = DataFolderLock.Acquire(Application.persistentDataPath);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"OxGame: the game is already running with the data folder '{Application.persistentDataPath}'; "
+                                    + "close it or choose another folder with --data-dir");
+            return 1;
+        }
+
         if (options.TimeHost is not null) GameSettings.TimeHost = options.TimeHost;
         LogFile.Start(Application.persistentDataPath);
         Log.Info($"{GameInfo.ProductName} starting ({options})");

@@ -23,7 +23,7 @@ internal static class SkeletonDataReader
         }
         catch (JsonException e)
         {
-            throw new FormatError($"not valid JSON: {e.Message}");
+            throw new FormatError($"not valid JSON at {Resources.DescribeJsonError(e)}");
         }
         using (doc)
         {

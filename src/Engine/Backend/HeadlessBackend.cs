@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Backend;
 
 /// <summary>What one draw call of a headless frame was.</summary>
-public enum DrawKind { Quad, Triangles, Line, Text }
+public enum DrawKind { Quad, Triangles, Line, Text, ScreenEffect }
 
 /// <summary>A recorded draw call: where (pixel centre, top-left origin), what colour, which texture or text.</summary>
 public readonly record struct DrawRecord(DrawKind Kind, Vector2 Position, Color Color, string? Texture, string? Text, float Size);
@@ -20,17 +20,20 @@ public sealed class HeadlessBackend : IBackend
         Recorder = new HeadlessGraphics();
         ScriptedInput = new HeadlessInput();
         AudioRecorder = new HeadlessAudio();
+        ScreenEffectRecorder = new HeadlessScreenEffects(Recorder);
     }
 
     public HeadlessWindow HeadlessWindow { get; }
     public HeadlessGraphics Recorder { get; }
     public HeadlessInput ScriptedInput { get; }
     public HeadlessAudio AudioRecorder { get; }
+    public HeadlessScreenEffects ScreenEffectRecorder { get; }
 
     public IWindowBackend Window => HeadlessWindow;
     public IGraphicsBackend Graphics => Recorder;
     public IInputBackend Input => ScriptedInput;
     public IAudioBackend Audio => AudioRecorder;
+    public IScreenEffectBackend ScreenEffects => ScreenEffectRecorder;
 
     public void Dispose() { }
 }
@@ -87,7 +90,7 @@ public sealed class HeadlessGraphics : IGraphicsBackend
     /// <summary>Counts draw calls a renderer skipped because nothing but their number would be kept.</summary>
     internal void CountSkipped(int calls) => _calls += calls;
 
-    private void Add(in DrawRecord r)
+    internal void Add(in DrawRecord r)
     {
         _calls++;
         if (Recording) _current.Add(r);

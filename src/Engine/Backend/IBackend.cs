@@ -10,4 +10,7 @@ public interface IBackend : IDisposable
     IGraphicsBackend Graphics { get; }
     IInputBackend Input { get; }
     IAudioBackend Audio { get; }
+
+    /// <summary>Full-screen passes over the frame; null when the backend has none (screen passes then draw nothing).</summary>
+    IScreenEffectBackend? ScreenEffects => null;
 }

@@ -12,7 +12,7 @@ namespace Engine;
 /// <item>public fields, public auto-properties and fields marked <see cref="SerializeFieldAttribute"/> are copied,
 /// other fields keep the value the component's constructor gave them, and <c>[NonSerialized]</c> fields are never copied;</item>
 /// <item>references to game objects, transforms or components inside the cloned tree point into the clone,
-/// references outside it (templates, assets, scene objects) are kept;</item>
+/// references outside it (templates, assets and materials, scene objects) are kept;</item>
 /// <item>arrays and lists are copied (their elements by the same rules), classes marked [Serializable] are copied
 /// by value, and other collections, delegates and plain objects keep the constructor's value.</item>
 /// </list>
@@ -132,7 +132,7 @@ internal static class Cloner
             case EngineObject eo: return map.TryGetValue(eo, out var m) ? m : eo;
             case string: return v;
             // Assets are shared between an object and its clones, as the summary promises.
-            case Texture2D or Sprite or AudioClip or Font or TextAsset or DataAsset: return v;
+            case Texture2D or Sprite or AudioClip or Font or TextAsset or DataAsset or Material: return v;
             case Delegate: return Skip;
         }
         var type = v.GetType();

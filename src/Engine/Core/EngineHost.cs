@@ -14,9 +14,11 @@ namespace Engine;
 /// waits, conditions, operations, other routines); then delayed calls that are due;</item>
 /// <item>systems' post-update (tweens), then <c>LateUpdate</c> in creation order, then systems' post-late-update (audio);</item>
 /// <item>the frame is drawn: each camera in depth order draws its renderers sorted by sorting layer, order and
-/// hierarchy, then the overlay systems draw (screen-space interface, transitions);</item>
-/// <item>end-of-frame waits resume; destroys requested this frame (or now due) are carried out; a requested scene
-/// change happens.</item>
+/// hierarchy (then raises its <see cref="Camera.onPostRender"/>), then the overlay systems draw (screen-space
+/// interface, transitions);</item>
+/// <item>end-of-frame waits resume while the frame is still open, so they may draw full-screen passes
+/// (<see cref="ScreenPass"/>) over it; the frame ends; destroys requested this frame (or now due) are carried out;
+/// a requested scene change happens.</item>
 /// </list>
 /// Only one host is live at a time; creating one resets the engine's global state (clock, input, scenes, cached resources).
 /// </summary>
@@ -66,6 +68,9 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>The headless backend, when this host runs on one.</summary>
     public HeadlessBackend? Headless => Backend as HeadlessBackend;
+
+    /// <summary>True while a frame is being drawn: from its first camera until it ends after the end-of-frame waits.</summary>
+    public bool FrameOpen { get; private set; }
 
     /// <summary>Number of live game objects (scene and templates).</summary>
     public int ObjectCount => World.ObjectCount;
@@ -121,6 +126,8 @@ public sealed class EngineHost : IDisposable
         Draw();
 
         World.RunEndOfFrameRoutines();
+        FrameOpen = false;
+        Backend.Graphics.EndFrame();
         World.ProcessDestroys();
         SceneManager.ProcessPending(this);
         World.Compact();
@@ -161,6 +168,7 @@ public sealed class EngineHost : IDisposable
             if (!c.destroyed && c.IsActiveAndEnabled) _cameraScratch.Add(c);
         _cameraScratch.Sort(CameraOrder);
         g.BeginFrame(_cameraScratch.Count > 0 ? _cameraScratch[0].backgroundColor : Color.Black);
+        FrameOpen = true;
         foreach (var cam in _cameraScratch)
         {
             World.NumberHierarchy();
@@ -173,6 +181,8 @@ public sealed class EngineHost : IDisposable
                 try { r.Draw(_ctx); }
                 catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on '{r.GameObject.Name}'"); }
             }
+            try { cam.RaisePostRender(); }
+            catch (Exception e) { Log.Exception(e, $"after camera '{cam.GameObject.Name}' drew"); }
         }
         if (_drawLists.Count > _cameraScratch.Count) DropGoneCameras();
         _ctx.BeginOverlay(Screen.width, Screen.height);
@@ -181,7 +191,6 @@ public sealed class EngineHost : IDisposable
             try { s.DrawOverlay(_ctx); }
             catch (Exception e) { Log.Exception(e, $"{s.GetType().Name} overlay"); }
         }
-        g.EndFrame();
     }
 
     /// <summary>Forgets the draw lists of cameras that no longer draw.</summary>

@@ -17,6 +17,14 @@ public sealed class Camera : Component
     /// <summary>When false, the camera draws over what earlier cameras drew instead of clearing.</summary>
     public bool clearWithBackground { get; set; } = true;
 
+    /// <summary>
+    /// Raised after this camera has drawn its renderers in a frame (the frame is still open: screen passes may be
+    /// drawn now or from an end-of-frame wait).
+    /// </summary>
+    public event Action<Camera>? onPostRender;
+
+    internal void RaisePostRender() => onPostRender?.Invoke(this);
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? main
     {

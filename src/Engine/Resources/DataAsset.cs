@@ -35,5 +35,7 @@ public sealed class TextAsset
 public sealed class ResourceRequest : AsyncOperation
 {
     public object? asset { get; internal set; }
+    /// <summary>Why the asset could not be loaded (null when it was).</summary>
+    public string? error { get; internal set; }
     internal void Finish() => Complete();
 }

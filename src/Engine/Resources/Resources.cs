@@ -94,18 +94,59 @@ public static class Resources
 
     public static object? Load(string path, Type type)
     {
+        var result = TryLoad(path, type, out var error);
+        if (result is null)
+        {
+            if (error is null) Log.Warning(NotFound(path, type));
+            else Log.Error(error);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Loads like <see cref="Load(string, Type)"/> without logging. When the result is null, <paramref name="error"/>
+    /// says why the resource could not be read (a JSON error names the file and its 1-based line), or is null when
+    /// there is no such resource.
+    /// </summary>
+    public static object? TryLoad(string path, Type type, out string? error)
+    {
         path = Normalize(path);
+        error = null;
         try
         {
-            var result = LoadCore(path, type);
-            if (result is null) Log.Warning($"resource not found: '{path}' ({type.Name})");
-            return result;
+            return LoadCore(path, type);
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
+        catch (JsonException e)
         {
-            Log.Error($"resource '{path}' ({type.Name}) could not be read: {e.Message}");
-            return null;
+            error = $"resource '{path}' ({type.Name}) could not be read: {DescribeJsonError(FilePathOf(path) + ".json", e)}";
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = $"resource '{path}' ({type.Name}) could not be read: {e.Message}";
+        }
+        return null;
+    }
+
+    private static string NotFound(string path, Type type) => $"resource not found: '{Normalize(path)}' ({type.Name})";
+
+    /// <summary>
+    /// "'file' line L, byte B: what is wrong (at $.json.path)", with the line and byte counted from 1 (the reader
+    /// counts both from 0).
+    /// </summary>
+    public static string DescribeJsonError(string file, JsonException e) => $"'{file}' " + DescribeJsonError(e);
+
+    /// <summary>"line L, byte B: what is wrong (at $.json.path)", the line and byte counted from 1.</summary>
+    public static string DescribeJsonError(JsonException e)
+    {
+        var message = e.Message;
+        foreach (var marker in new[] { " Path: ", " LineNumber: " })
+        {
+            var at = message.IndexOf(marker, StringComparison.Ordinal);
+            if (at >= 0) message = message[..at];
+        }
+        var where = e.LineNumber is long line ? $"line {line + 1}" + (e.BytePositionInLine is long b ? $", byte {b + 1}" : "") : "no line";
+        var jsonPath = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" (at {e.Path})";
+        return $"{where}: {message.TrimEnd()}{jsonPath}";
     }
 
     private static object? LoadCore(string path, Type type)
@@ -156,7 +197,7 @@ public static class Resources
                 var r = loader(path);
                 if (r is not null) return r;
             }
-        var file = Path.Combine(RootFolder, path.Replace('/', Path.DirectorySeparatorChar));
+        var file = FilePathOf(path);
         if (type == typeof(TextAsset))
         {
             foreach (var ext in new[] { ".json", ".txt", ".bytes", "" })
@@ -186,6 +227,8 @@ public static class Resources
         }
         return obj;
     }
+
+    private static string FilePathOf(string path) => Path.Combine(RootFolder, path.Replace('/', Path.DirectorySeparatorChar));
 
     /// <summary>The concrete class to read: the requested one, or the registered class the file names in "assetType".</summary>
     private static Type? ResolveDataType(string path, string json, Type requested)
@@ -225,9 +268,11 @@ public static class Resources
     /// <summary>Loads on the next frame; a routine can yield the request and read <see cref="ResourceRequest.asset"/>.</summary>
     public static ResourceRequest LoadAsync<T>(string path) where T : class => LoadAsync(path, typeof(T));
 
+    /// <summary>A failed load is not logged: <see cref="ResourceRequest.error"/> says why, for the caller to report.</summary>
     public static ResourceRequest LoadAsync(string path, Type type)
     {
-        var req = new ResourceRequest { asset = Load(path, type) };
+        var asset = TryLoad(path, type, out var error);
+        var req = new ResourceRequest { asset = asset, error = asset is null ? error ?? NotFound(path, type) : null };
         Pending.Add(req);
         return req;
     }

@@ -72,16 +72,34 @@ public static class Http
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or InvalidOperationException)
         {
-            Fail(op, e.Message);
+            Fail(op, Describe(e));
         }
         catch (Exception e)
         {
-            Fail(op, $"{e.GetType().Name}: {e.Message}");
+            Fail(op, $"{e.GetType().Name}: {Describe(e)}");
         }
         finally
         {
             Finished.Enqueue(op);
         }
+    }
+
+    /// <summary>
+    /// The message of <paramref name="e"/> followed by those of its inner exceptions, which hold the real reason of
+    /// a failed connection (a TLS failure's own message only points at its inner exception).
+    /// </summary>
+    internal static string Describe(Exception e)
+    {
+        var parts = new List<string>();
+        for (Exception? x = e; x is not null; x = x.InnerException)
+        {
+            var m = x.Message.Trim();
+            foreach (var pointer in new[] { ", see inner exception.", " See the inner exception for details." })
+                if (m.EndsWith(pointer, StringComparison.Ordinal)) m = m[..^pointer.Length];
+            m = m.TrimEnd('.');
+            if (m.Length > 0 && (parts.Count == 0 || parts[^1] != m)) parts.Add(m);
+        }
+        return string.Join(": ", parts);
     }
 
     private static void Fail(HttpGetOperation op, string message)

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// A GET request started by <see cref="Http.Get"/>. Its results are filled in on the main thread, during a
-/// frame, at the moment it completes; until then they are empty.
+/// frame, at the moment it completes; until then they are empty. A failure is not logged here: <see cref="error"/>
+/// says what went wrong, for the caller to report with what it means for the program.
 /// </summary>
 public sealed class HttpGetOperation : AsyncOperation
 {
@@ -33,7 +34,6 @@ public sealed class HttpGetOperation : AsyncOperation
         text = PendingText;
         statusCode = PendingStatus;
         error = PendingError;
-        if (error is not null) Log.Warning($"HTTP GET {url} failed: {error}");
         Complete();
     }
 }

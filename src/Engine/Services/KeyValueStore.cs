@@ -15,7 +15,6 @@ public static class KeyValueStore
 {
     internal const string FileName = "prefs.json";
     private const int FormatVersion = 1;
-    private const int MaxCorruptCopies = 100;
 
     private enum Kind : byte { Int, Float, String }
 
@@ -27,6 +26,9 @@ public static class KeyValueStore
     private static string _folder = "";
     private static bool _writeBlocked;
     private static bool _lastWriteFailed;
+
+    /// <summary>The file of the store in the current data folder.</summary>
+    public static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
 
     public static int GetInt(string key, int def = 0)
     {
@@ -250,22 +252,12 @@ public static class KeyValueStore
     /// <summary>Keeps a file that could not be loaded under a free ".corrupt" name, so no saved data is lost.</summary>
     private static void MoveAside(string path)
     {
-        try
+        if (AtomicFile.TrySetAside(path, out var target, out var problem))
         {
-            for (var n = 0; n < MaxCorruptCopies; n++)
-            {
-                var target = n == 0 ? path + ".corrupt" : $"{path}.corrupt.{n}";
-                if (File.Exists(target)) continue;
-                File.Move(path, target);
-                Log.Warning($"damaged settings file kept as '{target}'");
-                return;
-            }
-            Log.Error($"too many damaged copies of '{path}'; leaving it in place, settings are not saved this session");
+            Log.Warning($"damaged settings file kept as '{target}'");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"cannot move damaged settings file '{path}' aside ({e.Message}); settings are not saved this session");
-        }
+        Log.Error($"cannot move damaged settings file '{path}' aside ({problem}); settings are not saved this session");
         // Overwriting the file would lose what is in it: stop writing until the data folder changes.
         _writeBlocked = true;
     }
@@ -276,18 +268,12 @@ public static class KeyValueStore
     {
         if (_writeBlocked) return;
         var path = Path.Combine(_folder, FileName);
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(_folder);
             var buffer = new ArrayBufferWriter<byte>(256 + Entries.Count * 48);
             Serialize(buffer);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(buffer.WrittenSpan);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, buffer.WrittenSpan);
             if (_lastWriteFailed) Log.Info($"settings saved to '{path}' again");
             _lastWriteFailed = false;
         }
@@ -296,8 +282,6 @@ public static class KeyValueStore
             // Logged once per run of failures, so a setting changed every frame cannot flood the log.
             if (!_lastWriteFailed) Log.Error($"cannot save settings to '{path}': {e.Message}");
             _lastWriteFailed = true;
-            try { if (File.Exists(temp)) File.Delete(temp); }
-            catch (Exception) { /* the next write replaces it */ }
         }
     }
 

@@ -70,7 +70,7 @@ public class AttackData : OxProtobufHelper
     public override void ReadFromProtobuf()
     {
         var m = ReadMessage(AttackDataProtobuf.Parser);
-        ReportStoredId(m.Id, id);
+        CheckStoredId(m.Id, id);
         level = m.Level;
         unlock = m.Unlock;
     }

@@ -7,12 +7,13 @@ namespace OxGame.StrategyGameKit;
 /// Generated pictures of the projectiles: the flying and lying sprites of the arrow "10111" and the spear "10411"
 /// (the interface table's projectile sprites, in the order lying arrow, lying spear, flying arrow, flying spear),
 /// and the projectile looks under "Particle/Prefab/": an object whose first child holds a trail emitter and the
-/// sprite. Each picture points along +x, the direction of a projectile at rotation 0.
+/// sprite ("firebolt" also draws a ribbon behind it). Each picture points along +x, the direction of a projectile
+/// at rotation 0.
 /// </summary>
 public static class ProjectileArt
 {
     public const string SpriteRoot = "Texture/UI/Projectile/";
-    public static readonly string[] LookNames = { "arrow", "spear", "fireball", "bomb" };
+    public static readonly string[] LookNames = { "arrow", "spear", "fireball", "bomb", "firebolt" };
 
     /// <summary>Registers the sprites and looks. Call before the interface data asset is loaded.</summary>
     public static void RegisterAll()
@@ -44,22 +45,38 @@ public static class ProjectileArt
         var p = trail.AddComponent<ParticleSystem>();
         p.looping = true;
         p.playOnAwake = true;
-        p.rateOverTime = name is "fireball" ? 40f : 14f;
+        var fiery = name is "fireball" or "firebolt";
+        p.rateOverTime = fiery ? 40f : 14f;
         p.startLifetime = new FloatRange(0.15f, 0.3f);
         p.startSpeed = new FloatRange(0f, 0.2f);
-        p.startSize = new FloatRange(0.05f, name is "fireball" ? 0.25f : 0.08f);
-        p.startColor = name is "fireball"
+        p.startSize = new FloatRange(0.05f, fiery ? 0.25f : 0.08f);
+        p.startColor = fiery
             ? new ColorRange(new Color(1f, 0.8f, 0.3f), new Color(1f, 0.3f, 0.05f))
             : new ColorRange(new Color(1f, 1f, 1f, 0.6f), new Color(0.8f, 0.8f, 0.8f, 0.3f));
         p.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
         p.simulationSpace = ParticleSimulationSpace.World;
         p.maxParticles = 40;
+        if (name is "firebolt") AddRibbon(holder);
         var sprite = new GameObject("Sprite");
         sprite.Transform.SetParent(holder.Transform, false);
         var sr = sprite.AddComponent<SpriteRenderer>();
-        sr.sprite = Resources.Load<Sprite>(SpriteRoot + name switch { "arrow" => "10111", "spear" => "10411", _ => name });
+        sr.sprite = Resources.Load<Sprite>(SpriteRoot + name switch { "arrow" => "10111", "spear" => "10411", "firebolt" => "fireball", _ => name });
         sr.sortingOrder = 1;
         return root;
+    }
+
+    /// <summary>A flame-coloured ribbon, as wide as the ball at its head, narrowing and fading over 0.3 s.</summary>
+    private static void AddRibbon(GameObject holder)
+    {
+        var ribbon = new GameObject("Ribbon");
+        ribbon.Transform.SetParent(holder.Transform, false);
+        var trail = ribbon.AddComponent<TrailRenderer>();
+        trail.time = 0.3f;
+        trail.minVertexDistance = 0.12f;
+        trail.startWidth = 0.36f;
+        trail.endWidth = 0.04f;
+        trail.startColor = new Color(1f, 0.8f, 0.3f, 0.9f);
+        trail.endColor = new Color(0.9f, 0.15f, 0.02f, 0f);
     }
 
     private static Texture2D Shaft(int length, int height, Color shaft, Color head, Color feather)

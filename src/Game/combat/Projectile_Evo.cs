@@ -52,6 +52,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     [NonSerialized] public Collider2D? collider;
     [NonSerialized] public Vector2 vec2;
     [NonSerialized] private Renderer[] renderers = Array.Empty<Renderer>();
+    [NonSerialized] private TrailRenderer[] trails = Array.Empty<TrailRenderer>();
     [NonSerialized] private int[] rendererInitSortingOrder = Array.Empty<int>();
     /// <summary>Set when this flight's owner is the leader: a touch of the ground then bursts.</summary>
     [NonSerialized] public bool bombTouchGround;
@@ -158,6 +159,8 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         }
         if (collider is not null) collider.Enabled = true;
         SetRenderersVisible(true);
+        // A trail starts at the launch point, never from where the object's last flight ended.
+        foreach (var trail in trails) trail.Clear();
         bombTouchGround = parent?.Extension is { IsLeaderPlayer: true };
         body!.bodyType = RigidbodyType2D.Dynamic;
         body.gravityScale = row.gravityScale;
@@ -191,7 +194,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
             for (var i = 0; i < Transform.childCount; i++)
                 Transform.GetChild(i).localPosition = new Vector3(row.particleOffset.X, row.particleOffset.Y * flip, 0f);
         }
-        hasTrailRender = false; // the engine has no trail renderer
+        hasTrailRender = trails.Length > 0;
         var loader = CharacterLoader.Instance;
         if (loader is not null)
         {
@@ -391,12 +394,17 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         for (var i = 0; i < renderers.Length; i++) renderers[i].sortingOrder = baseOrder + rendererInitSortingOrder[i];
     }
 
-    /// <summary>Gathers every sprite renderer, then every particle renderer below the object with its template order.</summary>
+    /// <summary>
+    /// Gathers every sprite renderer, then every particle renderer, then every trail below the object with its
+    /// template order (a trail draws in the projectile's place in the drawing order).
+    /// </summary>
     public void GetAllSpriteRendererAndParticleRenderer()
     {
         var list = new List<Renderer>();
         list.AddRange(GetComponentsInChildren<SpriteRenderer>(true));
         list.AddRange(GetComponentsInChildren<ParticleSystem>(true));
+        trails = GetComponentsInChildren<TrailRenderer>(true);
+        list.AddRange(trails);
         renderers = list.ToArray();
         rendererInitSortingOrder = new int[renderers.Length];
         for (var i = 0; i < renderers.Length; i++) rendererInitSortingOrder[i] = renderers[i].sortingOrder;
@@ -552,6 +560,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
 
     private void ReturnToPool()
     {
+        // Parked far away, a trailing projectile would draw its trail across the field to that spot: it is switched off instead.
         if (!isPooled) ResourceManager.Instance.ReturnObjectToPool(GameObject, !hasTrailRender);
         targetHashSet.Clear();
         TargetDamagedHashSet.Clear();

@@ -74,16 +74,25 @@ public class FightCandidateConfig
         }
 
         var data = StrategyGameData.Instance;
-        if (data is null || !data.characterDataConfig.characterDataDictionary.TryGetValue(HeroId, out var hero))
+        if (data is null || !data.characterDataConfig.characterDataDictionary.ContainsKey(HeroId))
         {
             Log.Error($"fightCandidateConfig: no hero row '{HeroId}'; the magic line-up starts empty and is not stored");
             return;
         }
+        fightMagicCandidateList.AddRange(DefaultMagicLineUp(data));
+        PlayerPrefsX.SetStringArray(mKey, fightMagicCandidateList.ToArray());
+    }
+
+    /// <summary>The magic line-up of a first start: the hero's active magic attacks in attack-list order (none without a hero row).</summary>
+    internal static List<string> DefaultMagicLineUp(StrategyGameData data)
+    {
+        var lineUp = new List<string>();
+        if (!data.characterDataConfig.characterDataDictionary.TryGetValue(HeroId, out var hero)) return lineUp;
         var skillIds = (hero.attackId_2 ?? "").Split('|');
         foreach (var attack in data.attackDataConfig.attackDataList)
             foreach (var skillId in skillIds)
                 if (skillId == attack.id && attack.isActive)
-                    fightMagicCandidateList.Add(attack.id);
-        PlayerPrefsX.SetStringArray(mKey, fightMagicCandidateList.ToArray());
+                    lineUp.Add(attack.id);
+        return lineUp;
     }
 }

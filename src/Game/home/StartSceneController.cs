@@ -45,7 +45,8 @@ public class StartSceneController : Component
         if (_failed) return;
         if (_root is not null && _root.StartupError is { } error)
         {
-            Fail(error);
+            // The root has logged it and asked the program to end.
+            Show(error);
             return;
         }
         var target = _root?.StartupProgress ?? 0f;
@@ -78,13 +79,16 @@ public class StartSceneController : Component
 
     private void Fail(string message)
     {
-        _failed = true;
-        if (statusText is not null)
-        {
-            statusText.text = "Start-up failed: " + message.Split('\n')[0];
-            statusText.color = new Color(1f, 0.45f, 0.4f);
-        }
+        Show(message);
         Engine.Log.Error("the game cannot start: " + message);
         Application.Quit(1);
+    }
+
+    private void Show(string message)
+    {
+        _failed = true;
+        if (statusText is null) return;
+        statusText.text = "Start-up failed: " + message.Split('\n')[0];
+        statusText.color = new Color(1f, 0.45f, 0.4f);
     }
 }

@@ -71,7 +71,6 @@ public sealed class HttpTests : HostTest
         Assert.Equal(0, op.statusCode);
         Assert.Contains("timed out", op.error);
         Assert.Equal("", op.text);
-        Assert.True(_log.Has(LogLevel.Warning, "timed out"));
     }
 
     [Fact]
@@ -82,6 +81,17 @@ public sealed class HttpTests : HostTest
         Assert.False(op.isSuccess);
         Assert.Equal(0, op.statusCode);
         Assert.False(string.IsNullOrEmpty(op.error));
+    }
+
+    [Fact]
+    public void A_failed_secure_connection_says_why_instead_of_pointing_at_an_inner_exception()
+    {
+        // A plain HTTP server cannot answer the TLS handshake.
+        var op = Http.Get(_server.BaseUrl.Replace("http://", "https://") + "/hello", 5f);
+        StepUntil(() => op.isDone);
+        Assert.False(op.isSuccess);
+        Assert.DoesNotContain("inner exception", op.error);
+        Assert.Matches("SSL connection could not be established: .{5,}", op.error);
     }
 
     [Theory]

@@ -375,6 +375,44 @@ public class ProjectileTests : CombatTest
     }
 
     [Fact]
+    public void A_trailing_shot_goes_back_switched_off_and_its_next_flight_trails_only_from_its_new_start()
+    {
+        BoxRow("t1");
+        var hero = SpawnHero(At(-5f));
+        var trailing = Row("tr", distance: 3f, speed: 10f, effect: "firebolt"); // 0.3 s of flight
+        var plain = Row("pl", distance: 3f, speed: 10f, effect: "fireball");
+        var a = Fire(trailing, hero, At(-4f, 2f));
+        var b = Fire(plain, hero, At(-4f, 3f));
+        Assert.True(a.hasTrailRender);
+        Assert.False(b.hasTrailRender);
+        var trail = a.GetComponentInChildren<TrailRenderer>()!;
+        Assert.Contains(trail, a.Renderers);
+        Assert.Equal(Character_Extension.CharacterSortingLayer, trail.sortingLayerName);
+        Frames(10);
+        Assert.True(trail.positionCount > 3);
+
+        Frames(15);
+        Assert.True(a.isPooled && b.isPooled);
+        Assert.False(a.GameObject.ActiveSelf); // switched off: a trail parked far away would streak there
+        Assert.True(b.GameObject.ActiveSelf);
+        Assert.Equal(-10000f, b.Transform.position.X);
+
+        var again = Fire(trailing, hero, At(4f, 1f));
+        Assert.Same(a, again);
+        Frames(3);
+        Assert.InRange(trail.positionCount, 1, 4);
+        for (var i = 0; i < trail.positionCount; i++) Assert.True(trail.GetPosition(i).X > 4f, $"point {i} at {trail.GetPosition(i)}");
+    }
+
+    [Fact]
+    public void The_heros_fire_bolt_row_asks_for_a_trailing_look()
+    {
+        var row = StrategyGameData.Instance.attackDataConfig.projectileDataDictionary["4200"];
+        var look = Resources.Load(Projectile_Evo.EffectRoot + row.resourcePath)!;
+        Assert.NotNull(look.GetComponentInChildren<TrailRenderer>(true));
+    }
+
+    [Fact]
     public void A_projectile_row_with_a_speed_of_0_or_less_is_rejected()
     {
         var d = StrategyGameData.Instance;

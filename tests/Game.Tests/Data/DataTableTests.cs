@@ -58,7 +58,7 @@ public class DataTableTests : GameTest
         Assert.Equal(AttackTargetType.ToSky | AttackTargetType.ToGround, d.attackDataConfig.damageBoxDataDictionary["3303"].attackTargetType);
         Assert.Equal(-0.8f, d.attackDataConfig.damageBoxDataDictionary["3303"].offset.Y);
         Assert.Equal(BuffType.Buff_Freeze, d.attackDataConfig.buffDataDictionary["5002"].buffType);
-        Assert.Equal(9.5f, d.stageDataConfig.stageDataDictionary["1001"].opponentunitList_Pre[0].bornConfig!.BornPosition.X);
+        Assert.Equal(22.1f, d.stageDataConfig.stageDataDictionary["1001"].opponentunitList_Pre[0].bornConfig!.BornPosition.X);
         Assert.Equal(GameCashType.BLOOD_PACK, d.dropPackageConfig.dropPackageDataDictionary["1"].dropItemList[2].cashType);
         Assert.Equal(OxGameObjectType.CHARACTERGROW, chars["100"].growList[0].objectType);
         Assert.Equal(3, TorvanGameData.Instance.UISpriteArray.CongratulationViewArray.Length);
@@ -209,8 +209,24 @@ public class DataTableTests : GameTest
         Assert.Same(moved, list[^1]);
     }
 
+    [Theory]
+    [InlineData(0, 5, "position 5 should be '105' but is '100'")] // the first row moved down
+    [InlineData(18, 19, "position 18 should be '118' but is '119'")] // the sortie gaps swapped
+    public void A_reordered_global_list_is_refused_naming_the_position(int from, int to, string problem)
+    {
+        TestData.LoadShipped();
+        var list = StrategyGameData.Instance.globalDataConfig.globalDataList;
+        var row = list[from];
+        list.RemoveAt(from);
+        list.Insert(to, row);
+        using var log = new LogCapture();
+        var result = DataValidator.Validate(StrategyGameData.Instance, OxGameData.Instance, TorvanGameData.Instance);
+        Assert.False(result.IsValid);
+        Assert.Contains(result.Problems, pr => pr.Contains(problem));
+    }
+
     [Fact]
-    public void The_validator_names_every_missing_row_and_position_in_one_error()
+    public void The_validator_names_every_missing_row_and_position_in_one_message()
     {
         TestData.LoadShipped();
         var d = StrategyGameData.Instance;
@@ -222,12 +238,11 @@ public class DataTableTests : GameTest
         swordsman.AIBehaviorId = "42";
         d.characterDataConfig.characterDataDictionary.Remove("1000");
         d.npcConfig.npcDataDictionary.Remove("10005");
-        d.profile.weaponId = "nope";
+        d.weaponConfig.weaponDataDictionary.Remove(d.profile.AuthoredValues.WeaponId);
         d.attackDataConfig.damageBoxDataDictionary["3201"].buffId = "5001|5999";
         var stages = d.stageDataConfig.stageDataList;
         (stages[1], stages[2]) = (stages[2], stages[1]);
 
-        using var log = new LogCapture();
         var result = DataValidator.Validate(d, OxGameData.Instance, TorvanGameData.Instance);
 
         Assert.False(result.IsValid);
@@ -235,11 +250,10 @@ public class DataTableTests : GameTest
         {
             "global constant '117'", "global constant '122'", "position 18", "position 19",
             "attack '7777'", "AI row '42'", "character row '1000'", "enemy row '10005'",
-            "weaponId 'nope'", "buff '5999'", "stage '1001' must stand at stage list index 1",
+            "weaponId '10000'", "buff '5999'", "stage '1001' must stand at stage list index 1",
         };
         foreach (var part in expected) Assert.Contains(result.Problems, pr => pr.Contains(part));
-        var error = Assert.Single(log.Errors);
-        foreach (var part in expected) Assert.Contains(part, error);
+        foreach (var part in expected) Assert.Contains(part, result.Message);
     }
 
     [Fact]

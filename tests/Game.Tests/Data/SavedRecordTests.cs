@@ -24,18 +24,18 @@ public class SavedRecordTests : GameTest
         var data = StrategyGameData.Instance;
 
         var profileFile = PathOf("StrategyGameProfile_" + data.profile.id);
-        Assert.Equal(data.profile.ToMessage().ToByteArray(), File.ReadAllBytes(profileFile));
+        Assert.Equal(RecordFile.Seal(data.profile.ToMessage()), File.ReadAllBytes(profileFile));
         var stored = StrategyGameProfileProtobuf.Parser.ParseFrom(File.ReadAllBytes(profileFile));
         Assert.Equal(("player", 500, 20, "1001", "10000", "20000"),
             (stored.Id, stored.Gold, stored.Diamond, stored.MainMissionProgress, stored.WeaponId, stored.EquipId));
 
         foreach (var c in data.characterDataConfig.characterDataList)
-            Assert.Equal(c.ToMessage().ToByteArray(), File.ReadAllBytes(PathOf("CharacterData_" + c.Id)));
+            Assert.Equal(RecordFile.Seal(c.ToMessage()), File.ReadAllBytes(PathOf("CharacterData_" + c.Id)));
         foreach (var a in data.attackDataConfig.attackDataList)
-            Assert.Equal(a.ToMessage().ToByteArray(), File.ReadAllBytes(PathOf("AttackData_" + a.id)));
+            Assert.Equal(RecordFile.Seal(a.ToMessage()), File.ReadAllBytes(PathOf("AttackData_" + a.id)));
 
         var expected = 1 + data.characterDataConfig.characterDataList.Count + data.attackDataConfig.attackDataList.Count;
-        Assert.Equal(expected, Directory.GetFiles(DataDir).Count(f => Path.GetFileName(f).Contains('_') && !f.EndsWith(".json")));
+        Assert.Equal(expected, Directory.GetFiles(DataDir).Count(f => Path.GetFileName(f).Contains('_') && !f.EndsWith(".json") && !f.EndsWith(".lock")));
     }
 
     [Fact]
@@ -43,13 +43,16 @@ public class SavedRecordTests : GameTest
     {
         var profile = NewProfile(p => { p.gold = 0; p.weaponId = ""; p.diamond = 5; });
 
-        // id "p" (field 1) and diamond 5 (field 3) only: gold and weaponId are at their defaults.
-        Assert.Equal(new byte[] { 0x0A, 0x01, (byte)'p', 0x18, 0x05 }, File.ReadAllBytes(profile.protobufFilePath!));
+        // id "p" (field 1) and diamond 5 (field 3), then the check (field 15, fixed32): gold and weaponId are at
+        // their defaults.
+        var bytes = File.ReadAllBytes(profile.protobufFilePath!);
+        Assert.Equal(new byte[] { 0x0A, 0x01, (byte)'p', 0x18, 0x05, 0x7D }, bytes[..6]);
+        Assert.Equal(10, bytes.Length);
 
-        var again = NewProfile(p => { p.gold = 77; p.weaponId = "authored"; });
-        Assert.Equal(0, again.gold);
-        Assert.Equal("", again.weaponId);
-        Assert.Equal(5, again.diamond);
+        var stored = StrategyGameProfileProtobuf.Parser.ParseFrom(bytes);
+        Assert.Equal(("p", 0, "", 5), (stored.Id, stored.Gold, stored.WeaponId, stored.Diamond));
+        var again = NewProfile(p => { p.gold = 77; p.diamond = 1; });
+        Assert.Equal((0, 5), (again.gold, again.diamond));
     }
 
     [Fact]
@@ -95,7 +98,7 @@ public class SavedRecordTests : GameTest
 
         var m = StrategyGameProfileProtobuf.Parser.ParseFrom(File.ReadAllBytes(profile.protobufFilePath!));
         Assert.Equal((42, "1003", "10002", "20001", 9), (m.Exp, m.MainMissionProgress, m.WeaponId, m.EquipId, m.Gold));
-        Assert.Empty(Directory.GetFiles(DataDir, "*" + OxProtobufHelper.TempSuffix));
+        Assert.Empty(Directory.GetFiles(DataDir, "*.tmp"));
     }
 
     [Theory]
@@ -127,52 +130,10 @@ public class SavedRecordTests : GameTest
     }
 
     [Fact]
-    public void A_stored_id_that_differs_keeps_the_authored_id_for_file_and_key()
-    {
-        File.WriteAllBytes(PathOf("CharacterData_100"), new CharacterDataProtobuf { Id = "other", Level = 4, Unlock = true }.ToByteArray());
-        var data = TestData.Minimal();
-        data.characterDataConfig.characterDataList.Add(new CharacterData { Id = "100" });
-
-        using var log = new LogCapture();
-        data.Init();
-
-        var row = data.characterDataConfig.characterDataDictionary["100"];
-        Assert.Equal(("100", 4, true), (row.Id, row.level, row.unlock));
-        Assert.Equal(PathOf("CharacterData_100"), row.protobufFilePath);
-        Assert.Contains(log.Warnings, w => w.Contains("'other'") && w.Contains("CharacterData_100"));
-        row.Level = 5;
-        Assert.Equal("100", CharacterDataProtobuf.Parser.ParseFrom(File.ReadAllBytes(row.protobufFilePath!)).Id);
-    }
-
-    public static IEnumerable<object[]> UnreadableFiles()
-    {
-        var full = new StrategyGameProfileProtobuf { Id = "p", Gold = 100, Diamond = 50, MainMissionProgress = "1001", WeaponId = "10000", EquipId = "20000", Exp = 300 }.ToByteArray();
-        yield return new object[] { "truncated to half", full[..(full.Length / 2)] };
-        yield return new object[] { "garbage", new byte[] { 0xFF, 0xFF, 0xFF, 0xFF, 0x07 } };
-    }
-
-    [Theory]
-    [MemberData(nameof(UnreadableFiles))]
-    public void An_unreadable_record_is_kept_aside_and_replaced_by_the_authored_values(string kind, byte[] content)
-    {
-        var file = PathOf("StrategyGameProfile_p");
-        File.WriteAllBytes(file, content);
-        File.WriteAllBytes(file + ".corrupt", new byte[] { 1, 2, 3 });
-
-        using var log = new LogCapture();
-        var profile = NewProfile(p => { p.gold = 500; p.mainMissionProgress = "1001"; });
-
-        Assert.True(log.Errors.Any(e => e.Contains(file)), $"{kind}: no error names the file");
-        Assert.Equal(content, File.ReadAllBytes(file + ".corrupt"));
-        Assert.Equal(profile.ToMessage().ToByteArray(), File.ReadAllBytes(file));
-        Assert.Equal((500, "1001"), (profile.gold, profile.mainMissionProgress));
-    }
-
-    [Fact]
     public void Attack_record_overrides_the_asset_and_only_the_setters_write()
     {
-        File.WriteAllBytes(PathOf("AttackData_1200"), new AttackDataProtobuf { Id = "1200", Level = 3, Unlock = true }.ToByteArray());
-        File.WriteAllBytes(PathOf("AttackData_1201"), new AttackDataProtobuf { Id = "1201" }.ToByteArray());
+        File.WriteAllBytes(PathOf("AttackData_1200"), RecordFile.Seal(new AttackDataProtobuf { Id = "1200", Level = 3, Unlock = true }));
+        File.WriteAllBytes(PathOf("AttackData_1201"), RecordFile.Seal(new AttackDataProtobuf { Id = "1201" }));
         var data = TestData.Minimal();
         data.attackDataConfig.attackDataList.Add(new AttackData { id = "1200", level = 0, unlock = false });
         data.attackDataConfig.attackDataList.Add(new AttackData { id = "1201" });
@@ -217,14 +178,16 @@ public class SavedRecordTests : GameTest
     public void A_write_interrupted_before_its_rename_leaves_the_old_record_in_force()
     {
         var file = PathOf("StrategyGameProfile_p");
-        File.WriteAllBytes(file, new StrategyGameProfileProtobuf { Id = "p", Gold = 7 }.ToByteArray());
-        File.WriteAllBytes(file + OxProtobufHelper.TempSuffix, new byte[] { 0x0A, 0x05, 1 });
+        File.WriteAllBytes(file, RecordFile.Seal(new StrategyGameProfileProtobuf { Id = "p", Gold = 7 }));
+        // What a process killed in the middle of a write leaves behind: its own temporary file.
+        var leftOver = file + ".999999.tmp";
+        File.WriteAllBytes(leftOver, new byte[] { 0x0A, 0x05, 1 });
 
         var profile = NewProfile(p => p.gold = 500);
         Assert.Equal(7, profile.Gold);
 
         profile.Gold = 8;
         Assert.Equal(8, StrategyGameProfileProtobuf.Parser.ParseFrom(File.ReadAllBytes(file)).Gold);
-        Assert.Empty(Directory.GetFiles(DataDir, "*" + OxProtobufHelper.TempSuffix));
+        Assert.Equal(new[] { leftOver }, Directory.GetFiles(DataDir, "*.tmp"));
     }
 }

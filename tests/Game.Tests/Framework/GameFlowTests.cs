@@ -71,7 +71,7 @@ public class GameFlowTests : GameTest
 
         Tap(new Vector2(640f, 360f));
         Frame();
-        Assert.NotNull(QsTransition.Instance); // the fade is under way
+        Assert.IsType<QsFadeTransition>(QsTransition.Instance); // the fade is under way
         ArriveAt(PlaceholderHomeScene.Name);
         Assert.Equal("PlaceholderHomeView", Stack.PeekStackTopView());
         Assert.Equal("homebg", Backend.AudioRecorder.Music);
@@ -94,8 +94,9 @@ public class GameFlowTests : GameTest
         Assert.Equal(1, home.resumeCount);
         Assert.Contains(Backend.AudioRecorder.SoundsPlayed, s => s.clip == "UI_Click");
 
-        // A tap anywhere else goes to battle, which builds itself: both bases and the hero.
+        // A tap anywhere else goes to battle through the door cross, and the battle builds itself: both bases and the hero.
         Tap(new Vector2(640f, 200f));
+        Assert.IsType<QsAnimationCross>(QsTransition.Instance);
         ArriveAt(OxGame.StrategyGameKit.FightScene.Name);
         Assert.Equal("fightbg", Backend.AudioRecorder.Music);
         Assert.Equal(PlaceholderHomeScene.Name, Singleton<QsSceneManager>.Instance.LastScene);

@@ -85,7 +85,7 @@ public class LocalisationTests : GameTest
     }
 
     [Fact]
-    public void A_value_that_is_not_text_is_skipped_with_a_warning_and_the_rest_still_loads()
+    public void Values_that_are_not_text_are_skipped_with_one_warning_naming_the_file_and_the_rest_still_loads()
     {
         _files["LxLocalization/EN"] = """{ "1": "One", "2": 7, "3": { "x": 1 }, "4": "Four" }""";
         Language(SystemLanguage.English);
@@ -93,17 +93,25 @@ public class LocalisationTests : GameTest
         Assert.Equal("One", LxLocalization.GetText("1"));
         Assert.Equal("Four", LxLocalization.GetText("4"));
         Assert.Equal("[NoDefine]2", LxLocalization.GetText("2"));
-        Assert.Equal(2, log.Warnings.Count(w => w.Contains("已跳过")));
+        var warning = Assert.Single(log.Warnings);
+        foreach (var part in new[] { "'LxLocalization/EN'", "\"2\" (Number)", "\"3\" (Object)" }) Assert.Contains(part, warning);
     }
 
-    [Fact]
-    public void A_corrupt_language_file_is_reported_and_english_is_used()
+    [Theory]
+    [InlineData("{ \"1\": \"一\", ", "not valid JSON and is ignored: 'LxLocalization/CN' line 1")]
+    [InlineData("{ \"1\": \"一\",\n  \"2\" \"二\" }", "not valid JSON and is ignored: 'LxLocalization/CN' line 2")]
+    [InlineData("[ \"一\" ]", "not a JSON object")]
+    public void A_broken_language_file_is_reported_once_by_name_and_english_is_used(string content, string report)
     {
-        _files["LxLocalization/CN"] = "{ \"1\": \"一\", ";
+        _files["LxLocalization/CN"] = content;
         Language(SystemLanguage.ChineseSimplified);
         using var log = new LogCapture();
         Assert.Equal("One", LxLocalization.GetText("1"));
-        Assert.Contains(log.Errors, e => e.Contains("LxLocalization/CN") && e.Contains("not valid JSON"));
+        Assert.Equal("Two", LxLocalization.GetText("2"));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("'LxLocalization/CN'", error);
+        Assert.Contains(report, error);
+        Assert.Equal(new[] { "LxLocalization/CN", "LxLocalization/EN" }, _reads);
     }
 
     [Theory]

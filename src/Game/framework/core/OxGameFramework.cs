@@ -117,19 +117,27 @@ public class OxGameFramework : Component
             yield return request;
             if (request.asset is not OxScriptableObject asset)
             {
-                Fail($"data asset '{path}' could not be loaded");
+                Fail(request.error ?? $"data asset '{path}' is a {request.asset!.GetType().Name}, not a data asset");
                 yield break;
             }
             try { asset.Init(); }
+            catch (Exception e) when (e is DataLoadException or IOException or UnauthorizedAccessException)
+            {
+                // A data fault the tables name, or a saved record the data folder would not take.
+                Fail($"data asset '{path}' failed to initialise: {e.Message}");
+                yield break;
+            }
             catch (Exception e)
             {
-                Fail($"data asset '{path}' failed to initialise: {e.Message}");
-                Engine.Log.Exception(e, $"initialising '{path}'");
+                // Not a data fault the tables know how to name: keep where it came from.
+                Fail($"data asset '{path}' failed to initialise: {e}");
                 yield break;
             }
             StartupProgress = (i + 1f) / steps;
         }
         if (!ValidateData()) yield break;
+        // The language files, read now so a broken one is reported at start-up.
+        LxLocalization.Load();
 
         // 2. Release what nothing references any more (not awaited).
         Resources.UnloadUnusedAssets();
@@ -140,14 +148,27 @@ public class OxGameFramework : Component
         // 4. The start-up time (the local clock when no endpoint is configured or it gives no usable answer).
         if (string.IsNullOrWhiteSpace(timeUrl))
         {
-            Engine.Log.Info("no time endpoint configured; the start-up time is the local clock");
-            timeManager.timeStamp = ParseTimeStamp(null);
+            timeManager.timeStamp = LocalClockSeconds();
+            Engine.Log.Info($"start-up time {timeManager.timeStamp} from the local clock (no time endpoint is configured)");
         }
         else
         {
-            var op = Http.Get(timeUrl, 10f);
+            var op = Http.Get(timeUrl, TimeQuerySeconds);
             yield return op;
-            timeManager.timeStamp = ParseTimeStamp(op.isSuccess ? op.text : null);
+            int? answer = null;
+            var problem = op.error ?? (op.isSuccess ? null : "no answer");
+            if (problem is null) answer = ReadTimeAnswer(op.text, out problem);
+            if (answer is { } time)
+            {
+                timeManager.timeStamp = time;
+                Engine.Log.Info($"start-up time {time} from the time endpoint '{timeUrl}'");
+            }
+            else
+            {
+                timeManager.timeStamp = LocalClockSeconds();
+                Engine.Log.Warning($"the time endpoint '{timeUrl}' gave no usable time ({problem}); the local clock is used");
+                Engine.Log.Info($"start-up time {timeManager.timeStamp} from the local clock");
+            }
         }
         StartupProgress = (steps - 2f) / steps;
 
@@ -179,21 +200,72 @@ public class OxGameFramework : Component
         return false;
     }
 
+    /// <summary>
+    /// Start-up cannot go on: the reason is logged once and the program is asked to end with exit code 1,
+    /// whichever scene started the root.
+    /// </summary>
     private void Fail(string message)
     {
         StartupError = message;
         Engine.Log.Error("start-up stopped: " + message);
+        Application.Quit(1);
     }
+
+    /// <summary>How long the time endpoint may take to answer (tests shorten it).</summary>
+    internal static float TimeQuerySeconds = 10f;
+
+    /// <summary>The earliest time the endpoint may answer: 2020-01-01 00:00, in seconds since 1970.</summary>
+    public const long EarliestPlausibleTime = 1_577_836_800;
+    /// <summary>The first time the endpoint may no longer answer: 2100-01-01 00:00, in seconds since 1970.</summary>
+    public const long LatestPlausibleTime = 4_102_444_800;
 
     /// <summary>
     /// The endpoint's body as seconds since 1970, or, when there is no usable body, the device's local
     /// wall-clock time in seconds since 1970 (local time, not UTC), rounded to the nearest second.
     /// </summary>
-    public static int ParseTimeStamp(string? body)
+    public static int ParseTimeStamp(string? body) => ReadTimeAnswer(body, out _) ?? LocalClockSeconds();
+
+    /// <summary>
+    /// The endpoint's body as seconds since 1970 when it is a decimal 32-bit count of a plausible time (from 2020
+    /// to before 2100); otherwise null, with <paramref name="problem"/> saying what is wrong with it.
+    /// </summary>
+    internal static int? ReadTimeAnswer(string? body, out string problem)
     {
-        if (!string.IsNullOrEmpty(body) && int.TryParse(body, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
-            return parsed;
+        if (string.IsNullOrWhiteSpace(body))
+        {
+            problem = "the answer is empty";
+            return null;
+        }
+        if (!long.TryParse(body, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds))
+        {
+            problem = $"the answer is not a whole number of seconds: {Quote(body)}";
+            return null;
+        }
+        if (seconds < EarliestPlausibleTime || seconds >= LatestPlausibleTime)
+        {
+            problem = $"the answer {seconds} is not a time between 2020 and 2100";
+            return null;
+        }
+        if (seconds > int.MaxValue)
+        {
+            problem = $"the answer {seconds} does not fit a 32-bit count of seconds";
+            return null;
+        }
+        problem = "";
+        return (int)seconds;
+    }
+
+    /// <summary>The device's local wall-clock time in seconds since 1970 (local time, not UTC), rounded to the nearest second.</summary>
+    public static int LocalClockSeconds()
+    {
         var seconds = (DateTime.Now - TimeManager.TimeZeroPoint).TotalSeconds;
         return (int)Math.Round(seconds, MidpointRounding.ToEven);
+    }
+
+    /// <summary>The start of an answer for a log line: at most 40 characters, on one line.</summary>
+    private static string Quote(string body)
+    {
+        var oneLine = body.Trim().ReplaceLineEndings(" ");
+        return "'" + (oneLine.Length <= 40 ? oneLine : oneLine[..40] + "…") + "'";
     }
 }

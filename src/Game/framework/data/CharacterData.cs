@@ -90,7 +90,7 @@ public class CharacterData : OxProtobufHelper
     public override void ReadFromProtobuf()
     {
         var m = ReadMessage(CharacterDataProtobuf.Parser);
-        ReportStoredId(m.Id, Id);
+        CheckStoredId(m.Id, Id);
         level = m.Level;
         unlock = m.Unlock;
         inTeam = m.InTeam;

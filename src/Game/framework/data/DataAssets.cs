@@ -24,24 +24,10 @@ public static class DataAssets
     /// <summary>Loads one data asset (not yet initialised); a missing or unreadable file throws.</summary>
     public static OxScriptableObject Load(string path, Type type)
     {
-        string? reason = null;
-        void Capture(LogLevel level, string message)
-        {
-            if (level >= LogLevel.Warning) reason ??= message;
-        }
-        object? asset;
-        Log.LineWritten += Capture;
-        try
-        {
-            asset = Resources.Load(path, type);
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
-        }
+        var asset = Resources.TryLoad(path, type, out var error);
         if (asset is OxScriptableObject data) return data;
         throw new DataLoadException(path, "(file)", null,
-            asset is null ? reason ?? "the asset could not be loaded" : $"the asset is a {asset.GetType().Name}, not a {type.Name}");
+            asset is null ? error ?? "the asset could not be found" : $"the asset is a {asset.GetType().Name}, not a {type.Name}");
     }
 
     public static T Load<T>(string path) where T : OxScriptableObject => (T)Load(path, typeof(T));

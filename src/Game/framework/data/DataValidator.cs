@@ -1,14 +1,15 @@
 using System.Globalization;
-using Engine;
 using OxGame.StrategyGameKit;
 
 namespace OxGame;
 
 /// <summary>
 /// Checks, after the data assets are initialised, everything that the game reads by id or by list position: the
-/// global constants, the rows that other rows name, the hero's row, the profile's weapon, equipment and
-/// progress, the line-ups, and the sprites and settings of the other two assets. Every problem is named; an
-/// invalid result is logged as one error so start-up can stop with it.
+/// global constants, the rows that other rows name, the hero's row, the profile's authored weapon, equipment and
+/// progress, the default line-up unit, the unit templates' rigs (a clip for every state a unit can show), and the
+/// sprites and settings of the other two assets. Only authored data is checked: saved values that name missing
+/// rows have fallen back already (<see cref="SavedRowCheck"/>). Every problem is named in the result; the caller
+/// reports it.
 /// </summary>
 public static class DataValidator
 {
@@ -39,11 +40,10 @@ public static class DataValidator
         CheckStages(data, p);
         CheckHome(data, p);
         CheckGuides(data, p);
+        UnitClips.Check(CharacterTemplates.Templates, data, Engine.SkeletonData.Load, p);
         if (ui is not null) CheckInterface(data, ui, p);
         if (framework is not null) CheckFramework(framework, data, p);
-        var result = new DataValidationResult(p);
-        if (!result.IsValid) Log.Error(result.Message);
-        return result;
+        return new DataValidationResult(p);
     }
 
     private static void CheckGlobals(StrategyGameData d, List<string> p)
@@ -207,20 +207,20 @@ public static class DataValidator
 
     private static void CheckHome(StrategyGameData d, List<string> p)
     {
-        var profile = d.profile;
+        // The profile's authored values: saved ones that no longer resolve have fallen back to these.
+        var profile = d.profile.AuthoredValues;
         var weapons = d.weaponConfig.weaponDataDictionary;
         var equips = d.equipConfig.equipDataDictionary;
-        if (!weapons.ContainsKey(profile.weaponId ?? "")) p.Add($"the profile's weaponId '{profile.weaponId}' is not a weapon row");
-        if (!equips.ContainsKey(profile.equipId ?? "")) p.Add($"the profile's equipId '{profile.equipId}' is not an equipment row");
-        if (!d.stageDataConfig.stageDataDictionary.ContainsKey(profile.mainMissionProgress ?? "")) p.Add($"the profile's mainMissionProgress '{profile.mainMissionProgress}' is not a stage row");
+        if (!weapons.ContainsKey(profile.WeaponId)) p.Add($"the profile's weaponId '{profile.WeaponId}' is not a weapon row");
+        if (!equips.ContainsKey(profile.EquipId)) p.Add($"the profile's equipId '{profile.EquipId}' is not an equipment row");
+        if (!d.stageDataConfig.stageDataDictionary.ContainsKey(profile.MainMissionProgress)) p.Add($"the profile's mainMissionProgress '{profile.MainMissionProgress}' is not a stage row");
         foreach (var w in d.weaponConfig.weaponDataList)
             if (IsSet(w.NextLevelId) && !weapons.ContainsKey(w.NextLevelId)) p.Add($"weapon '{w.Id}' NextLevelId names weapon '{w.NextLevelId}', which is missing");
         foreach (var e in d.equipConfig.equipDataList)
             if (IsSet(e.nextLevelId) && !equips.ContainsKey(e.nextLevelId)) p.Add($"equipment '{e.id}' nextLevelId names equipment '{e.nextLevelId}', which is missing");
-        foreach (var id in d.fightCandidateConfig.fightCandidateList)
-            if (!d.characterDataConfig.characterDataDictionary.ContainsKey(id)) p.Add($"the unit line-up names character '{id}', which is missing");
-        foreach (var id in d.fightCandidateConfig.fightMagicCandidateList)
-            if (!d.attackDataConfig.attackDataDictionary.ContainsKey(id)) p.Add($"the magic line-up names attack '{id}', which is missing");
+        // The line-ups are saved data; their first-start entries are authored.
+        if (!d.characterDataConfig.characterDataDictionary.ContainsKey(FightCandidateConfig.DefaultUnit))
+            p.Add($"the default line-up unit '{FightCandidateConfig.DefaultUnit}' is not a character row");
     }
 
     private static void CheckGuides(StrategyGameData d, List<string> p)

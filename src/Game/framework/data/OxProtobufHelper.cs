@@ -9,15 +9,18 @@ namespace OxGame;
 /// exactly the bytes of one protobuf message. Binding reads the file when it exists and writes the authored
 /// values otherwise; every later change rewrites the whole file at once.
 /// <para>
-/// Writes go to a temporary file in the same folder that is flushed and then renamed over the record, so a
-/// record file is always either the old or the new message. A file that cannot be read or parsed is logged,
-/// kept beside the record as "&lt;name&gt;.corrupt" (replacing an older copy) and replaced by the authored values.
+/// Every file carries a check as its last field (<see cref="RecordFile"/>), written by every write and tested by
+/// every read, and the id of the record it belongs to. Writes go through <see cref="AtomicFile"/>, so a file is
+/// always either the old or the new record. A file that is empty, too large, fails its check, does not parse or
+/// holds another record's id is damaged: one error line names it, it is kept beside the record under the first
+/// free name of "&lt;name&gt;.corrupt", "&lt;name&gt;.corrupt.1", … and the authored values are written in its place.
+/// When it cannot be moved aside it is left untouched, the authored values are used and the record is not
+/// written again in this session.
 /// </para>
 /// </summary>
 public class OxProtobufHelper
 {
-    internal const string CorruptSuffix = ".corrupt";
-    internal const string TempSuffix = ".tmp";
+    private bool _writeBlocked;
 
     /// <summary>Full path of the record's file; null until <see cref="Initialize"/> bound it.</summary>
     [JsonIgnore]
@@ -37,29 +40,46 @@ public class OxProtobufHelper
         if (string.IsNullOrEmpty(fileName)) throw new ArgumentException("a record needs a file name", nameof(fileName));
         var path = Path.Combine(Application.persistentDataPath, fileName);
         protobufFilePath = path;
-        if (File.Exists(path))
+        _writeBlocked = false;
+        if (!File.Exists(path))
         {
-            try
-            {
-                ReadFromProtobuf();
-                return;
-            }
-            catch (Exception e) when (e is InvalidProtocolBufferException or IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"saved record '{path}' cannot be read ({e.Message}); it is kept as '{fileName}{CorruptSuffix}' and the defaults are written");
-                MoveAside(path);
-            }
+            WriteToProtobuf();
+            return;
         }
-        WriteToProtobuf();
+        string problem;
+        try
+        {
+            ReadFromProtobuf();
+            return;
+        }
+        catch (RecordDamagedException e) { problem = e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "it cannot be read: " + e.Message; }
+
+        if (!AtomicFile.TrySetAside(path, out var keptAs, out var why))
+        {
+            _writeBlocked = true;
+            Log.Error($"saved record '{path}' is damaged ({problem}) and could not be moved aside ({why}); it is left as it is, "
+                      + "the authored values are used and changes to it are not saved in this session");
+            return;
+        }
+        try
+        {
+            WriteToProtobuf();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"saved record '{path}' is damaged ({problem}); it is kept as '{keptAs}', but the authored values could not be written: {e.Message}");
+            throw;
+        }
+        Log.Error($"saved record '{path}' is damaged ({problem}); it is kept as '{keptAs}' and the authored values are written in its place");
     }
 
-    /// <summary>Parses the record's whole file as one message.</summary>
-    protected T ReadMessage<T>(MessageParser<T> parser) where T : IMessage<T> =>
-        parser.ParseFrom(File.ReadAllBytes(RequirePath()));
+    /// <summary>Reads the record's file as one checked message (a damaged file throws <see cref="RecordDamagedException"/>).</summary>
+    protected T ReadMessage<T>(MessageParser<T> parser) where T : IMessage<T>, new() => RecordFile.Read(RequirePath(), parser);
 
     /// <summary>
-    /// Replaces the record's file by the message's bytes. An unbound record (a copy of a row) is not written:
-    /// that is logged and its values stay in memory only.
+    /// Replaces the record's file by the message and its check. An unbound record (a copy of a row) is not
+    /// written: that is logged and its values stay in memory only.
     /// </summary>
     protected void WriteMessage(IMessage message)
     {
@@ -68,48 +88,16 @@ public class OxProtobufHelper
             Log.Error($"{GetType().Name}: a record that is bound to no file was changed; the change is kept in memory only");
             return;
         }
-        WriteAtomically(protobufFilePath, message.ToByteArray());
+        if (_writeBlocked) return;
+        AtomicFile.Write(protobufFilePath, RecordFile.Seal(message));
     }
 
-    /// <summary>The stored id differs from the authored one: the authored id stays, which the next write puts back.</summary>
-    protected void ReportStoredId(string storedId, string authoredId)
+    /// <summary>A file that holds another record's id is damaged: it was copied or renamed from that record.</summary>
+    protected static void CheckStoredId(string storedId, string authoredId)
     {
-        if (storedId != authoredId)
-            Log.Warning($"saved record '{protobufFilePath}' holds the id '{storedId}'; the authored id '{authoredId}' is kept");
+        if (storedId != authoredId) throw new RecordDamagedException($"it holds the record id '{storedId}', not '{authoredId}'");
     }
 
     private string RequirePath() =>
         protobufFilePath ?? throw new InvalidOperationException($"{GetType().Name} is not bound to a record file");
-
-    internal static void WriteAtomically(string path, byte[] bytes)
-    {
-        var temp = path + TempSuffix;
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
-    }
-
-    private static void MoveAside(string path)
-    {
-        try
-        {
-            File.Move(path, path + CorruptSuffix, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"saved record '{path}' could not be moved aside: {e.Message}");
-        }
-    }
 }

@@ -39,7 +39,10 @@ public class StrategyGameData : OxScriptableObject
     public ChapterDataConfig chapterConfig = new();
     public GuideDataconfig guideDataConfig = new();
 
-    /// <summary>Publishes the asset, opens the profile, then builds the tables in their fixed order.</summary>
+    /// <summary>
+    /// Publishes the asset, opens the profile, then builds the tables in their fixed order; last, saved values
+    /// that name a row the tables lack fall back to their defaults (<see cref="SavedRowCheck"/>).
+    /// </summary>
     public override void Init()
     {
         Instance = this;
@@ -79,6 +82,8 @@ public class StrategyGameData : OxScriptableObject
         BuildTable(skillLevelConfig.Init);
         BuildTable(chapterConfig.Init);
         BuildTable(guideDataConfig.Init);
+        // Saved values that name rows this data no longer has fall back to their defaults.
+        SavedRowCheck.Apply(this);
         // The battle reads the chosen stage's row in every mode; until a stage is chosen it is the next one to play.
         if (!stageDataConfig.stageDataDictionary.ContainsKey(currentStageId ?? "")) currentStageId = profile.mainMissionProgress ?? "";
     }

@@ -92,12 +92,25 @@ public class StrategyGameProfile : OxProtobufHelper
         set { equipId = value; WriteToProtobuf(); }
     }
 
-    public override void Init() => Initialize(nameof(StrategyGameProfile) + "_" + id);
+    [JsonIgnore] private StrategyGameProfileProtobuf? _authored;
+
+    /// <summary>
+    /// The values authored in the data asset, as they stood before the saved file was read: the defaults that a
+    /// saved value falls back to when it names a row the data no longer has.
+    /// </summary>
+    [JsonIgnore]
+    public StrategyGameProfileProtobuf AuthoredValues => _authored ?? ToMessage();
+
+    public override void Init()
+    {
+        _authored = ToMessage();
+        Initialize(nameof(StrategyGameProfile) + "_" + id);
+    }
 
     public override void ReadFromProtobuf()
     {
         var m = ReadMessage(StrategyGameProfileProtobuf.Parser);
-        ReportStoredId(m.Id, id);
+        CheckStoredId(m.Id, id);
         gold = m.Gold;
         diamond = m.Diamond;
         adsCount = m.AdsCount;

@@ -103,9 +103,17 @@ public class LxLocalization
         };
     }
 
+    /// <summary>
+    /// Reads the player's language file and the English one now, so a broken file is reported at start-up rather
+    /// than when a screen first needs a text. Does nothing once they are read.
+    /// </summary>
+    public static void Load() => _ = Instance;
+
     private void ReadData(LanguageType code)
     {
-        var data = LoadFile(code.ToString()) ?? (code != LanguageType.EN ? LoadFile(nameof(LanguageType.EN)) : null);
+        // Each file is read (and a broken one reported) once, even when it serves as both language and fallback.
+        var english = new Lazy<LxLocalizationData?>(() => LoadFile(nameof(LanguageType.EN)));
+        var data = code != LanguageType.EN ? LoadFile(code.ToString()) ?? english.Value : english.Value;
         if (data is null)
         {
             Debugx.LogError("未检测到语言配置文件");
@@ -114,7 +122,7 @@ public class LxLocalization
         {
             textData = data.LanguageData;
         }
-        defaultTextData = code != LanguageType.EN ? LoadFile(nameof(LanguageType.EN))?.LanguageData : null;
+        defaultTextData = code != LanguageType.EN ? english.Value?.LanguageData : null;
         _characters = DistinctCharacters(textData.Values, defaultTextData?.Values);
     }
 

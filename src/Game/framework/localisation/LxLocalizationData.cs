@@ -10,22 +10,29 @@ public class LxLocalizationData
 
     /// <summary>
     /// Adds every string member of the object to <see cref="LanguageData"/>. A member whose value is not a string
-    /// is skipped with a warning; the other members still load.
+    /// is skipped, with one warning for all of them; the other members still load.
     /// </summary>
-    public void FromJsonData(JsonElement jd)
+    public void FromJsonData(JsonElement jd) => FromJsonData(jd, "a language file");
+
+    private void FromJsonData(JsonElement jd, string what)
     {
+        List<string>? skipped = null;
         foreach (var member in jd.EnumerateObject())
         {
             if (member.Value.ValueKind != JsonValueKind.String)
             {
-                Engine.Log.Warning($"语言文件中的值不是文本, 已跳过: key \"{member.Name}\" is {member.Value.ValueKind}");
+                (skipped ??= new List<string>()).Add($"\"{member.Name}\" ({member.Value.ValueKind})");
                 continue;
             }
             LanguageData[member.Name] = member.Value.GetString() ?? "";
         }
+        if (skipped is not null)
+            Engine.Log.Warning($"{what} has {skipped.Count} value{(skipped.Count == 1 ? "" : "s")} that {(skipped.Count == 1 ? "is" : "are")} not text, left out: {string.Join(", ", skipped)}");
     }
 
-    /// <summary>Parses a language file's text; null (with an error line) when it is not a JSON object.</summary>
+    /// <summary>
+    /// Parses a language file's text; null, with one error line naming the file, when it is not a JSON object.
+    /// </summary>
     public static LxLocalizationData? Parse(string json, string source)
     {
         try
@@ -37,12 +44,12 @@ public class LxLocalizationData
                 return null;
             }
             var data = new LxLocalizationData();
-            data.FromJsonData(doc.RootElement);
+            data.FromJsonData(doc.RootElement, $"language file '{source}'");
             return data;
         }
         catch (JsonException e)
         {
-            Engine.Log.Error($"language file '{source}' is not valid JSON ({e.Message}); it is ignored");
+            Engine.Log.Error($"language file is not valid JSON and is ignored: {Engine.Resources.DescribeJsonError(source, e)}");
             return null;
         }
     }

@@ -8,8 +8,16 @@ namespace OxGame;
 public static class TransitionTemplates
 {
     public const string FadePath = "Transitions/QsFadeTransition";
+    public const string CrossPath = "Transitions/QsAnimationCross";
 
-    public static void RegisterAll() => Resources.RegisterTemplate(FadePath, BuildFade);
+    /// <summary>The material the post-render transitions hold the last frame with.</summary>
+    public static readonly Material HoldMaterial = new(ScreenShader.Hold, "Hold");
+
+    public static void RegisterAll()
+    {
+        Resources.RegisterTemplate(FadePath, BuildFade);
+        Resources.RegisterTemplate(CrossPath, BuildCross);
+    }
 
     /// <summary>The loading screen: "Canvas" with a full-screen "Image" and a "Text" over it, and a "Camera" that draws nothing.</summary>
     private static GameObject BuildFade()
@@ -43,6 +51,43 @@ public static class TransitionTemplates
 
         var fade = go.AddComponent<QsFadeTransition>();
         fade.duration = 1f;
+        return go;
+    }
+
+    /// <summary>
+    /// The door cross: "Canvas" with the doors under "animation" and the loading circle "loading/load" on top of
+    /// them, shown while the doors are shut.
+    /// </summary>
+    private static GameObject BuildCross()
+    {
+        var go = new GameObject("QsAnimationCross");
+        var canvasObject = UIFactory.Create("Canvas", go.Transform);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.sortingLayerName = QsTransition.SortingLayerName;
+        canvas.sortingOrder = QsTransition.SortingOrder;
+        canvasObject.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+
+        var doors = UIFactory.Create("animation", canvasObject.Transform);
+        doors.GetComponent<RectTransform>()!.Stretch();
+        foreach (var (name, sprite) in new[] { ("DoorLeft", CrossDoorPictures.LeftDoor), ("DoorRight", CrossDoorPictures.RightDoor) })
+        {
+            var door = UIFactory.CreateImage(name, doors.Transform, Color.White, sprite);
+            door.rectTransform.Stretch();
+            door.raycastTarget = false;
+        }
+        doors.AddComponent<CrossDoorAnimator>();
+
+        var loading = UIFactory.Create("loading", canvasObject.Transform);
+        loading.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+        var ring = UIFactory.CreateImage("load", loading.Transform, Color.White, CrossDoorPictures.Ring);
+        ring.rectTransform.Stretch();
+        ring.raycastTarget = false;
+        ring.GameObject.AddComponent<LoadingSpinner>();
+        loading.SetActive(false);
+
+        var cross = go.AddComponent<QsAnimationCross>();
+        cross.holdMaterial = HoldMaterial;
         return go;
     }
 }
