@@ -8,8 +8,8 @@ namespace OxGame.Bench;
 /// <summary>
 /// A battle frame on the test battlefield (headless, no draw recording): the field with both bases and its own
 /// roster, plus 100, 200, 400 or 800 more units of both teams spread over the lanes and fighting under their AI (with
-/// enough health to outlast the fight, so the count holds), and
-/// about 100 arrows kept in flight among them. Each size is one fight from a fixed seed, so every run plays the
+/// enough health to outlast the fight, and put back when the fight takes one off the field, so the count holds; see
+/// <see cref="ExtraUnits"/>), and about 100 arrows kept in flight among them. Each size is one fight from a fixed seed, so every run plays the
 /// same battle. The fight warms up until its frame time settles, then the measured pass is repeated; the figures
 /// are the median frame time of the passes and the most bytes any pass allocated per frame.
 /// </summary>
@@ -122,6 +122,7 @@ public sealed class BattleBenchmark : IBenchmark
         SharedRandom.Seed(Seed);
         var loader = CharacterLoader.Instance!;
         var data = StrategyGameData.Instance;
+        var extras = new GameObject("ExtraUnits").AddComponent<ExtraUnits>();
         for (var i = 0; i < extraUnits; i++)
         {
             var row = data.characterDataConfig.characterDataDictionary[Rows[i % Rows.Length]];
@@ -130,12 +131,7 @@ public sealed class BattleBenchmark : IBenchmark
             copy.resourceFileName = FightSceneTest.TemplateFolder + row.resourceFileName;
             var team = i % 2 == 0 ? TeamType.Player : TeamType.Opponent;
             var x = (team == TeamType.Player ? -5f : 0.5f) + (i * 0.37f) % 4.5f;
-            var unit = loader.GenerateOneUnit(copy, team, new BornConfig(new Vector3(x, loader.GROUND_Y_MIN + 0.1f + (i % 3) * 0.4f, 0f)), null);
-            if (unit is null) continue;
-            // The extra units outlast the fight, so each size keeps its count: they are hit and show their numbers,
-            // but they do not die (the field's own roster does, and is replaced).
-            BuffSystem.Instance.AddSingleBuff(new BuffInfo(new BuffData(BuffType.Buff_InfiniteHP)), unit, unit);
-            unit.State = CharacterState.GROUND;
+            extras.Add(copy, team, new Vector3(x, loader.GROUND_Y_MIN + 0.1f + (i % 3) * 0.4f, 0f));
         }
         // The bases stand too: a fallen base would end the battle.
         foreach (var unit in loader.PlayerTeamList.Concat(loader.OpponentTeamList).Where(u => u.Extension is { IsBase: true }).ToList())
@@ -155,7 +151,7 @@ public sealed class BattleBenchmark : IBenchmark
         Array.Sort(ms);
         var alive = loader.PlayerTeamList.Count + loader.OpponentTeamList.Count;
         Console.Error.WriteLine($"battle: {extraUnits} extra units, {warmUp} warm-up frames, passes {string.Join(" / ", ms.Select(m => m.ToString("0.000")))} ms, " +
-                                $"{alive} units alive, {controller.Deaths} roster deaths and {load.InFlight} projectiles in flight at the end");
+                                $"{alive} units alive, {controller.Deaths} roster deaths, {extras.Respawns} extra units put back and {load.InFlight} projectiles in flight at the end");
         return (ms[Passes / 2], bytes);
     }
 
