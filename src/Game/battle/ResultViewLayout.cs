@@ -161,8 +161,8 @@ public static class ResultViewLayout
         stat.GetComponent<RectTransform>()!.Place(Top, new Vector2(x, -250f), new Vector2(340f, 120f));
         ViewWidgets.Label("label", stat.Transform, 34, Top, new Vector2(0f, -20f), new Vector2(340f, 44f), new Color(0.75f, 0.78f, 0.88f, 1f))
             .GameObject.AddComponent<OxText>().textKey = int.Parse(labelKey, System.Globalization.CultureInfo.InvariantCulture);
-        ViewWidgets.Label("base", stat.Transform, 46, Top, new Vector2(-50f, -78f), new Vector2(200f, 60f), null, TextAnchor.MiddleRight);
-        var add = ViewWidgets.Label("add", stat.Transform, 40, Top, new Vector2(110f, -78f), new Vector2(150f, 60f), Gain, TextAnchor.MiddleLeft);
+        ViewWidgets.Label("base", stat.Transform, 46, Top, new Vector2(-70f, -78f), new Vector2(200f, 60f), null, TextAnchor.MiddleRight);
+        var add = ViewWidgets.Label("add", stat.Transform, 40, Top, new Vector2(115f, -78f), new Vector2(150f, 60f), Gain, TextAnchor.MiddleLeft);
         add.GameObject.SetActive(false);
     }
 }
