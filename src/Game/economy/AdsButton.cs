@@ -7,13 +7,14 @@ namespace OxGame;
 
 /// <summary>
 /// A watch-advert button: shows a rewarded advert when one is loaded; otherwise shows a counting "ads loading N"
-/// notice once a second until one has loaded, and then opens it without another click.
+/// notice once a second until one has loaded, and then opens it without another click. The second is real
+/// time: the victory view pauses the game, and its advert must still open.
 /// </summary>
 public class AdsButton : Component
 {
     [NonSerialized] public Button? button;
     public Action? adsFinishCallback;
-    [NonSerialized] public WaitForSeconds? wait;
+    [NonSerialized] public WaitForSecondsRealtime? wait;
     [NonSerialized] public Text? loadingAdsNoticeText;
     public int adsLoadingTime;
     private Coroutine? _waiting;
@@ -26,7 +27,7 @@ public class AdsButton : Component
         button = GetComponent<Button>();
         this.adsFinishCallback = adsFinishCallback;
         button?.onClick.AddListener(OnButtonClick);
-        wait = new WaitForSeconds(1f);
+        wait = new WaitForSecondsRealtime(1f);
         loadingAdsNoticeText = Transform.Find("notice")?.GameObject.GetComponent<Text>();
         loadingAdsNoticeText?.GameObject.SetActive(false);
     }
