@@ -94,11 +94,18 @@ public abstract class HomeTest : GameTest
         Frame();
     }
 
+    protected void Tap(Component control) => Tap(CentreOf(control.GameObject));
+
     protected static Vector2 CentreOf(string path)
     {
         var go = GameObject.Find(path);
         Assert.True(go is not null, "no object " + path);
-        var rt = go!.GetComponent<RectTransform>()!;
+        return CentreOf(go!);
+    }
+
+    private static Vector2 CentreOf(GameObject go)
+    {
+        var rt = go.GetComponent<RectTransform>()!;
         var corners = new Vector3[4];
         rt.GetWorldCorners(corners);
         return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
