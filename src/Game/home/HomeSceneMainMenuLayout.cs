@@ -24,7 +24,7 @@ internal static class HomeSceneMainMenuLayout
         IconButton("Button", ads.Transform, 80109, new Color(0.85f, 0.3f, 0.45f), Vector2.Zero, new Color(1f, 0.85f, 0.3f));
 
         IconButton("btn_setting", root.Transform, 1005, RoundColor, new Vector2(-110f, -110f), new Color(0.75f, 0.75f, 0.8f), new Vector2(1f, 1f));
-        IconButton("signin", root.Transform, 1006, RoundColor, new Vector2(-110f, -330f), new Color(0.95f, 0.8f, 0.3f), new Vector2(1f, 1f));
+        IconButton("signin", root.Transform, 80102, RoundColor, new Vector2(-110f, -330f), new Color(0.95f, 0.8f, 0.3f), new Vector2(1f, 1f));
         IconButton("activity", root.Transform, 80103, RoundColor, new Vector2(-110f, -550f), new Color(0.45f, 0.85f, 0.95f), new Vector2(1f, 1f));
 
         var embattle = WideButton("embattle", root.Transform, 80104, ViewWidgets.NeutralColor, new Vector2(0f, 0f), new Vector2(230f, 110f), new Vector2(380f, 140f));
