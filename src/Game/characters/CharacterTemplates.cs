@@ -9,29 +9,43 @@ namespace OxGame.StrategyGameKit;
 /// character rows' <c>resourceFileName</c>. Every template has the node tree the unit code looks up by name:
 /// "Canvas" (world-space health bar "blooddown"/"bloodup" and "BloodText"), "Skeleton" (skeleton, animation
 /// bridge and skin changer), "Points" with the attach nodes, the freeze sprite and the dizzy effect, "Collider"
-/// (solid box, hurt box, collider controller) and "Shadow"; the movements sit on the root in a fixed order.
+/// (solid box, hurt box, collider controller) and "Shadow"; the movements sit on the root in a fixed order. The
+/// root carries the unit's body, whose mass (<see cref="BodyMass"/>) the collider controller overrides for a time.
+/// The body is static to the physics step: the unit's own code moves it, so gravity and pushes never do, and the
+/// step does not search contacts for every unit of a crowd each frame (the projectiles find theirs).
 /// </summary>
 public static class CharacterTemplates
 {
     public const string HumanoidRig = "Skeletons/humanoid";
     public const string BuildingRig = "Skeletons/building";
     public const string FlyerRig = "Skeletons/flyer";
+    public const string SwordsmanRig = "Skeletons/swordsman";
+    public const string ArcherRig = "Skeletons/archer";
+    public const string SpearmanRig = "Skeletons/spearman";
+    public const string SkeletonRig = "Skeletons/skeleton";
 
-    /// <summary>What differs between the unit templates.</summary>
-    public sealed record TemplateInfo(string Name, string Rig, float Scale, Vector2 ColliderSize, float BarHeight, string Skin = "", bool Hero = false, bool Aims = false);
+    /// <summary>
+    /// What differs between the unit templates. <paramref name="AimBone"/> names the bone a unit bends toward
+    /// its target while it aims (from the bone's setup angle in the rig); empty for none.
+    /// </summary>
+    public sealed record TemplateInfo(string Name, string Rig, float Scale, Vector2 ColliderSize, float BarHeight, string Skin = "",
+        bool Hero = false, string AimBone = "");
 
-    /// <summary>Every template, by resource file name.</summary>
+    /// <summary>Every template, by resource file name; each unit type has a rig of its own shape.</summary>
     public static readonly IReadOnlyList<TemplateInfo> Templates = new[]
     {
-        new TemplateInfo("Player", HumanoidRig, 1.15f, new Vector2(0.6f, 1.9f), 2.25f, Skin: "hero", Hero: true),
+        new TemplateInfo("Player", HeroTemplate.HeroRig, 1.15f, new Vector2(0.6f, 1.9f), 2.25f, Skin: "hero", Hero: true),
         new TemplateInfo("PlayerBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f),
-        new TemplateInfo("EnemyBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f, Skin: "red"),
-        new TemplateInfo("Mx100", HumanoidRig, 1f, new Vector2(0.55f, 1.7f), 2.0f),
-        new TemplateInfo("Mx101", HumanoidRig, 0.95f, new Vector2(0.5f, 1.6f), 1.9f, Aims: true),
-        new TemplateInfo("Mx102", HumanoidRig, 1.05f, new Vector2(0.6f, 1.8f), 2.05f),
+        new TemplateInfo("EnemyBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f),
+        new TemplateInfo("Mx100", SwordsmanRig, 1f, new Vector2(0.6f, 1.7f), 2.0f),
+        new TemplateInfo("Mx101", ArcherRig, 1f, new Vector2(0.5f, 1.6f), 1.9f, AimBone: "aim"),
+        new TemplateInfo("Mx102", SpearmanRig, 1f, new Vector2(0.6f, 1.85f), 2.15f),
         new TemplateInfo("Mx103", FlyerRig, 1f, new Vector2(1.2f, 1.2f), 1.6f),
-        new TemplateInfo("Skeleton", HumanoidRig, 0.9f, new Vector2(0.5f, 1.5f), 1.8f),
+        new TemplateInfo("Skeleton", SkeletonRig, 1f, new Vector2(0.5f, 1.45f), 1.75f),
     };
+
+    /// <summary>Mass of a unit template's body, which a hero's landing or roll end brings it back to.</summary>
+    public const float BodyMass = 1f;
 
     /// <summary>The pool path of a template.</summary>
     public static string PathOf(string resourceFileName) => CharacterLoader.CharacterPoolRoot + resourceFileName;
@@ -57,6 +71,12 @@ public static class CharacterTemplates
         root.AddComponent<Character_Extension>();
         root.AddComponent<BaseInput>();
         root.AddComponent<DeadWallTrigger>();
+        // The unit's body (the collider controller's), moved by the unit's code, never by the physics step.
+        var body = root.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Static;
+        body.gravityScale = 0f;
+        body.freezeRotation = true;
+        body.mass = BodyMass;
         foreach (var type in movements ?? UnitMovements(info)) root.AddComponent(type);
         // A custom movement set brings its own decisions; the standard one gets the model's AI.
         if (movements is null && AIOf(info) is { } ai) root.AddComponent(ai);
@@ -149,11 +169,12 @@ public static class CharacterTemplates
         anim.sortingLayerName = Character_Extension.CharacterSortingLayer;
         go.AddComponent<AnimationBridge>();
         go.AddComponent<SkinChanger>();
-        if (info.Aims)
+        if (info.AimBone.Length > 0)
         {
             var rotator = go.AddComponent<WaistRotator>();
             rotator.BlendFactor = 0.2f;
-            rotator.RotateUnitList.Add(new RotateUnit { unit = "arm_l", initRotation = -175f });
+            var rest = anim.skeletonData?.FindBone(info.AimBone)?.Rotation ?? 0f;
+            rotator.RotateUnitList.Add(new RotateUnit { unit = info.AimBone, initRotation = rest });
         }
     }
 

@@ -130,6 +130,10 @@ public class FightSceneTests : GameTest
         Assert.Equal(0, Loader.Endless_Round);
         // The endless draw leaves the chosen campaign stage as it was: the next one to play.
         Assert.Equal(StrategyGameData.Instance.profile.mainMissionProgress, StrategyGameData.Instance.currentStageId);
+        // The rounds must come whatever the random draws do to an idle hero, so he is made to last.
+        var hero = Battle.MainPlayer!.Extension!;
+        hero.MaxBlood = 1e9f;
+        hero.SetBlood(1e9f, false);
         RunUntil(() => Loader.Endless_Round >= 2 || Battle.GameEnd, 60 * 300);
         Assert.False(Battle.GameEnd, "the hero should hold out for two rounds");
         Battle.MainPlayer!.State = CharacterState.DEAD;
