@@ -1,16 +1,16 @@
+using Engine;
+
 namespace OxGame;
 
-/// <summary>
-/// The guide overlay. <see cref="Instance"/> is set while an overlay shows; the home screens ignore their
-/// back key and touches meanwhile.
-/// </summary>
-public class GuideView_ : BaseView
+/// <summary>The on-screen form of a guide step. While one exists, <see cref="Instance"/> tells the home screens to ignore their own input.</summary>
+public class GuideView_ : Component
 {
-    public static GuideView_? Instance { get; private set; }
+    /// <summary>The overlay that woke last; null when none exists.</summary>
+    public static GuideView_? Instance;
 
-    protected override void OnEnable() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

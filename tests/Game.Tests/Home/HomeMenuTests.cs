@@ -170,4 +170,24 @@ public class HomeMenuTests : HomeTest
         Menu.RefreshAdsReward();
         Assert.Equal(shown, Menu.adsRewardBtn!.Transform.parent!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_magic_book_bobs_a_tenth_of_a_unit_up_and_back_each_second()
+    {
+        Assert.Equal("HomeScene", Launch());
+        var book = HomeSceneManager.Instance!.playerScroll!.Transform.Find("MagicBook")!;
+        var move = book.GetComponent<MagicBookMove>()!;
+        var bottom = move.originalPosY;
+        Assert.Equal(bottom + MagicBookMove.Lift, move.targetPosY, 4);
+        // Over two and a half seconds it reaches both ends and never leaves them.
+        float low = float.MaxValue, high = float.MinValue;
+        for (var i = 0; i < 150; i++)
+        {
+            Frame();
+            low = Math.Min(low, book.localPosition.Y);
+            high = Math.Max(high, book.localPosition.Y);
+        }
+        Assert.Equal(bottom, low, 3);
+        Assert.Equal(bottom + MagicBookMove.Lift, high, 3);
+    }
 }
