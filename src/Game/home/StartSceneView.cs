@@ -32,6 +32,8 @@ public class StartSceneView : Component
         logo_US = Transform.Find("StartSceneView/Logo_US")?.GameObject;
         progressImg = Transform.Find("StartSceneView/ProgressBG/Progress")?.GetComponent<Image>();
         text = Transform.Find("StartSceneView/Text")?.GetComponent<Text>();
+        // The language's font serves every text that names none, however the game was started.
+        GameFonts.UseForCurrentLanguage();
         HomeWidgets.UseInterfaceFont(Transform);
 
         _root = OxGameFramework.Create(OxGameFramework.TemplatePath);
