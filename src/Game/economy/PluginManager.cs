@@ -56,8 +56,15 @@ public class PluginManager : Component
         adsManager?.Update(dt);
     }
 
+    /// <summary>Raised for every interstitial asked for, with its position.</summary>
+    public static event Action<AdsPosition>? InterstitialRequested;
+
     /// <summary>Maybe shows an interstitial at <paramref name="position"/>; nothing before the first frame.</summary>
-    public void RequestInterstitial(AdsPosition position) => adsManager?.RequestInterstitial(position);
+    public void RequestInterstitial(AdsPosition position)
+    {
+        InterstitialRequested?.Invoke(position);
+        adsManager?.RequestInterstitial(position);
+    }
 
     /// <summary>Keeps <paramref name="cb"/> as the one pending reward action and shows a rewarded advert if one is loaded.</summary>
     public void ShowRewardAds(Action? cb) => adsManager?.ShowRewardAds(cb);
