@@ -47,6 +47,9 @@ public class CoinDisplay : Component
     public static CoinDisplay Create(Transform parent, Vector2 anchor, Vector2 position)
     {
         var button = EconomyUi.Button("CoinDisplay", parent, ViewWidgets.PanelColor, anchor, position, new Vector2(340f, 90f));
+        var frame = button.GameObject.AddComponent<Outline>();
+        frame.effectColor = ViewWidgets.FrameColor;
+        frame.effectDistance = new Vector2(3f, -3f);
         var (icon, number) = CounterParts(button.Transform, EconomyUi.GoldColor);
         _ = icon;
         var display = button.GameObject.AddComponent<CoinDisplay>();
