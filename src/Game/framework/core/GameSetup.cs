@@ -24,6 +24,7 @@ public static class GameSetup
         BattleControls.RegisterAll();
         BattleBackgrounds.RegisterAll();
         DropMarkers.RegisterAll();
+        CampaignScreens.RegisterAll();
         Resources.RegisterTemplate(HUDTextPlus.TemplatePath, HUDTextPlus.BuildTemplate);
         Resources.RegisterTemplate(OxGameFramework.TemplatePath, BuildFrameworkTemplate);
     }
