@@ -71,11 +71,11 @@ internal static class CampaignScreens
         var close = ViewWidgets.Button("Button_close", root.Transform, ViewWidgets.CancelColor, new Vector2(1f, 1f), new Vector2(-80f, -70f), new Vector2(110f, 100f), 56);
         close.Transform.Find("Text")!.GetComponent<Text>()!.text = "X";
 
-        var chest = ViewWidgets.Button("chestReward", root.Transform, Color.White, new Vector2(0f, 0f), new Vector2(110f, 130f), new Vector2(150f, 150f));
+        var chest = ViewWidgets.Button("chestReward", root.Transform, Color.White, new Vector2(0f, 0f), new Vector2(110f, 170f), new Vector2(150f, 150f));
         chest.transition = Selectable.Transition.Scale;
         chest.Transform.Find("Text")!.GameObject.Name = "Label";
         var label = chest.Transform.Find("Label")!.GetComponent<Text>()!;
-        label.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(260f, 50f));
+        label.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(220f, 50f));
         HomeWidgets.Bind(label.GameObject, 80211);
         var redPoint = UIFactory.CreateImage("Image", chest.Transform, new Color(0.9f, 0.15f, 0.12f, 1f), Resources.Load<Sprite>(MapArt.Dot));
         redPoint.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(40f, 40f));

@@ -161,14 +161,17 @@ public class ChooseView : BaseView
 
         var quick = UIFactory.Create("ButtonQuick", panel.Transform).GetComponent<RectTransform>()!;
         quick.Place(centre, new Vector2(-380f, -20f), new Vector2(400f, 520f));
-        HomeWidgets.KeyedLabel("Textgold", quick.Transform, 80203, 40, centre, new Vector2(0f, -60f), new Vector2(380f, 120f));
+        var flag = UIFactory.CreateImage("flag", quick.Transform, Color.White, Resources.Load<Sprite>(MapArt.Flag));
+        flag.rectTransform.Place(centre, new Vector2(0f, 10f), new Vector2(170f, 170f));
+        flag.raycastTarget = false;
+        HomeWidgets.KeyedLabel("Textgold", quick.Transform, 80203, 40, centre, new Vector2(0f, -150f), new Vector2(380f, 120f));
         var endless = UIFactory.Create("ButtonEndless", panel.Transform).GetComponent<RectTransform>()!;
         endless.Place(centre, new Vector2(380f, -20f), new Vector2(400f, 520f));
         HomeWidgets.KeyedLabel("Text (1)", endless.Transform, 80201, 40, centre, new Vector2(0f, 30f), new Vector2(380f, 60f));
         var value = ViewWidgets.Label("Text (2)", endless.Transform, 64, centre, new Vector2(0f, -40f), new Vector2(380f, 80f), ViewWidgets.FrameColor);
         value.text = "0";
-        HomeWidgets.KeyedLabel("Text (3)", endless.Transform, 80202, 32, centre, new Vector2(0f, -120f), new Vector2(380f, 70f));
-        HomeWidgets.KeyedLabel("Textdiamond", endless.Transform, 80204, 32, centre, new Vector2(0f, -190f), new Vector2(380f, 60f));
+        HomeWidgets.KeyedLabel("Text (3)", endless.Transform, 80202, 34, centre, new Vector2(0f, -125f), new Vector2(380f, 80f));
+        HomeWidgets.KeyedLabel("Textdiamond", endless.Transform, 80204, 34, centre, new Vector2(0f, -200f), new Vector2(380f, 80f));
 
         HomeWidgets.KeyedButton("return", root.Transform, 80206, ViewWidgets.CancelColor, new Vector2(0f, 1f), new Vector2(140f, -80f), new Vector2(220f, 100f));
         HomeWidgets.KeyedButton("ButtonGoogle", root.Transform, 80205, ViewWidgets.NeutralColor, new Vector2(1f, 0f), new Vector2(-220f, 90f), new Vector2(360f, 100f));
