@@ -8,6 +8,34 @@ namespace OxGame;
 /// </summary>
 public class HomeSceneManager : Component
 {
+    public const string SceneName = "HomeScene";
+
+    public static HomeSceneManager? Instance { get; private set; }
+
     /// <summary>The screen the home scene routes to on its next entry; none in a new process.</summary>
     public static EnterHomeSceneMode enterHomeSceneMode = EnterHomeSceneMode.none;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>
+    /// Leaves the battle for the home scene with <paramref name="mode"/> as the return route (null keeps the route
+    /// as it is). Game time runs again first: the transition counts scaled time and would never end at a time
+    /// scale of 0.
+    /// </summary>
+    public static void LoadFromBattle(EnterHomeSceneMode? mode)
+    {
+        if (TimeManager.Instance is { } time) time.UnPause(true);
+        else
+        {
+            TimeManager.paused = false;
+            Time.timeScale = 1f;
+        }
+        if (mode is { } m) enterHomeSceneMode = m;
+        Singleton<QsSceneManager>.Instance.LoadScreen(SceneName);
+    }
 }
