@@ -92,6 +92,7 @@ internal static class CampaignScreens
         var go = UIFactory.Create("Button_chapter", null);
         go.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240f, 84f), new Vector2(0.5f, 1f));
         var image = go.AddComponent<Image>();
+        image.sprite = MapView.ChapterSprite(MapView.UnselectedChapterSprite);
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;
         var text = ViewWidgets.Label("Text", go.Transform, 40, Centre, Vector2.Zero, new Vector2(240f, 84f), new Color(0.2f, 0.14f, 0.06f, 1f));
