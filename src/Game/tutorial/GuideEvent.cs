@@ -1,8 +1,6 @@
-using OxGame.StrategyGameKit;
+namespace OxGame.StrategyGameKit;
 
-namespace OxGame;
-
-/// <summary>The arguments of the guide events: a guide step id and, for the screens, the name of a target object.</summary>
+/// <summary>The arguments of the guide events: the step id and, for the screens, an object name or the step's row.</summary>
 public class GuideEvent : EventArgs
 {
     public string guideId;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using OxGame;
+using OxGame.StrategyGameKit;
 
 namespace Game.Tests.Home;
 
