@@ -163,10 +163,7 @@ public class FightSceneManager : Component
         currentBG = MakeBackground(BackgroundPath(mode), bgRoot);
 
         var loader = GetComponent<CharacterLoader>()!;
-        // The first battle is the tutorial stage whatever was chosen before; it becomes the stage of this battle, so
-        // its end credits the tutorial stage and not the campaign stage the progress names.
-        if (TutorialPending) data.currentStageId = TutorialStageId;
-        var stageId = data.currentStageId;
+        var stageId = TutorialPending ? TutorialStageId : data.currentStageId;
         loader.Init(stageId);
         var points = CurrentPoints;
         loader.GenerateBase(TeamType.Player, points.PlayerBasePosition);
