@@ -84,8 +84,9 @@ public class ResultBattleTests : GameTest
 
         HomeSceneManager.enterHomeSceneMode = EnterHomeSceneMode.none;
         ButtonAt(view, "WinViewBG/ButtonQuit").Press();
-        RunUntilScene(HomeScene.Name, 60 * 10);
+        // The route is written before the home scene loads (the map resets it once it has been shown).
         Assert.Equal(EnterHomeSceneMode.HomeView_Map, HomeSceneManager.enterHomeSceneMode);
+        RunUntilScene(HomeScene.Name, 60 * 10);
         Assert.Equal(1f, Time.timeScale);
     }
 
