@@ -26,6 +26,7 @@ public static class GameSetup
         BattleBackgrounds.RegisterAll();
         DropMarkers.RegisterAll();
         EconomyViews.RegisterAll();
+        CampaignScreens.RegisterAll();
         ResultViewLayout.RegisterAll();
         Resources.RegisterTemplate(HUDTextPlus.TemplatePath, HUDTextPlus.BuildTemplate);
         Resources.RegisterTemplate(OxGameFramework.TemplatePath, BuildFrameworkTemplate);
