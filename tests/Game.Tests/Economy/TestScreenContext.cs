@@ -18,5 +18,3 @@ internal sealed class TestScreenContext : BaseContext
     public TestScreenContext() : base(new UIType(Path)) { }
 }
 
-/// <summary>The view of <see cref="TestScreenContext"/>.</summary>
-internal sealed class TestScreenView : BaseView;
