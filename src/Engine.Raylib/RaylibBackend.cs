@@ -17,17 +17,22 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibAudio _audio;
     private bool _disposed;
 
-    public RaylibBackend(string title, int width = 1280, int height = 720, bool antialias = true)
+    /// <remarks>
+    /// The window is single-sampled: multisampling multiplies the work of a software rasteriser, and the generated
+    /// pictures carry their own soft edges. Should the window layer still fail to open the display after the probe
+    /// found it, the process logs why and ends with exit code 1 (see <see cref="RaylibLog"/>).
+    /// </remarks>
+    public RaylibBackend(string title, int width = 1280, int height = 720)
     {
         if (DisplayProbe.WhyNoWindow() is { } reason) throw new InvalidOperationException(reason);
         try
         {
             // Raylib reports every step at the info level; only its warnings and errors are worth a line.
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow;
-            if (antialias) flags |= ConfigFlags.Msaa4xHint;
-            RL.SetConfigFlags(flags);
-            RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+            RaylibLog.Install();
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RaylibLog.BeginOpen();
+            try { RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title); }
+            finally { RaylibLog.EndOpen(); }
         }
         catch (DllNotFoundException e)
         {

@@ -46,6 +46,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         ScreenEffects.EndFrame();
         _window.CaptureIfRequested();
         RL.EndDrawing();
+        _window.FrameShown();
         // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
         _textures.ReleaseRetired();
         _fonts.ReleaseRetired();

@@ -3,9 +3,14 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>The Raylib window: size, focus, pacing, and screenshots captured when a frame ends.</summary>
+/// <summary>
+/// The Raylib window: size, focus, pacing, and screenshots captured when a frame ends. The pacing is the engine's
+/// own <see cref="FramePacer"/> (Raylib's limiter is left off: it measures its frames in parts and waits a little
+/// too long, so a 60 cap gave about 58 frames a second).
+/// </summary>
 internal sealed class RaylibWindow : IWindowBackend
 {
+    private readonly FramePacer _pacer = FramePacer.CreateSystem();
     private string? _screenshotPath;
 
     public RaylibWindow(string title) => Title = title;
@@ -15,7 +20,7 @@ internal sealed class RaylibWindow : IWindowBackend
     public int Height => RL.GetScreenHeight();
     public bool ShouldClose => RL.WindowShouldClose();
     public bool IsFocused => RL.IsWindowFocused();
-    public float LastFrameSeconds => RL.GetFrameTime();
+    public float LastFrameSeconds => (float)_pacer.LastFrameSeconds;
     public ScreenshotStatus ScreenshotStatus { get; private set; }
 
     public void SetTitle(string title)
@@ -24,7 +29,14 @@ internal sealed class RaylibWindow : IWindowBackend
         RL.SetWindowTitle(title);
     }
 
-    public void SetTargetFrameRate(int fps) => RL.SetTargetFPS(fps <= 0 ? 0 : fps);
+    public void SetTargetFrameRate(int fps)
+    {
+        RL.SetTargetFPS(0);
+        _pacer.TargetFrameRate = fps;
+    }
+
+    /// <summary>Called once the frame is on the screen: waits out the rest of its slot under a frame cap.</summary>
+    internal void FrameShown() => _pacer.EndFrame();
 
     public bool RequestScreenshot(string path)
     {
