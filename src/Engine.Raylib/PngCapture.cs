@@ -3,14 +3,14 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>Reads the frame being drawn back from the GPU and writes it as a PNG.</summary>
+/// <summary>Reads a drawn frame back from the GPU and writes it as a PNG.</summary>
 internal static class PngCapture
 {
     /// <summary>
-    /// Flushes pending draws, reads the back buffer and writes it to <paramref name="path"/> through a temporary
-    /// file, so a failed write never leaves half a picture behind. Returns false (and logs why) on failure.
+    /// Flushes pending draws, reads <paramref name="frame"/> and writes it to <paramref name="path"/> through a
+    /// temporary file, so a failed write never leaves half a picture behind. Returns false (and logs why) on failure.
     /// </summary>
-    public static bool WriteBackBuffer(string path)
+    public static bool WriteFrame(RenderTexture2D frame, string path)
     {
         var temp = path + ".tmp.png"; // the image writer picks the format from the extension
         try
@@ -18,7 +18,10 @@ internal static class PngCapture
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
+            var image = RL.LoadImageFromTexture(frame.Texture);
+            // Render targets hold their rows bottom first, and their alpha is only what blending left behind.
+            RL.ImageFlipVertical(ref image);
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok;
             try { ok = image.Width > 0 && image.Height > 0 && RL.ExportImage(image, temp); }
             finally { RL.UnloadImage(image); }

@@ -6,7 +6,7 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// The desktop backend: a resizable window with an OpenGL context, keyboard, mouse and sound, all through
-/// Raylib. Constructing it opens the window (and the sound device when there is one); a window that cannot be
+/// Raylib. The game sees the size the window opened at; a resized window shows its frames scaled to fit. Constructing it opens the window (and the sound device when there is one); a window that cannot be
 /// opened throws <see cref="InvalidOperationException"/> with the reason instead of hanging.
 /// </summary>
 public sealed class RaylibBackend : IBackend
@@ -29,6 +29,7 @@ public sealed class RaylibBackend : IBackend
         {
             // Raylib reports every step at the info level; only its warnings and errors are worth a line.
             RaylibLog.Install();
+            // No multisampling: frames are drawn into a single-sampled target and only copied to the window.
             RL.SetConfigFlags(ConfigFlags.ResizableWindow);
             RaylibLog.BeginOpen();
             try { RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title); }
@@ -46,9 +47,9 @@ public sealed class RaylibBackend : IBackend
         // The game uses Escape as its back key, so it must not close the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
-        _window = new RaylibWindow(title);
+        _window = new RaylibWindow(title, width, height);
         _graphics = new RaylibGraphics(_window);
-        _input = new RaylibInput();
+        _input = new RaylibInput(_window);
         _audio = new RaylibAudio();
         Log.Info($"window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()} '{title}'");
     }

@@ -11,6 +11,8 @@ namespace Engine.RaylibBackend;
 /// Draws the engine's primitives with Raylib. Quads and triangles go straight into Raylib's vertex batch;
 /// textures and fonts are uploaded on first use and again when they change. Nothing here allocates per
 /// draw call: text is encoded into a reused buffer.
+/// <para>A frame is drawn into a target of the window's logical size, then shown scaled to fit the window with
+/// black bars on the sides left over, so the game's view keeps its size and shape when the window is resized.</para>
 /// </summary>
 internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
@@ -20,31 +22,52 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly Stack<(int x, int y, int w, int h)> _clips = new();
     private byte[] _utf8 = new byte[256];
 
+    private readonly RenderTexture2D _frame;
+
     public RaylibGraphics(RaylibWindow window)
     {
         _window = window;
+        _frame = RL.LoadRenderTexture(window.Width, window.Height);
+        if (_frame.Id == 0) throw new InvalidOperationException("the frame's render target could not be made");
+        RL.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(_frame.Texture, TextureWrap.Clamp);
         ScreenEffects = new RaylibScreenEffects(this);
     }
 
     public RaylibScreenEffects ScreenEffects { get; }
 
+    /// <summary>The frame target's size: the window's logical size.</summary>
+    internal int FrameWidth => _window.Width;
+    internal int FrameHeight => _window.Height;
+    internal Raylib_cs.Texture2D FrameTexture => _frame.Texture;
+
     /// <summary>Draws everything batched so far (before the target or the blending changes).</summary>
     internal void Flush() => Rlgl.DrawRenderBatchActive();
+
+    /// <summary>Goes on drawing into the frame target (after a screen pass drew into a target of its own).</summary>
+    internal void BindFrame()
+    {
+        Flush();
+        RL.BeginTextureMode(_frame);
+    }
 
     public void BeginFrame(Color clearColor)
     {
         RL.BeginDrawing();
+        RL.BeginTextureMode(_frame);
         // Quads and triangles arrive in either winding (mirrored sprites turn them over), so draw both faces.
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(ToRaylib(clearColor));
-        ScreenEffects.BeginFrame(ToRaylib(clearColor));
     }
 
     public void EndFrame()
     {
         while (_clips.Count > 0) EndClip();
-        ScreenEffects.EndFrame();
-        _window.CaptureIfRequested();
+        RL.EndTextureMode();
+        _window.CaptureIfRequested(_frame);
+        RL.ClearBackground(ToRaylib(Color.Black));
+        var box = _window.Letterbox;
+        ScreenEffects.Blit(_frame.Texture, new Rectangle(box.X, box.Y, FrameWidth * box.Scale, FrameHeight * box.Scale), ToRaylib(Color.White));
         RL.EndDrawing();
         _window.FrameShown();
         // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
@@ -145,6 +168,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Dispose()
     {
         ScreenEffects.Dispose();
+        RL.UnloadRenderTexture(_frame);
         _textures.Dispose();
         _fonts.Dispose();
     }

@@ -5,15 +5,22 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>Reads the mouse, keyboard, typed text and (on touch screens) fingers from Raylib once per frame.</summary>
+/// <summary>
+/// Reads the mouse, keyboard, typed text and (on touch screens) fingers from Raylib once per frame. Pointer
+/// positions are given in the game's logical frame, which a resized window shows scaled and centred.
+/// </summary>
 internal sealed class RaylibInput : IInputBackend
 {
     private static readonly (KeyCode engine, KeyboardKey raylib)[] Keys = BuildKeyMap();
+    private readonly RaylibWindow _window;
+
+    public RaylibInput(RaylibWindow window) => _window = window;
 
     public void Poll(RawInputState state)
     {
+        var box = _window.Letterbox;
         var mouse = RL.GetMousePosition();
-        state.MousePosition = mouse;
+        state.MousePosition = box.ToInner(mouse);
         state.MouseButtons[0] = RL.IsMouseButtonDown(MouseButton.Left);
         state.MouseButtons[1] = RL.IsMouseButtonDown(MouseButton.Right);
         state.MouseButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
@@ -37,7 +44,7 @@ internal sealed class RaylibInput : IInputBackend
         if (touches > 0 && !IsMouseStandIn(touches, mouse))
         {
             for (var i = 0; i < touches; i++)
-                state.Touches.Add(new RawTouch(RL.GetTouchPointId(i), RL.GetTouchPosition(i)));
+                state.Touches.Add(new RawTouch(RL.GetTouchPointId(i), box.ToInner(RL.GetTouchPosition(i))));
         }
     }
 

@@ -9,115 +9,65 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Screen passes on render textures (single-sampled, no shaders, so they stay cheap on a software rasteriser).
-/// A frame can only be pixelated when it was drawn into the frame texture: once a pixelation is asked for, the
-/// following frames are drawn there (the first one shows unchanged) until a frame ends without one; a frame drawn
-/// there and not pixelated is copied to the window unchanged when it ends. A hold copies the frame texture, or reads
-/// the window back when the frame went straight to it.
+/// Every frame is drawn into the graphics backend's frame target, so a pass works on what that target holds so
+/// far: a pixelation shrinks it into a small target and draws it back in blocks, a hold copies it; then drawing
+/// goes on into the frame target.
 /// </summary>
-internal sealed unsafe class RaylibScreenEffects : IScreenEffectBackend, IDisposable
+internal sealed class RaylibScreenEffects : IScreenEffectBackend, IDisposable
 {
     private readonly RaylibGraphics _graphics;
-    private RenderTexture2D _frame, _small, _held;
-    private bool _armed;
-    private bool _offscreen;
-    private bool _pixelatedThisFrame;
+    private RenderTexture2D _small, _held;
 
     public RaylibScreenEffects(RaylibGraphics graphics) => _graphics = graphics;
 
     public bool HasHeldFrame { get; private set; }
 
-    /// <summary>Called right after the window was cleared: draws this frame into the frame texture when armed.</summary>
-    internal void BeginFrame(RColor clear)
-    {
-        _pixelatedThisFrame = false;
-        if (!_armed) return;
-        Fit(ref _frame, RL.GetScreenWidth(), RL.GetScreenHeight());
-        RL.BeginTextureMode(_frame);
-        RL.ClearBackground(clear);
-        _offscreen = true;
-    }
-
-    /// <summary>Called after the frame's last draw, before a screenshot and the swap.</summary>
-    internal void EndFrame()
-    {
-        if (_offscreen) Resolve(1);
-        _armed = _pixelatedThisFrame;
-    }
-
     public void Pixelate(int blockSize)
     {
         if (blockSize <= 1) return;
-        _pixelatedThisFrame = true;
-        if (_offscreen) Resolve(blockSize);
+        int w = _graphics.FrameWidth, h = _graphics.FrameHeight;
+        int sw = (w + blockSize - 1) / blockSize, sh = (h + blockSize - 1) / blockSize;
+        Fit(ref _small, sw, sh);
+        _graphics.Flush();
+        RL.BeginTextureMode(_small);
+        Blit(_graphics.FrameTexture, sw, sh, RColor.White);
+        _graphics.BindFrame();
+        Blit(_small.Texture, sw * blockSize, sh * blockSize, RColor.White);
     }
 
     public void HoldFrame()
     {
-        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        if (_offscreen)
-        {
-            Resolve(1);
-            Fit(ref _held, w, h);
-            RL.BeginTextureMode(_held);
-            Blit(_frame.Texture, w, h, RColor.White);
-            RL.EndTextureMode();
-        }
-        else
-        {
-            _graphics.Flush();
-            var image = RL.LoadImageFromScreen();
-            try
-            {
-                if (image.Width <= 0 || image.Height <= 0) return;
-                Fit(ref _held, image.Width, image.Height);
-                // Render textures keep their rows bottom-up; the read-back picture runs top-down.
-                RL.ImageFlipVertical(&image);
-                RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-                RL.UpdateTexture(_held.Texture, image.Data);
-            }
-            finally { RL.UnloadImage(image); }
-        }
+        int w = _graphics.FrameWidth, h = _graphics.FrameHeight;
+        Fit(ref _held, w, h);
+        _graphics.Flush();
+        RL.BeginTextureMode(_held);
+        Blit(_graphics.FrameTexture, w, h, RColor.White);
+        _graphics.BindFrame();
         HasHeldFrame = true;
     }
 
     public void DrawHeldFrame(Engine.Color tint)
     {
         if (!HasHeldFrame) return;
-        Blit(_held.Texture, RL.GetScreenWidth(), RL.GetScreenHeight(), RaylibGraphics.ToRaylib(tint));
+        Blit(_held.Texture, _graphics.FrameWidth, _graphics.FrameHeight, RaylibGraphics.ToRaylib(tint));
     }
 
     public void ReleaseHeldFrame() => HasHeldFrame = false;
-
-    /// <summary>Ends drawing into the frame texture and puts it on the window, in blocks of <paramref name="blockSize"/> pixels.</summary>
-    private void Resolve(int blockSize)
-    {
-        RL.EndTextureMode();
-        _offscreen = false;
-        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        if (blockSize <= 1)
-        {
-            Blit(_frame.Texture, w, h, RColor.White);
-            return;
-        }
-        int sw = (w + blockSize - 1) / blockSize, sh = (h + blockSize - 1) / blockSize;
-        Fit(ref _small, sw, sh);
-        RL.BeginTextureMode(_small);
-        Blit(_frame.Texture, sw, sh, RColor.White);
-        RL.EndTextureMode();
-        Blit(_small.Texture, sw * blockSize, sh * blockSize, RColor.White);
-    }
 
     /// <summary>
     /// Draws a render texture's picture over (0, 0)-(width, height) of the current target, replacing what is there
     /// (no blending: the texture's own alpha is not a coverage).
     /// </summary>
-    private void Blit(RTexture texture, int width, int height, RColor tint)
+    internal void Blit(RTexture texture, int width, int height, RColor tint) => Blit(texture, new Rectangle(0, 0, width, height), tint);
+
+    /// <summary>Draws a render texture's picture over <paramref name="to"/> of the current target, as above.</summary>
+    internal void Blit(RTexture texture, Rectangle to, RColor tint)
     {
         _graphics.Flush();
         var opaque = tint.A == 255;
         if (opaque) Rlgl.DisableColorBlend();
-        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(0, 0, width, height), Vector2.Zero, 0f, tint);
+        // Render textures keep their rows bottom first, hence the negative source height.
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), to, Vector2.Zero, 0f, tint);
         Rlgl.DrawRenderBatchActive();
         if (opaque) Rlgl.EnableColorBlend();
     }
@@ -135,9 +85,8 @@ internal sealed unsafe class RaylibScreenEffects : IScreenEffectBackend, IDispos
 
     public void Dispose()
     {
-        if (_frame.Id != 0) RL.UnloadRenderTexture(_frame);
         if (_small.Id != 0) RL.UnloadRenderTexture(_small);
         if (_held.Id != 0) RL.UnloadRenderTexture(_held);
-        _frame = _small = _held = default;
+        _small = _held = default;
     }
 }

@@ -1,23 +1,35 @@
 using Engine.Backend;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// The Raylib window: size, focus, pacing, and screenshots captured when a frame ends. The pacing is the engine's
-/// own <see cref="FramePacer"/> (Raylib's limiter is left off: it measures its frames in parts and waits a little
-/// too long, so a 60 cap gave about 58 frames a second).
+/// The Raylib window: size, focus, pacing, and screenshots captured when a frame ends. The game draws at a fixed
+/// logical size (the size the window opened at); a resized window shows that frame scaled to fit, with bars on
+/// the sides left over (<see cref="Letterbox"/>).
+/// The pacing is the engine's own <see cref="FramePacer"/> (Raylib's limiter is left off: it measures its frames
+/// in parts and waits a little too long, so a 60 cap gave about 58 frames a second).
 /// </summary>
 internal sealed class RaylibWindow : IWindowBackend
 {
     private readonly FramePacer _pacer = FramePacer.CreateSystem();
     private string? _screenshotPath;
 
-    public RaylibWindow(string title) => Title = title;
+    public RaylibWindow(string title, int width, int height)
+    {
+        Title = title;
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
 
     public string Title { get; private set; }
-    public int Width => RL.GetScreenWidth();
-    public int Height => RL.GetScreenHeight();
+    /// <summary>The logical size the game draws at, whatever the window's size.</summary>
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Where the logical frame sits in the window as it is now.</summary>
+    public Letterbox Letterbox => Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), Width, Height);
     public bool ShouldClose => RL.WindowShouldClose();
     public bool IsFocused => RL.IsWindowFocused();
     public float LastFrameSeconds => (float)_pacer.LastFrameSeconds;
@@ -47,14 +59,14 @@ internal sealed class RaylibWindow : IWindowBackend
     }
 
     /// <summary>
-    /// Called by the graphics backend after the frame's last draw and before the buffers swap, while the
-    /// frame is still in the back buffer: writes it when a screenshot was asked for.
+    /// Called by the graphics backend after the frame's last draw into <paramref name="frame"/>: writes the frame
+    /// at its logical size when a screenshot was asked for.
     /// </summary>
-    internal unsafe void CaptureIfRequested()
+    internal void CaptureIfRequested(RenderTexture2D frame)
     {
         var path = _screenshotPath;
         if (path is null) return;
         _screenshotPath = null;
-        ScreenshotStatus = PngCapture.WriteBackBuffer(path) ? ScreenshotStatus.Written : ScreenshotStatus.Failed;
+        ScreenshotStatus = PngCapture.WriteFrame(frame, path) ? ScreenshotStatus.Written : ScreenshotStatus.Failed;
     }
 }

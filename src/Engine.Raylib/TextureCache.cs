@@ -64,6 +64,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (t.Id == 0) Log.Error($"could not upload {texture} to the GPU");
         var gpu = new GpuTexture(t) { Version = texture.Version };
         ApplyFilter(gpu, texture.PointFilter);
+        // A picture is drawn once, never tiled: sampling past an edge must not blend in the opposite edge.
+        RL.SetTextureWrap(t, TextureWrap.Clamp);
         return gpu;
     }
 

@@ -207,6 +207,8 @@ public partial class CharacterLoader : Component
 
         character.CharacterData = characterData;
         ext.Init(teamType, characterData, CharacterState.IDLE_FIGHT, npcData);
+        // Whatever skin it took, the unit wears its side's colour on its rig's team parts.
+        TeamColors.Apply(ext.SkeletonAnimation, teamType);
         character.Initialize(teamType, characterData.Id);
         ext.InstanceId = totalCount;
         totalCount++;
@@ -342,9 +344,10 @@ public partial class CharacterLoader : Component
         foreach (var anim in anims) SetSkin(anim, npcData.skinName, EnemyFallback);
     }
 
-    // The rigs carry the authored skins where they have them; a rig without one wears its side's colours.
+    // The rigs carry the authored skins where they have them; a rig without one wears its default skin. The
+    // side's colour is not a skin: it is set on the rig's team parts (TeamColors).
     private const string OwnFallback = "default";
-    private const string EnemyFallback = "red";
+    private const string EnemyFallback = "default";
 
     private static void SetSkin(SkeletonAnimation? anim, string skin, string? fallback)
     {

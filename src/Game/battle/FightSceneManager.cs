@@ -24,9 +24,6 @@ public class FightSceneManager : Component
 
     public static FightSceneManager? Instance { get; private set; }
 
-    /// <summary>Builds a stand-in background when the mode's background template is missing; returns its root.</summary>
-    public static Func<GameMode, GameObject>? BackgroundStandIn;
-
     [NonSerialized] public Character? MainPlayer;
     [NonSerialized] public Character? PlayerBase;
     [NonSerialized] public Character? EnemyBase;
@@ -53,6 +50,7 @@ public class FightSceneManager : Component
     [NonSerialized] private EventHandler? _onDead;
     [NonSerialized] private OxGameFramework? _root;
     [NonSerialized] private bool _waitingForData;
+    [NonSerialized] private bool _launchChosen;
 
     protected override void Awake()
     {
@@ -126,13 +124,16 @@ public class FightSceneManager : Component
 
     private void StartBattle()
     {
+        // A choice made on the command line serves the battle it started, once.
+        _launchChosen = BattleLaunch.IsSet;
         BattleLaunch.Apply(StrategyGameData.Instance);
+        BattleLaunch.Clear();
         if (TutorialPending) GameObject.AddComponent<TeachingStage>();
         Init();
     }
 
-    /// <summary>The scripted first battle has not been played, and no battle was chosen on the command line.</summary>
-    public static bool TutorialPending => !BattleLaunch.IsSet && !KeyValueStore.HasKey(KeyCenter.FIRST_ENTER_GAME);
+    /// <summary>The scripted first battle has not been played, and this battle was not chosen on the command line.</summary>
+    public bool TutorialPending => !_launchChosen && !KeyValueStore.HasKey(KeyCenter.FIRST_ENTER_GAME);
 
     /// <summary>The load handler of the test scene: builds the battle once the framework reports success.</summary>
     public void LoadEventSuccess(LoadEvenetType obj)
@@ -152,17 +153,14 @@ public class FightSceneManager : Component
         var data = StrategyGameData.Instance;
         var mode = data.currentGameMode;
         var bgRoot = GameObject.FindWithTag(BGRootTag)?.Transform;
-        string bgPath;
         if (mode == GameMode.Endless)
         {
             if (GetComponent<DropPackManager>() is null) GameObject.AddComponent<DropPackManager>();
             GameObject.AddComponent<EnemyFactory>();
-            bgPath = EndlessBackground;
             EndlessTotalExp = 0f;
             EndlessTotalFuck = 0;
         }
-        else bgPath = SharedRandom.Range(0f, 1f) < 0.5f ? MainMissionBackground1 : MainMissionBackground2;
-        currentBG = MakeBackground(bgPath, mode, bgRoot);
+        currentBG = MakeBackground(BackgroundPath(mode), bgRoot);
 
         var loader = GetComponent<CharacterLoader>()!;
         var stageId = TutorialPending ? TutorialStageId : data.currentStageId;
@@ -176,25 +174,32 @@ public class FightSceneManager : Component
 
         Singleton<UIManager>.Instance.Init();
         if (Resources.HasTemplate(FightViewContext.ViewPath)) Singleton<ContextManager>.Instance.Push(new FightViewContext());
-        else BattleControls.CreateCanvas();
+        else
+        {
+            // Until the in-battle view exists, the battle's own controls and a sortie button stand in for it.
+            var controls = BattleControls.CreateCanvas();
+            SortieButton.Create(controls.Transform);
+        }
 
         loader.StartCoroutine(loader.CallOpponent());
         Singleton<OxEventManager>.Instance.PostNotification(OxEventName.RESOURCES_LOAD_OVER, this, EventArgs.Empty);
         GameEnd = false;
         enemyKills = 0;
-        Log.Info($"battle start: mode {mode}, stage {loader.stageId}");
+        Log.Info(mode == GameMode.Endless
+            ? $"battle start: mode {mode}, stage {loader.stageId}, endless stage {loader.endlessStageId}"
+            : $"battle start: mode {mode}, stage {loader.stageId}");
     }
 
-    // The mode's background template, or a generated stand-in while the template does not exist.
-    private static GameObject? MakeBackground(string path, GameMode mode, Transform? parent)
+    /// <summary>The background of a mode: the endless one, or one of the two campaign ones drawn at random.</summary>
+    public static string BackgroundPath(GameMode mode) =>
+        mode == GameMode.Endless ? EndlessBackground
+        : SharedRandom.Range(0f, 1f) < 0.5f ? MainMissionBackground1 : MainMissionBackground2;
+
+    /// <summary>Instantiates the background template at <paramref name="path"/> under <paramref name="parent"/>, stretched over it.</summary>
+    public static GameObject? MakeBackground(string path, Transform? parent)
     {
         GameObject? bg = null;
-        if (Resources.HasTemplate(path) && Resources.Load(path) is { } template) bg = Instantiate(template, parent, false);
-        else if (BackgroundStandIn is { } standIn)
-        {
-            bg = standIn(mode);
-            bg.Transform.SetParent(parent, false);
-        }
+        if (Resources.Load(path) is { } template) bg = Instantiate(template, parent, false);
         if (bg?.GetComponent<Engine.UI.RectTransform>() is { } rt)
         {
             rt.Stretch();

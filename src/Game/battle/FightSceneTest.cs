@@ -41,19 +41,17 @@ public static class FightSceneTest
 
     private static void Build()
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        cam.orthographicSize = 3.6f;
-        cam.Transform.position = new Vector3(0f, 2.3f, -10f);
-        cam.backgroundColor = new Color(0.55f, 0.74f, 0.9f);
+        // The field's ground is at y 0: the battle camera and the background stand as high above it as the battle's do above its ground.
+        var cam = BattleCamera.Build(new Vector3(0f, -BattleBackgrounds.WalkLineY, -10f)).GetComponent<Camera>()!;
 
         var bg = new GameObject("BGRoot") { Tag = "BGRoot" };
         var colliders = Node("Collider", bg.Transform, Vector3.Zero);
         var ground = Node("Ground", colliders, new Vector3(0f, -0.6f, 0f));
         ground.GameObject.Layer = Layer.Ground;
         ground.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(30f, 1.2f);
-        Block("Earth", bg.Transform, new Vector3(0f, -0.6f, 0f), new Vector2(30f, 1.2f), new Color(0.42f, 0.33f, 0.22f), -20);
-        Block("Grass", bg.Transform, new Vector3(0f, 0.06f, 0f), new Vector2(30f, 0.36f), new Color(0.36f, 0.62f, 0.3f), -19);
-        Block("Hills", bg.Transform, new Vector3(0f, 1.2f, 0f), new Vector2(30f, 2.0f), new Color(0.62f, 0.78f, 0.62f), -30);
+        var mode = StrategyGameData.Instance is { } data ? data.currentGameMode : GameMode.MainMission;
+        if (FightSceneManager.MakeBackground(FightSceneManager.BackgroundPath(mode), bg.Transform) is { } scenery)
+            scenery.Transform.localPosition = new Vector3(0f, -BattleBackgrounds.WalkLineY, 0f);
         var points = Points;
         foreach (var (name, x) in new[] { ("WallLeft", points.MoveRange_X_Min - 0.5f), ("WallRight", points.MoveRange_X_Max + 0.5f) })
         {
@@ -63,8 +61,13 @@ public static class FightSceneTest
             Block(name + "Look", bg.Transform, new Vector3(x, 3f, 0f), new Vector2(1f, 8f), new Color(0.3f, 0.3f, 0.34f), -10);
         }
 
-        // A drag on the field pans the view; skill cards are dragged onto the field from here too.
+        // A drag on the field pans the view (the camera following the hero within it); skill cards are dragged onto
+        // the field from here too. The pan moves a rig that holds the shaking rig that holds the camera.
+        var shakeRig = cam.Transform.parent!;
         SceneController.Place(cam, points.MoveRange_X_Min - 1f, points.MoveRange_X_Max + 1f);
+        shakeRig.SetParent(cam.Transform.parent, false);
+        shakeRig.localPosition = Vector3.Zero;
+        cam.Transform.SetParent(shakeRig, true);
 
         var battle = new GameObject("FightScene");
         var fsm = battle.AddComponent<FightSceneManager>();

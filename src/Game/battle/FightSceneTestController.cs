@@ -99,6 +99,7 @@ public class FightSceneTestController : Component
         };
         foreach (var slot in slots) _roster.Add((slot, Spawn(loader, slot), 0f));
         FightSceneManager.Instance.PlayerRage = FightSceneManager.Instance.MainPlayer?.GetComponent<PlayerRage>();
+        Singleton<OxEventManager>.Instance.PostNotification(OxEventName.GENERATE_MAINPLAYER, FightSceneManager.Instance, EventArgs.Empty);
         BattleControls.CreateCanvas();
     }
 

@@ -16,21 +16,29 @@ public static class CharacterTemplates
     public const string HumanoidRig = "Skeletons/humanoid";
     public const string BuildingRig = "Skeletons/building";
     public const string FlyerRig = "Skeletons/flyer";
+    public const string SwordsmanRig = "Skeletons/swordsman";
+    public const string ArcherRig = "Skeletons/archer";
+    public const string SpearmanRig = "Skeletons/spearman";
+    public const string SkeletonRig = "Skeletons/skeleton";
 
-    /// <summary>What differs between the unit templates.</summary>
-    public sealed record TemplateInfo(string Name, string Rig, float Scale, Vector2 ColliderSize, float BarHeight, string Skin = "", bool Hero = false, bool Aims = false);
+    /// <summary>
+    /// What differs between the unit templates. <paramref name="AimBone"/> names the bone a unit bends toward
+    /// its target while it aims (from the bone's setup angle in the rig); empty for none.
+    /// </summary>
+    public sealed record TemplateInfo(string Name, string Rig, float Scale, Vector2 ColliderSize, float BarHeight, string Skin = "",
+        bool Hero = false, string AimBone = "");
 
-    /// <summary>Every template, by resource file name.</summary>
+    /// <summary>Every template, by resource file name; each unit type has a rig of its own shape.</summary>
     public static readonly IReadOnlyList<TemplateInfo> Templates = new[]
     {
-        new TemplateInfo("Player", HumanoidRig, 1.15f, new Vector2(0.6f, 1.9f), 2.25f, Skin: "hero", Hero: true),
+        new TemplateInfo("Player", HeroTemplate.HeroRig, 1.15f, new Vector2(0.6f, 1.9f), 2.25f, Skin: "hero", Hero: true),
         new TemplateInfo("PlayerBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f),
-        new TemplateInfo("EnemyBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f, Skin: "red"),
-        new TemplateInfo("Mx100", HumanoidRig, 1f, new Vector2(0.55f, 1.7f), 2.0f),
-        new TemplateInfo("Mx101", HumanoidRig, 0.95f, new Vector2(0.5f, 1.6f), 1.9f, Aims: true),
-        new TemplateInfo("Mx102", HumanoidRig, 1.05f, new Vector2(0.6f, 1.8f), 2.05f),
+        new TemplateInfo("EnemyBase", BuildingRig, 1f, new Vector2(2.2f, 3.4f), 4.2f),
+        new TemplateInfo("Mx100", SwordsmanRig, 1f, new Vector2(0.6f, 1.7f), 2.0f),
+        new TemplateInfo("Mx101", ArcherRig, 1f, new Vector2(0.5f, 1.6f), 1.9f, AimBone: "aim"),
+        new TemplateInfo("Mx102", SpearmanRig, 1f, new Vector2(0.6f, 1.85f), 2.15f),
         new TemplateInfo("Mx103", FlyerRig, 1f, new Vector2(1.2f, 1.2f), 1.6f),
-        new TemplateInfo("Skeleton", HumanoidRig, 0.9f, new Vector2(0.5f, 1.5f), 1.8f),
+        new TemplateInfo("Skeleton", SkeletonRig, 1f, new Vector2(0.5f, 1.45f), 1.75f),
     };
 
     /// <summary>The pool path of a template.</summary>
@@ -149,11 +157,12 @@ public static class CharacterTemplates
         anim.sortingLayerName = Character_Extension.CharacterSortingLayer;
         go.AddComponent<AnimationBridge>();
         go.AddComponent<SkinChanger>();
-        if (info.Aims)
+        if (info.AimBone.Length > 0)
         {
             var rotator = go.AddComponent<WaistRotator>();
             rotator.BlendFactor = 0.2f;
-            rotator.RotateUnitList.Add(new RotateUnit { unit = "arm_l", initRotation = -175f });
+            var rest = anim.skeletonData?.FindBone(info.AimBone)?.Rotation ?? 0f;
+            rotator.RotateUnitList.Add(new RotateUnit { unit = info.AimBone, initRotation = rest });
         }
     }
 

@@ -7,7 +7,12 @@ public class ShippedRigTests : HostTest
     public static TheoryData<string, string[], string[]> Rigs => new()
     {
         { "Skeletons/humanoid", ["hips", "torso", "head", "arm_l", "arm_r", "leg_l", "leg_r", "weapon"], ["IDLE0", "MOBILE0", "ATTACK0", "HIT0", "DIE"] },
-        { "Skeletons/building", ["base"], ["IDLE0", "HIT0", "DIE"] },
+        { "Skeletons/building", ["base", "tower", "flag"], [] },
+        { "Skeletons/swordsman", ["hips", "torso", "head", "arm_f", "arm_b", "shield", "weapon"], [] },
+        { "Skeletons/spearman", ["hips", "torso", "head", "arm_f", "arm_b", "spear"], [] },
+        { "Skeletons/archer", ["hips", "torso", "head", "aim", "arm_f", "arm_b", "bow"], [] },
+        { "Skeletons/skeleton", ["hips", "torso", "head", "jaw", "arm_f", "arm_b", "weapon"], [] },
+        { "Skeletons/flyer", ["body", "rider", "lance"], [] },
     };
 
     [Theory]
@@ -18,8 +23,9 @@ public class ShippedRigTests : HostTest
         var data = SkeletonData.Load(path);
         Assert.NotNull(data);
         foreach (var b in bones) Assert.NotNull(data.FindBone(b));
+        // No clips listed: every clip of the rig.
+        if (clips.Length == 0) clips = data.Animations.Select(a => a.Name).ToArray();
         foreach (var c in clips) Assert.True(data.FindAnimation(c)?.Duration > 0, $"{path}: clip {c}");
-        Assert.NotNull(data.FindSkin("red"));
 
         new GameObject("camera").AddComponent<Camera>();
         var anim = new GameObject("rig").AddComponent<SkeletonAnimation>();
@@ -55,12 +61,11 @@ public class ShippedRigTests : HostTest
         Assert.InRange(strike, 0.1f, data.FindAnimation("ATTACK0")!.Duration - 0.1f);
     }
 
-    [Theory]
-    [InlineData("Skeletons/humanoid", "torso")]
-    [InlineData("Skeletons/building", "banner")]
-    public void Red_skin_differs_in_colour(string path, string slotName)
+    [Fact]
+    public void Humanoid_red_skin_differs_in_colour()
     {
-        var data = SkeletonData.Load(path)!;
+        var data = SkeletonData.Load("Skeletons/humanoid")!;
+        const string slotName = "torso";
         var slot = data.FindSlot(slotName)!;
         var plain = (RegionAttachment)data.DefaultSkin.GetAttachment(slot.Index, slot.AttachmentName!)!;
         var red = (RegionAttachment)data.FindSkin("red")!.GetAttachment(slot.Index, slot.AttachmentName!)!;

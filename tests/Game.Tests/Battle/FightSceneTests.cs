@@ -10,6 +10,7 @@ public class FightSceneTests : GameTest
     private readonly List<string> _ends = new();
     private int _bornAfterEnd;
     private readonly EventHandler _win, _fail, _born;
+    private readonly BusListeners _bus = new();
 
     public FightSceneTests()
     {
@@ -23,6 +24,7 @@ public class FightSceneTests : GameTest
 
     public override void Dispose()
     {
+        _bus.Dispose();
         BattleLaunch.Clear();
         base.Dispose();
     }
@@ -43,10 +45,9 @@ public class FightSceneTests : GameTest
             Thread.Sleep(1);
         }
         Assert.NotNull(FightSceneManager.Instance?.MainPlayer);
-        var bus = Singleton<OxEventManager>.Instance;
-        bus.AddListener(OxEventName.GAME_WIN, _win);
-        bus.AddListener(OxEventName.GAME_FAIL, _fail);
-        bus.AddListener(OxEventName.CHARACTER_BORN, _born);
+        _bus.Add(OxEventName.GAME_WIN, _win);
+        _bus.Add(OxEventName.GAME_FAIL, _fail);
+        _bus.Add(OxEventName.CHARACTER_BORN, _born);
     }
 
     private void RunUntil(Func<bool> done, int maxFrames)
@@ -109,12 +110,30 @@ public class FightSceneTests : GameTest
     }
 
     [Fact]
+    public void A_listener_that_kills_the_hero_inside_the_win_cannot_post_a_second_end()
+    {
+        StartBattle(GameMode.MainMission);
+        _bus.Add(OxEventName.GAME_WIN, (_, _) => Battle.MainPlayer!.Extension!.OnDead());
+        Battle.EnemyBase!.Extension!.OnDead();
+        Frames(5);
+        Assert.True(Battle.MainPlayer!.Extension!.IsDead);
+        Assert.Equal(new[] { OxEventName.GAME_WIN }, _ends);
+        Assert.False(Ragdolled(Battle.MainPlayer));
+    }
+
+    [Fact]
     public void An_endless_battle_runs_rounds_until_the_hero_falls()
     {
         using var log = new Data.LogCapture();
         StartBattle(GameMode.Endless, stage: null);
         Assert.Equal(float.MaxValue, Battle.EnemyBase!.Extension!.MaxBlood);
         Assert.Equal(0, Loader.Endless_Round);
+        // The endless draw leaves the chosen campaign stage as it was: the next one to play.
+        Assert.Equal(StrategyGameData.Instance.profile.mainMissionProgress, StrategyGameData.Instance.currentStageId);
+        // The rounds must come whatever the random draws do to an idle hero, so he is made to last.
+        var hero = Battle.MainPlayer!.Extension!;
+        hero.MaxBlood = 1e9f;
+        hero.SetBlood(1e9f, false);
         RunUntil(() => Loader.Endless_Round >= 2 || Battle.GameEnd, 60 * 300);
         Assert.False(Battle.GameEnd, "the hero should hold out for two rounds");
         Battle.MainPlayer!.State = CharacterState.DEAD;
@@ -155,5 +174,25 @@ public class FightSceneTests : GameTest
         Assert.Equal(new[] { Battle.PlayerBase, Battle.MainPlayer }, Loader.PlayerTeamList);
         Assert.Equal(Battle.EnemyBase, Loader.OpponentTeamList[0]);
         Assert.Empty(_ends);
+    }
+
+    [Fact]
+    public void The_sortie_button_sends_the_line_up_only_at_full_rage_and_empties_the_rage()
+    {
+        StartBattle(GameMode.MainMission);
+        var button = GameObject.Find("FightControls/sortie")!.GetComponent<Engine.UI.Button>()!;
+        var ownBorn = 0;
+        _bus.Add(OxEventName.CHARACTER_BORN, (s, _) => { if (((Character)s!).TeamType == TeamType.Player) ownBorn++; });
+        Frame();
+        button.Press();
+        Frames(60);
+        Assert.Equal(0, ownBorn);
+        var rage = Battle.PlayerRage!;
+        rage.CurrentRealRage = rage.RageMax;
+        Frame();
+        button.Press();
+        Assert.Equal(0f, rage.CurrentRealRage);
+        Frames(60 * 6);
+        Assert.Equal(StrategyGameData.Instance.fightCandidateConfig.fightCandidateList.Count, ownBorn);
     }
 }

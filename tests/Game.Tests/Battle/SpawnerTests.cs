@@ -9,13 +9,14 @@ namespace Game.Tests.Battle;
 /// <summary>The spawner on the shipped data: lanes, the bases and the hero, the sortie and the team lists.</summary>
 public class SpawnerTests : BattleTest
 {
+    private readonly BusListeners _bus = new();
     private int _born;
 
     public SpawnerTests()
     {
         Data.currentStageId = "1001";
         Loader.Init("1001");
-        Singleton<OxEventManager>.Instance.AddListener(OxEventName.CHARACTER_BORN, (_, _) => _born++);
+        _bus.Add(OxEventName.CHARACTER_BORN, (_, _) => _born++);
     }
 
     private CharacterData Typed(string id, CharacterType type)
@@ -130,5 +131,11 @@ public class SpawnerTests : BattleTest
         var unit = Spawn("100", TeamType.Player, Vector3.Zero);
         Loader.OnCharacterDead(unit, new DeathEventArgs(TeamType.None));
         Assert.Contains(unit, Loader.PlayerTeamList);
+    }
+
+    public override void Dispose()
+    {
+        _bus.Dispose();
+        base.Dispose();
     }
 }

@@ -9,12 +9,13 @@ namespace Game.Tests.Battle;
 /// <summary>The wave routine: campaign lists, endless rounds and their enemy ids.</summary>
 public class WaveTests : BattleTest
 {
+    private readonly BusListeners _bus = new();
     private readonly List<string> _born = new();
 
     public WaveTests()
     {
         Data.currentStageId = "1001";
-        Singleton<OxEventManager>.Instance.AddListener(OxEventName.CHARACTER_BORN,
+        _bus.Add(OxEventName.CHARACTER_BORN,
             (s, _) => _born.Add(((Character)s!).Extension!.NPCData?.Id ?? "-"));
         // Two bases first, so that every wave unit raises a born event.
         Loader.totalCount = 2;
@@ -81,6 +82,7 @@ public class WaveTests : BattleTest
     [Theory]
     [InlineData(10f, 0, "10001")]  // first round: the entries' own ids
     [InlineData(10f, 3, "10004")]  // round 3 raises every id by 3
+    [InlineData(10f, 12, "10010")] // past the last level the rounds keep its offset
     [InlineData(1f, 5, "10001")]   // one endless level: every round uses the own ids
     public void An_endless_round_raises_the_enemy_ids_by_the_round_up_to_the_last_level(float levels, int rounds, string expected)
     {
@@ -125,7 +127,7 @@ public class WaveTests : BattleTest
         Data.currentGameMode = GameMode.Endless;
         new GameObject("Factory").AddComponent<EnemyFactory>();
         var fails = 0;
-        Singleton<OxEventManager>.Instance.AddListener(OxEventName.GAME_FAIL, (_, _) => fails++);
+        _bus.Add(OxEventName.GAME_FAIL, (_, _) => fails++);
         var hero = SpawnHero(Vector3.Zero);
         Frames(10);
         hero.Transform.position = new Vector3(hero.GetComponent<DeadLine>()!.X + 0.2f, 0f, 0f);
@@ -135,5 +137,11 @@ public class WaveTests : BattleTest
         Assert.Equal(1, fails);
         Frames(60 * 5);
         Assert.DoesNotContain(Loader.OpponentTeamList, u => u.CharacterData?.Id is "Player" or "1000");
+    }
+
+    public override void Dispose()
+    {
+        _bus.Dispose();
+        base.Dispose();
     }
 }

@@ -16,7 +16,7 @@ public class AnimationBridgeTests : BattleTest
         const string template = "Test/TwoSkeletons";
         Resources.RegisterTemplate(CharacterTemplates.PathOf(template), () =>
         {
-            var info = CharacterTemplates.Templates.First(s => s.Name == "Mx100") with { Name = "TwoSkeletons" };
+            var info = CharacterTemplates.Templates.First(s => s.Name == "Mx100") with { Name = "TwoSkeletons", Rig = CharacterTemplates.HumanoidRig };
             // The bridge alone ends attacks and knock-ups here: a probe runner and the bare knock-up, which never lands by itself.
             var movements = CharacterTemplates.StandardMovements(false)
                 .Where(t => t != typeof(Attacks_Mx100))

@@ -41,8 +41,6 @@ public class EndlessExtensionTests : BattleTest
     [Fact]
     public void An_enemy_carrying_gold_shows_only_the_gold_marker_until_it_dies()
     {
-        Resources.RegisterTemplate("Particle/Prefab/Gold", () => new GameObject("Gold"));
-        Resources.RegisterTemplate("Particle/Prefab/zuanshi", () => new GameObject("Diamond"));
         var gold = new DropItem { id = "g", cashType = GameCashType.GOLD, currency = 5, chance = 2f };
         Data.dropPackageConfig.dropPackageDataDictionary["test"] = new DropPackageData { id = "test", dropItemList = { gold } };
         var npc = Npc("10001");

@@ -90,4 +90,22 @@ public class UnitPartsTests : BattleTest
         var flyer = Spawn("103", TeamType.Player, new Vector3(0f, Loader.SKY_Y_MIN, 0f));
         Assert.False(flyer.Extension!.Shadow!.Enabled);
     }
+
+    [Fact]
+    public void A_unit_s_shadow_lies_under_its_feet_in_every_life_whatever_line_it_is_made_on()
+    {
+        var unit = Spawn("100", TeamType.Player, new Vector3(1f, -2f, 0f));
+        Frames(10);
+        var shadow = unit.Extension!.Shadow!;
+        Assert.Equal(-1.9f, shadow.Transform.position.Y, 3);
+        Assert.Equal(1f, shadow.color.a, 3);
+
+        unit.Extension.ReturnToPool();
+        Character? again = null;
+        for (var i = 0; i < 10 && again != unit; i++) again = Spawn("100", TeamType.Player, new Vector3(2f, 0.2f, 0f));
+        Assert.Same(unit, again);
+        Frames(10);
+        Assert.Equal(0.3f, shadow.Transform.position.Y, 3);
+        Assert.Equal(1f, shadow.color.a, 3);
+    }
 }

@@ -45,36 +45,4 @@ public class UnitTemplateTests : GameTest
         Assert.IsAssignableFrom<IdleMovement>(first);
         Assert.IsAssignableFrom<DeathMovement>(movements[^1]);
     }
-
-    [Theory]
-    [MemberData(nameof(Names))]
-    public void A_template_s_rig_has_a_clip_for_every_state_its_unit_enters(string name)
-    {
-        using var log = new Data.LogCapture();
-        var info = CharacterTemplates.Templates.Single(s => s.Name == name);
-        var data = SkeletonData.Load(info.Rig);
-        Assert.NotNull(data);
-        string[] states = info.Rig switch
-        {
-            CharacterTemplates.BuildingRig => ["IDLE0", "HIT0", "DIE"],
-            CharacterTemplates.FlyerRig => ["IDLE0", "MOBILE0", "ATTACK0", "ATTACK1", "HIT0", "HIT1", "FLY0", "FLY1", "FLY2", "FLY3", "STOP", "DIE"],
-            _ => ["IDLE0", "IDLE1", "MOBILE0", "MOBILE1", "BACK", "ATTACK0", "ATTACK1", "ATTACK2", "HIT", "HIT0", "HIT1",
-                  "FLY0", "FLY1", "FLY2", "FLY3", "STOP", "ROLLING", "JUMP0", "JUMP1", "DROP0", "DROP1", "SKILL0", "AERIALLY_ATTACK0", "DIE"],
-        };
-        Assert.All(states, s => Assert.True(data!.FindAnimation(s)?.Duration > 0, s));
-        Assert.NotNull(data!.FindSkin("red"));
-        if (info.Skin.Length > 0) Assert.NotNull(data.FindSkin(info.Skin));
-        Assert.Empty(log.Errors);
-    }
-
-    [Fact]
-    public void The_people_rig_has_every_skin_the_enemy_and_grow_rows_name()
-    {
-        DataAssets.LoadAndInitAll();
-        var data = StrategyGameData.Instance;
-        var rig = SkeletonData.Load(CharacterTemplates.HumanoidRig)!;
-        var names = data.npcConfig.npcDataList.Select(n => n.skinName)
-            .Concat(data.characterGrowDataConfig.characterGrowDataList.Select(g => g.skeletonName)).Distinct();
-        Assert.All(names, n => Assert.NotNull(rig.FindSkin(n)));
-    }
 }

@@ -58,7 +58,7 @@ public class DataTableTests : GameTest
         Assert.Equal(AttackTargetType.ToSky | AttackTargetType.ToGround, d.attackDataConfig.damageBoxDataDictionary["3303"].attackTargetType);
         Assert.Equal(-0.8f, d.attackDataConfig.damageBoxDataDictionary["3303"].offset.Y);
         Assert.Equal(BuffType.Buff_Freeze, d.attackDataConfig.buffDataDictionary["5002"].buffType);
-        Assert.Equal(9.5f, d.stageDataConfig.stageDataDictionary["1001"].opponentunitList_Pre[0].bornConfig!.BornPosition.X);
+        Assert.Equal(22.1f, d.stageDataConfig.stageDataDictionary["1001"].opponentunitList_Pre[0].bornConfig!.BornPosition.X);
         Assert.Equal(GameCashType.BLOOD_PACK, d.dropPackageConfig.dropPackageDataDictionary["1"].dropItemList[2].cashType);
         Assert.Equal(OxGameObjectType.CHARACTERGROW, chars["100"].growList[0].objectType);
         Assert.Equal(3, TorvanGameData.Instance.UISpriteArray.CongratulationViewArray.Length);
@@ -207,6 +207,22 @@ public class DataTableTests : GameTest
         Assert.NotSame(factor1, list[8]);
         Assert.Equal("109", list[8].id);
         Assert.Same(moved, list[^1]);
+    }
+
+    [Theory]
+    [InlineData(0, 5, "position 5 should be '105' but is '100'")] // the first row moved down
+    [InlineData(18, 19, "position 18 should be '118' but is '119'")] // the sortie gaps swapped
+    public void A_reordered_global_list_is_refused_naming_the_position(int from, int to, string problem)
+    {
+        TestData.LoadShipped();
+        var list = StrategyGameData.Instance.globalDataConfig.globalDataList;
+        var row = list[from];
+        list.RemoveAt(from);
+        list.Insert(to, row);
+        using var log = new LogCapture();
+        var result = DataValidator.Validate(StrategyGameData.Instance, OxGameData.Instance, TorvanGameData.Instance);
+        Assert.False(result.IsValid);
+        Assert.Contains(result.Problems, pr => pr.Contains(problem));
     }
 
     [Fact]

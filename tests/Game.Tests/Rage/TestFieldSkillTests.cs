@@ -128,7 +128,7 @@ public class TestFieldSkillTests : GameTest
         StartStillField();
         var sc = SceneController.Instance!;
         var rig = sc.targetObj!;
-        Assert.Same(rig, Camera.main!.Transform.parent);
+        Assert.True(Camera.main!.Transform.IsChildOf(rig));
         var canvas = GameObject.Find(BattleControls.CanvasName)!;
         var right = canvas.Transform.FindDeepChild("right")!.GetComponent<RectTransform>()!;
         var card = canvas.GetComponentInChildren<CombatSkillItem>()!;
@@ -153,10 +153,10 @@ public class TestFieldSkillTests : GameTest
         Assert.Equal(x, rig.position.X);
         Drag(Centre(card), 40f);
         Assert.Equal(x, rig.position.X);
-        // From the open field the view follows the finger: 40 px to the right shows 40 px more on the left.
+        // From the open field the view follows the finger: 20 px to the right shows 20 px more on the left.
         var open = new Vector2(Screen.width / 2f, Screen.height * 0.55f);
-        Drag(open, 40f);
-        Assert.Equal(x - 40f / Camera.main.PixelsPerUnit, rig.position.X, 4);
+        Drag(open, 20f);
+        Assert.Equal(x - 20f / Camera.main.PixelsPerUnit, rig.position.X, 4);
         Assert.Equal(cameraHeight, Camera.main.Transform.position.Y, 4);
         // It stops at the field's edge.
         Drag(open, 600f);

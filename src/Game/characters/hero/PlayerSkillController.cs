@@ -30,7 +30,9 @@ public class PlayerSkillController : Component, IHeroComboController
     [NonSerialized] public bool nextInputReady;
     [NonSerialized] public string[] attack1Id = Array.Empty<string>();
     [NonSerialized] public string[] attack2Id = Array.Empty<string>();
-    [NonSerialized] public string[] attack3Id = { "20000", "20001", "20002" };
+    /// <summary>The air combo's attack ids, in order.</summary>
+    public static readonly IReadOnlyList<string> AirComboIds = new[] { "20000", "20001", "20002" };
+    [NonSerialized] public string[] attack3Id = AirComboIds.ToArray();
     [NonSerialized] public int lastAttackHitCount;
     [NonSerialized] public bool recieveMessage = true;
     [NonSerialized] public bool isSkyAttacking;

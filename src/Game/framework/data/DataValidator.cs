@@ -6,9 +6,10 @@ namespace OxGame;
 /// <summary>
 /// Checks, after the data assets are initialised, everything that the game reads by id or by list position: the
 /// global constants, the rows that other rows name, the hero's row, the profile's authored weapon, equipment and
-/// progress, the default line-up unit, and the sprites and settings of the other two assets. Only authored data
-/// is checked: saved values that name missing rows have fallen back already (<see cref="SavedRowCheck"/>).
-/// Every problem is named in the result; the caller reports it.
+/// progress, the default line-up unit, the unit templates' rigs (a clip for every state a unit can show), and the
+/// sprites and settings of the other two assets. Only authored data is checked: saved values that name missing
+/// rows have fallen back already (<see cref="SavedRowCheck"/>). Every problem is named in the result; the caller
+/// reports it.
 /// </summary>
 public static class DataValidator
 {
@@ -39,6 +40,7 @@ public static class DataValidator
         CheckStages(data, p);
         CheckHome(data, p);
         CheckGuides(data, p);
+        UnitClips.Check(CharacterTemplates.Templates, data, Engine.SkeletonData.Load, p);
         if (ui is not null) CheckInterface(data, ui, p);
         if (framework is not null) CheckFramework(framework, data, p);
         return new DataValidationResult(p);
