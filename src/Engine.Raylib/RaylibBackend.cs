@@ -24,7 +24,11 @@ public sealed class RaylibBackend : IBackend
     /// </remarks>
     public RaylibBackend(string title, int width = 1280, int height = 720)
     {
-        if (DisplayProbe.WhyNoWindow() is { } reason) throw new InvalidOperationException(reason);
+        if (DisplayProbe.WhyNoWindow() is { } reason)
+        {
+            DisplayProbe.ReleaseConnection();
+            throw new InvalidOperationException(reason);
+        }
         try
         {
             // Raylib reports every step at the info level; only its warnings and errors are worth a line.
@@ -33,7 +37,11 @@ public sealed class RaylibBackend : IBackend
             RL.SetConfigFlags(ConfigFlags.ResizableWindow);
             RaylibLog.BeginOpen();
             try { RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title); }
-            finally { RaylibLog.EndOpen(); }
+            finally
+            {
+                RaylibLog.EndOpen();
+                DisplayProbe.ReleaseConnection();
+            }
         }
         catch (DllNotFoundException e)
         {
