@@ -77,23 +77,25 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void DrawQuad(Texture2D? texture, in Quad q, Color tint)
     {
-        var tex = _textures.Get(texture ?? Texture2D.White);
+        var region = _textures.Get(texture ?? Texture2D.White);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex.Id);
+        // Pictures on the same atlas page keep one texture, so their quads stay in one draw of the batch.
+        Rlgl.SetTexture(region.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
         // Raylib's own quads run top-left, bottom-left, bottom-right, top-right; ours run the other way round.
-        Vertex(q.uv0, q.p0);
-        Vertex(q.uv3, q.p3);
-        Vertex(q.uv2, q.p2);
-        Vertex(q.uv1, q.p1);
+        Vertex(region, q.uv0, q.p0);
+        Vertex(region, q.uv3, q.p3);
+        Vertex(region, q.uv2, q.p2);
+        Vertex(region, q.uv1, q.p1);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 uv, Vector2 p)
+    /// <summary>A corner, its picture coordinate (clamped to the picture, as a texture of its own would be) placed in the picture's region.</summary>
+    private static void Vertex(in TextureCache.Region r, Vector2 uv, Vector2 p)
     {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.TexCoord2f(r.U0 + Math.Clamp(uv.X, 0f, 1f) * r.USize, r.V0 + Math.Clamp(uv.Y, 0f, 1f) * r.VSize);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
