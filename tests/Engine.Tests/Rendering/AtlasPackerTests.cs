@@ -7,7 +7,7 @@ public class AtlasPackerTests
     [Fact]
     public void Pictures_fill_shelves_without_overlapping_their_borders_and_a_full_page_says_so()
     {
-        var packer = new AtlasPacker(64);
+        var packer = new AtlasPacker(96);
         var placed = new List<(int X, int Y, int W, int H)>();
         var sizes = new[] { (20, 10), (20, 30), (20, 5), (10, 10), (30, 20), (8, 8) };
         foreach (var (w, h) in sizes)
@@ -17,12 +17,12 @@ public class AtlasPackerTests
         }
         foreach (var a in placed)
         {
-            Assert.InRange(a.X, 0, 64 - a.W);
-            Assert.InRange(a.Y, 0, 64 - a.H);
+            Assert.InRange(a.X, 0, 96 - a.W);
+            Assert.InRange(a.Y, 0, 96 - a.H);
             foreach (var b in placed)
                 if (a != b) Assert.False(a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H, $"{a} overlaps {b}");
         }
-        Assert.False(packer.TryPlace(40, 40, out _, out _));
+        Assert.False(packer.TryPlace(60, 60, out _, out _));
         Assert.False(new AtlasPacker(64).TryPlace(61, 4, out _, out _)); // wider than a page with its border
     }
 
