@@ -104,7 +104,7 @@ public sealed class BattleBenchmark : IBenchmark
             copy.resourceFileName = FightSceneTest.TemplateFolder + row.resourceFileName;
             var team = i % 2 == 0 ? TeamType.Player : TeamType.Opponent;
             var x = (team == TeamType.Player ? -5f : 0.5f) + (i * 0.37f) % 4.5f;
-            var unit = loader.GenerateOneUnit(copy, team, new BornConfig(new Vector3(x, 0.1f + (i % 3) * 0.4f, 0f)), null);
+            var unit = loader.GenerateOneUnit(copy, team, new BornConfig(new Vector3(x, loader.GROUND_Y_MIN + 0.1f + (i % 3) * 0.4f, 0f)), null);
             if (unit is null) continue;
             unit.State = CharacterState.GROUND;
         }

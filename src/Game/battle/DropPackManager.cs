@@ -8,7 +8,14 @@ public class DropPackManager : Component
 {
     public static DropPackManager? Instance { get; private set; }
 
-    protected override void Awake() => Instance = this;
+    /// <summary>Gold and diamonds the drops of this battle credited.</summary>
+    [NonSerialized] public int TotalGold, TotalDiamond;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        TotalGold = TotalDiamond = 0;
+    }
 
     protected override void OnDestroy()
     {

@@ -14,16 +14,27 @@ public static class FightSceneTest
     /// <summary>Where the test field's own unit templates live (the standard ones with a walk and a death).</summary>
     public const string TemplateFolder = "TestField/";
 
-    /// <summary>The battlefield points of the test field.</summary>
-    public static PointConfig Points => new()
+    /// <summary>
+    /// The battle's campaign points (its ground line, lanes and top edge) on a narrower stage, which the field's
+    /// fixed camera shows whole.
+    /// </summary>
+    public static PointConfig Points
     {
-        MoveRange_X_Min = -6f,
-        MoveRange_X_Max = 6f,
-        FlyRange_Y_Max = 6f,
-        PlayerBornPointX = -4.6f,
-        EnemyBornPointX = 4.6f,
-        CharacterBornOffsetY = 0f,
-    };
+        get
+        {
+            var p = FightScene.MainMissionPoints;
+            var groundY = p.CharacterBornOffsetY;
+            p.ConfigName = Name;
+            p.MoveRange_X_Min = -6f;
+            p.MoveRange_X_Max = 6f;
+            p.PlayerBornPointX = -4.6f;
+            p.EnemyBornPointX = 4.6f;
+            p.PlayerBasePosition = new Vector3(p.MoveRange_X_Min + 0.8f, groundY, 0f);
+            p.EnemyBasePosition = new Vector3(p.MoveRange_X_Max - 0.8f, groundY, 0f);
+            p.MainPlayerPosition = new Vector3(-3.2f, groundY, 0f);
+            return p;
+        }
+    }
 
     public static void Register()
     {
@@ -41,24 +52,24 @@ public static class FightSceneTest
 
     private static void Build()
     {
-        // The field's ground is at y 0: the battle camera and the background stand as high above it as the battle's do above its ground.
-        var cam = BattleCamera.Build(new Vector3(0f, -BattleBackgrounds.WalkLineY, -10f)).GetComponent<Camera>()!;
+        // The field stands on the battle's coordinates, so the battle camera and background stand as they do in a battle.
+        var points = Points;
+        var groundY = points.CharacterBornOffsetY;
+        var cam = BattleCamera.Build(new Vector3(0f, 0f, -10f)).GetComponent<Camera>()!;
 
         var bg = new GameObject("BGRoot") { Tag = "BGRoot" };
         var colliders = Node("Collider", bg.Transform, Vector3.Zero);
-        var ground = Node("Ground", colliders, new Vector3(0f, -0.6f, 0f));
+        var ground = Node("Ground", colliders, new Vector3(0f, groundY - 0.6f, 0f));
         ground.GameObject.Layer = Layer.Ground;
         ground.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(30f, 1.2f);
         var mode = StrategyGameData.Instance is { } data ? data.currentGameMode : GameMode.MainMission;
-        if (FightSceneManager.MakeBackground(FightSceneManager.BackgroundPath(mode), bg.Transform) is { } scenery)
-            scenery.Transform.localPosition = new Vector3(0f, -BattleBackgrounds.WalkLineY, 0f);
-        var points = Points;
+        FightSceneManager.MakeBackground(FightSceneManager.BackgroundPath(mode), bg.Transform);
         foreach (var (name, x) in new[] { ("WallLeft", points.MoveRange_X_Min - 0.5f), ("WallRight", points.MoveRange_X_Max + 0.5f) })
         {
-            var wall = Node(name, colliders, new Vector3(x, 3f, 0f));
+            var wall = Node(name, colliders, new Vector3(x, groundY + 3f, 0f));
             wall.GameObject.Layer = Layer.Wall;
             wall.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(1f, 8f);
-            Block(name + "Look", bg.Transform, new Vector3(x, 3f, 0f), new Vector2(1f, 8f), new Color(0.3f, 0.3f, 0.34f), -10);
+            Block(name + "Look", bg.Transform, new Vector3(x, groundY + 3f, 0f), new Vector2(1f, 8f), new Color(0.3f, 0.3f, 0.34f), -10);
         }
 
         // A drag on the field pans the view (the camera following the hero within it); skill cards are dragged onto
@@ -71,7 +82,7 @@ public static class FightSceneTest
 
         var battle = new GameObject("FightScene");
         var fsm = battle.AddComponent<FightSceneManager>();
-        fsm.PointConfig = new[] { Points, Points };
+        fsm.PointConfig = new[] { points, points };
         // The field's controller spawns its own roster instead of a battle.
         fsm.buildOnStart = false;
         battle.AddComponent<CharacterLoader>();

@@ -4,8 +4,9 @@ namespace OxGame.StrategyGameKit;
 
 /// <summary>
 /// The walk of a computer-driven unit: while its AI holds the input's <see cref="BaseInput.AxisState"/> at
-/// DOWN_OR_HELD it steps along the input's <see cref="BaseInput.Axis"/> at the row's forward speed, or at its
-/// warning speed with the warning clip while the AI is warned. Each kind pairs with the AI on its own object.
+/// DOWN_OR_HELD it steps along the input's <see cref="BaseInput.Axis"/> at the unit's own forward speed (its
+/// row's plus this life's raise, <see cref="Character_Extension.SpeedForward"/>), or at its row's warning speed
+/// with the warning clip while the AI is warned. Each kind pairs with the AI on its own object.
 /// </summary>
 public abstract class AIWalkMovement : GroundMovement
 {
@@ -32,8 +33,7 @@ public abstract class AIWalkMovement : GroundMovement
         var input = c.Input;
         if (input is not null && input.AxisState == ButtonState.DOWN_OR_HELD && c.Extension is { } ext)
         {
-            var row = c.CharacterData;
-            var speed = PairedAI is { warning: true } ? row?.speed_warning ?? 0f : row?.speed_forward ?? 0f;
+            var speed = PairedAI is { warning: true } ? c.CharacterData?.speed_warning ?? 0f : ext.SpeedForward;
             var axis = input.Axis;
             var dt = Engine.Time.deltaTime;
             ext.Translate(speed * axis.X * dt, speed * axis.Y * dt, false);

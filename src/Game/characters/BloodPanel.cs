@@ -12,8 +12,10 @@ namespace OxGame.StrategyGameKit;
 /// </summary>
 public class BloodPanel : Component
 {
-    public const int NumberColorIndex = 1;
-    public const int NumberFontSize = 20;
+    /// <summary>Colours of the numbers (entries of the config's colours): a loss on the own side, a gain, a loss on the enemy side.</summary>
+    public const int OwnLossColorIndex = 1, GainColorIndex = 2, EnemyLossColorIndex = 3;
+    /// <summary>Size of the numbers in canvas units (a hundredth of a world unit each): readable at 1280 x 720.</summary>
+    public const int NumberFontSize = 46;
 
     [NonSerialized] public Image? bloodBar;
     [NonSerialized] public float lastTimeBlood;
@@ -73,20 +75,29 @@ public class BloodPanel : Component
     {
         string? text = null;
         var fontIndex = 0;
+        var colorIndex = NumberColorFor(character?.TeamType ?? TeamType.Opponent, config.color.Length);
         if (currentBlood < lastTimeBlood) text = NumberText(Losses, "-", (int)(lastTimeBlood - currentBlood));
         else if (currentBlood - lastTimeBlood > 1f)
         {
             text = NumberText(Gains, "+", (int)(currentBlood - lastTimeBlood));
             fontIndex = 1;
+            colorIndex = GainColorIndex;
         }
         if (text is not null)
         {
             var point = character?.Extension?.BloodTextPoint ?? Transform;
-            HUDTextPlus.CreateText(point)?.Play(text, fontIndex, NumberColorIndex, NumberFontSize);
+            HUDTextPlus.CreateText(point)?.Play(text, fontIndex, colorIndex, NumberFontSize);
         }
         lastTimeBlood = currentBlood;
         SetFill(Share(currentBlood, bloodMax));
     }
+
+    /// <summary>
+    /// The colour of a loss by the side that took it, so a glance tells whose unit is hurt: the own side's colour
+    /// for the player's team, the enemy colour for every other (the own side's when the config has no enemy colour).
+    /// </summary>
+    public static int NumberColorFor(TeamType hurtSide, int colourCount) =>
+        hurtSide == TeamType.Player || colourCount <= EnemyLossColorIndex ? OwnLossColorIndex : EnemyLossColorIndex;
 
     // The texts of the common numbers, made on first use and shared by every panel.
     private const int CachedNumbers = 4096;

@@ -9,7 +9,10 @@ namespace OxGame.StrategyGameKit;
 /// character rows' <c>resourceFileName</c>. Every template has the node tree the unit code looks up by name:
 /// "Canvas" (world-space health bar "blooddown"/"bloodup" and "BloodText"), "Skeleton" (skeleton, animation
 /// bridge and skin changer), "Points" with the attach nodes, the freeze sprite and the dizzy effect, "Collider"
-/// (solid box, hurt box, collider controller) and "Shadow"; the movements sit on the root in a fixed order.
+/// (solid box, hurt box, collider controller) and "Shadow"; the movements sit on the root in a fixed order. The
+/// root carries the unit's body, whose mass (<see cref="BodyMass"/>) the collider controller overrides for a time.
+/// The body is static to the physics step: the unit's own code moves it, so gravity and pushes never do, and the
+/// step does not search contacts for every unit of a crowd each frame (the projectiles find theirs).
 /// </summary>
 public static class CharacterTemplates
 {
@@ -41,6 +44,9 @@ public static class CharacterTemplates
         new TemplateInfo("Skeleton", SkeletonRig, 1f, new Vector2(0.5f, 1.45f), 1.75f),
     };
 
+    /// <summary>Mass of a unit template's body, which a hero's landing or roll end brings it back to.</summary>
+    public const float BodyMass = 1f;
+
     /// <summary>The pool path of a template.</summary>
     public static string PathOf(string resourceFileName) => CharacterLoader.CharacterPoolRoot + resourceFileName;
 
@@ -65,6 +71,12 @@ public static class CharacterTemplates
         root.AddComponent<Character_Extension>();
         root.AddComponent<BaseInput>();
         root.AddComponent<DeadWallTrigger>();
+        // The unit's body (the collider controller's), moved by the unit's code, never by the physics step.
+        var body = root.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Static;
+        body.gravityScale = 0f;
+        body.freezeRotation = true;
+        body.mass = BodyMass;
         foreach (var type in movements ?? UnitMovements(info)) root.AddComponent(type);
         // A custom movement set brings its own decisions; the standard one gets the model's AI.
         if (movements is null && AIOf(info) is { } ai) root.AddComponent(ai);

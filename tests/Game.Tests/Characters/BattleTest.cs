@@ -7,7 +7,7 @@ namespace Game.Tests.Characters;
 
 /// <summary>
 /// Base of the unit tests: the shipped data, the unit templates, and a headless battle root (battle manager
-/// and spawner with test-field points: ground band 0 to 0.24, sky band 3.6 to 3.95, edges at x = ±6).
+/// and spawner with the battlefield points: ground band -2 to -1.76, sky band 1.6 to 1.95, edges at x = ±6).
 /// Units are spawned from built templates through the spawner, as in a battle.
 /// </summary>
 public abstract class BattleTest : GameTest

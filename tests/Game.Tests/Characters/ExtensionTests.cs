@@ -79,10 +79,12 @@ public class ExtensionTests : BattleTest
     [InlineData(0.3f, 0.2f, true, 0.5f)]
     public void The_lane_band_stops_moves_further_out_but_not_back_in_nor_while_knocked_up(float startY, float dy, bool knockedUp, float endY)
     {
-        var unit = Spawn("100", TeamType.Player, Ground(0f, startY));
+        // Heights above the band's bottom.
+        var bottom = Loader.GROUND_Y_MIN;
+        var unit = Spawn("100", TeamType.Player, Ground(0f, bottom + startY));
         if (knockedUp) unit.State = CharacterState.BEAT_UP;
         unit.Extension!.Translate(0f, dy, false);
-        Assert.Equal(endY, unit.Transform.position.Y, 4);
+        Assert.Equal(bottom + endY, unit.Transform.position.Y, 4);
     }
 
     [Fact]
@@ -124,9 +126,10 @@ public class ExtensionTests : BattleTest
     [Fact]
     public void Nothing_rises_above_the_top_edge()
     {
-        var hero = SpawnHero(Ground(0f, 5.8f));
+        var top = Fsm.PointConfig[0].FlyRange_Y_Max;
+        var hero = SpawnHero(Ground(0f, top - 0.2f));
         hero.Extension!.Translate(0f, 1f, false);
-        Assert.Equal(6f, hero.Transform.position.Y, 4);
+        Assert.Equal(top, hero.Transform.position.Y, 4);
     }
 
     [Fact]
@@ -202,7 +205,7 @@ public class ExtensionTests : BattleTest
     [Fact]
     public void Turning_mirrors_the_skeleton_and_notifies_once_only_on_a_change()
     {
-        var unit = Spawn("100", TeamType.Player, Ground(0f));
+        var unit = Spawn("100", TeamType.Player, Ground(0f, Loader.GROUND_Y_MIN));
         var turns = 0;
         unit.SwitchFaceDireciton += (_, _) => turns++;
         unit.Extension!.SwitchDirection(1);

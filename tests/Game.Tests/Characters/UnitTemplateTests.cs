@@ -37,6 +37,11 @@ public class UnitTemplateTests : GameTest
         Assert.NotNull(collider.GetComponent<Collider2D>());
         Assert.NotNull(collider.GetComponent<CharacterHurtBox>());
         Assert.NotNull(collider.GetComponent<ColliderController>());
+        // The body the collider controller finds above the node: moved by the unit's code, never by the physics step.
+        var body = go.GetComponent<Rigidbody2D>();
+        Assert.NotNull(body);
+        Assert.Equal(RigidbodyType2D.Static, body!.bodyType);
+        Assert.Equal(CharacterTemplates.BodyMass, body.mass);
         foreach (var node in new[] { "AimPoint", "FrontPoint", "BackPoint", "DiamondPoint", "CrazyPoint", "BloodTextPoint", "Shadow" })
             Assert.NotNull(t.FindDeepChild(node));
         var movements = go.GetComponents<Movement>();

@@ -109,6 +109,27 @@ public class BuffTests : CombatTest
     }
 
     [Fact]
+    public void A_rushed_unit_marching_on_its_own_AI_arrives_sooner_than_its_unrushed_twin()
+    {
+        // Two swordsmen march from the same x in two lanes on an empty field; only one carries the shipped rush.
+        var plain = Spawn("100", TeamType.Player, At(-5f, Loader.groundBornPosition[0].Y), withAI: true);
+        var rushed = Spawn("100", TeamType.Player, At(-5f, Loader.groundBornPosition[2].Y), withAI: true);
+        BuffSystem.Instance.AddSingleBuff(new BuffInfo(Tables.buffDataDictionary["5101"]), rushed, rushed);
+        const float line = 4f;
+        int? plainArrival = null, rushedArrival = null;
+        for (var frame = 0; frame < 60 * 20 && (plainArrival is null || rushedArrival is null); frame++)
+        {
+            Frame();
+            if (plainArrival is null && plain.Transform.position.X >= line) plainArrival = frame;
+            if (rushedArrival is null && rushed.Transform.position.X >= line) rushedArrival = frame;
+        }
+        Assert.NotNull(plainArrival);
+        Assert.NotNull(rushedArrival);
+        Assert.True(rushedArrival < plainArrival, $"rushed at frame {rushedArrival}, unrushed at {plainArrival}");
+        Assert.Equal(plain.CharacterData!.speed_forward, rushed.CharacterData!.speed_forward);
+    }
+
+    [Fact]
     public void A_first_attack_award_lasts_until_the_bearer_starts_its_next_attack()
     {
         BoxRow();

@@ -256,4 +256,30 @@ public class HurtBoxTests : CombatTest
         Assert.Equal(1, target.Extension!.CharacterHurtBox!.pushDirection);
         Assert.Equal(1.1f, target.Transform.position.X, 3);
     }
+
+    [Fact]
+    public void After_every_jump_and_landing_the_hero_is_hit_at_its_feet()
+    {
+        var ground = Loader.GROUND_Y_MIN;
+        var hero = SpawnHero(At(0f, ground));
+        var enemy = Spawn("100", TeamType.Opponent, At(1f, ground), Npc("10001"));
+        // A flat box along the ground at the hero's x (the enemy faces left): only a hit area that reaches down
+        // to the feet meets it.
+        var feet = BoxRow(size: new Vector2(1f, 0.3f), offset: new Vector3(1f, 0.15f, 0f));
+        var input = hero.GetComponent<PlayerInput>()!;
+        var jump = hero.GetComponent<JumpMovement_Common>()!;
+        Frame();
+        for (var i = 0; i < 2; i++)
+        {
+            input.JumpButton = ButtonState.DOWN;
+            Frames(2);
+            Assert.True(jump.IsJumping);
+            for (var f = 0; f < 300 && (jump.IsJumping || hero.CurrentMovement is not IdleMovement_Player); f++) Frame();
+            Assert.IsType<IdleMovement_Player>(hero.CurrentMovement);
+            var before = hero.Extension!.Blood;
+            Launch(feet, enemy);
+            Frames(2);
+            Assert.True(hero.Extension.Blood < before, $"jump {i + 1}: the box at the feet missed the hero");
+        }
+    }
 }

@@ -153,7 +153,8 @@ public class ReactionTests : CombatTest
     [InlineData(true, -1, -0.5f)]
     public void A_dodge_steps_along_its_angle_forward_or_back_of_the_facing(bool forward, int facing, float xShare)
     {
-        var unit = Spawn("100", TeamType.Player, At(0f), edit: r => r.AIBehaviorId = "2");
+        // On the band's bottom lane, so the step up stays inside the band.
+        var unit = Spawn("100", TeamType.Player, At(0f, Loader.GROUND_Y_MIN), edit: r => r.AIBehaviorId = "2");
         unit.Extension!.SwitchDirection(facing);
         unit.State = CharacterState.DODGE;
         Frame();

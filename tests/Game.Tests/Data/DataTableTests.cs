@@ -56,7 +56,7 @@ public class DataTableTests : GameTest
         var fireball = d.attackDataConfig.attackDataDictionary["1200"];
         Assert.Equal((PropType.Projectile, AnimationState.SKILL0, 2f), (fireball.propType, fireball.animation, fireball.previewOffset.X));
         Assert.Equal(AttackTargetType.ToSky | AttackTargetType.ToGround, d.attackDataConfig.damageBoxDataDictionary["3303"].attackTargetType);
-        Assert.Equal(-0.8f, d.attackDataConfig.damageBoxDataDictionary["3303"].offset.Y);
+        Assert.Equal(-0.2f, d.attackDataConfig.projectileDataDictionary["4301"].projectileOffset.Y);
         Assert.Equal(BuffType.Buff_Freeze, d.attackDataConfig.buffDataDictionary["5002"].buffType);
         Assert.Equal(22.1f, d.stageDataConfig.stageDataDictionary["1001"].opponentunitList_Pre[0].bornConfig!.BornPosition.X);
         Assert.Equal(GameCashType.BLOOD_PACK, d.dropPackageConfig.dropPackageDataDictionary["1"].dropItemList[2].cashType);

@@ -19,7 +19,8 @@ public class AIWalkTests : BattleTest
             ai.Enabled = false;
             return go;
         });
-        var unit = Spawn("100", TeamType.Player, new Vector3(0f, y, 0f), template: "Test/" + name, edit: r =>
+        // y is the height above the lane band's bottom.
+        var unit = Spawn("100", TeamType.Player, new Vector3(0f, Loader.GROUND_Y_MIN + y, 0f), template: "Test/" + name, edit: r =>
         {
             r.speed_warning = speedWarning;
             r.speed_forward = speedForward;

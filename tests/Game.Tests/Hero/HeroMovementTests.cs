@@ -35,9 +35,10 @@ public class HeroMovementTests : HeroTest
         var peak = 0f;
         FramesUntil(() => { peak = MathF.Max(peak, Y); return Jump.JumpStep == 3; }, 200);
         // v² / 2a for the take-off speed and the scaled gravity; the frame steps overshoot it by up to half a
-        // frame's rise. The test field's top edge at 6 holds it.
+        // frame's rise. The battlefield's top edge holds it.
         var apex = 17f * 17f / (-2f * G);
-        Assert.InRange(peak, MathF.Min(apex, 6f) - 0.01f, MathF.Min(apex + 17f * Dt / 2f, 6f));
+        var top = Fsm.PointConfig[0].FlyRange_Y_Max;
+        Assert.InRange(peak, MathF.Min(apex, top) - 0.01f, MathF.Min(apex + 17f * Dt / 2f, top));
         Assert.Equal(0f, Y);
         Assert.Equal("DROP1", Clip);
 
@@ -65,6 +66,38 @@ public class HeroMovementTests : HeroTest
         Hero.Transform.position = new Vector3(0f, 0.5f, 0f);
         Hero.GetComponent<IdleMovement_Player>()!.GainingControl();
         Assert.Equal(CharacterState.JUMP, Hero.State);
+    }
+
+    [Fact]
+    public void The_heros_forward_walk_goes_at_its_own_raised_speed_and_its_back_walk_at_the_row_s()
+    {
+        var row = Hero.CharacterData!;
+        Ext.SpeedForwardBonus = 1.5f;
+        Pi.HorizontalAxis = 1f;
+        Frame();
+        var x = X;
+        Frames(30);
+        Assert.Equal((row.speed_forward + 1.5f) * 30 * Dt, X - x, 3);
+        Pi.HorizontalAxis = -1f;
+        Frame();
+        x = X;
+        Frames(30);
+        Assert.Equal(-row.speed_back * 30 * Dt, X - x, 3);
+    }
+
+    [Fact]
+    public void The_body_weighs_100_from_the_spawn_and_after_a_landing_for_0_1_s_then_the_template_s_mass()
+    {
+        var body = Ext.ColliderController!.RigidBody2D;
+        Assert.Same(Hero.GetComponent<Rigidbody2D>(), body);
+        Assert.Equal(100f, body!.mass);
+        StartJump();
+        FramesUntil(() => !Jump.IsJumping, 200);
+        Assert.Equal(100f, body.mass);
+        Frames(4);
+        Assert.Equal(100f, body.mass);
+        Frames(4);
+        Assert.Equal(CharacterTemplates.BodyMass, body.mass);
     }
 
     [Fact]

@@ -8,6 +8,8 @@ namespace OxGame.StrategyGameKit;
 /// icon and, while the skill cools down, a shade filled by the share of the cooldown left ("mask") and the whole
 /// seconds left ("Text"); it is usable once 0.01 s or less remain. A click fills the shade and reports the slot
 /// to the panel. In the last hundredth of a cooldown longer than 1 s the shade shows full and "jineng_CD" plays.
+/// The button follows the battle's hero: when the hero changes, or its runner lists its skills anew for a new
+/// life, the button reads the new cooldown list from the next frame on.
 /// </summary>
 public class CombatPlayerItem : Component
 {
@@ -28,6 +30,10 @@ public class CombatPlayerItem : Component
     [NonSerialized] private Action? clickHandler;
     /// <summary>The whole seconds now on the text, -1 for an empty text; the text is rewritten only when they change.</summary>
     [NonSerialized] private int shownSeconds = int.MinValue;
+    // The hero and runner the cooldowns come from, and the list last taken from that runner.
+    [NonSerialized] private Character? boundHero;
+    [NonSerialized] private Attacks_Player? boundRunner;
+    [NonSerialized] private List<Attack>? boundList;
 
     /// <summary>Binds the button to magic line-up slot <paramref name="slot"/>; a click calls <paramref name="callback"/> with it.</summary>
     public void Init(int slot, Action<int> callback)
@@ -39,7 +45,11 @@ public class CombatPlayerItem : Component
         iconMask = Transform.Find("mask")?.GetComponent<Image>();
         SkillCoolTimeText = Transform.Find("Text")?.GetComponent<Text>();
         ps = Transform.Find("jineng_CD")?.GetComponent<ParticleSystem>();
-        AttackList = FightSceneManager.Instance?.MainPlayer?.GetComponent<Attacks_Player>()?.AttackList;
+        AttackList = null;
+        boundHero = null;
+        boundRunner = null;
+        boundList = null;
+        BindHeroCooldowns();
         fightCandidateList = StrategyGameData.Instance?.fightCandidateConfig.fightMagicCandidateList;
         if (AttackList is null) Log.Error($"{Name}: no hero attack runner; skill button {slot} shows no cooldown");
         totalSkillCoolTime = 0f;
@@ -69,8 +79,24 @@ public class CombatPlayerItem : Component
         onClick?.Invoke(index);
     }
 
+    /// <summary>Takes the cooldown list of the battle's hero again when the hero or its runner's list has changed.</summary>
+    private void BindHeroCooldowns()
+    {
+        var hero = FightSceneManager.Instance?.MainPlayer;
+        if (!ReferenceEquals(hero, boundHero))
+        {
+            boundHero = hero;
+            boundRunner = hero?.GetComponent<Attacks_Player>();
+        }
+        var list = boundRunner?.AttackList;
+        if (ReferenceEquals(list, boundList)) return;
+        boundList = list;
+        AttackList = list;
+    }
+
     protected override void Update()
     {
+        BindHeroCooldowns();
         if (AttackList is null || index < 0 || index >= AttackList.Count) return;
         skillCoolTime = AttackList[index].CurrentCD;
         if (skillCoolTime <= ReadyThreshold)

@@ -33,7 +33,7 @@ public class Attacks_Player : Attacks_Customized, IHeroAttackRunner
     [NonSerialized] public DamageBoxInfo damageBoxInfo = new();
     [NonSerialized] public bool allowMoveWhileAttacking;
     [NonSerialized] public PlayerInput? playerInput;
-    [NonSerialized] public float forwardSpeed, backSpeed;
+    [NonSerialized] public float backSpeed;
     /// <summary>The running attack has not posted "ATTACK_OVER" yet.</summary>
     [NonSerialized] private bool overPending;
 
@@ -65,10 +65,11 @@ public class Attacks_Player : Attacks_Customized, IHeroAttackRunner
     {
         this.character = character;
         characterData = character.CharacterData;
-        forwardSpeed = characterData?.speed_forward ?? 0f;
         backSpeed = characterData?.speed_back ?? 0f;
         playerInput = GetComponent<PlayerInput>();
         SkillController = GetComponent<PlayerSkillController>();
+        // The combo starts afresh with every life, like the runner.
+        SkillController?.Init(character);
         damageBoxInfo = new DamageBoxInfo();
         AttackCount = 0;
         RollState = -1;
@@ -213,7 +214,7 @@ public class Attacks_Player : Attacks_Customized, IHeroAttackRunner
             var dt = Time.deltaTime;
             if (a > 0f)
             {
-                ext.Translate(a * dt * forwardSpeed, 0f, false);
+                ext.Translate(a * dt * ext.SpeedForward, 0f, false);
                 ext.SwitchDirection(1);
             }
             else if (a < 0f)

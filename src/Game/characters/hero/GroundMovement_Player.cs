@@ -2,10 +2,10 @@ using Engine;
 
 namespace OxGame.StrategyGameKit;
 
-/// <summary>The hero's walk: the input's horizontal axis at the row's forward speed to the right and back speed to the left.</summary>
+/// <summary>The hero's walk: the input's horizontal axis at the hero's own forward speed to the right and the row's back speed to the left.</summary>
 public class GroundMovement_Player : GroundMovement
 {
-    [NonSerialized] public float forwardSpeed, backSpeed;
+    [NonSerialized] public float backSpeed;
     [NonSerialized] public PlayerInput? playerInput;
 
     public override AnimationState AnimationState => AnimationState.MOBILE0;
@@ -13,7 +13,6 @@ public class GroundMovement_Player : GroundMovement
     public override Movement Init(Character character)
     {
         playerInput = GetComponent<PlayerInput>();
-        forwardSpeed = character.CharacterData?.speed_forward ?? 0f;
         backSpeed = character.CharacterData?.speed_back ?? 0f;
         return base.Init(character);
     }
@@ -33,7 +32,7 @@ public class GroundMovement_Player : GroundMovement
         var dt = Time.deltaTime;
         if (a > 0f)
         {
-            ext.Translate(a * dt * forwardSpeed, 0f, false);
+            ext.Translate(a * dt * ext.SpeedForward, 0f, false);
             ext.SwitchDirection(1);
         }
         else

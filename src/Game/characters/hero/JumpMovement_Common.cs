@@ -19,7 +19,7 @@ public class JumpMovement_Common : JumpMovement
     public float ForbiddenHeight = -1.3f;
     public float SkyRemainTime = 0.5f;
     [NonSerialized] public bool forceControl;
-    [NonSerialized] public float forwardSpeed, backSpeed, jumpSpeed;
+    [NonSerialized] public float backSpeed, jumpSpeed;
     /// <summary>The ground line: the hero's height when it was spawned.</summary>
     [NonSerialized] public float groundY;
     [NonSerialized] public int JumpStep;
@@ -57,7 +57,6 @@ public class JumpMovement_Common : JumpMovement
         characterState = CharacterState.JUMP;
         playerInput = GetComponent<PlayerInput>();
         attacks = GetComponent<IHeroAttackRunner>();
-        forwardSpeed = character.CharacterData?.speed_forward ?? 0f;
         backSpeed = character.CharacterData?.speed_back ?? 0f;
         jumpSpeed = 0f;
         groundY = character.Transform.position.Y;
@@ -125,7 +124,7 @@ public class JumpMovement_Common : JumpMovement
         {
             if (a > 0f)
             {
-                ext.Translate(a * dt * forwardSpeed, jumpSpeed * dt, false);
+                ext.Translate(a * dt * ext.SpeedForward, jumpSpeed * dt, false);
                 ext.SwitchDirection(1);
             }
             else if (a < 0f)

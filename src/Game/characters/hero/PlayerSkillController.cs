@@ -9,6 +9,8 @@ namespace OxGame.StrategyGameKit;
 /// launches once the previous step's "ATTACK_OVER" has come and its clip allows input ("chainstart"). A step
 /// that damaged nobody, or a press later than the combo window (global "117" seconds after "chainbreak"),
 /// starts the combo again at its first step. <see cref="UseSkill"/> casts a ready skill of the magic line-up.
+/// Every life of the hero starts the combo afresh (<see cref="Init"/>): a hero back from its pool carries no
+/// hold, pending press or half-finished step of its last life.
 /// </summary>
 public class PlayerSkillController : Component, IHeroComboController
 {
@@ -54,11 +56,27 @@ public class PlayerSkillController : Component, IHeroComboController
 
     protected override void Start()
     {
-        character = GetComponent<Character>();
+        Init(GetComponent<Character>());
+        skeletonAnimation = Transform.Find("Skeleton")?.GetComponentInChildren<SkeletonAnimation>(true);
+        if (skeletonAnimation is not null && _subscribed is null)
+        {
+            _subscribed = skeletonAnimation.AnimationState;
+            _subscribed.Event += _onSkeletonEvent ??= OnSkeletonEvent;
+        }
+        _started = true;
+    }
+
+    /// <summary>
+    /// Sets the controller up for one life of the hero (the hero's runner calls it at every spawn, after the
+    /// spawn has stopped the last life's routines): its parts, the combo ids, the window and every flag as
+    /// they start.
+    /// </summary>
+    public void Init(Character? hero)
+    {
+        character = hero;
         attacks = GetComponent<Attacks_Player>();
         playerInput = GetComponent<PlayerInput>();
-        skeletonAnimation = Transform.Find("Skeleton")?.GetComponentInChildren<SkeletonAnimation>(true);
-        jumpMovement = character is null ? null : HeroParts.Jump(character);
+        jumpMovement = hero is null ? null : HeroParts.Jump(hero);
         chainDelayTime = HeroParts.Global(ChainDelayGlobal, 0.8f);
         currentChainDelayTime = 0f;
         currentGroundSegment = currentSkySegment = -1;
@@ -70,16 +88,10 @@ public class PlayerSkillController : Component, IHeroComboController
         WaitAFrameForAnimationChange = false;
         isSkyAttacking = false;
         var rows = StrategyGameData.Instance?.characterDataConfig.characterDataDictionary;
-        var row = rows is not null && rows.TryGetValue(HeroRowId, out var r) ? r : character?.CharacterData;
+        var row = rows is not null && rows.TryGetValue(HeroRowId, out var r) ? r : hero?.CharacterData;
         attack1Id = Split(row?.attackId_1);
         attack2Id = Split(row?.attackId_2);
         if (attack1Id.Length != 5) Log.Warning($"{Name}: the hero row lists {attack1Id.Length} ground combo ids; the combo expects five");
-        if (skeletonAnimation is not null)
-        {
-            _subscribed = skeletonAnimation.AnimationState;
-            _subscribed.Event += _onSkeletonEvent ??= OnSkeletonEvent;
-        }
-        _started = true;
     }
 
     private static string[] Split(string? ids) =>

@@ -22,6 +22,7 @@ public static class GameSetup
         FrameworkAssets.RegisterAll();
         CharacterTemplates.RegisterAll();
         BattleControls.RegisterAll();
+        FightViewLayout.RegisterAll();
         BattleBackgrounds.RegisterAll();
         DropMarkers.RegisterAll();
         Resources.RegisterTemplate(HUDTextPlus.TemplatePath, HUDTextPlus.BuildTemplate);
