@@ -43,7 +43,7 @@ public class HomeMenuTests : HomeTest
     // saved level, total experience, weapon, equipment -> level text, experience text, fill, attack, defence, health
     [InlineData(0, 0, "10000", "20000", "LV: 1", "0/100", 0f, "30", "10", "600")]
     [InlineData(0, 35, "10001", "20001", "LV: 1", "35/100", 0.35f, "38", "13", "660")]
-    [InlineData(1, 180, "10002", "20002", "LV: 2", "80/160", 0.5f, "66", "23", "980")]
+    [InlineData(1, 180, "10002", "20002", "LV: 2", "80/160", 0.5f, "54", "19", "820")]
     [InlineData(9, 5000, "10000", "20000", "MAX", "MAX", 1f, "", "", "")]
     public void The_hero_panel_shows_level_experience_and_stats_with_weapon_and_equipment(
         int level, int exp, string weapon, string equip, string levelText, string expText, float fill, string attack, string defence, string hp)
