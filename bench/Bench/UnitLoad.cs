@@ -13,7 +13,7 @@ namespace OxGame.Bench;
 public sealed class UnitLoad : Component
 {
     private const int PerFrame = 4;
-    private const float Toughness = 1e9f;
+    private static readonly BuffInfo Sturdy = new(new BuffData(BuffType.Buff_InfiniteHP));
     private readonly List<CharacterData> _own = new();
     private readonly List<(CharacterData Row, NPCData Npc)> _enemies = new();
     private int _next;
@@ -42,22 +42,15 @@ public sealed class UnitLoad : Component
     public void Fill()
     {
         Prepare();
+        var battle = FightSceneManager.Instance;
+        foreach (var c in new[] { battle?.PlayerBase, battle?.EnemyBase, battle?.MainPlayer })
+            if (c is not null) BuffSystem.Instance.AddSingleBuff(Sturdy, c, c);
         for (var guard = 0; Count < Target && guard < Target * 2; guard++) SpawnOne();
     }
 
     protected internal override void Update()
     {
-        KeepStanding(FightSceneManager.Instance?.PlayerBase);
-        KeepStanding(FightSceneManager.Instance?.EnemyBase);
-        KeepStanding(FightSceneManager.Instance?.MainPlayer);
         for (var k = 0; k < PerFrame && Count < Target; k++) SpawnOne();
-    }
-
-    private static void KeepStanding(Character? c)
-    {
-        if (c?.Extension is not { } ext) return;
-        ext.MaxBlood = Toughness;
-        if (ext.Blood < Toughness * 0.5f) ext.SetBlood(Toughness, false);
     }
 
     private void Prepare()
