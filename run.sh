@@ -24,9 +24,9 @@ install_missing() {
         return
     }
     # What the Raylib library loads at run time: OpenGL through GLX, the X11 extensions the window system
-    # uses, ALSA for sound; fontconfig and a font for interface text.
+    # uses, ALSA for sound; fontconfig and a font for interface text, and a Chinese font for the Chinese texts.
     local wanted=(libgl1 libglx-mesa0 libx11-6 libx11-xcb1 libxext6 libxrandr2 libxinerama1 libxcursor1 libxi6
-                  fontconfig fonts-dejavu-core)
+                  fontconfig fonts-dejavu-core fonts-wqy-microhei)
     local p missing=()
     for p in "${wanted[@]}"; do installed "$p" || missing+=("$p"); done
     installed libasound2 || installed libasound2t64 || missing+=("$(known libasound2t64 libasound2)")

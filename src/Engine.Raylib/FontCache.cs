@@ -5,15 +5,22 @@ using RFont = Raylib_cs.Font;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Raylib fonts for engine fonts. A font file is rasterised at its base size with every character asked for so
-/// far, and again when more characters are asked for. A missing or unreadable file falls back to Raylib's
-/// built-in font, with one warning for that font.
+/// Raylib fonts for engine fonts. A font file is rasterised once per size band, at the band's top size, with
+/// every character asked for so far (again when more characters are asked for), and a text is drawn from the
+/// smallest band at least as large as its pixel size: glyphs are only ever scaled down a little, never blown up,
+/// so text stays sharp at every size. A text without a font uses <see cref="Font.Interface"/>. A missing or
+/// unreadable file falls back to Raylib's built-in font, with one warning for that font.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    private readonly Dictionary<Font, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Rasterised sizes in pixels; each serves the sizes above the one before it.</summary>
+    internal static readonly int[] Bands = { 14, 20, 28, 38, 52, 70, 94, 126, 168, 224 };
+
+    private readonly Dictionary<(Font, int), Entry> _entries = new();
+    private readonly HashSet<Font> _failed = new(ReferenceEqualityComparer.Instance);
     private readonly List<RFont> _retired = new();
     private Font? _lastKey;
+    private int _lastBand;
     private Entry? _lastEntry;
 
     private sealed class Entry
@@ -22,43 +29,65 @@ internal sealed class FontCache : IDisposable
         public int Version;
         /// <summary>True when this is Raylib's built-in font, which is never unloaded.</summary>
         public bool BuiltIn;
-        /// <summary>The file failed once; it is not tried again.</summary>
-        public bool Failed;
     }
 
-    public RFont Get(Font? font)
+    /// <summary>The band that serves a pixel size: the smallest at least as large, else the largest.</summary>
+    internal static int BandFor(float pixelSize)
     {
-        font ??= Font.Default;
+        foreach (var b in Bands)
+            if (pixelSize <= b) return b;
+        return Bands[^1];
+    }
+
+    public RFont Get(Font? font, float pixelSize)
+    {
+        font ??= Font.Interface ?? Font.Default;
+        var band = font.FilePath is null ? 0 : BandFor(pixelSize);
         Entry? e;
-        if (ReferenceEquals(font, _lastKey)) e = _lastEntry!;
-        else if (!_entries.TryGetValue(font, out e))
+        if (ReferenceEquals(font, _lastKey) && band == _lastBand) e = _lastEntry!;
+        else if (!_entries.TryGetValue((font, band), out e))
         {
             e = new Entry { Font = RL.GetFontDefault(), BuiltIn = true, Version = -1 };
-            _entries.Add(font, e);
+            _entries.Add((font, band), e);
         }
         _lastKey = font;
+        _lastBand = band;
         _lastEntry = e;
-        if (e.Version != font.Version && font.FilePath is not null && !e.Failed) Load(font, e);
+        if (e.Version != font.Version && font.FilePath is not null && !_failed.Contains(font)) Load(font, band, e);
         e.Version = font.Version;
         return e.Font;
     }
 
-    private void Load(Font font, Entry e)
+    private void Load(Font font, int band, Entry e)
     {
         var path = font.FilePath!;
         if (!File.Exists(path))
         {
-            Fail(font, e, "the file does not exist");
+            Fail(font, "the file does not exist");
             return;
         }
         var codepoints = new int[font.Codepoints.Count];
         var i = 0;
         foreach (var cp in font.Codepoints) codepoints[i++] = cp;
-        var loaded = RL.LoadFontEx(path, Math.Max(1, font.BaseSize), codepoints, codepoints.Length);
+        RFont loaded;
+        if (path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
+        {
+            // Raylib reads single fonts only: a collection's first font is handed over as one.
+            byte[]? single = null;
+            try { single = FontFiles.FirstFontOfCollection(File.ReadAllBytes(path)); }
+            catch (IOException) { }
+            if (single is null)
+            {
+                Fail(font, "it is not a readable font collection");
+                return;
+            }
+            loaded = RL.LoadFontFromMemory(".ttf", single, Math.Max(1, band), codepoints, codepoints.Length);
+        }
+        else loaded = RL.LoadFontEx(path, Math.Max(1, band), codepoints, codepoints.Length);
         // Raylib hands back its built-in font when it cannot read the file.
         if (!RL.IsFontValid(loaded) || loaded.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
-            Fail(font, e, "it could not be read as a font");
+            Fail(font, "it could not be read as a font");
             return;
         }
         RL.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
@@ -67,10 +96,9 @@ internal sealed class FontCache : IDisposable
         e.BuiltIn = false;
     }
 
-    private static void Fail(Font font, Entry e, string why)
+    private void Fail(Font font, string why)
     {
-        e.Failed = true;
-        Log.Warning($"font '{font.Name}' ({font.FilePath}): {why}; using the built-in font");
+        if (_failed.Add(font)) Log.Warning($"font '{font.Name}' ({font.FilePath}): {why}; using the built-in font");
     }
 
     /// <summary>Unloads fonts replaced during the frame (their glyphs may have been drawn in it).</summary>
@@ -87,6 +115,7 @@ internal sealed class FontCache : IDisposable
         foreach (var e in _entries.Values)
             if (!e.BuiltIn) RL.UnloadFont(e.Font);
         _entries.Clear();
+        _failed.Clear();
         _lastKey = null;
         _lastEntry = null;
     }

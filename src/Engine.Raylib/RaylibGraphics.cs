@@ -113,7 +113,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void DrawText(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var rf = _fonts.Get(font);
+        var rf = _fonts.Get(font, fontSize);
         fixed (byte* p = Encode(text))
             RL.DrawTextPro(rf, (sbyte*)p, position, Vector2.Zero, rotationDegrees, fontSize, spacing, ToRaylib(color));
     }
@@ -121,7 +121,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public Vector2 MeasureText(Font? font, string text, float fontSize, float spacing)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
-        var rf = _fonts.Get(font);
+        var rf = _fonts.Get(font, fontSize);
         fixed (byte* p = Encode(text))
             return RL.MeasureTextEx(rf, (sbyte*)p, fontSize, spacing);
     }

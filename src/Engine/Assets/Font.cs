@@ -38,6 +38,9 @@ public sealed class Font
         if (added) Version++;
     }
 
+    /// <summary>The interface font: what texts that name no font draw with (the built-in font while null).</summary>
+    public static Font? Interface { get; set; }
+
     /// <summary>The backend's built-in font.</summary>
     public static Font Default { get; } = new("default", null, 10);
 

@@ -18,14 +18,15 @@ public sealed class TextRenderer : Renderer
         if (string.IsNullOrEmpty(text) || color.a <= 0f) return;
         var scale = Transform.lossyScale;
         var sizeWorld = characterSize * MathF.Abs(scale.Y);
-        font?.RequestCharacters(text);
+        var drawFont = font ?? Font.Interface;
+        drawFont?.RequestCharacters(text);
         if (ctx.CountsOnly) { ctx.CountOnly(1); return; }
         var pixelSize = sizeWorld * ctx.PixelsPerUnit;
-        var measured = ctx.Graphics.MeasureText(font, text, pixelSize, pixelSize * 0.1f) / ctx.PixelsPerUnit;
+        var measured = ctx.Graphics.MeasureText(drawFont, text, pixelSize, pixelSize * 0.1f) / ctx.PixelsPerUnit;
         var (fx, fy) = AnchorFractions(anchor);
         var p = Transform.position;
         var topLeft = new Vector3(p.X - measured.X * fx, p.Y + measured.Y * fy, p.Z);
-        ctx.DrawWorldText(font, text, topLeft, sizeWorld, Transform.eulerAngles.Z, color);
+        ctx.DrawWorldText(drawFont, text, topLeft, sizeWorld, Transform.eulerAngles.Z, color);
     }
 
     /// <summary>How far left (x) and up (y) of the anchor point the text's top-left corner lies, as fractions of its size.</summary>

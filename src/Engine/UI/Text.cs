@@ -26,8 +26,11 @@ public sealed class Text : Graphic
     public Text() => color = new Color(0.196f, 0.196f, 0.196f, 1f);
 
     public string text { get => _text; set => _text = value ?? ""; }
-    /// <summary>The font; null is the backend's built-in font.</summary>
+    /// <summary>The font; null is the interface font (<see cref="Font.Interface"/>).</summary>
     public Font? font { get; set; }
+
+    /// <summary>The font the text is drawn with.</summary>
+    private Font? DrawFont => font ?? Font.Interface;
     public int fontSize { get; set; } = 14;
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
     public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
@@ -67,9 +70,10 @@ public sealed class Text : Graphic
     internal void Layout(Vector2 size, float ppu)
     {
         var key = SettingsKey();
-        if (ReferenceEquals(_cacheText, _text) && _cacheFont == font && _cacheSize == size && _cachePpu == ppu && _cacheKey == key) return;
-        _cacheText = _text; _cacheFont = font; _cacheSize = size; _cachePpu = ppu; _cacheKey = key;
-        font?.RequestCharacters(_text);
+        var drawFont = DrawFont;
+        if (ReferenceEquals(_cacheText, _text) && _cacheFont == drawFont && _cacheSize == size && _cachePpu == ppu && _cacheKey == key) return;
+        _cacheText = _text; _cacheFont = drawFont; _cacheSize = size; _cachePpu = ppu; _cacheKey = key;
+        drawFont?.RequestCharacters(_text);
         if (!resizeTextForBestFit)
         {
             Wrap(fontSize, size, ppu, true);
@@ -100,7 +104,7 @@ public sealed class Text : Graphic
         var px = sizeUnits * ppu;
         var g = EngineHost.Current?.Backend.Graphics;
         if (g is null) return s.Length * sizeUnits * 0.5f;
-        return g.MeasureText(font, s, px, px * SpacingRatio).X / (ppu <= 0 ? 1f : ppu);
+        return g.MeasureText(DrawFont, s, px, px * SpacingRatio).X / (ppu <= 0 ? 1f : ppu);
     }
 
     private void Wrap(int sizeUnits, Vector2 size, float ppu, bool truncate)
@@ -214,7 +218,7 @@ public sealed class Text : Graphic
             // Centre the glyphs in the line when the spacing adds room.
             y -= (lineHeight - _fitSize) / 2f;
             var pos = dc.LocalToPixel(new Vector2(x + offset.X, y + offset.Y));
-            dc.Graphics.DrawText(font, line, pos, px, px * SpacingRatio, rot, c);
+            dc.Graphics.DrawText(DrawFont, line, pos, px, px * SpacingRatio, rot, c);
         }
     }
 }

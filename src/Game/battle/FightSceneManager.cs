@@ -174,12 +174,7 @@ public class FightSceneManager : Component
 
         Singleton<UIManager>.Instance.Init();
         if (Resources.HasTemplate(FightViewContext.ViewPath)) Singleton<ContextManager>.Instance.Push(new FightViewContext());
-        else
-        {
-            // Until the in-battle view exists, the battle's own controls and a sortie button stand in for it.
-            var controls = BattleControls.CreateCanvas();
-            SortieButton.Create(controls.Transform);
-        }
+        else BattleControls.CreateCanvas();
 
         loader.StartCoroutine(loader.CallOpponent());
         Singleton<OxEventManager>.Instance.PostNotification(OxEventName.RESOURCES_LOAD_OVER, this, EventArgs.Empty);

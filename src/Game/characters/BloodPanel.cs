@@ -12,8 +12,10 @@ namespace OxGame.StrategyGameKit;
 /// </summary>
 public class BloodPanel : Component
 {
-    public const int NumberColorIndex = 1;
-    public const int NumberFontSize = 20;
+    /// <summary>Colours of the numbers (entries of the config's colours): a loss on the own side, a gain, a loss on the enemy side.</summary>
+    public const int OwnLossColorIndex = 1, GainColorIndex = 2, EnemyLossColorIndex = 3;
+    /// <summary>Size of the numbers in canvas units (a hundredth of a world unit each): readable at 1280 x 720.</summary>
+    public const int NumberFontSize = 46;
 
     [NonSerialized] public Image? bloodBar;
     [NonSerialized] public float lastTimeBlood;
@@ -35,6 +37,7 @@ public class BloodPanel : Component
         config = TorvanGameData.Instance?.BloodTextConfig ?? new BloodTextConfig();
         // The first show's routine object is made here rather than in the fight.
         _shows.Reserve(this);
+        _lastShowFrame = -1;
     }
 
     /// <summary>
@@ -62,31 +65,51 @@ public class BloodPanel : Component
         return Math.Clamp(current / max, 0f, 1f);
     }
 
-    /// <summary>Starts a delayed show on the routine object of an ended one (several may wait at once).</summary>
+    /// <summary>
+    /// Starts a delayed show on the routine object of an ended one (several may wait at once). A show asked for again
+    /// in the same frame with the same delay is not started twice: the one waiting already shows the whole change
+    /// since the last number when it runs, so a second would find nothing left to show.
+    /// </summary>
     private void StartShow(float delayTime)
     {
+        var frame = Time.frameCount;
+        if (frame == _lastShowFrame && delayTime == _lastShowDelay) return;
+        _lastShowFrame = frame;
+        _lastShowDelay = delayTime;
         _shows.Take().Restart(delayTime).StartOn(this);
     }
+
+    [NonSerialized] private int _lastShowFrame = -1;
+    [NonSerialized] private float _lastShowDelay;
 
     /// <summary>The number for the change since the last one shown, and the bar.</summary>
     private void ShowChange()
     {
         string? text = null;
         var fontIndex = 0;
+        var colorIndex = NumberColorFor(character?.TeamType ?? TeamType.Opponent, config.color.Length);
         if (currentBlood < lastTimeBlood) text = NumberText(Losses, "-", (int)(lastTimeBlood - currentBlood));
         else if (currentBlood - lastTimeBlood > 1f)
         {
             text = NumberText(Gains, "+", (int)(currentBlood - lastTimeBlood));
             fontIndex = 1;
+            colorIndex = GainColorIndex;
         }
         if (text is not null)
         {
             var point = character?.Extension?.BloodTextPoint ?? Transform;
-            HUDTextPlus.CreateText(point)?.Play(text, fontIndex, NumberColorIndex, NumberFontSize);
+            HUDTextPlus.CreateText(point)?.Play(text, fontIndex, colorIndex, NumberFontSize);
         }
         lastTimeBlood = currentBlood;
         SetFill(Share(currentBlood, bloodMax));
     }
+
+    /// <summary>
+    /// The colour of a loss by the side that took it, so a glance tells whose unit is hurt: the own side's colour
+    /// for the player's team, the enemy colour for every other (the own side's when the config has no enemy colour).
+    /// </summary>
+    public static int NumberColorFor(TeamType hurtSide, int colourCount) =>
+        hurtSide == TeamType.Player || colourCount <= EnemyLossColorIndex ? OwnLossColorIndex : EnemyLossColorIndex;
 
     // The texts of the common numbers, made on first use and shared by every panel.
     private const int CachedNumbers = 4096;

@@ -3,7 +3,7 @@ using Engine;
 
 namespace OxGame.StrategyGameKit;
 
-/// <summary>Moves every live floating number to the point it follows, once a frame; one per scene, on "UIRoot".</summary>
+/// <summary>Moves every live floating number to the point it follows (beside it by its spread), once a frame; one per scene, on "UIRoot".</summary>
 public class HUDTextManager : Component
 {
     public static HUDTextManager? Instance { get; private set; }
@@ -36,7 +36,7 @@ public class HUDTextManager : Component
             var followed = hud.followdeTransform;
             if (followed is null || !IsLive(followed)) continue;
             var p = followed.position;
-            hud.Transform.position = new Vector3(p.X, p.Y, 0f);
+            hud.Transform.position = new Vector3(p.X + hud.spread.X, p.Y + hud.spread.Y, 0f);
         }
     }
 }

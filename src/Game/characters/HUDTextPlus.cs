@@ -23,6 +23,8 @@ public class HUDTextPlus : PoolObject
     [NonSerialized] public int fontIndex, colorIndex, fontSize;
     [NonSerialized] public float lifeCycle = 3f;
     [NonSerialized] public Transform? attachedUI;
+    /// <summary>Where this number sits beside the point it follows, so numbers of one unit do not pile up.</summary>
+    [NonSerialized] public Vector2 spread;
     [NonSerialized] private bool _setUp;
     [NonSerialized] private Tween? _rise, _fade;
     [NonSerialized] private Transform? _riseChild;
@@ -63,22 +65,48 @@ public class HUDTextPlus : PoolObject
         if (_setUp) return;
         _setUp = true;
         text = GetComponentInChildren<Text>(true);
-        if (text is not null) MakeAccessors(text, text.Transform);
+        if (text is not null)
+        {
+            MakeAccessors(text, text.Transform);
+            // The rise and the fade are made once here and dropped at once: a tween made again of the same accessors
+            // is the same object, so the number's first show in a fight makes none.
+            Tween.To(_getY!, _setY!, 0f, RiseTime, text.Transform).Kill();
+            Tween.To(_getAlpha!, _setAlpha!, 0f, RiseTime, text).Kill();
+        }
         config = TorvanGameData.Instance?.BloodTextConfig ?? new BloodTextConfig();
         fontIndex = 0;
         colorIndex = 0;
         fontSize = config.initTextSize;
         lifeCycle = 3f;
         attachedUI = GameObject.Find("UIRoot")?.Transform.Find("FightView");
+        // A number is a world-space canvas: under a screen-space view it would be drawn as part of that view's
+        // screen, away from the unit, so it stays at the scene's root then.
+        if (attachedUI?.GetComponentInParent<Canvas>() is { } host && host.rootCanvas.renderMode != RenderMode.WorldSpace) attachedUI = null;
     }
 
     public void Init(Transform followdeTransform)
     {
         SetUp();
         this.followdeTransform = followdeTransform;
-        Transform.position = followdeTransform.position;
-        HUDTextManager.GetInstance().HUDTextPlusList.Add(this);
+        var manager = HUDTextManager.GetInstance();
+        var others = 0;
+        foreach (var hud in manager.HUDTextPlusList)
+            if (hud != this && hud.followdeTransform == followdeTransform) others++;
+        spread = Spread(others);
+        var p = followdeTransform.position;
+        Transform.position = new Vector3(p.X + spread.X, p.Y + spread.Y, 0f);
+        manager.HUDTextPlusList.Add(this);
     }
+
+    /// <summary>Sideways steps (world units) of the numbers that follow one point, in the order they appear.</summary>
+    private static readonly float[] SpreadX = { 0f, 0.55f, -0.55f, 0.28f, -0.28f, 0.82f, -0.82f };
+    /// <summary>How much higher each further number of one point starts, up to <see cref="SpreadRows"/> rows.</summary>
+    public const float SpreadRise = 0.15f;
+    public const int SpreadRows = 3;
+
+    /// <summary>The place of a number beside its point when <paramref name="others"/> numbers already follow it.</summary>
+    public static Vector2 Spread(int others) =>
+        new(SpreadX[others % SpreadX.Length], SpreadRise * Math.Min(others, SpreadRows));
 
     public void Play(string text, int fontIndex, int colorIndex, int fontSize)
     {
@@ -170,6 +198,10 @@ public class HUDTextPlus : PoolObject
         var text = UIFactory.CreateText("Text", holder.Transform, "", 28);
         text.rectTransform.sizeDelta = new Vector2(200f, 60f);
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        // A dark rim keeps the number readable over the sky, the ground and the units.
+        var rim = text.GameObject.AddComponent<Outline>();
+        rim.effectColor = new Color(0.05f, 0.05f, 0.08f, 0.9f);
+        rim.effectDistance = new Vector2(2.5f, -2.5f);
         go.AddComponent<HUDTextPlus>();
         return go;
     }

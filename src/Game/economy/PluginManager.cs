@@ -22,6 +22,9 @@ public class PluginManager : Component
     /// <summary>Asks for an interstitial advert; this build has no advert service, so it only notes the request.</summary>
     public void RequestInterstitial(AdsPosition position) => Debugx.Log($"interstitial advert ({position}): no advert service on this platform");
 
+    /// <summary>Reports a high score to the leaderboard; this build has no game services, so it only notes the score.</summary>
+    public void SubmitScore(int score) => Engine.Log.Info($"leaderboard: score {score} not submitted (no game services on this platform)");
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;

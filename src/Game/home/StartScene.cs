@@ -22,7 +22,7 @@ public static class StartScene
 
         var canvas = UIFactory.CreateCanvas("Canvas");
         canvas.GameObject.Tag = "UIRoot";
-        var font = FontLookup.DefaultUiFont();
+        var font = GameFonts.UseForCurrentLanguage();
 
         var title = UIFactory.CreateText("Title", canvas.Transform, GameInfo.ProductName, 110);
         title.font = font;

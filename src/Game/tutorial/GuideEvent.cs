@@ -1,16 +1,13 @@
 namespace OxGame.StrategyGameKit;
 
-/// <summary>The arguments of the guide start, end and block events.</summary>
+/// <summary>The arguments of the guide events: the step id and, for the screens, an object name or the step's row.</summary>
 public class GuideEvent : EventArgs
 {
     public string guideId;
     public string? guideGameObj;
     public GuideData? guideData;
 
-    public GuideEvent(string guideId)
-    {
-        this.guideId = guideId;
-    }
+    public GuideEvent(string guideId) => this.guideId = guideId;
 
     public GuideEvent(string guideId, string? guideGameObj)
     {

@@ -180,7 +180,7 @@ public class FightSceneTests : GameTest
     public void The_sortie_button_sends_the_line_up_only_at_full_rage_and_empties_the_rage()
     {
         StartBattle(GameMode.MainMission);
-        var button = GameObject.Find("FightControls/sortie")!.GetComponent<Engine.UI.Button>()!;
+        var button = FightView.Instance!.goFihgtBtn!;
         var ownBorn = 0;
         _bus.Add(OxEventName.CHARACTER_BORN, (s, _) => { if (((Character)s!).TeamType == TeamType.Player) ownBorn++; });
         Frame();

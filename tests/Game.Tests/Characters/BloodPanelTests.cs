@@ -21,7 +21,7 @@ public class BloodPanelTests : BattleTest
     private static List<HUDTextPlus> Numbers() => HUDTextManager.Instance?.HUDTextPlusList.ToList() ?? new List<HUDTextPlus>();
 
     [Fact]
-    public void A_loss_shows_next_frame_as_minus_the_amount_with_font_0_colour_1_size_20_and_moves_the_bar()
+    public void A_loss_shows_next_frame_as_minus_the_amount_in_the_own_side_colour_and_moves_the_bar()
     {
         var unit = Unit();
         unit.Extension!.SetBlood(65f, true);
@@ -30,7 +30,7 @@ public class BloodPanelTests : BattleTest
         Frame();
         var hud = Assert.Single(Numbers());
         Assert.Equal("-35", hud.text!.text);
-        Assert.Equal((0, 1, 20), (hud.fontIndex, hud.colorIndex, hud.fontSize));
+        Assert.Equal((0, BloodPanel.OwnLossColorIndex, BloodPanel.NumberFontSize), (hud.fontIndex, hud.colorIndex, hud.fontSize));
         Assert.Equal(TorvanGameData.Instance.BloodTextConfig.color[1].r, hud.text.color.r);
         Assert.Equal(0.65f, Fill(unit), 4);
         Assert.Same(unit.Extension.BloodTextPoint, hud.followdeTransform);

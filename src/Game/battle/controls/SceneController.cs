@@ -262,6 +262,39 @@ public class SceneController : Component
         return new Vector3(w.X, w.Y, 0f);
     }
 
+    /// <summary>Ground units in front of the hero where a card cast from the keyboard lands.</summary>
+    public const float KeyCastLead = 3f;
+
+    /// <summary>
+    /// Casts <paramref name="card"/>'s skill without a drag (the keyboard): a placement that does not slide at the
+    /// hero's feet, any other kind <see cref="KeyCastLead"/> units in front of the hero on the lowest ground lane.
+    /// Refused (with the refusal tone) while a release is blocked. Returns whether it was cast.
+    /// </summary>
+    public bool ReleaseInFrontOfHero(CombatSkillItem card)
+    {
+        var hero = FightSceneManager.Instance?.MainPlayer;
+        if (!isSkillRelease || skillInfo is not null || card.attackData is null || hero is not { isPooled: false })
+        {
+            AudioManager.Instance?.PlayTone("bunengdian");
+            return false;
+        }
+        var h = hero.Transform.position;
+        if (card.GetSkillAttackType() == AttackType.GroundNoSlideable) targetPosition = new Vector3(h.X, h.Y, 0f);
+        else
+        {
+            var facing = hero.Extension?.FacingDirection ?? 1;
+            var ground = CharacterLoader.Instance?.GROUND_Y_MIN ?? h.Y;
+            targetPosition = new Vector3(h.X + KeyCastLead * facing, ground, 0f);
+        }
+        AudioManager.Instance?.PlayTone("dianji");
+        var bus = Singleton<OxEventManager>.Instance;
+        bus.PostNotification(OxEventName.SKILL_RELEASE, this, new MagicSkillEventArgs(card.GetSkillId(), targetPosition));
+        bus.PostNotification(OxEventName.SKILL_END, this, EventArgs.Empty);
+        isSkillRelease = false;
+        BlockUntilReady(card.attackData);
+        return true;
+    }
+
     private void DestroyPreview()
     {
         if (moveObject is not null) DestroyImmediate(moveObject);

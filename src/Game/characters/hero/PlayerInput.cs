@@ -18,6 +18,8 @@ public class PlayerInput : BaseInput
     [NonSerialized] public JumpMovement_Common? jumpMovement;
     [NonSerialized] public float Z_pushTimeStamp, C_pushTimeStamp;
     [NonSerialized] private bool bound;
+    /// <summary>A further source of presses (the keyboard), asked right before each <see cref="UpdateInput"/>.</summary>
+    [NonSerialized] public Action<PlayerInput>? extraInput;
 
     protected override void Start() => Bind();
 
@@ -38,6 +40,7 @@ public class PlayerInput : BaseInput
     protected internal override void AfterUnitUpdate()
     {
         if (!bound) Bind();
+        extraInput?.Invoke(this);
         UpdateInput();
     }
 

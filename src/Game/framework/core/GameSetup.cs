@@ -23,8 +23,10 @@ public static class GameSetup
         FrameworkAssets.RegisterAll();
         CharacterTemplates.RegisterAll();
         BattleControls.RegisterAll();
+        FightViewLayout.RegisterAll();
         BattleBackgrounds.RegisterAll();
         DropMarkers.RegisterAll();
+        ResultViewLayout.RegisterAll();
         Resources.RegisterTemplate(HUDTextPlus.TemplatePath, HUDTextPlus.BuildTemplate);
         Resources.RegisterTemplate(OxGameFramework.TemplatePath, BuildFrameworkTemplate);
     }

@@ -182,6 +182,8 @@ public class OxGameFramework : Component
         // 6. and 7.
         yield return Yielders.EndOfFrame;
         StartupProgress = 1f;
+        // The font table is there now: its row for the language becomes the interface font.
+        GameFonts.UseForCurrentLanguage();
         StartupDone = true;
         if (loadEvent is not null)
         {

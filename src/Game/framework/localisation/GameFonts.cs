@@ -47,19 +47,33 @@ public static class GameFonts
         return _englishFile;
     }
 
+    /// <summary>Families tried, in order, for a font that covers Chinese.</summary>
+    internal static readonly string[] ChineseFamilies = { "sans-serif", "WenQuanYi Micro Hei", "Noto Sans CJK SC", "Droid Sans Fallback" };
+
     private static string? ChineseFile()
     {
-        var file = FontLookup.FindFontFile("sans-serif", "zh-cn");
         var english = EnglishFile();
-        // fontconfig answers with its best match even when nothing covers Chinese; the same file as the English
-        // font means no Chinese font is installed.
-        if (file is null || file == english)
+        string? chineseOnly = null;
+        foreach (var family in ChineseFamilies)
         {
-            Engine.Log.Info("font lookup: no Chinese font installed; Chinese text uses the English font");
-            return null;
+            var file = FontLookup.FindFontFile(family, "zh-cn");
+            // fontconfig answers with its best match even when nothing covers Chinese: the English font's file means
+            // no match. The fallback font has no Latin letters or digits, so it is taken only when nothing else is.
+            if (file is null || file == english || !IsFontFile(file)) continue;
+            if (IsChineseOnly(file)) { chineseOnly ??= file; continue; }
+            return file;
         }
-        return file;
+        if (chineseOnly is not null) return chineseOnly;
+        Engine.Log.Info("font lookup: no Chinese font installed; Chinese text uses the English font");
+        return null;
     }
+
+    internal static bool IsFontFile(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)
+        || path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A font that covers Chinese but not the Latin letters and digits shown beside it.</summary>
+    internal static bool IsChineseOnly(string path) => Path.GetFileName(path).StartsWith("DroidSansFallback", StringComparison.OrdinalIgnoreCase);
 
     private static Font Make(string name, string? file)
     {
@@ -67,16 +81,32 @@ public static class GameFonts
         return new Font(name, file, 48);
     }
 
-    /// <summary>The font of the current language's row in the font table, else the table's default, else the built-in font.</summary>
+    /// <summary>
+    /// The font of the current language's row in the font table; before the table is loaded (or without the row)
+    /// the system font found for the language; else the table's default; else the built-in font.
+    /// </summary>
     public static Font ForCurrentLanguage()
     {
         var characters = LxLocalization.Characters; // chooses the language on first use
         var table = OxGameData.Instance?.fontConfig;
-        var name = LxLocalization.LanguageType == LanguageType.CN ? "CN_Sans" : "EN_Sans";
+        var chinese = LxLocalization.LanguageType == LanguageType.CN;
+        var name = chinese ? "CN_Sans" : "EN_Sans";
         Font? font = null;
         if (table is not null && table.fontObjectDictionary.TryGetValue(name, out var row)) font = row.font;
-        font ??= table?.defaultFont ?? Font.Default;
+        font ??= Load(chinese ? Chinese : English);
+        if (font is null || font == Font.Default) font = table?.defaultFont ?? font ?? Font.Default;
         font.RequestCharacters(characters);
+        return font;
+    }
+
+    /// <summary>
+    /// Makes the current language's font the interface font, the one every text that names no font draws with,
+    /// so one font serves the whole interface and Chinese text gets a Chinese font however the game was started.
+    /// </summary>
+    public static Font UseForCurrentLanguage()
+    {
+        var font = ForCurrentLanguage();
+        Font.Interface = font == Font.Default ? null : font;
         return font;
     }
 }

@@ -1,0 +1,27 @@
+namespace OxGame;
+
+/// <summary>
+/// Opens the common tip: a message by text key with cancel and confirm. <see cref="isEndlessAccounts"/> makes
+/// confirm end the endless run and show its result; <see cref="isNoticeOnly"/> makes confirm only sound.
+/// The view reads the most recently made context from <see cref="Instance"/>.
+/// </summary>
+public class CommonTipContext : BaseContext
+{
+    public const string ViewPath = "View/Common/CommonTipView";
+
+    public static CommonTipContext? Instance { get; private set; }
+
+    public string textKey;
+    public bool isWatchAds;
+    public bool isEndlessAccounts;
+    public bool isNoticeOnly;
+
+    public CommonTipContext(string textKey, bool isWatchAds, bool isEndlessAccounts, bool isNoticeOnly) : base(new UIType(ViewPath))
+    {
+        this.textKey = textKey;
+        this.isWatchAds = isWatchAds;
+        this.isEndlessAccounts = isEndlessAccounts;
+        this.isNoticeOnly = isNoticeOnly;
+        Instance = this;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using OxGame.StrategyGameKit;
+
+namespace OxGame;
+
+/// <summary>
+/// The common tip: the message of its context's text key, cancel (pops the tip) and confirm. Confirm on the
+/// endless exit tip stops the battle's spawning and shows the endless result over the tip. The tip hides when
+/// another view covers it and pops itself as soon as it is the top view again, so closing a screen opened from it
+/// returns to the screen that raised it.
+/// </summary>
+public class CommonTipView : BaseView
+{
+    [NonSerialized] public Text? textKey, cancelText, confirmText;
+    [NonSerialized] public Button? cancelBtn, confirmBtn;
+    [NonSerialized] public GameObject? watchAdsBtn;
+    [NonSerialized] private CommonTipContext? _context;
+
+    public override void InitOnce(BaseContext context)
+    {
+        base.InitOnce(context);
+        textKey = Transform.Find("bg/bg/decribe")?.GetComponent<Text>();
+        cancelBtn = Transform.Find("bg/Button_cancel")?.GetComponent<Button>();
+        cancelText = Transform.Find("bg/Button_cancel/Text (1)")?.GetComponent<Text>();
+        confirmBtn = Transform.Find("bg/Button_confirm")?.GetComponent<Button>();
+        confirmText = Transform.Find("bg/Button_confirm/Text (1)")?.GetComponent<Text>();
+        watchAdsBtn = Transform.Find("bg/Button_ads")?.GameObject;
+        confirmBtn?.onClick.AddListener(OnClickConfirm);
+        cancelBtn?.onClick.AddListener(OnClickClose);
+        if (cancelText is not null) cancelText.text = LxLocalization.GetText("1019");
+        if (confirmText is not null) confirmText.text = LxLocalization.GetText("1018");
+    }
+
+    public override void OnEnter(BaseContext context)
+    {
+        base.OnEnter(context);
+        _context = CommonTipContext.Instance;
+        GameObject.SetActive(true);
+        var ads = _context?.isWatchAds == true;
+        confirmBtn?.GameObject.SetActive(!ads);
+        watchAdsBtn?.SetActive(ads);
+        if (textKey is not null && _context is not null) textKey.text = LxLocalization.GetText(_context.textKey);
+    }
+
+    public override void OnPause(BaseContext context)
+    {
+        base.OnPause(context);
+        GameObject.SetActive(false);
+    }
+
+    public override void OnExit(BaseContext context)
+    {
+        base.OnExit(context);
+        GameObject.SetActive(false);
+    }
+
+    public override void OnResume(BaseContext context)
+    {
+        base.OnResume(context);
+        GameObject.SetActive(true);
+        Singleton<ContextManager>.Instance.Pop();
+    }
+
+    public void OnClickConfirm()
+    {
+        AudioManager.Instance?.PlayTone("UI_Click");
+        if (_context is { isEndlessAccounts: true })
+        {
+            // The run ends here: no wave and no returning unit may spawn behind the result.
+            CharacterLoader.Instance?.StopAllCoroutines();
+            EnemyFactory.Instance?.StopAllCoroutines();
+            Singleton<ContextManager>.Instance.Push(new StatsContext());
+        }
+    }
+
+    public void OnClickClose()
+    {
+        AudioManager.Instance?.PlayTone("UI_Click");
+        Singleton<ContextManager>.Instance.Pop();
+    }
+
+    /// <summary>The tip's template: a mask and a framed panel with the message, cancel on the left and confirm on the right.</summary>
+    internal static GameObject BuildTemplate()
+    {
+        var root = ViewWidgets.Root("CommonTipView");
+        var bg = ViewWidgets.Panel("bg", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980f, 520f));
+        var inner = UIFactory.Create("bg", bg.Transform).GetComponent<RectTransform>()!;
+        inner.Stretch(new Vector2(50f, 170f), new Vector2(50f, 50f));
+        var message = UIFactory.CreateText("decribe", inner.Transform, "", 46);
+        message.rectTransform.Stretch();
+        message.color = ViewWidgets.Ink;
+        message.raycastTarget = false;
+        ViewWidgets.Button("Button_cancel", bg.Transform, ViewWidgets.CancelColor, new Vector2(0.5f, 0f), new Vector2(-210f, 95f), new Vector2(340f, 110f), 44, "Text (1)");
+        ViewWidgets.Button("Button_confirm", bg.Transform, ViewWidgets.ConfirmColor, new Vector2(0.5f, 0f), new Vector2(210f, 95f), new Vector2(340f, 110f), 44, "Text (1)");
+        var view = root.AddComponent<CommonTipView>();
+        view.useMask = true;
+        view.maskColor = new Color(0f, 0f, 0f, 0.5f);
+        return root;
+    }
+}
