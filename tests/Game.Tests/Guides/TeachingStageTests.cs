@@ -150,6 +150,9 @@ public class TeachingStageTests : GameTest
     [Fact]
     public void The_whole_tutorial_played_by_tapping_its_controls_ends_in_the_home_scene_with_the_first_launch_marked()
     {
+        // The script found the in-battle view's controls.
+        Assert.Same(FightView.Instance!.goFihgtBtn, T.haojiaoBtn);
+        Assert.True(T.rightMoveObj!.Transform.IsChildOf(FightView.Instance.Transform));
         // Lesson 0: walk, then attack until a screen-shaking hit.
         WalkToTheMarker();
         Assert.False(T.xinshouyindaoquan_large!.ActiveSelf);
