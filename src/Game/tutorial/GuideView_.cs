@@ -89,7 +89,7 @@ public class GuideView_ : Component
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Space) && IsLive(target) && hand is not null)
-            hand.Transform.position = PointOver(target!.Transform, hand);
+            UIPlacement.SetWorldPosition(hand, PointOver(target!.Transform, hand));
     }
 
     protected override void OnDestroy()
@@ -224,7 +224,7 @@ public class GuideView_ : Component
         if (hand is null || target is null) return;
         var e = hand.Transform.localEulerAngles;
         hand.Transform.localEulerAngles = new Vector3(e.X, e.Y, handRotate);
-        hand.Transform.position = PointOver(target.Transform, hand);
+        UIPlacement.SetWorldPosition(hand, PointOver(target.Transform, hand));
         hand.anchoredPosition += new Vector2(offsetHand_X, offsetHand_Y);
     }
 
@@ -233,7 +233,7 @@ public class GuideView_ : Component
         if (converstation is null || target is null) return;
         if (converstationImage is not null)
             converstationImage.localEulerAngles = converstationRotate > 0f ? Vector3.Zero : new Vector3(0f, 180f, 0f);
-        converstation.Transform.position = PointOver(target.Transform, converstation);
+        UIPlacement.SetWorldPosition(converstation, PointOver(target.Transform, converstation));
         converstation.anchoredPosition += new Vector2(offsetConverstation_X, offsetConverstation_Y);
         if (converstationText is not null && int.TryParse(converstationContext, out var key))
         {
@@ -422,7 +422,7 @@ public class GuideView_ : Component
                 copy.Transform.SetParent(Transform, false);
                 copy.Transform.localScale = Vector3.One;
                 var rt = copy.Transform.AsRect();
-                copy.Transform.position = PointOver(target.Transform, rt);
+                UIPlacement.SetWorldPosition(rt, PointOver(target.Transform, rt));
                 if (copy.GetComponent<Button>() is { } b) Listen(b);
             }
             if (target.Layer == InterfaceLayer || target.GetComponent<RectTransform>() is not null)

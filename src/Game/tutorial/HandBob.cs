@@ -9,11 +9,14 @@ public class HandBob : Component
     /// <summary>The height of the bob, in the units of the hand's space.</summary>
     public float amplitude = 14f;
     private float _t;
+    private Vector3? _rest;
 
     protected override void Update()
     {
         if (Transform.childCount == 0) return;
+        var picture = Transform.GetChild(0);
+        _rest ??= picture.localPosition;
         _t += Time.unscaledDeltaTime;
-        Transform.GetChild(0).localPosition = new Vector3(0f, -MathF.Abs(MathF.Sin(_t * 4f)) * amplitude, 0f);
+        picture.localPosition = _rest.Value + new Vector3(0f, MathF.Abs(MathF.Sin(_t * 4f)) * amplitude, 0f);
     }
 }

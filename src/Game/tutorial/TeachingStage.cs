@@ -511,9 +511,11 @@ public class TeachingStage : Component
         if (nvde is null) return;
         nvde.SetActive(true);
         var rt = nvde.Transform.AsRect();
+        // Kept on the screen whatever part of the field the camera shows.
         var screen = RectTransformUtility.WorldToScreenPoint(Camera.main, at);
+        screen = new Vector2(Math.Clamp(screen.X, Screen.width * 0.22f, Screen.width * 0.78f), Math.Clamp(screen.Y, Screen.height * 0.25f, Screen.height * 0.8f));
         var p = RectTransformUtility.ScreenPointToWorldPoint(rt, screen, null);
-        rt.Transform.position = new Vector3(p.X, p.Y, rt.Transform.position.Z);
+        UIPlacement.SetWorldPosition(rt, new Vector3(p.X, p.Y, rt.Transform.position.Z));
         if (nvde.GetComponentInChildren<OxText>(true) is { } text)
         {
             text.textKey = key;

@@ -119,6 +119,7 @@ public static class TutorialTemplates
         var go = new GameObject("xinshouyindao_shouzhi");
         var picture = new GameObject("Image");
         picture.Transform.SetParent(go.Transform, false);
+        picture.Transform.localPosition = new Vector3(0f, 0.55f, 0f); // the fingertip on the marked point
         var r = picture.AddComponent<SpriteRenderer>();
         r.sprite = HandPicture;
         r.sortingLayerName = GuideView_.UILayer;
@@ -154,7 +155,7 @@ public static class TutorialTemplates
         return new Sprite(t, pixelsPerUnit: size, name: name);
     }
 
-    /// <summary>A pointing hand: a palm and a raised finger, tip at the top centre.</summary>
+    /// <summary>A pointing hand: a palm and a finger, tip at the bottom centre.</summary>
     private static Sprite MakeHand(string name, int size)
     {
         var t = new Texture2D(size, size, name);
@@ -162,7 +163,7 @@ public static class TutorialTemplates
             for (var x = 0; x < size; x++)
             {
                 var u = (x + 0.5f) / size;
-                var v = (y + 0.5f) / size;
+                var v = (y + 0.5f) / size; // rows run from the top: the finger points down
                 var finger = MathF.Abs(u - 0.5f) < 0.11f && v > 0.45f && v < 0.97f;
                 var palm = (u - 0.5f) * (u - 0.5f) / 0.09f + (v - 0.3f) * (v - 0.3f) / 0.06f < 1f;
                 var edge = MathF.Abs(u - 0.5f) < 0.14f && v > 0.42f && v < 1f || (u - 0.5f) * (u - 0.5f) / 0.11f + (v - 0.3f) * (v - 0.3f) / 0.075f < 1f;
