@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Backend;
 using Engine.RaylibBackend;
-using OxGame.Desktop.Demo;
 using OxGame.StrategyGameKit;
 
 namespace OxGame.Desktop;
@@ -83,16 +82,9 @@ public static class Program
     {
         GameSetup.RegisterAll();
         StartScene.Register();
-        PlaceholderHomeScene.Register();
+        HomeScene.Register();
         FightScene.Register();
-        StartSceneController.NextScene = PlaceholderHomeScene.Name;
-        DemoScene.Register();
         OxGame.StrategyGameKit.FightSceneTest.Register();
-        DemoScene.Extensions.Add(SkeletonDemo.Build);
-        DemoScene.Extensions.Add(PhysicsDemo.Build);
-        DemoScene.Extensions.Add(FxDemo.Build);
-        DemoScene.Extensions.Add(UiDemo.Build);
-        DemoScene.Extensions.Add(DemoGlue.Build);
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ public class FightViewTests : GameTest
     {
         GameSetup.RegisterAll();
         FightScene.Register();
-        PlaceholderHomeScene.Register();
+        HomeScene.Register();
         BattleLaunch.Clear();
         HomeSceneManager.enterHomeSceneMode = EnterHomeSceneMode.none;
     }

@@ -2,31 +2,26 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Tests.Battle;
+using Game.Tests.Home;
 using OxGame;
 using OxGame.StrategyGameKit;
 
 namespace Game.Tests.Guides;
 
-/// <summary>The scripted first battle on the shipped data, played headless by tapping the controls it points at.</summary>
-public class TeachingStageTests : GameTest
+/// <summary>
+/// The scripted first battle on the shipped data: a first launch from a fresh data folder, played headless by
+/// tapping the controls the script points at.
+/// </summary>
+public class TeachingStageTests : HomeTest
 {
     private readonly BusListeners _bus = new();
     private readonly List<string> _ends = new();
 
     public TeachingStageTests()
     {
-        GameSetup.RegisterAll();
-        FightScene.Register();
-        PlaceholderHomeScene.Register();
         BattleLaunch.Clear();
-        Host.LoadFirstScene(FightScene.Name);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (Teaching is not { teachReady: true } && DateTime.UtcNow < deadline)
-        {
-            Frame();
-            Thread.Sleep(1);
-        }
-        Assert.True(Teaching?.teachReady);
+        Assert.Equal("FightScene", Launch());
+        RunUntil(() => Teaching is { teachReady: true }, 600, "the tutorial's set-up");
         _bus.Add(OxEventName.GAME_WIN, (_, _) => _ends.Add("win"));
         _bus.Add(OxEventName.GAME_FAIL, (_, _) => _ends.Add("fail"));
     }
@@ -43,7 +38,7 @@ public class TeachingStageTests : GameTest
     private static Character Hero => FightSceneManager.Instance!.MainPlayer!;
     private static int Enemies => CharacterLoader.Instance!.OpponentTeamList.Count(u => u != FightSceneManager.Instance!.EnemyBase);
 
-    private static Vector2 CentreOf(GameObject go)
+    private static Vector2 Centre(GameObject go)
     {
         var corners = new Vector3[4];
         go.GetComponent<RectTransform>()!.GetWorldCorners(corners);
@@ -52,25 +47,19 @@ public class TeachingStageTests : GameTest
 
     private void Tap(GameObject go, float dt = Dt)
     {
-        var at = CentreOf(go);
+        var at = Centre(go);
         Backend.ScriptedInput.SetMouseScreen(at, true);
         Frame(dt);
         Backend.ScriptedInput.SetMouseScreen(at, false);
         Frame(dt);
     }
 
-    private void RunUntil(Func<bool> done, int maxFrames, string what)
-    {
-        for (var i = 0; i < maxFrames && !done(); i++) Frame();
-        Assert.True(done(), "never reached: " + what);
-    }
-
     private void WalkToTheMarker()
     {
         var right = T.rightMoveObj!;
-        Backend.ScriptedInput.SetMouseScreen(CentreOf(right), true);
+        Backend.ScriptedInput.SetMouseScreen(Centre(right), true);
         RunUntil(() => T.waitForCameraMoveOver, 60 * 20, "the marker");
-        Backend.ScriptedInput.SetMouseScreen(CentreOf(right), false);
+        Backend.ScriptedInput.SetMouseScreen(Centre(right), false);
         Frame();
     }
 
@@ -190,5 +179,8 @@ public class TeachingStageTests : GameTest
         RunUntil(() => SceneManager.ActiveSceneName == "HomeScene" && QsTransition.Instance is null, 60 * 20, "the home scene");
         Assert.Equal(1, KeyValueStore.GetInt(KeyCenter.FIRST_ENTER_GAME));
         Assert.Empty(_ends);
+        RunUntil(() => Top == "HomeSceneMainMenuView", 120, "the main menu");
+        // The next launch goes straight home.
+        Assert.Equal("HomeScene", Launch());
     }
 }

@@ -12,7 +12,7 @@ public class ResultBattleTests : GameTest
     {
         GameSetup.RegisterAll();
         FightScene.Register();
-        PlaceholderHomeScene.Register();
+        HomeScene.Register();
         BattleLaunch.Clear();
     }
 
@@ -84,8 +84,9 @@ public class ResultBattleTests : GameTest
 
         HomeSceneManager.enterHomeSceneMode = EnterHomeSceneMode.none;
         ButtonAt(view, "WinViewBG/ButtonQuit").Press();
-        RunUntilScene(PlaceholderHomeScene.Name, 60 * 10);
+        // The route is written before the home scene loads (the map resets it once it has been shown).
         Assert.Equal(EnterHomeSceneMode.HomeView_Map, HomeSceneManager.enterHomeSceneMode);
+        RunUntilScene(HomeScene.Name, 60 * 10);
         Assert.Equal(1f, Time.timeScale);
     }
 
@@ -157,7 +158,7 @@ public class ResultBattleTests : GameTest
 
         HomeSceneManager.enterHomeSceneMode = EnterHomeSceneMode.ChooseModeView;
         ButtonAt(view, "bg/btn_makesure").Press();
-        RunUntilScene(PlaceholderHomeScene.Name, 60 * 10);
+        RunUntilScene(HomeScene.Name, 60 * 10);
         Assert.Equal(EnterHomeSceneMode.ChooseModeView, HomeSceneManager.enterHomeSceneMode);
     }
 }

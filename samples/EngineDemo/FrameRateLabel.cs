@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace OxGame.Desktop.Demo;
+namespace EngineDemo;
 
 /// <summary>
 /// Shows the smoothed frame rate ("FPS 60") in the top-left corner of the main camera's view. The text for each

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace OxGame.Desktop.Demo;
+namespace EngineDemo;
 
 /// <summary>
 /// A small interface screen for the desktop demo: a panel with a button that counts its clicks, a slider with

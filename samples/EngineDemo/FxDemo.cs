@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 
-namespace OxGame.Desktop.Demo;
+namespace EngineDemo;
 
 /// <summary>
 /// Shows the effect services together: a looping particle fountain below the centre, a box gliding back and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace OxGame.Desktop.Demo;
+namespace EngineDemo;
 
 /// <summary>
 /// Balls and crates that drop onto the ground strip, land and come to rest; a new one falls every second and the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace OxGame.Desktop.Demo;
+namespace EngineDemo;
 
 /// <summary>
 /// Skeletal animation in the demo scene (a camera of orthographic size 5 at the origin, ground at y = -2):

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace OxGame.Desktop.Demo;
+namespace EngineDemo;
 
 /// <summary>Ties the demo pieces together: the interface panel slides in, and every button click makes a sound.</summary>
 public static class DemoGlue

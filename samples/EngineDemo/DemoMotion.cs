@@ -1,4 +1,4 @@
-namespace OxGame.Desktop.Demo;
+namespace EngineDemo;
 
 /// <summary>How a <see cref="DemoMover"/> moves its object.</summary>
 public enum DemoMotion

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace OxGame.Desktop.Demo;
+namespace EngineDemo;
 
 /// <summary>
 /// A scene that exercises the drawing path: a camera, a ground strip, moving and turning shapes, a generated
@@ -66,7 +66,7 @@ public static class DemoScene
         var title = new GameObject("Title");
         title.Transform.position = new Vector3(0f, 4.3f, 0f);
         var titleText = title.AddComponent<TextRenderer>();
-        titleText.text = $"{GameInfo.ProductName} - engine demo";
+        titleText.text = $"engine demo";
         titleText.font = font;
         titleText.characterSize = 0.5f;
         titleText.color = new Color(0.1f, 0.12f, 0.2f);

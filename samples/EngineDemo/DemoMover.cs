@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace OxGame.Desktop.Demo;
+namespace EngineDemo;
 
 /// <summary>Moves its object in a simple repeating way, timed by the scaled clock.</summary>
 public sealed class DemoMover : Component
