@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Backend;
 using Engine.UI;
 using Game.Tests.Data;
 using OxGame;
@@ -43,6 +44,23 @@ public class GuideViewTests : GuideFixture
         Assert.Null(GuideView_.Instance);
         Tap(CentreOf(other.GameObject));
         Assert.Equal(mask ? 1 : 2, otherClicks);
+    }
+
+    [Fact]
+    public void The_mask_draws_over_the_interface_and_under_the_lifted_target()
+    {
+        var target = AddButton("Target", new Vector2(100f, 100f));
+        var other = AddButton("Other", new Vector2(700f, 400f));
+        target.GetComponent<Image>()!.color = new Color(0.9f, 0.1f, 0.1f, 1f);
+        other.GetComponent<Image>()!.color = new Color(0.1f, 0.9f, 0.1f, 1f);
+        Show(Row("5"));
+        Frame();
+        var frame = Backend.Recorder.LastFrame.ToList();
+        int IndexOf(Color c) => frame.FindIndex(r => r.Kind == DrawKind.Quad && r.Color.Equals(c));
+        var mask = IndexOf(new Color(0f, 0f, 0f, 0.3f));
+        Assert.True(mask >= 0, "no mask drawn");
+        Assert.True(IndexOf(new Color(0.1f, 0.9f, 0.1f, 1f)) < mask);
+        Assert.True(IndexOf(new Color(0.9f, 0.1f, 0.1f, 1f)) > mask);
     }
 
     [Fact]
