@@ -59,7 +59,9 @@ public class WinView : BaseView
         confirmBtn?.onClick.AddListener(OnClickQuit);
 
         var data = StrategyGameData.Instance;
-        currentStageId = data.currentStageId;
+        // The stage the battle was built for: the chosen one, except in the first battle, which plays the tutorial
+        // stage and must not credit (or move the campaign past) the campaign stage the choice still names.
+        currentStageId = CharacterLoader.Instance is { stageId.Length: > 0 } loader ? loader.stageId : data.currentStageId;
         var stage = data.stageDataConfig.stageDataDictionary[currentStageId];
         _goldAward = stage.goldAward;
         if (coinNumberText is not null) coinNumberText.text = "+" + _goldAward.ToString(CultureInfo.InvariantCulture);

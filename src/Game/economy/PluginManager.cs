@@ -32,6 +32,9 @@ public class PluginManager : Component
     /// <summary>Reports a high score to the leaderboard; this build has no game services, so it only notes the score.</summary>
     public void SubmitScore(int score) => Engine.Log.Info($"leaderboard: score {score} not submitted (no game services on this platform)");
 
+    /// <summary>Shows the game-services leaderboard; this build has no game services, so it only notes the request.</summary>
+    public void ShowLeaderBoard() => Debugx.Log("leaderboard: no game services on this platform");
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;

@@ -65,17 +65,17 @@ public class HomeMenuTests : HomeTest
     }
 
     [Theory]
-    [InlineData(EnterHomeSceneMode.none, "HomeSceneMainMenuView")]
-    [InlineData(EnterHomeSceneMode.HomeView, "HomeSceneMainMenuView")]
-    [InlineData(EnterHomeSceneMode.ChooseModeView, "ChooseView")]
-    [InlineData(EnterHomeSceneMode.HomeView_Map, "ChooseView")]
-    [InlineData(EnterHomeSceneMode.HomeView_Character, "ComingSoonView")]
-    public void The_return_mode_picks_the_screen_above_the_menu_and_stays_as_it_was(EnterHomeSceneMode mode, string top)
+    [InlineData(EnterHomeSceneMode.none, "HomeSceneMainMenuView", EnterHomeSceneMode.none)]
+    [InlineData(EnterHomeSceneMode.HomeView, "HomeSceneMainMenuView", EnterHomeSceneMode.HomeView)]
+    [InlineData(EnterHomeSceneMode.ChooseModeView, "ChooseView", EnterHomeSceneMode.ChooseModeView)]
+    [InlineData(EnterHomeSceneMode.HomeView_Map, "MapView", EnterHomeSceneMode.none)] // the mode choice opens the map, which uses up the route
+    [InlineData(EnterHomeSceneMode.HomeView_Character, "ComingSoonView", EnterHomeSceneMode.HomeView_Character)]
+    public void The_return_mode_picks_the_screen_above_the_menu_and_only_the_map_resets_it(EnterHomeSceneMode mode, string top, EnterHomeSceneMode after)
     {
         HomeSceneManager.enterHomeSceneMode = mode;
         Assert.Equal("HomeScene", Launch());
         Assert.Equal(top, Top);
-        Assert.Equal(mode, HomeSceneManager.enterHomeSceneMode);
+        Assert.Equal(after, HomeSceneManager.enterHomeSceneMode);
     }
 
     [Fact]
