@@ -180,6 +180,20 @@ public class TeachingStageTests : HomeTest
         Assert.Equal(1, KeyValueStore.GetInt(KeyCenter.FIRST_ENTER_GAME));
         Assert.Empty(_ends);
         RunUntil(() => Top == "HomeSceneMainMenuView", 120, "the main menu");
+
+        // The first home guide, started as the home carousel starts it: play, campaign, the first spot, its start.
+        GuideManager.Instance!.OnGuideStart(0, new GuideEvent("11001"));
+        foreach (var step in new[] { "11001", "11002", "11003", "11004" })
+        {
+            RunUntil(() => GuideView_.Instance is { Lifted: true } v && v.guideData!.ID == step, 120, "guide step " + step);
+            Tap(GuideView_.Instance!.target!);
+            Assert.True(KeyValueStore.HasKey(step));
+            if (step == "11003") RunUntil(() => Top == "LevelInfo", 60, "the first stage's information");
+        }
+        RunUntil(() => SceneManager.ActiveSceneName == "FightScene" && QsTransition.Instance is null, 60 * 20, "the first stage");
+        Assert.Equal("1001", CharacterLoader.Instance!.stageId);
+        Assert.Null(FightSceneManager.Instance!.GetComponent<TeachingStage>());
+
         // The next launch goes straight home.
         Assert.Equal("HomeScene", Launch());
     }
