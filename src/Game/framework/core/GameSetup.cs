@@ -18,6 +18,7 @@ public static class GameSetup
         Resources.RegisterDataType<StrategyGameData>();
         Resources.RegisterDataType<OxGameData>();
         Resources.RegisterDataType<TorvanGameData>();
+        TutorialTemplates.RegisterAll();
         GeneratedArt.RegisterAll();
         FrameworkAssets.RegisterAll();
         CharacterTemplates.RegisterAll();
