@@ -22,6 +22,16 @@ public class HomeMenuTests : HomeTest
     private static HomeSceneMainMenuView Menu => HomeSceneMainMenuView.Instance!;
 
     [Fact]
+    public void A_home_scene_opened_directly_waits_for_the_data_and_then_shows_the_menu()
+    {
+        using var log = new Game.Tests.Data.LogCapture();
+        Host.LoadFirstScene(HomeScene.Name);
+        RunUntil(() => HomeSceneMainMenuView.Instance is not null, 900, "the main menu");
+        Assert.Equal("HomeSceneMainMenuView", Top);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void Arriving_home_builds_the_background_and_carousel_outside_the_interface_root_and_pushes_the_menu()
     {
         using var log = new Game.Tests.Data.LogCapture();
