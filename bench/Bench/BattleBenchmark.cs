@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using OxGame.StrategyGameKit;
@@ -6,16 +7,22 @@ namespace OxGame.Bench;
 
 /// <summary>
 /// A battle frame on the test battlefield (headless, no draw recording): the field with both bases and its own
-/// units, plus 200 or 400 more units of both teams spread over the lanes and fighting under their AI, and about 100
-/// arrows kept in flight among them, for 600 measured frames after
-/// warm-up. Prints the mean frame time at both sizes and the bytes allocated per frame at 200 units.
+/// roster, plus 100, 200, 400 or 800 more units of both teams spread over the lanes and fighting under their AI (with
+/// enough health to outlast the fight, and put back when the fight takes one off the field, so the count holds; see
+/// <see cref="ExtraUnits"/>), and about 100 arrows kept in flight among them. Each size is one fight from a fixed seed, so every run plays the
+/// same battle. The fight warms up until its frame time settles, then the measured pass is repeated; the figures
+/// are the median frame time of the passes and the most bytes any pass allocated per frame.
 /// </summary>
 public sealed class BattleBenchmark : IBenchmark
 {
     private static readonly string[] Rows = { "100", "101", "102", "103" };
-    private const int WarmUpFrames = 180;
-    private const int MeasuredFrames = 600;
+    private static readonly int[] Sizes = { 100, 200, 400, 800 };
+    private const int Seed = 20260;
     private const float Dt = 1f / 60f;
+    // Warm-up: windows of frames until the last few agree, within bounds.
+    private const int SettleWindow = 120, SettleWindows = 4, MinWarmUpFrames = 900, MaxWarmUpFrames = 3600;
+    private const double SettleSpread = 0.10;
+    private const int Passes = 5, PassFrames = 300;
 
     public string Name => "battle";
 
@@ -27,13 +34,19 @@ public sealed class BattleBenchmark : IBenchmark
             Application.SetPersistentDataPath(dataDir);
             GameSetup.RegisterAll();
             FightSceneTest.Register();
-            // The first pass's figures are dropped: it pays for the JIT's tiering and the first use of every cache.
-            Measure(200);
-            var (ms200, bytes200) = Measure(200);
-            var (ms400, _) = Measure(400);
-            report("battle.frame_ms_200", ms200, "ms");
-            report("battle.frame_ms_400", ms400, "ms");
-            report("battle.alloc_bytes_per_frame", bytes200, "B");
+            var ms = new double[Sizes.Length];
+            var worstBytes = 0d;
+            for (var i = 0; i < Sizes.Length; i++)
+            {
+                var (frameMs, bytes) = Measure(Sizes[i]);
+                ms[i] = frameMs;
+                worstBytes = Math.Max(worstBytes, bytes);
+                report($"battle.frame_ms_{Sizes[i]}", frameMs, "ms");
+                report($"battle.alloc_bytes_per_frame_{Sizes[i]}", bytes, "B");
+            }
+            for (var i = 1; i < Sizes.Length; i++)
+                report($"battle.growth_{Sizes[i]}_{Sizes[i - 1]}", ms[i] / ms[i - 1], "x");
+            report("battle.alloc_bytes_per_frame", worstBytes, "B");
         }
         finally
         {
@@ -42,42 +55,53 @@ public sealed class BattleBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Grows the pools the fight draws on (floating numbers, the rows' projectiles, the damage boxes of the rows'
-    /// attacks and of the arrows, and the effects of those boxes and of the rows' deaths) before the warm-up, so that the measured frames take objects from them instead of instantiating.
+    /// Grows the pools the fight draws on before the warm-up, as a battle's set-up does, so that the measured frames
+    /// take objects from them instead of instantiating: floating numbers; the units' own templates; the rows'
+    /// projectiles and the damage boxes of the rows' attacks and of the arrows; the effects of those boxes, of the buffs
+    /// they give and of the rows' deaths.
     /// </summary>
-    private static void ReservePools(StrategyGameData data)
+    private static void ReservePools(StrategyGameData data, int unitsPerRow)
     {
         HUDTextPlus.ReservePool(160);
         var attacks = data.attackDataConfig.attackDataDictionary;
         var projectiles = data.attackDataConfig.projectileDataDictionary;
         var boxes = data.attackDataConfig.damageBoxDataDictionary;
-        var boxIds = new HashSet<string>(projectiles["10111"].damageBoxs.Split('|'));
-        foreach (var rowId in Rows)
+        var buffs = data.attackDataConfig.buffDataDictionary;
+        var characters = data.characterDataConfig.characterDataDictionary;
+        var boxIds = new HashSet<string>(IdLists.Of(projectiles["10111"].damageBoxs));
+        var effects = Singleton<ParticleManager>.Instance;
+        foreach (var rowId in Rows.Append("999"))
         {
-            var row = data.characterDataConfig.characterDataDictionary[rowId];
-            foreach (var attackId in (row.attackId_1 + "|" + row.attackId_2).Split('|'))
+            var row = characters[rowId];
+            // Units of the row that die come back to the pool 4 s later; the spares cover the deaths in between.
+            ResourceManager.Instance.ReservePool(CharacterLoader.PoolPathOf(FightSceneTest.TemplateFolder + row.resourceFileName),
+                Math.Max(8, unitsPerRow / 8), 4, typeof(Character));
+            effects.ReservePool(row.DeathSpecialEffect, 32);
+            foreach (var attackId in IdLists.Of(row.attackId_1).Concat(IdLists.Of(row.attackId_2)))
             {
                 if (!attacks.TryGetValue(attackId, out var attack)) continue;
-                foreach (var segment in attack.segments.Split('|'))
+                foreach (var segment in IdLists.Of(attack.segments))
                 {
                     if (attack.propType == PropType.DamageBox) boxIds.Add(segment);
                     else if (projectiles.TryGetValue(segment, out var projectile))
                     {
-                        Projectile_Evo.ReservePool(projectile, 96);
-                        foreach (var id in projectile.damageBoxs.Split('|')) boxIds.Add(id);
+                        Projectile_Evo.ReservePool(projectile, 192);
+                        foreach (var id in IdLists.Of(projectile.damageBoxs)) boxIds.Add(id);
                     }
                 }
             }
         }
-        var effects = Singleton<ParticleManager>.Instance;
+        // Boxes and their effects out at once grow with the crowd.
+        var perBox = Math.Max(64, unitsPerRow);
         foreach (var id in boxIds)
         {
             if (!boxes.TryGetValue(id, out var box)) continue;
-            DamageBox_Torvan.ReservePool(box, 64);
-            effects.ReservePool(box.effectResourcePath, 64);
-            effects.ReservePool(box.targetEffectResourcePath, 64);
+            DamageBox_Torvan.ReservePool(box, perBox);
+            effects.ReservePool(box.effectResourcePath, perBox);
+            effects.ReservePool(box.targetEffectResourcePath, perBox);
+            foreach (var buffId in IdLists.Of(box.buffId))
+                if (buffs.TryGetValue(buffId, out var buff)) effects.ReservePool(buff.effectResourcePath, perBox);
         }
-        foreach (var rowId in Rows) effects.ReservePool(data.characterDataConfig.characterDataDictionary[rowId].DeathSpecialEffect, 32);
     }
 
     private static (double ms, double bytes) Measure(int extraUnits)
@@ -94,8 +118,11 @@ public sealed class BattleBenchmark : IBenchmark
         }
         if (!controller.Built) throw new InvalidOperationException("the test battlefield did not start");
 
+        // From here on the fight is the same in every run.
+        SharedRandom.Seed(Seed);
         var loader = CharacterLoader.Instance!;
         var data = StrategyGameData.Instance;
+        var extras = new GameObject("ExtraUnits").AddComponent<ExtraUnits>();
         for (var i = 0; i < extraUnits; i++)
         {
             var row = data.characterDataConfig.characterDataDictionary[Rows[i % Rows.Length]];
@@ -104,15 +131,45 @@ public sealed class BattleBenchmark : IBenchmark
             copy.resourceFileName = FightSceneTest.TemplateFolder + row.resourceFileName;
             var team = i % 2 == 0 ? TeamType.Player : TeamType.Opponent;
             var x = (team == TeamType.Player ? -5f : 0.5f) + (i * 0.37f) % 4.5f;
-            var unit = loader.GenerateOneUnit(copy, team, new BornConfig(new Vector3(x, loader.GROUND_Y_MIN + 0.1f + (i % 3) * 0.4f, 0f)), null);
-            if (unit is null) continue;
-            unit.State = CharacterState.GROUND;
+            extras.Add(copy, team, new Vector3(x, loader.GROUND_Y_MIN + 0.1f + (i % 3) * 0.4f, 0f));
         }
-        ReservePools(data);
+        // The bases stand too: a fallen base would end the battle.
+        foreach (var unit in loader.PlayerTeamList.Concat(loader.OpponentTeamList).Where(u => u.Extension is { IsBase: true }).ToList())
+            BuffSystem.Instance.AddSingleBuff(new BuffInfo(new BuffData(BuffType.Buff_InfiniteHP)), unit, unit);
+        ReservePools(data, extraUnits / Rows.Length);
         var load = new GameObject("ProjectileLoad").AddComponent<ProjectileLoad>();
-        var result = FrameMeter.Measure(host, WarmUpFrames, MeasuredFrames, Dt);
+
+        var warmUp = WarmUp(host);
+        var ms = new double[Passes];
+        var bytes = 0d;
+        for (var p = 0; p < Passes; p++)
+        {
+            var (frameMs, passBytes) = FrameMeter.Measure(host, 0, PassFrames, Dt);
+            ms[p] = frameMs;
+            bytes = Math.Max(bytes, passBytes);
+        }
+        Array.Sort(ms);
         var alive = loader.PlayerTeamList.Count + loader.OpponentTeamList.Count;
-        Console.Error.WriteLine($"battle: {extraUnits} extra units, {alive} units alive and {load.InFlight} projectiles in flight at the end");
-        return result;
+        Console.Error.WriteLine($"battle: {extraUnits} extra units, {warmUp} warm-up frames, passes {string.Join(" / ", ms.Select(m => m.ToString("0.000")))} ms, " +
+                                $"{alive} units alive, {controller.Deaths} roster deaths, {extras.Respawns} extra units put back and {load.InFlight} projectiles in flight at the end");
+        return (ms[Passes / 2], bytes);
+    }
+
+    /// <summary>Steps the fight until the mean frame time of the last few windows agrees; returns the frames run.</summary>
+    private static int WarmUp(EngineHost host)
+    {
+        var windows = new List<double>();
+        var frames = 0;
+        while (frames < MaxWarmUpFrames)
+        {
+            var started = Stopwatch.GetTimestamp();
+            host.StepFrames(SettleWindow, Dt);
+            frames += SettleWindow;
+            windows.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds / SettleWindow);
+            if (frames < MinWarmUpFrames || windows.Count < SettleWindows) continue;
+            var last = windows.Skip(windows.Count - SettleWindows).ToArray();
+            if (last.Max() - last.Min() <= SettleSpread * last.Min()) break;
+        }
+        return frames;
     }
 }

@@ -32,6 +32,8 @@ public sealed class ProjectileLoad : Component
                 boxType = arrow.boxType, projectileBoxSize = arrow.projectileBoxSize, degree = 35f, speed = 7f, gravityScale = 1f,
                 resourcePath = "arrow", particleLayerFactor = -1f, damageBoxs = arrow.damageBoxs, toneId = "-1",
             };
+            // Its own pool is grown before the first shot, as a battle's set-up grows the rows' pools.
+            Projectile_Evo.ReservePool(_row, Target + 8);
         }
         for (var k = 0; k < PerFrame; k++)
         {

@@ -128,6 +128,11 @@ public sealed class RegionAttachment : Attachment
         };
     }
 
+    /// <summary>True when the other attachment has the same name, placement, size, colour and pixel scale.</summary>
+    internal bool SamePlacement(RegionAttachment o) =>
+        Name == o.Name && _x == o._x && _y == o._y && _rotation == o._rotation && _scaleX == o._scaleX && _scaleY == o._scaleY
+        && _width == o._width && _height == o._height && Color == o.Color && PixelsPerUnit == o.PixelsPerUnit;
+
     private RegionAttachment CopyPlacement() => new(Name)
     {
         X = _x, Y = _y, Rotation = _rotation, ScaleX = _scaleX, ScaleY = _scaleY,

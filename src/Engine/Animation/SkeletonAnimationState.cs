@@ -320,7 +320,7 @@ public sealed class SkeletonAnimationState
             return null;
         }
         var anim = _data.FindAnimation(name);
-        if (anim is null) Log.Warning($"skeleton '{_data.Name}' has no clip '{name}'");
+        if (anim is null && _data.ReportMissingClipOnce(name)) Log.Warning($"skeleton '{_data.Name}' has no clip '{name}'");
         return anim;
     }
 

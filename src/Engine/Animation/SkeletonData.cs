@@ -103,6 +103,12 @@ public sealed class SkeletonData : DataAsset
         return null;
     }
 
+    // Clip names asked for and missing, so each is reported once rather than on every play.
+    private HashSet<string>? _missingClipsReported;
+
+    /// <summary>True the first time a missing clip of this name is reported for this skeleton.</summary>
+    internal bool ReportMissingClipOnce(string name) => (_missingClipsReported ??= new HashSet<string>(StringComparer.Ordinal)).Add(name);
+
     public Animation? FindAnimation(string name)
     {
         foreach (var a in _animations)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>A slot of a live skeleton: what it shows (its attachment) and its colour, on its bone.</summary>
@@ -39,8 +41,28 @@ public sealed class Slot
     public RegionAttachment? ReplaceAttachment(Texture2D? texture)
     {
         if (texture is null || Attachment is not RegionAttachment old) return null;
-        var made = old.WithTexture(texture);
+        var made = Made(old, texture) ?? Keep(old.WithTexture(texture));
         Attachment = made;
+        return made;
+    }
+
+    // Attachments this slot made from textures, reused when the same texture is asked for in the same place again
+    // (a rig event that swaps a weapon picture back and forth would otherwise make one each time).
+    private List<RegionAttachment>? _made;
+    private const int MaxMade = 8;
+
+    private RegionAttachment? Made(RegionAttachment old, Texture2D texture)
+    {
+        if (_made is null) return null;
+        foreach (var m in _made)
+            if (ReferenceEquals(m.Texture, texture) && m.UvMin == Vector2.Zero && m.UvMax == Vector2.One && m.SamePlacement(old)) return m;
+        return null;
+    }
+
+    private RegionAttachment Keep(RegionAttachment made)
+    {
+        _made ??= new List<RegionAttachment>(2);
+        if (_made.Count < MaxMade) _made.Add(made);
         return made;
     }
 

@@ -319,6 +319,26 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>
+    /// Grows the particle array now to what a play of the current settings can have alive at once (its bursts, and
+    /// its rate over a particle's longest life, counting the cycles a long life overlaps), up to
+    /// <see cref="maxParticles"/>. For effects copied ahead of play (pools), so that their first emission does not
+    /// grow the array in the middle of a fight.
+    /// </summary>
+    public void ReserveParticles()
+    {
+        var life = MathF.Max(0f, MathF.Max(startLifetime.Min, startLifetime.Max));
+        var cycle = MathF.Max(0.001f, duration);
+        var cycles = looping ? (int)MathF.Min(1000f, MathF.Ceiling(life / cycle)) + 1 : 1;
+        long burst = 0;
+        var list = bursts ?? Array.Empty<ParticleBurst>();
+        for (var b = 0; b < list.Length && b < MaxBursts; b++) burst += Math.Max(0, list[b].Count);
+        var rate = Math.Max(0f, rateOverTime) * (double)(looping ? life : MathF.Min(life, cycle));
+        var peak = burst * cycles + (long)Math.Ceiling(rate) + 1;
+        var wanted = (int)Math.Min(peak, Math.Clamp(maxParticles, 0, 1_000_000));
+        if (wanted > _particles.Length) EnsureCapacity(wanted - _count);
+    }
+
+    /// <summary>
     /// Makes room for <paramref name="more"/> particles as far as <see cref="maxParticles"/> allows and returns that
     /// limit. The array grows by doubling (from 16) up to the limit, so a system that only ever shows a few particles
     /// keeps a small one; a limit lowered below the particles alive drops the newest.

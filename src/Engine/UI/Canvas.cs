@@ -106,7 +106,8 @@ public sealed class Canvas : Renderer
     /// <summary>Something in the batch may have changed since it was last gathered (see <see cref="UISystem"/>).</summary>
     [NonSerialized] internal bool batchDirty = true;
     /// <summary>The graphics last gathered for drawing this canvas as a sorting root, and what they were gathered with.</summary>
-    [NonSerialized] internal readonly List<UIItem> batchItems = new();
+    // Room for a few graphics from the start, so a canvas copied ahead of play (a pooled bar or number) does not grow it when first drawn.
+    [NonSerialized] internal readonly List<UIItem> batchItems = new(4);
     [NonSerialized] internal bool batchReusable;
     [NonSerialized] internal float batchAlpha;
     [NonSerialized] internal bool batchBlocks;

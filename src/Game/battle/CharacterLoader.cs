@@ -14,6 +14,11 @@ namespace OxGame.StrategyGameKit;
 public partial class CharacterLoader : Component
 {
     public const string CharacterPoolRoot = "Prefab/Character/";
+    private static readonly PoolPaths PoolPaths = new(CharacterPoolRoot);
+
+    /// <summary>The pool path of a unit template (the same string object for the same file name).</summary>
+    public static string PoolPathOf(string resourceFileName) => PoolPaths.Of(resourceFileName);
+
     public const string HeroRowId = "1000";
     public const string BaseRowId = "998";
     public const string SkeletonRowId = "999";
@@ -155,7 +160,7 @@ public partial class CharacterLoader : Component
                 if (npcDataDictionary.TryGetValue(unit.Id, out var npc)) actors.Add(npc.characterId);
         foreach (var id in actors)
             if (characterDataDictionary.TryGetValue(id, out var row))
-                ResourceManager.Instance.InitPool(CharacterPoolRoot + row.resourceFileName, 5, PoolInflationType.INCREMENT, typeof(Character));
+                ResourceManager.Instance.InitPool(PoolPathOf(row.resourceFileName), 5, PoolInflationType.INCREMENT, typeof(Character));
     }
 
     /// <summary>
@@ -164,10 +169,11 @@ public partial class CharacterLoader : Component
     /// </summary>
     public Character? GenerateOneUnit(CharacterData characterData, TeamType teamType, BornConfig? bornConfig, NPCData? npcData)
     {
-        var go = ResourceManager.Instance.GetObjectFromPool(CharacterPoolRoot + characterData.resourceFileName, true, 4, typeof(Character));
+        var path = PoolPathOf(characterData.resourceFileName);
+        var go = ResourceManager.Instance.GetObjectFromPool(path, true, 4, typeof(Character));
         if (go is null)
         {
-            Debugx.LogError("no unit template " + CharacterPoolRoot + characterData.resourceFileName);
+            Debugx.LogError("no unit template " + path);
             return null;
         }
         go.SetActive(true);
@@ -303,10 +309,10 @@ public partial class CharacterLoader : Component
             Debugx.LogError("characterData = null, 换装失败");
             return;
         }
-        var anims = obj.GetComponentsInChildren<SkeletonAnimation>(true);
+        var anims = SkeletonsOf(obj);
         if (characterData.Id == SkeletonRowId)
         {
-            if (anims.Length > 0) SetSkin(anims[0], "default", OwnFallback);
+            if (anims.Count > 0) SetSkin(anims[0], "default", OwnFallback);
             return;
         }
         var isBase = characterData.Id == BaseId;
@@ -331,10 +337,10 @@ public partial class CharacterLoader : Component
             Debugx.LogError("npcData = null, 换装失败");
             return;
         }
-        var anims = obj.GetComponentsInChildren<SkeletonAnimation>(true);
+        var anims = SkeletonsOf(obj);
         if (npcData.Id.StartsWith(SkeletonRowId, StringComparison.Ordinal))
         {
-            if (anims.Length > 0)
+            if (anims.Count > 0)
             {
                 anims[0].initialSkinName = "default";
                 SetSkin(anims[0], "default", EnemyFallback);
@@ -342,6 +348,16 @@ public partial class CharacterLoader : Component
             return;
         }
         foreach (var anim in anims) SetSkin(anim, npcData.skinName, EnemyFallback);
+    }
+
+    // The skeletons of the unit being dressed (main thread only), gathered without a new array per spawn.
+    private readonly List<SkeletonAnimation> _skeletons = new();
+
+    private List<SkeletonAnimation> SkeletonsOf(GameObject obj)
+    {
+        _skeletons.Clear();
+        obj.GetComponentsInChildren(_skeletons, includeInactive: true);
+        return _skeletons;
     }
 
     // The rigs carry the authored skins where they have them; a rig without one wears its default skin. The

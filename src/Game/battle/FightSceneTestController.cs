@@ -16,7 +16,13 @@ public class FightSceneTestController : Component
     /// <summary>Seconds between a unit's return to its pool and its replacement.</summary>
     public float respawnDelay = 0.5f;
 
-    private sealed record Slot(string RowId, string? NpcId, TeamType Team, Vector3 Position, bool Walks);
+    private sealed record Slot(string RowId, string? NpcId, TeamType Team, Vector3 Position, bool Walks)
+    {
+        /// <summary>The slot's own copy of its row, made at its first spawn and reused by every respawn.</summary>
+        public CharacterData? Data;
+        public NPCData? Npc;
+        public BornConfig? Born;
+    }
 
     [NonSerialized] private OxGameFramework? _root;
     [NonSerialized] private bool _built;
@@ -63,7 +69,7 @@ public class FightSceneTestController : Component
     private void OnCharacterDead(object? sender, EventArgs e)
     {
         _deaths++;
-        if (sender is Character c && e is DeathEventArgs d) Engine.Log.Info($"test battlefield: {c.Name} of {d.TeamType} died");
+        if (sender is Character c && e is DeathEventArgs d) Engine.Log.Debug($"test battlefield: {c.Name} of {d.TeamType} died");
     }
 
     /// <summary>Spawns the bases, the hero and the roster.</summary>
@@ -120,16 +126,20 @@ public class FightSceneTestController : Component
 
     private static Character? Spawn(CharacterLoader loader, Slot slot)
     {
-        var data = StrategyGameData.Instance;
-        var row = data.characterDataConfig.characterDataDictionary[slot.RowId];
-        var copy = row.Clone();
-        copy.Id = slot.RowId == "1000" ? "Player" : row.Id;
-        copy.resourceFileName = FightSceneTest.TemplateFolder + (slot.RowId == "1000" ? "Player" : row.resourceFileName);
-        // In a battle the fallen hero's body stays where it fell; on this field the hero leaves it like any unit and comes back.
-        if (slot.RowId == "1000") copy.deathType = DeathType.PureAnimation;
-        NPCData? npc = null;
-        if (slot.NpcId is not null) data.npcConfig.npcDataDictionary.TryGetValue(slot.NpcId, out npc);
-        var unit = loader.GenerateOneUnit(copy, slot.Team, new BornConfig(slot.Position), npc);
+        if (slot.Data is null)
+        {
+            var data = StrategyGameData.Instance;
+            var row = data.characterDataConfig.characterDataDictionary[slot.RowId];
+            var copy = row.Clone();
+            copy.Id = slot.RowId == "1000" ? "Player" : row.Id;
+            copy.resourceFileName = FightSceneTest.TemplateFolder + (slot.RowId == "1000" ? "Player" : row.resourceFileName);
+            // In a battle the fallen hero's body stays where it fell; on this field the hero leaves it like any unit and comes back.
+            if (slot.RowId == "1000") copy.deathType = DeathType.PureAnimation;
+            if (slot.NpcId is not null) data.npcConfig.npcDataDictionary.TryGetValue(slot.NpcId, out slot.Npc);
+            slot.Data = copy;
+            slot.Born = new BornConfig(slot.Position);
+        }
+        var unit = loader.GenerateOneUnit(slot.Data, slot.Team, slot.Born, slot.Npc);
         if (unit is not null && slot.Walks) unit.State = CharacterState.GROUND;
         return unit;
     }

@@ -16,10 +16,14 @@ public class AnimationBridge : Component
     public SkeletonAnimation[]? skeletonAnimation;
     [NonSerialized] protected Character? character;
     [NonSerialized] protected bool isPause;
-    [NonSerialized] private readonly ReusableRoutines<ReusableWait> _attackWaits;
-    [NonSerialized] private bool? _ownsAttackWait;
+    [NonSerialized] private readonly ReusableRoutines<ReusableWait> _attackWaits, _landingWaits;
+    [NonSerialized] private bool? _ownsAttackWait, _ownsLandingWait;
 
-    public AnimationBridge() => _attackWaits = new(() => new ReusableWait(AttackWaitOver));
+    public AnimationBridge()
+    {
+        _attackWaits = new(() => new ReusableWait(AttackWaitOver));
+        _landingWaits = new(() => new ReusableWait(BlastUpOver));
+    }
 
     /// <summary>Skin-change subscribers.</summary>
     public event EventHandler<SkinChangeEventArgs>? SkinChangeEvent;
@@ -38,11 +42,16 @@ public class AnimationBridge : Component
         isPause = false;
         // The first attack wait's routine object is made here rather than in the fight.
         if (OwnsAttackWait) _attackWaits.Reserve(this);
+        if (OwnsLandingWait) _landingWaits.Reserve(this);
     }
 
     /// <summary>True while <see cref="WaitAttackOver"/> is not overridden: the bridge then runs its waits on reusable routine objects.</summary>
     private bool OwnsAttackWait => _ownsAttackWait ??=
         GetType().GetMethod(nameof(WaitAttackOver), Type.EmptyTypes)?.DeclaringType == typeof(AnimationBridge);
+
+    /// <summary>True while <see cref="WaitBlastUpOver"/> is not overridden: the landing waits then run on reusable routine objects too.</summary>
+    private bool OwnsLandingWait => _ownsLandingWait ??=
+        GetType().GetMethod(nameof(WaitBlastUpOver), new[] { typeof(float) })?.DeclaringType == typeof(AnimationBridge);
 
     protected override void OnDestroy()
     {
@@ -58,7 +67,11 @@ public class AnimationBridge : Component
             s.timeScale = isPause ? 0f : 1f;
             s.AnimationState.SetAnimation(0, clip, args.Loop);
         }
-        if (args.State == AnimationState.FLY3) StartCoroutine(WaitBlastUpOver(CurrentClipDuration()));
+        if (args.State == AnimationState.FLY3)
+        {
+            if (OwnsLandingWait) _landingWaits.Take().Restart(CurrentClipDuration()).StartOn(this);
+            else StartCoroutine(WaitBlastUpOver(CurrentClipDuration()));
+        }
         else if (args.State is AnimationState.ATTACK0 or AnimationState.ATTACK1) StartAttackWait();
     }
 
@@ -87,6 +100,11 @@ public class AnimationBridge : Component
     public virtual IEnumerator WaitBlastUpOver(float time)
     {
         yield return Yielders.GetWaitForSeconds(time);
+        BlastUpOver();
+    }
+
+    private void BlastUpOver()
+    {
         var ext = character?.Extension;
         if (ext?.BlastUpMovement is { } blast) blast.forceControl = false;
         ext?.FinishBlastUp();
@@ -136,5 +154,14 @@ public class AnimationBridge : Component
     /// <summary>Stops every timed routine of the bridge (waits and hit-stop).</summary>
     public virtual void StopAllRoutines() => StopAllCoroutines();
 
-    public virtual void OnSkinChanged(string eventName) => SkinChangeEvent?.Invoke(this, new SkinChangeEventArgs(eventName));
+    public virtual void OnSkinChanged(string eventName)
+    {
+        if (SkinChangeEvent is null) return;
+        // One arguments object per bridge, refilled for each change (handlers read the name as it comes).
+        var args = _skinChangeArgs ??= new SkinChangeEventArgs(eventName);
+        args.eventName = eventName;
+        SkinChangeEvent(this, args);
+    }
+
+    [NonSerialized] private SkinChangeEventArgs? _skinChangeArgs;
 }

@@ -37,6 +37,7 @@ public class BloodPanel : Component
         config = TorvanGameData.Instance?.BloodTextConfig ?? new BloodTextConfig();
         // The first show's routine object is made here rather than in the fight.
         _shows.Reserve(this);
+        _lastShowFrame = -1;
     }
 
     /// <summary>
@@ -64,11 +65,22 @@ public class BloodPanel : Component
         return Math.Clamp(current / max, 0f, 1f);
     }
 
-    /// <summary>Starts a delayed show on the routine object of an ended one (several may wait at once).</summary>
+    /// <summary>
+    /// Starts a delayed show on the routine object of an ended one (several may wait at once). A show asked for again
+    /// in the same frame with the same delay is not started twice: the one waiting already shows the whole change
+    /// since the last number when it runs, so a second would find nothing left to show.
+    /// </summary>
     private void StartShow(float delayTime)
     {
+        var frame = Time.frameCount;
+        if (frame == _lastShowFrame && delayTime == _lastShowDelay) return;
+        _lastShowFrame = frame;
+        _lastShowDelay = delayTime;
         _shows.Take().Restart(delayTime).StartOn(this);
     }
+
+    [NonSerialized] private int _lastShowFrame = -1;
+    [NonSerialized] private float _lastShowDelay;
 
     /// <summary>The number for the change since the last one shown, and the bar.</summary>
     private void ShowChange()

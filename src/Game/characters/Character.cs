@@ -174,7 +174,7 @@ public class Character : PoolObject, IMob, IStrategy
             m.Init(this);
         }
         activeAttack = null;
-        animationEventArgs = new AnimationEventArgs(AnimationState.NONE, AnimationState.NONE);
+        animationEventArgs.UpdateAnimationEventArgs(AnimationState.NONE, AnimationState.NONE);
         currentFacingDirection = startFacingDirection;
         if (switchCollidersOnDirectionChange)
         {

@@ -213,7 +213,7 @@ public class CharacterHurtBox : Component, IHurtable
             }
             if (buff.buffType == BuffType.Buff_Dizzy && ext.ContainsBuff(BuffType.Buff_AntiDizzy)) continue;
             if (buff.buffType == BuffType.Buff_Freeze && (ext.ContainsBuff(BuffType.Buff_AntiFreeze) || ext.ContainsBuff(BuffType.Buff_AntiFreeze_Temp))) continue;
-            BuffSystem.Instance.AddSingleBuff(overrideValue ? new BuffInfo(buff, value) : new BuffInfo(buff), info.damageBox!.Character, c);
+            BuffSystem.Instance.AddSingleBuff(buff, overrideValue, value, info.damageBox!.Character, c);
         }
     }
 

@@ -40,6 +40,7 @@ public class Character_Extension : Component
     [NonSerialized] public CharacterData? CharacterData;
     [NonSerialized] public bool IsDead;
     [NonSerialized] public List<Buff> BuffList = new();
+    [NonSerialized] private readonly List<Collider2D> _colliderScratch = new();
     public bool IsBase;
     [NonSerialized] public int MpProvide;
     [NonSerialized] public Vector3 BornPosition;
@@ -99,6 +100,8 @@ public class Character_Extension : Component
     public Attacks_Customized? Attacks => attacks;
     public BloodPanel? BloodPanel => bloodPanel;
     public float Blood => blood;
+    /// <summary>The point effects and pick-ups aim at (the unit's own transform when its template has none).</summary>
+    public Transform AimPointTransform => aimPoint ?? Transform;
     public IReadOnlyList<Movement> Movements => movements;
     public bool HasInitOnce => hasInitOnce;
     public DeadLine? DeadLine => deadLine;
@@ -369,7 +372,10 @@ public class Character_Extension : Component
     {
         if (Collider2D is null) return;
         // Every hit collider of the node (body and head) marks the side.
-        foreach (var col in Collider2D.GetComponentsInChildren<Collider2D>(true)) col.GameObject.Layer = layer;
+        _colliderScratch.Clear();
+        Collider2D.GameObject.GetComponentsInChildren(_colliderScratch, includeInactive: true);
+        foreach (var col in _colliderScratch) col.GameObject.Layer = layer;
+        _colliderScratch.Clear();
     }
 
     /// <summary>Stats of a Player-side unit by its level: level 0 from the row, level L from entry L - 1 of its grow list.</summary>

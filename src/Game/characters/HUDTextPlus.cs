@@ -65,7 +65,14 @@ public class HUDTextPlus : PoolObject
         if (_setUp) return;
         _setUp = true;
         text = GetComponentInChildren<Text>(true);
-        if (text is not null) MakeAccessors(text, text.Transform);
+        if (text is not null)
+        {
+            MakeAccessors(text, text.Transform);
+            // The rise and the fade are made once here and dropped at once: a tween made again of the same accessors
+            // is the same object, so the number's first show in a fight makes none.
+            Tween.To(_getY!, _setY!, 0f, RiseTime, text.Transform).Kill();
+            Tween.To(_getAlpha!, _setAlpha!, 0f, RiseTime, text).Kill();
+        }
         config = TorvanGameData.Instance?.BloodTextConfig ?? new BloodTextConfig();
         fontIndex = 0;
         colorIndex = 0;

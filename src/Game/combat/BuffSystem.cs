@@ -46,9 +46,20 @@ public class BuffSystem
     public static Type? KindOf(BuffType type) => Kinds.TryGetValue(type, out var t) ? t : null;
 
     /// <summary>Gives <paramref name="sufferer"/> the buff of the request and plays its effect.</summary>
-    public virtual void AddSingleBuff(BuffInfo buffInfo, Character? causer, Character? sufferer)
+    public virtual void AddSingleBuff(BuffInfo buffInfo, Character? causer, Character? sufferer) =>
+        Add(buffInfo.BuffData, buffInfo, false, 0f, causer, sufferer);
+
+    /// <summary>
+    /// Like <see cref="AddSingleBuff(BuffInfo, Character?, Character?)"/> for the row <paramref name="buffData"/>
+    /// (with <paramref name="value"/> in place of the row's value when <paramref name="overrideValue"/>); the request
+    /// is only made when the unit takes a new buff, as a hit on a unit that already bears the kind needs none.
+    /// </summary>
+    public void AddSingleBuff(BuffData buffData, bool overrideValue, float value, Character? causer, Character? sufferer) =>
+        Add(buffData, null, overrideValue, value, causer, sufferer);
+
+    private void Add(BuffData data, BuffInfo? buffInfo, bool overrideValue, float value, Character? causer, Character? sufferer)
     {
-        var type = buffInfo.BuffData.buffType;
+        var type = data.buffType;
         if (sufferer is null || !EngineObject.IsLive(sufferer))
         {
             Debugx.Log((causer is null ? "" : causer.Name) + "的" + type + "Buff的施放目标没有找到");
@@ -62,10 +73,11 @@ public class BuffSystem
         }
         if (Find(sufferer, kind, out _) == 0)
         {
+            buffInfo ??= overrideValue ? new BuffInfo(data, value) : new BuffInfo(data);
             var buff = (Buff)sufferer.GameObject.AddComponent(kind);
             buff.Init(buffInfo, causer ?? sufferer, sufferer);
         }
-        PlayEffect(buffInfo.BuffData.effectResourcePath, causer, sufferer);
+        PlayEffect(data.effectResourcePath, causer, sufferer);
     }
 
     private static void PlayEffect(string path, Character? causer, Character sufferer)
@@ -97,10 +109,26 @@ public class BuffSystem
         Debugx.Log("在" + sufferer.Name + what + buffType + "的Buff");
     }
 
+    // The buffs of the unit being stripped (main thread only); a removal that leads to another one uses a list of its own.
+    private readonly List<Buff> _buffScratch = new();
+    private bool _stripping;
+
     /// <summary>Removes every buff of the unit without removal steps.</summary>
     public virtual void ForceRemoveAllBuff(Character character)
     {
-        foreach (var b in character.GetComponentsInChildren<Buff>(true)) b.Leave();
+        var nested = _stripping;
+        var buffs = nested ? new List<Buff>() : _buffScratch;
+        _stripping = true;
+        try
+        {
+            character.GameObject.GetComponentsInChildren(buffs, includeInactive: true);
+            foreach (var b in buffs) b.Leave();
+        }
+        finally
+        {
+            buffs.Clear();
+            if (!nested) _stripping = false;
+        }
         character.Extension?.BuffList.Clear();
     }
 

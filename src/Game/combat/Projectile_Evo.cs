@@ -210,6 +210,8 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         if (_partsBuilt) return;
         _partsBuilt = true;
         _launchers.Reserve(this);
+        // The first launcher's context too (and room for it among the spares), so a first burst makes none.
+        if (_spareInfos.Count == 0) _spareInfos.Push(new DamageBoxInfo());
         body = GetComponent<Rigidbody2D>() ?? AddComponent<Rigidbody2D>();
         damageBoxInfo = new DamageBoxInfo();
         targetHashSet = new HashSet<int>();

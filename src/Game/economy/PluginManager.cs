@@ -19,8 +19,21 @@ public class PluginManager : Component
         Engine.Log.Info("game services sign-in: not available on this platform");
     }
 
+    /// <summary>Raised for every interstitial asked for, with its position (an advert service hooks in here).</summary>
+    public static event Action<AdsPosition>? InterstitialRequested;
+
     /// <summary>Asks for an interstitial advert; this build has no advert service, so it only notes the request.</summary>
-    public void RequestInterstitial(AdsPosition position) => Debugx.Log($"interstitial advert ({position}): no advert service on this platform");
+    public void RequestInterstitial(AdsPosition position)
+    {
+        Debugx.Log($"interstitial advert ({position}): no advert service on this platform");
+        InterstitialRequested?.Invoke(position);
+    }
+
+    /// <summary>Reports a high score to the leaderboard; this build has no game services, so it only notes the score.</summary>
+    public void SubmitScore(int score) => Engine.Log.Info($"leaderboard: score {score} not submitted (no game services on this platform)");
+
+    /// <summary>Shows the game-services leaderboard; this build has no game services, so it only notes the request.</summary>
+    public void ShowLeaderBoard() => Debugx.Log("leaderboard: no game services on this platform");
 
     protected override void OnDestroy()
     {

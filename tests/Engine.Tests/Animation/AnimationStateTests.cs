@@ -151,14 +151,19 @@ public class AnimationStateTests
     }
 
     [Fact]
-    public void Unknown_clip_name_warns_and_keeps_the_current_entry()
+    public void Unknown_clip_name_warns_once_per_skeleton_and_keeps_the_current_entry()
     {
         var entry = _state.SetAnimation(0, "events", loop: true);
         using var log = new LogCapture();
         Assert.Null(_state.SetAnimation(0, "FLY9", loop: true));
         Assert.Null(_state.AddAnimation(0, "FLY9", loop: true, 0f));
+        Assert.Null(new SkeletonAnimationState(_data).SetAnimation(0, "FLY9", loop: true)); // another unit of the same rig
+        Assert.Null(_state.SetAnimation(0, "FLY8", loop: true));
         Assert.Same(entry, _state.GetCurrent(0));
-        Assert.Equal(2, log.At(LogLevel.Warning).Count(l => l.Contains("no clip 'FLY9'")));
+        Assert.Single(log.At(LogLevel.Warning), l => l.Contains("no clip 'FLY9'"));
+        Assert.Single(log.At(LogLevel.Warning), l => l.Contains("no clip 'FLY8'"));
+        Assert.Null(new SkeletonAnimationState(AnimFixture.Data()).SetAnimation(0, "FLY9", loop: true));
+        Assert.Equal(2, log.At(LogLevel.Warning).Count(l => l.Contains("no clip 'FLY9'"))); // a rig of its own warns again
     }
 
     [Fact]

@@ -190,6 +190,28 @@ public class SkeletonPoseTests : HostTest
     }
 
     [Fact]
+    public void A_texture_shown_again_in_the_same_place_reuses_the_attachment_made_for_it()
+    {
+        var anim = Make(Vector3.Zero);
+        var slot = anim.Skeleton!.FindSlot("body")!;
+        var setup = (RegionAttachment)slot.Attachment!;
+        var a = new Texture2D(4, 4, "a");
+        var b = new Texture2D(4, 4, "b");
+        var first = slot.ReplaceAttachment(a)!;
+        var other = slot.ReplaceAttachment(b)!;
+        Assert.NotSame(first, other);
+        Assert.Same(first, slot.ReplaceAttachment(a)); // swapped back: the same picture in the same place
+        Assert.Same(a, ((RegionAttachment)slot.Attachment!).GetTexture());
+
+        // Another place is another attachment, even for the same texture.
+        slot.Attachment = setup;
+        setup.X += 1f;
+        var moved = slot.ReplaceAttachment(a)!;
+        Assert.NotSame(first, moved);
+        Assert.Equal(setup.X, moved.X);
+    }
+
+    [Fact]
     public void Slots_draw_in_draw_order_as_tinted_quads_with_textures_made_once()
     {
         new GameObject("camera").AddComponent<Camera>().orthographicSize = 5f;

@@ -14,7 +14,7 @@ public class FightViewTests : GameTest
     {
         GameSetup.RegisterAll();
         FightScene.Register();
-        PlaceholderHomeScene.Register();
+        HomeScene.Register();
         BattleLaunch.Clear();
         HomeSceneManager.enterHomeSceneMode = EnterHomeSceneMode.none;
     }
@@ -131,7 +131,8 @@ public class FightViewTests : GameTest
         // The menu cannot open over the result or under it.
         PressKey(KeyCode.Escape);
         Assert.IsNotType<PauseContext>(Stack.PeekOrNull());
-        Assert.Equal(1f, Time.timeScale);
+        // The campaign results hold game time still; the endless result and a battle without one let it run.
+        Assert.Equal(mode == GameMode.MainMission ? 0f : 1f, Time.timeScale);
     }
 
     [Fact]
@@ -207,7 +208,7 @@ public class FightViewTests : GameTest
         Frames(60 * 20);
         Assert.Equal(0, born);
         var before = HomeSceneManager.enterHomeSceneMode;
-        Tap(Top<ResultStandInView>().homeBtn!.Transform);
+        Tap(Top<StatsView>().btn_makeSure!.Transform);
         RunUntil(() => SceneManager.ActiveSceneName == HomeSceneManager.SceneName && QsTransition.Instance is null, 600, "the home scene");
         Assert.Equal(before, HomeSceneManager.enterHomeSceneMode);
     }

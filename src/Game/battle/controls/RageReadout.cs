@@ -13,6 +13,8 @@ public class RageReadout : Component
     [NonSerialized] public Image? bar;
     [NonSerialized] public Text? label;
     [NonSerialized] private int _shownReal = int.MinValue, _shownMax = int.MinValue;
+    // The texts of every rage value up to the current maximum, each made once: the meter moves often in a fight.
+    [NonSerialized] private string?[] _texts = Array.Empty<string?>();
 
     protected override void Start()
     {
@@ -28,8 +30,14 @@ public class RageReadout : Component
         var real = (int)rage.CurrentRealRage;
         var max = (int)rage.RageMax;
         if (label is null || (real == _shownReal && max == _shownMax)) return;
+        if (max != _shownMax) _texts = max is >= 0 and <= 1000 ? new string?[max + 1] : Array.Empty<string?>();
         _shownReal = real;
         _shownMax = max;
-        label.text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"RAGE {real}/{max}");
+        label.text = (uint)real < (uint)_texts.Length
+            ? _texts[real] ??= Text(real, max)
+            : Text(real, max);
     }
+
+    private static string Text(int real, int max) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"RAGE {real}/{max}");
 }

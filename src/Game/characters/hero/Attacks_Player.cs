@@ -151,7 +151,7 @@ public class Attacks_Player : Attacks_Customized, IHeroAttackRunner
         allowMoveWhileAttacking = row.allowMove;
         IsSkillAttacking = row.attackType == AttackType.Skill;
         IsNormalAttacking = !IsSkillAttacking;
-        segmentArray = row.segments.Split('|');
+        segmentArray = IdLists.Of(row.segments);
         if (row.propType == PropType.Projectile) StartCoroutine(LaunchProjectile(segmentArray, null, position, row.id, IsSkillAttacking));
         else if (row.propType == PropType.DamageBox) StartCoroutine(LaunchDamageBox(segmentArray, position, row.id));
         propType = row.propType == PropType.Projectile ? 0 : 1;

@@ -25,6 +25,8 @@ public static class GameSetup
         FightViewLayout.RegisterAll();
         BattleBackgrounds.RegisterAll();
         DropMarkers.RegisterAll();
+        CampaignScreens.RegisterAll();
+        ResultViewLayout.RegisterAll();
         Resources.RegisterTemplate(HUDTextPlus.TemplatePath, HUDTextPlus.BuildTemplate);
         Resources.RegisterTemplate(OxGameFramework.TemplatePath, BuildFrameworkTemplate);
     }

@@ -65,6 +65,7 @@ public static class DataValidator
         if (!chars.ContainsKey(HeroId)) p.Add($"character row '{HeroId}' (the hero) is missing");
         if (!chars.ContainsKey(BaseId)) p.Add($"character row '{BaseId}' (the bases) is missing");
         if (d.characterDataConfig.playerUpgradeList.Count == 0) p.Add("the hero's level table (playerUpgradeList) is empty");
+        CheckHeroLevels(d.characterDataConfig, p);
         var attacks = d.attackDataConfig.attackDataDictionary;
         var grow = d.characterGrowDataConfig.characterGrowDataDictionary;
         foreach (var c in d.characterDataConfig.characterDataList)
@@ -87,6 +88,30 @@ public static class DataValidator
         }
         foreach (var row in d.characterGrowDataConfig.characterGrowDataList)
             if (!chars.ContainsKey(row.characterId)) p.Add($"grow row '{CharacterGrowDataConfig.Key(row)}' names character '{row.characterId}', which is missing");
+    }
+
+    /// <summary>
+    /// The hero's level table: each need is above 0, or -1 for a level never passed, and a -1 only stands after the
+    /// last real need, so the total a full hero has (every need but -1) is also where the level count runs out.
+    /// The result views read the stats of each display level from 2 up to the row count by that level's key.
+    /// </summary>
+    private static void CheckHeroLevels(CharacterDataConfig c, List<string> p)
+    {
+        var rows = c.playerUpgradeList;
+        var firstUnpassed = -1;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var need = rows[i].ExpNeed;
+            if (need == -1) { if (firstUnpassed < 0) firstUnpassed = i; }
+            else if (need <= 0) p.Add($"hero level row '{rows[i].Level}' needs {need} experience; a need is above 0, or -1 for a level never passed");
+            else if (firstUnpassed >= 0)
+                p.Add($"hero level row '{rows[firstUnpassed].Level}' needs -1 but row '{rows[i].Level}' after it needs {need}; -1 only marks the last levels");
+        }
+        for (var level = 2; level <= rows.Count; level++)
+        {
+            var key = level.ToString(CultureInfo.InvariantCulture);
+            if (!c.playerUpgradeDictionary.ContainsKey(key)) p.Add($"hero level row '{key}' is missing (the stats of display level {key})");
+        }
     }
 
     private static void CheckCombat(StrategyGameData d, List<string> p)

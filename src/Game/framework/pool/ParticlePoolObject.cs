@@ -29,9 +29,10 @@ public class ParticlePoolObject : PoolObject
         if (particle is null) return;
         duration = particle.duration;
         notDestroy = particle.looping;
-        // A play's end is made and primed here rather than in the fight.
+        // A play's end is made and primed here rather than in the fight, and so is room for the particles.
         _ends.Reserve(this);
         _returns.Reserve(this);
+        foreach (var system in GetComponentsInChildren<ParticleSystem>(true)) system.ReserveParticles();
     }
 
     public void Play(Vector3 position, Transform? parent)

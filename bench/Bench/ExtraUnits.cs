@@ -1,0 +1,58 @@
+using System.Numerics;
+using Engine;
+using OxGame.StrategyGameKit;
+
+namespace OxGame.Bench;
+
+/// <summary>
+/// The benchmark's extra units: spawned once with health that outlasts the fight, and spawned again at their first
+/// place when the fight takes one off the field anyway (pushed out, or sent back to its pool), so the battle keeps
+/// its size. Each unit keeps its own row copy and born place from its first spawn.
+/// </summary>
+public sealed class ExtraUnits : Component
+{
+    private sealed class Slot
+    {
+        public required CharacterData Data;
+        public required TeamType Team;
+        public required BornConfig Born;
+        public Character? Unit;
+    }
+
+    private readonly List<Slot> _slots = new();
+
+    /// <summary>Units spawned again since the start.</summary>
+    public int Respawns { get; private set; }
+
+    public void Add(CharacterData data, TeamType team, Vector3 position)
+    {
+        var slot = new Slot { Data = data, Team = team, Born = new BornConfig(position) };
+        _slots.Add(slot);
+        Spawn(slot);
+    }
+
+    private static readonly BuffInfo Sturdy = new(new BuffData(BuffType.Buff_InfiniteHP));
+
+    private static void Spawn(Slot slot)
+    {
+        var loader = CharacterLoader.Instance;
+        var unit = loader?.GenerateOneUnit(slot.Data, slot.Team, slot.Born, null);
+        slot.Unit = unit;
+        if (unit is null) return;
+        BuffSystem.Instance.AddSingleBuff(Sturdy, unit, unit);
+        unit.State = CharacterState.GROUND;
+    }
+
+    protected internal override void Update()
+    {
+        var loader = CharacterLoader.Instance;
+        if (loader is null) return;
+        foreach (var slot in _slots)
+        {
+            if (slot.Unit is not { isPooled: true } gone) continue;
+            (slot.Team == TeamType.Player ? loader.PlayerTeamList : loader.OpponentTeamList).Remove(gone);
+            Spawn(slot);
+            Respawns++;
+        }
+    }
+}
