@@ -12,7 +12,6 @@ public static class ResultViewLayout
 {
     private static readonly Color Gold = new(1f, 0.84f, 0.3f, 1f);
     private static readonly Color Gain = new(0.45f, 0.95f, 0.45f, 1f);
-    private static readonly Color Advert = new(0.55f, 0.35f, 0.8f, 1f);
     private static readonly Color BarBack = new(0.05f, 0.06f, 0.1f, 1f);
     private static readonly Color BarFill = new(0.35f, 0.8f, 1f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
@@ -43,7 +42,7 @@ public static class ResultViewLayout
         ViewWidgets.Label("CoinNum", reward.Transform, 64, new Vector2(1f, 0.5f), new Vector2(-220f, 0f), new Vector2(360f, 100f), Gold, TextAnchor.MiddleLeft);
 
         PlayerInfo(bg.Transform, new Vector2(0f, -40f));
-        ViewWidgets.Button("ButtonWatchADs", bg.Transform, Advert, Bottom, new Vector2(-290f, 95f), new Vector2(520f, 120f), 40);
+        ButtonWatchAds.Create("ButtonWatchADs", bg.Transform, Bottom, new Vector2(-290f, 95f), new Vector2(520f, 120f));
         ViewWidgets.Button("ButtonQuit", bg.Transform, ViewWidgets.ConfirmColor, Bottom, new Vector2(290f, 95f), new Vector2(420f, 120f), 48);
         return Finish<WinView>(root);
     }

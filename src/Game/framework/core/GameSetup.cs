@@ -25,6 +25,7 @@ public static class GameSetup
         FightViewLayout.RegisterAll();
         BattleBackgrounds.RegisterAll();
         DropMarkers.RegisterAll();
+        EconomyViews.RegisterAll();
         CampaignScreens.RegisterAll();
         ResultViewLayout.RegisterAll();
         Resources.RegisterTemplate(HUDTextPlus.TemplatePath, HUDTextPlus.BuildTemplate);

@@ -40,6 +40,7 @@ public static class DataValidator
         CheckStages(data, p);
         CheckHome(data, p);
         CheckGuides(data, p);
+        Diamond2GoldDataConfig.Check(data, p);
         UnitClips.Check(CharacterTemplates.Templates, data, Engine.SkeletonData.Load, p);
         if (ui is not null) CheckInterface(data, ui, p);
         if (framework is not null) CheckFramework(framework, data, p);
