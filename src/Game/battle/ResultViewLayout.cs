@@ -158,8 +158,10 @@ public static class ResultViewLayout
     {
         var stat = UIFactory.Create(name, parent);
         stat.GetComponent<RectTransform>()!.Place(Top, new Vector2(x, -250f), new Vector2(340f, 120f));
-        ViewWidgets.Label("label", stat.Transform, 34, Top, new Vector2(0f, -20f), new Vector2(340f, 44f), new Color(0.75f, 0.78f, 0.88f, 1f))
-            .GameObject.AddComponent<OxText>().textKey = int.Parse(labelKey, System.Globalization.CultureInfo.InvariantCulture);
+        var labelColor = new Color(0.75f, 0.78f, 0.88f, 1f);
+        var label = ViewWidgets.Label("label", stat.Transform, 34, Top, new Vector2(0f, -20f), new Vector2(340f, 44f), labelColor);
+        // Bound with the font rows of both languages: the table's default font has no Chinese glyphs.
+        HomeWidgets.Bind(label.GameObject, int.Parse(labelKey, System.Globalization.CultureInfo.InvariantCulture), labelColor);
         ViewWidgets.Label("base", stat.Transform, 46, Top, new Vector2(-70f, -78f), new Vector2(200f, 60f), null, TextAnchor.MiddleRight);
         var add = ViewWidgets.Label("add", stat.Transform, 40, Top, new Vector2(115f, -78f), new Vector2(150f, 60f), Gain, TextAnchor.MiddleLeft);
         add.GameObject.SetActive(false);

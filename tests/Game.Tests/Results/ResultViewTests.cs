@@ -163,6 +163,34 @@ public class ResultViewTests : ResultTest
     }
 
     [Fact]
+    public void On_a_chinese_device_the_victory_stat_labels_draw_in_the_chinese_font()
+    {
+        var (en, cn) = (new Font("en", null), new Font("cn", null));
+        var fonts = OxGameData.Instance.fontConfig;
+        fonts.defaultFont = en;
+        fonts.fontObjectDictionary["EN_Sans"] = new FontObject { fontName = "EN_Sans", font = en };
+        fonts.fontObjectDictionary["CN_Sans"] = new FontObject { fontName = "CN_Sans", font = cn };
+        LxLocalization.ResetForTests();
+        LxLocalization.SystemFontAvailable = () => true;
+        LxLocalization.SystemLanguageSource = () => SystemLanguage.ChineseSimplified;
+        LxLocalization.FileSource = path => path.EndsWith("/CN")
+            ? """{ "80030": "攻击", "80031": "防御", "80032": "生命" }"""
+            : """{ "80030": "Attack", "80031": "Defence", "80032": "Health" }""";
+        try
+        {
+            var view = Win("1002", "1010");
+            Frame();
+            foreach (var (stat, shown) in new[] { ("attack", "攻击"), ("defence", "防御"), ("hp", "生命") })
+            {
+                var label = view.Transform.Find("WinViewBG/playerinfo/" + stat + "/label")!.GetComponent<Text>()!;
+                Assert.Equal(shown, label.text);
+                Assert.Same(cn, label.font);
+            }
+        }
+        finally { LxLocalization.ResetForTests(); }
+    }
+
+    [Fact]
     public void Every_push_shows_a_new_instance_of_the_view()
     {
         var first = Push<FailView>(new FailContext());
