@@ -19,6 +19,8 @@ public abstract class GameTest : IDisposable
         Host = EngineHost.CreateHeadless();
         // The pause flag is process-wide; a view of an earlier test may have left it set.
         OxGame.TimeManager.paused = false;
+        // The first home carousel of a process starts the first guide; tests that want it set the flag again.
+        OxGame.GuideManager.GuideStarts = false;
     }
 
     protected EngineHost Host { get; }

@@ -83,7 +83,7 @@ public static class HomeScene
 
     /// <summary>
     /// The unit carousel's root. The carousel itself comes with a later version; for now its root carries a
-    /// magic book floating over a rune circle to the right of the castle.
+    /// magic book floating over a rune circle to the right of the castle, and starts the first home guide.
     /// </summary>
     private static GameObject BuildPlayerScroll()
     {
@@ -100,6 +100,7 @@ public static class HomeScene
         var gem = Shape("Rune", book.Transform, new Vector3(0.36f, 0.06f, 0f), ShapeKind.Circle, new Color(0.4f, 0.75f, 1f), 3);
         gem.radius = 0.16f;
         book.AddComponent<MagicBookMove>();
+        root.AddComponent<CarouselGuideStart>();
         return root;
     }
 

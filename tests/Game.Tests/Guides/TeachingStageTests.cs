@@ -142,6 +142,8 @@ public class TeachingStageTests : HomeTest
         // The script found the in-battle view's controls.
         Assert.Same(FightView.Instance!.goFihgtBtn, T.haojiaoBtn);
         Assert.True(T.rightMoveObj!.Transform.IsChildOf(FightView.Instance.Transform));
+        // As in a fresh process, the first home carousel is to start the first guide.
+        GuideManager.GuideStarts = true;
         // Lesson 0: walk, then attack until a screen-shaking hit.
         WalkToTheMarker();
         Assert.False(T.xinshouyindaoquan_large!.ActiveSelf);
@@ -181,8 +183,8 @@ public class TeachingStageTests : HomeTest
         Assert.Empty(_ends);
         RunUntil(() => Top == "HomeSceneMainMenuView", 120, "the main menu");
 
-        // The first home guide, started as the home carousel starts it: play, campaign, the first spot, its start.
-        GuideManager.Instance!.OnGuideStart(0, new GuideEvent("11001"));
+        // The first home guide, started by the home carousel on its own: play, campaign, the first spot, its start.
+        Assert.False(GuideManager.GuideStarts);
         foreach (var step in new[] { "11001", "11002", "11003", "11004" })
         {
             RunUntil(() => GuideView_.Instance is { Lifted: true } v && v.guideData!.ID == step, 120, "guide step " + step);
