@@ -110,7 +110,8 @@ public static class TutorialTemplates
         text.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(142f, 0f), new Vector2(270f, 110f), new Vector2(0f, 0.5f));
         text.raycastTarget = false;
         text.font = GameFonts.ForCurrentLanguage();
-        text.GameObject.AddComponent<OxText>();
+        // The language rows keep the line in the language's own font once its text key is set.
+        HomeWidgets.Bind(text.GameObject, 0, Color.White);
         return root;
     }
 

@@ -183,6 +183,32 @@ public class GuideViewTests : GuideFixture
     }
 
     [Fact]
+    public void On_a_chinese_device_the_narrator_speaks_in_the_chinese_font()
+    {
+        var (en, cn) = (new Font("en", null), new Font("cn", null));
+        var data = new OxGameData();
+        data.fontConfig.defaultFont = en;
+        data.fontConfig.fontObjectList.Add(new FontObject { fontName = "EN_Sans", font = en });
+        data.fontConfig.fontObjectList.Add(new FontObject { fontName = "CN_Sans", font = cn });
+        data.Init();
+        LxLocalization.ResetForTests();
+        LxLocalization.SystemFontAvailable = () => true;
+        LxLocalization.SystemLanguageSource = () => SystemLanguage.ChineseSimplified;
+        LxLocalization.FileSource = path => path.EndsWith("/CN") ? """{ "30001": "点这里" }""" : """{ "30001": "Tap here" }""";
+        try
+        {
+            AddButton("Target", new Vector2(300f, 300f));
+            var view = Show(Row("5"));
+            Frame();
+            var text = view.converstationText!.GetComponent<Text>()!;
+            Assert.Equal("点这里", text.text);
+            Assert.Same(cn, text.font);
+            Assert.Equal(Color.White, text.color);
+        }
+        finally { LxLocalization.ResetForTests(); }
+    }
+
+    [Fact]
     public void A_missing_target_removes_the_overlay_without_ending_the_step()
     {
         using var log = new LogCapture();
