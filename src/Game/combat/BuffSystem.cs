@@ -73,9 +73,8 @@ public class BuffSystem
         }
         if (Find(sufferer, kind, out _) == 0)
         {
-            buffInfo ??= overrideValue ? new BuffInfo(data, value) : new BuffInfo(data);
-            var buff = (Buff)sufferer.GameObject.AddComponent(kind);
-            buff.Init(buffInfo, causer ?? sufferer, sufferer);
+            var buff = Attach(sufferer, kind);
+            buff.Init(buffInfo ?? buff.OwnRequest(data, overrideValue, value), causer ?? sufferer, sufferer);
         }
         PlayEffect(data.effectResourcePath, causer, sufferer);
     }
@@ -130,6 +129,26 @@ public class BuffSystem
             if (!nested) _stripping = false;
         }
         character.Extension?.BuffList.Clear();
+    }
+
+    /// <summary>
+    /// A buff component of exactly <paramref name="kind"/> on the unit to <see cref="Buff.Init"/>: a spare of that
+    /// kind that has left, or a new one.
+    /// </summary>
+    public static Buff Attach(Character sufferer, Type kind)
+    {
+        var all = FindBuffer;
+        all.Clear();
+        sufferer.GameObject.GetComponents(all);
+        Buff? spare = null;
+        foreach (var b in all)
+        {
+            if (!b.Removed || b.GetType() != kind) continue;
+            spare = b;
+            break;
+        }
+        all.Clear();
+        return spare ?? (Buff)sufferer.GameObject.AddComponent(kind);
     }
 
     /// <summary>How many live buffs of exactly <paramref name="kind"/> the unit bears; the first in <paramref name="buff"/>.</summary>
