@@ -40,6 +40,8 @@ public class Character_Extension : Component
     [NonSerialized] public CharacterData? CharacterData;
     [NonSerialized] public bool IsDead;
     [NonSerialized] public List<Buff> BuffList = new();
+    /// <summary>The name the spawner gave the unit, kept for its next lives on the same side and row.</summary>
+    [NonSerialized] public string? SpawnName;
     [NonSerialized] private readonly List<Collider2D> _colliderScratch = new();
     public bool IsBase;
     [NonSerialized] public int MpProvide;

@@ -53,6 +53,32 @@ public class SpawnerTests : BattleTest
     }
 
     [Fact]
+    public void A_unit_back_from_its_pool_keeps_its_name_on_the_same_side_and_row_and_is_renamed_for_another_side()
+    {
+        var at = new BornConfig(new Vector3(1.5f, 0.1f, 0f));
+        var first = Loader.GenerateOneUnit(Row("100"), TeamType.Player, at, null)!;
+        var name = first.Name;
+        Character Reused(TeamType team, NPCData? npc)
+        {
+            // The pool hands out its other spares first.
+            for (var i = 0; i < 20; i++)
+            {
+                var unit = Loader.GenerateOneUnit(Row("100"), team, at, npc)!;
+                if (unit == first) return unit;
+                unit.Extension!.ReturnToPool();
+                Frame();
+            }
+            throw new InvalidOperationException("the unit never came back from its pool");
+        }
+        first.Extension!.ReturnToPool();
+        Frame();
+        Assert.Same(name, Reused(TeamType.Player, null).Name);
+        first.Extension!.ReturnToPool();
+        Frame();
+        Assert.StartsWith("EnemySwordsman - No.", Reused(TeamType.Opponent, Npc("10001")).Name);
+    }
+
+    [Fact]
     public void The_bases_raise_no_born_event_and_the_hero_made_third_does()
     {
         Loader.GenerateBase(TeamType.Player, new Vector3(-5f, 0f, 0f));
