@@ -42,6 +42,7 @@ public class Character_Extension : Component
     [NonSerialized] public List<Buff> BuffList = new();
     /// <summary>The name the spawner gave the unit, kept for its next lives on the same side and row.</summary>
     [NonSerialized] public string? SpawnName;
+    [NonSerialized] private DeathEventArgs? _deathArgs;
     [NonSerialized] private readonly List<Collider2D> _colliderScratch = new();
     public bool IsBase;
     [NonSerialized] public int MpProvide;
@@ -645,7 +646,11 @@ public class Character_Extension : Component
         if (IsDead) return;
         IsDead = true;
         var c = Character;
-        Singleton<OxEventManager>.Instance.PostNotification(OxEventName.CHARACTER_DEAD, c, new DeathEventArgs(c, c.TeamType));
+        // Listeners read the arguments during the post only; a unit dies once per life, so one object serves.
+        var args = _deathArgs ??= new DeathEventArgs();
+        args.Character = c;
+        args.TeamType = c.TeamType;
+        Singleton<OxEventManager>.Instance.PostNotification(OxEventName.CHARACTER_DEAD, c, args);
         if (!IsEndless) return;
         if (TeamType == TeamType.Opponent)
         {

@@ -31,9 +31,10 @@ public abstract class Attacks_Customized : Attacks
     public override Movement Init(Character character)
     {
         isAttacking = false;
-        // Room for a box's most hits up front, so that a crowded attack does not grow the list in the fight.
-        ThisAttackDamagedCharacterList = new List<Character>(DamageBox_Torvan.MAX_HIT + 1);
-        AttackReturnEventArgs = new AttackReturnEventArgs();
+        // Room for a box's most hits up front, so that a crowded attack does not grow the list in the fight; the
+        // list and the event arguments are the runner's own from one life to the next.
+        ThisAttackDamagedCharacterList.Clear();
+        if (ThisAttackDamagedCharacterList.Capacity <= DamageBox_Torvan.MAX_HIT) ThisAttackDamagedCharacterList.Capacity = DamageBox_Torvan.MAX_HIT + 1;
         return base.Init(character);
     }
 
