@@ -107,6 +107,7 @@ public partial class CharacterLoader : Component
     {
         PlayerTeamList = new List<Character>();
         OpponentTeamList = new List<Character>();
+        _spareBuffKinds = null;
         TeammateContainer = new List<string>();
         groundBornPosition = new Vector3[8];
         skyBornPosition = new Vector3[6];
@@ -222,11 +223,16 @@ public partial class CharacterLoader : Component
         character.Initialize(teamType, characterData.Id);
         ext.InstanceId = totalCount;
         totalCount++;
+        if (StrategyGameData.Instance is { } tables)
+            BuffSystem.ReserveSpares(character, _spareBuffKinds ??= BuffSystem.HitKinds(tables.attackDataConfig));
         if (totalCount > 2) Singleton<OxEventManager>.Instance.PostNotification(OxEventName.CHARACTER_BORN, character, EventArgs.Empty);
         return character;
     }
 
     private const string UnitNumberMark = " - No.";
+
+    // The buff kinds every unit gets a spare of at its spawn (worked out from the tables at the first spawn).
+    private List<Type>? _spareBuffKinds;
 
     /// <summary>Whether <paramref name="name"/> is a unit name of that side and row ("PlayerSwordsman - No.7").</summary>
     private static bool IsUnitName(string name, string side, string rowName)

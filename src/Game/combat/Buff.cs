@@ -52,6 +52,21 @@ public class Buff : Component
     }
 
     /// <summary>
+    /// Makes this new component a spare ahead of need: it has left, holds its request object and its removal
+    /// routine, primed on the unit while the unit is active, so its first use in the fight makes nothing.
+    /// </summary>
+    internal void MakeSpare()
+    {
+        removed = true;
+        OwnRequest(SpareRow);
+        _removal ??= new ReusableWait(Expire) { OwnWait = true };
+        _removal.Prime(this);
+        Enabled = false;
+    }
+
+    private static readonly BuffData SpareRow = new(BuffType.Buff_Rush);
+
+    /// <summary>
     /// Stores the request, joins the bearer's buff list and starts the removal timer; a spare that has left comes
     /// back into play first.
     /// </summary>

@@ -75,6 +75,25 @@ public class BuffTests : CombatTest
     }
 
     [Fact]
+    public void A_spawned_unit_holds_a_spare_of_each_kind_hits_give_and_its_first_such_buff_uses_it()
+    {
+        var unit = Spawn("100", TeamType.Player, At(0f));
+        var kinds = BuffSystem.HitKinds(Tables);
+        Assert.Contains(typeof(Buff_Freeze), kinds);
+        Assert.Contains(typeof(Buff_AntiFreeze_Temp), kinds);
+        foreach (var kind in kinds) Assert.Single(unit.GetComponents<Buff>(), b => b.GetType() == kind && b.Removed);
+        Assert.Empty(unit.Extension!.BuffList);
+
+        var components = unit.GetComponents<Buff>().Length;
+        Give(unit, BuffType.Buff_Freeze, duration: 0.5f);
+        Assert.Equal(components, unit.GetComponents<Buff>().Length);
+        Assert.Equal(CharacterState.BUFF_FROZEN, unit.State);
+        Frames(40);
+        Assert.False(unit.Extension.ContainsBuff(BuffType.Buff_Freeze));
+        Assert.NotEqual(CharacterState.BUFF_FROZEN, unit.State);
+    }
+
+    [Fact]
     public void A_reused_buff_takes_the_value_of_its_new_request_not_the_override_of_the_last()
     {
         var unit = Spawn("100", TeamType.Player, At(0f));
