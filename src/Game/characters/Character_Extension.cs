@@ -651,6 +651,10 @@ public class Character_Extension : Component
         args.Character = c;
         args.TeamType = c.TeamType;
         Singleton<OxEventManager>.Instance.PostNotification(OxEventName.CHARACTER_DEAD, c, args);
+        // Then its buffs hear of it (each leaves the list as it goes). They are told here rather than through the
+        // bus, whose list of handlers would be copied for each buff leaving during the post.
+        for (var i = BuffList.Count - 1; i >= 0; i--)
+            if (i < BuffList.Count) BuffList[i].OnCharacterDead(c, args);
         if (!IsEndless) return;
         if (TeamType == TeamType.Opponent)
         {

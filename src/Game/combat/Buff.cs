@@ -20,23 +20,11 @@ public class Buff : Component
     [NonSerialized] public Character? character_causer;
     [NonSerialized] public BuffInfo? BuffInfo;
     [NonSerialized] private bool removed;
-    [NonSerialized] private EventHandler? _deadHandler;
     [NonSerialized] private ReusableWait? _removal;
     [NonSerialized] private BuffInfo? _ownRequest;
 
     /// <summary>The buff has left its bearer: a switched-off spare for the next buff of its kind.</summary>
     public bool Removed => removed;
-
-    protected override void OnEnable()
-    {
-        _deadHandler ??= OnCharacterDead;
-        Singleton<OxEventManager>.Instance.AddListener(OxEventName.CHARACTER_DEAD, _deadHandler);
-    }
-
-    protected override void OnDisable()
-    {
-        if (_deadHandler is not null) Singleton<OxEventManager>.Instance.RemoveListener(OxEventName.CHARACTER_DEAD, _deadHandler);
-    }
 
     /// <summary>
     /// The request object this buff keeps for requests made from a row alone, filled with <paramref name="data"/>
@@ -113,7 +101,7 @@ public class Buff : Component
         if (goal.State is CharacterState.BUFF_DIZZY or CharacterState.BUFF_FROZEN) goal.State = CharacterState.IDLE_FIGHT;
     }
 
-    /// <summary>The bearer's death takes the buff off without its removal step.</summary>
+    /// <summary>The bearer's death (told by the bearer after its "CHARACTER_DEAD" post) takes the buff off without its removal step.</summary>
     public virtual void OnCharacterDead(object? sender, EventArgs e)
     {
         if (sender is Character c && c == character_goal) Leave();
