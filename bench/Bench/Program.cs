@@ -19,6 +19,7 @@ public static class Program
         new StaticBenchmark("fx", global::Bench.TweenParticleBenchmark.Run),
         new UiBenchmark(),
         new BattleBenchmark(),
+        new WindowBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -17,16 +17,31 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibAudio _audio;
     private bool _disposed;
 
+    /// <remarks>
+    /// The window is single-sampled: multisampling multiplies the work of a software rasteriser, and the generated
+    /// pictures carry their own soft edges. Should the window layer still fail to open the display after the probe
+    /// found it, the process logs why and ends with exit code 1 (see <see cref="RaylibLog"/>).
+    /// </remarks>
     public RaylibBackend(string title, int width = 1280, int height = 720)
     {
-        if (DisplayProbe.WhyNoWindow() is { } reason) throw new InvalidOperationException(reason);
+        if (DisplayProbe.WhyNoWindow() is { } reason)
+        {
+            DisplayProbe.ReleaseConnection();
+            throw new InvalidOperationException(reason);
+        }
         try
         {
             // Raylib reports every step at the info level; only its warnings and errors are worth a line.
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibLog.Install();
             // No multisampling: frames are drawn into a single-sampled target and only copied to the window.
             RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-            RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+            RaylibLog.BeginOpen();
+            try { RL.InitWindow(Math.Max(1, width), Math.Max(1, height), title); }
+            finally
+            {
+                RaylibLog.EndOpen();
+                DisplayProbe.ReleaseConnection();
+            }
         }
         catch (DllNotFoundException e)
         {

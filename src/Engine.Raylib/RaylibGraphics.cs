@@ -20,6 +20,8 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly TextureCache _textures = new();
     private readonly FontCache _fonts = new();
     private readonly Stack<(int x, int y, int w, int h)> _clips = new();
+    private (int x, int y, int w, int h) _scissor;
+    private bool _scissorOn;
     private byte[] _utf8 = new byte[256];
 
     private readonly RenderTexture2D _frame;
@@ -65,34 +67,45 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         while (_clips.Count > 0) EndClip();
         RL.EndTextureMode();
         _window.CaptureIfRequested(_frame);
-        RL.ClearBackground(ToRaylib(Color.Black));
         var box = _window.Letterbox;
+        // At its logical size the frame covers the window whole: clearing the bars would only be drawn over.
+        if (box.X >= 0.5f || box.Y >= 0.5f) RL.ClearBackground(ToRaylib(Color.Black));
         ScreenEffects.Blit(_frame.Texture, new Rectangle(box.X, box.Y, FrameWidth * box.Scale, FrameHeight * box.Scale), ToRaylib(Color.White));
         RL.EndDrawing();
+        _window.FrameShown();
         // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
         _textures.ReleaseRetired();
         _fonts.ReleaseRetired();
     }
 
-    public void DrawQuad(Texture2D? texture, in Quad q, Color tint)
+    public void DrawQuad(Texture2D? texture, in Quad quad, Color tint)
     {
-        var tex = _textures.Get(texture ?? Texture2D.White);
+        var q = quad;
+        if (_clips.TryPeek(out var clip))
+        {
+            var cut = QuadClip.ToRect(ref q, clip.x, clip.y, clip.x + clip.w, clip.y + clip.h);
+            if (cut == QuadClipResult.Empty) return;
+            if (cut == QuadClipResult.NotAxisAligned) NeedScissor();
+        }
+        var region = _textures.Get(texture ?? Texture2D.White);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex.Id);
+        // Pictures on the same atlas page keep one texture, so their quads stay in one draw of the batch.
+        Rlgl.SetTexture(region.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
         // Raylib's own quads run top-left, bottom-left, bottom-right, top-right; ours run the other way round.
-        Vertex(q.uv0, q.p0);
-        Vertex(q.uv3, q.p3);
-        Vertex(q.uv2, q.p2);
-        Vertex(q.uv1, q.p1);
+        Vertex(region, q.uv0, q.p0);
+        Vertex(region, q.uv3, q.p3);
+        Vertex(region, q.uv2, q.p2);
+        Vertex(region, q.uv1, q.p1);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 uv, Vector2 p)
+    /// <summary>A corner, its picture coordinate (clamped to the picture, as a texture of its own would be) placed in the picture's region.</summary>
+    private static void Vertex(in TextureCache.Region r, Vector2 uv, Vector2 p)
     {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.TexCoord2f(r.U0 + Math.Clamp(uv.X, 0f, 1f) * r.USize, r.V0 + Math.Clamp(uv.Y, 0f, 1f) * r.VSize);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -100,6 +113,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         var n = points.Length - points.Length % 3;
         if (n == 0) return;
+        NeedScissor();
         Rlgl.CheckRenderBatchLimit(n);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
@@ -107,12 +121,16 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.End();
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        NeedScissor();
         RL.DrawLineEx(from, to, thickness, ToRaylib(color));
+    }
 
     public void DrawText(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
+        NeedScissor();
         var rf = _fonts.Get(font, fontSize);
         fixed (byte* p = Encode(text))
             RL.DrawTextPro(rf, (sbyte*)p, position, Vector2.Zero, rotationDegrees, fontSize, spacing, ToRaylib(color));
@@ -126,6 +144,11 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             return RL.MeasureTextEx(rf, (sbyte*)p, fontSize, spacing);
     }
 
+    /// <remarks>
+    /// A clip costs nothing until something needs it: axis-aligned quads are cut to it on the spot
+    /// (<see cref="QuadClip"/>), and only text, lines, triangles and turned quads switch the scissor on, which ends
+    /// the batch of draws so far.
+    /// </remarks>
     public void BeginClip(int x, int y, int width, int height)
     {
         // Nested clips only ever narrow what is drawn.
@@ -141,15 +164,27 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         width = Math.Max(0, width);
         height = Math.Max(0, height);
         _clips.Push((x, y, width, height));
-        RL.BeginScissorMode(x, y, width, height);
     }
 
     public void EndClip()
     {
         if (_clips.Count == 0) return;
         _clips.Pop();
-        if (_clips.TryPeek(out var outer)) RL.BeginScissorMode(outer.x, outer.y, outer.w, outer.h);
-        else RL.EndScissorMode();
+        if (_scissorOn)
+        {
+            RL.EndScissorMode();
+            _scissorOn = false;
+        }
+    }
+
+    /// <summary>Switches the scissor to the innermost clip, for a draw that cannot be cut on the spot.</summary>
+    private void NeedScissor()
+    {
+        if (!_clips.TryPeek(out var clip)) return;
+        if (_scissorOn && _scissor == clip) return;
+        RL.BeginScissorMode(clip.x, clip.y, clip.w, clip.h);
+        _scissor = clip;
+        _scissorOn = true;
     }
 
     /// <summary>The text as zero-terminated UTF-8 in the reused buffer.</summary>

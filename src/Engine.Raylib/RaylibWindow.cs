@@ -8,9 +8,12 @@ namespace Engine.RaylibBackend;
 /// The Raylib window: size, focus, pacing, and screenshots captured when a frame ends. The game draws at a fixed
 /// logical size (the size the window opened at); a resized window shows that frame scaled to fit, with bars on
 /// the sides left over (<see cref="Letterbox"/>).
+/// The pacing is the engine's own <see cref="FramePacer"/> (Raylib's limiter is left off: it measures its frames
+/// in parts and waits a little too long, so a 60 cap gave about 58 frames a second).
 /// </summary>
 internal sealed class RaylibWindow : IWindowBackend
 {
+    private readonly FramePacer _pacer = FramePacer.CreateSystem();
     private string? _screenshotPath;
 
     public RaylibWindow(string title, int width, int height)
@@ -29,7 +32,7 @@ internal sealed class RaylibWindow : IWindowBackend
     public Letterbox Letterbox => Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), Width, Height);
     public bool ShouldClose => RL.WindowShouldClose();
     public bool IsFocused => RL.IsWindowFocused();
-    public float LastFrameSeconds => RL.GetFrameTime();
+    public float LastFrameSeconds => (float)_pacer.LastFrameSeconds;
     public ScreenshotStatus ScreenshotStatus { get; private set; }
 
     public void SetTitle(string title)
@@ -38,7 +41,14 @@ internal sealed class RaylibWindow : IWindowBackend
         RL.SetWindowTitle(title);
     }
 
-    public void SetTargetFrameRate(int fps) => RL.SetTargetFPS(fps <= 0 ? 0 : fps);
+    public void SetTargetFrameRate(int fps)
+    {
+        RL.SetTargetFPS(0);
+        _pacer.TargetFrameRate = fps;
+    }
+
+    /// <summary>Called once the frame is on the screen: waits out the rest of its slot under a frame cap.</summary>
+    internal void FrameShown() => _pacer.EndFrame();
 
     public bool RequestScreenshot(string path)
     {

@@ -11,21 +11,42 @@ namespace Engine.RaylibBackend;
 /// again whenever its <see cref="Texture2D.Version"/> moves; its filter follows <see cref="Texture2D.PointFilter"/>.
 /// When an engine texture is collected its GPU copy is freed at the end of a later frame (GL calls must stay on
 /// the window's thread, so the finaliser only queues the id).
+/// <para>Small smoothly sampled pictures (the generated shapes, parts, icons and the white of plain quads) share
+/// atlas pages instead, so a frame of many different parts draws from one texture in a few batches. Their place on
+/// the page comes with the texture (<see cref="Region"/>); space on a page is not given back, and once
+/// <see cref="MaxPages"/> are full further pictures get textures of their own.</para>
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
+    /// <summary>Side of an atlas page in pixels.</summary>
+    public const int PageSize = 2048;
+    /// <summary>Largest side of a picture that goes onto a page.</summary>
+    public const int MaxAtlasSide = 256;
+    public const int MaxPages = 4;
+
     private readonly ConditionalWeakTable<Texture2D, GpuTexture> _table = new();
+    private readonly List<(RTexture Texture, AtlasPacker Packer)> _pages = new();
+    private byte[] _bordered = Array.Empty<byte>();
     private Texture2D? _lastKey;
     private GpuTexture? _lastValue;
 
-    /// <summary>The GPU texture for the engine texture, uploaded or refreshed as needed.</summary>
-    public RTexture Get(Texture2D texture)
+    /// <summary>Where a picture is: a GPU texture and the part of it (texture coordinates) that holds the picture.</summary>
+    public readonly record struct Region(uint Id, float U0, float V0, float USize, float VSize);
+
+    /// <summary>The GPU copy of the engine texture, uploaded or refreshed as needed.</summary>
+    public Region Get(Texture2D texture)
     {
         GpuTexture? gpu;
         if (ReferenceEquals(texture, _lastKey)) gpu = _lastValue!;
         else if (!_table.TryGetValue(texture, out gpu))
         {
             gpu = Upload(texture);
+            _table.AddOrUpdate(texture, gpu);
+        }
+        if (gpu.InAtlas && texture.PointFilter)
+        {
+            // A page is sampled smoothly; a picture switched to nearest sampling moves to a texture of its own.
+            gpu = UploadAlone(texture);
             _table.AddOrUpdate(texture, gpu);
         }
         _lastKey = texture;
@@ -35,18 +56,68 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             // Quads already batched with the old pixels are drawn first.
             Rlgl.DrawRenderBatchActive();
-            fixed (byte* p = texture.Pixels) RL.UpdateTexture(gpu.Texture, p);
+            if (gpu.InAtlas) WriteToPage(gpu, texture);
+            else fixed (byte* p = texture.Pixels) RL.UpdateTexture(gpu.Texture, p);
             gpu.Version = texture.Version;
         }
-        if (gpu.PointFilter != texture.PointFilter)
+        if (!gpu.InAtlas && gpu.PointFilter != texture.PointFilter)
         {
             Rlgl.DrawRenderBatchActive();
             ApplyFilter(gpu, texture.PointFilter);
         }
-        return gpu.Texture;
+        return gpu.Region;
     }
 
-    private static GpuTexture Upload(Texture2D texture)
+    private GpuTexture Upload(Texture2D texture)
+    {
+        if (texture.PointFilter || texture.Width > MaxAtlasSide || texture.Height > MaxAtlasSide) return UploadAlone(texture);
+        for (var i = 0; i <= _pages.Count; i++)
+        {
+            if (i == _pages.Count)
+            {
+                if (_pages.Count >= MaxPages || !AddPage()) break;
+            }
+            var (page, packer) = _pages[i];
+            if (!packer.TryPlace(texture.Width, texture.Height, out var x, out var y)) continue;
+            var gpu = new GpuTexture(page, inAtlas: true)
+            {
+                X = x, Y = y,
+                Region = new Region(page.Id, x / (float)PageSize, y / (float)PageSize, texture.Width / (float)PageSize, texture.Height / (float)PageSize),
+            };
+            WriteToPage(gpu, texture);
+            gpu.Version = texture.Version;
+            return gpu;
+        }
+        return UploadAlone(texture);
+    }
+
+    private bool AddPage()
+    {
+        var image = RL.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        var page = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        if (page.Id == 0)
+        {
+            Log.Error("could not make a texture atlas page on the GPU");
+            return false;
+        }
+        RL.SetTextureFilter(page, TextureFilter.Bilinear);
+        RL.SetTextureWrap(page, TextureWrap.Clamp);
+        _pages.Add((page, new AtlasPacker(PageSize)));
+        return true;
+    }
+
+    /// <summary>Writes the picture with its border into its place on the page.</summary>
+    private void WriteToPage(GpuTexture gpu, Texture2D texture)
+    {
+        int pw = texture.Width + 2 * AtlasPacker.Border, ph = texture.Height + 2 * AtlasPacker.Border;
+        if (_bordered.Length < pw * ph * 4) _bordered = new byte[pw * ph * 4];
+        AtlasPacker.CopyWithBorder(texture, _bordered);
+        fixed (byte* p = _bordered)
+            RL.UpdateTextureRec(gpu.Texture, new Rectangle(gpu.X - AtlasPacker.Border, gpu.Y - AtlasPacker.Border, pw, ph), p);
+    }
+
+    private static GpuTexture UploadAlone(Texture2D texture)
     {
         RTexture t;
         fixed (byte* p = texture.Pixels)
@@ -62,7 +133,7 @@ internal sealed unsafe class TextureCache : IDisposable
             t = RL.LoadTextureFromImage(image);
         }
         if (t.Id == 0) Log.Error($"could not upload {texture} to the GPU");
-        var gpu = new GpuTexture(t) { Version = texture.Version };
+        var gpu = new GpuTexture(t, inAtlas: false) { Version = texture.Version, Region = new Region(t.Id, 0f, 0f, 1f, 1f) };
         ApplyFilter(gpu, texture.PointFilter);
         // A picture is drawn once, never tiled: sampling past an edge must not blend in the opposite edge.
         RL.SetTextureWrap(t, TextureWrap.Clamp);
@@ -85,18 +156,33 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var (_, gpu) in _table) gpu.Release();
         _table.Clear();
+        foreach (var (page, _) in _pages) RL.UnloadTexture(page);
+        _pages.Clear();
         _lastKey = null;
         _lastValue = null;
         ReleaseRetired();
     }
 
-    private sealed class GpuTexture(RTexture texture)
+    /// <summary>A texture of its own, or a place on an atlas page (which the page owns).</summary>
+    private sealed class GpuTexture
     {
         public static readonly ConcurrentQueue<uint> Retired = new();
-        public RTexture Texture { get; } = texture;
+        public RTexture Texture { get; }
+        public bool InAtlas { get; }
+        public Region Region;
+        /// <summary>Where the picture starts on its page.</summary>
+        public int X, Y;
         public int Version;
         public bool PointFilter;
         private bool _released;
+
+        public GpuTexture(RTexture texture, bool inAtlas)
+        {
+            Texture = texture;
+            InAtlas = inAtlas;
+            _released = inAtlas;
+            if (inAtlas) GC.SuppressFinalize(this);
+        }
 
         public void Release()
         {

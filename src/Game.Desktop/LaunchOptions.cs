@@ -17,11 +17,13 @@ public sealed class LaunchOptions
           --time-host HOST    ask https://HOST/times.php for the start-up time (default: the local clock)
           --stage ID          with --scene FightScene: play the stage ID (default: the chosen stage)
           --mode MODE         with --scene FightScene: play the campaign (main) or the endless mode (endless)
+          --frame-stats       when the game quits, log the frame time (median, 95th percentile, longest)
           --help              show this text
         """;
 
     public bool Help { get; private set; }
     public bool Headless { get; private set; }
+    public bool FrameStats { get; private set; }
     public int? Frames { get; private set; }
     public float? FixedDeltaTime { get; private set; }
     public string? DataDir { get; private set; }
@@ -57,6 +59,10 @@ public sealed class LaunchOptions
                 case "--headless":
                     if (value is not null) return Fail(out error, $"{arg} takes no value");
                     options.Headless = true;
+                    break;
+                case "--frame-stats":
+                    if (value is not null) return Fail(out error, $"{arg} takes no value");
+                    options.FrameStats = true;
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, arg, ref value, out error)) return false;
@@ -138,6 +144,7 @@ public sealed class LaunchOptions
         if (TimeHost is not null) parts.Add($"time-host={TimeHost}");
         if (Stage is not null) parts.Add($"stage={Stage}");
         if (Mode is not null) parts.Add($"mode={Mode}");
+        if (FrameStats) parts.Add("frame-stats");
         return string.Join(", ", parts);
     }
 }

@@ -1,7 +1,8 @@
+using System.Diagnostics;
+using System.Globalization;
 using Engine;
 using Engine.Backend;
 using Engine.RaylibBackend;
-using OxGame.Desktop.Demo;
 using OxGame.StrategyGameKit;
 
 namespace OxGame.Desktop;
@@ -83,16 +84,9 @@ public static class Program
     {
         GameSetup.RegisterAll();
         StartScene.Register();
-        PlaceholderHomeScene.Register();
+        HomeScene.Register();
         FightScene.Register();
-        StartSceneController.NextScene = PlaceholderHomeScene.Name;
-        DemoScene.Register();
         OxGame.StrategyGameKit.FightSceneTest.Register();
-        DemoScene.Extensions.Add(SkeletonDemo.Build);
-        DemoScene.Extensions.Add(PhysicsDemo.Build);
-        DemoScene.Extensions.Add(FxDemo.Build);
-        DemoScene.Extensions.Add(UiDemo.Build);
-        DemoScene.Extensions.Add(DemoGlue.Build);
     }
 
     /// <summary>
@@ -128,27 +122,63 @@ public static class Program
 
     /// <summary>
     /// Runs the loop. With a screenshot to take, the final frame is drawn with a capture requested: the last of
-    /// <c>--frames</c>, or one more frame after the window was closed or the game quit.
+    /// <c>--frames</c>, or one more frame after the window was closed or the game quit. With <c>--frame-stats</c>
+    /// the wall time of every frame is kept and summed up in the log at the end.
     /// </summary>
     private static int Run(EngineHost host, LaunchOptions options, out bool screenshotOk)
     {
         screenshotOk = true;
-        if (options.Screenshot is null) return host.Run(options.Frames, options.FixedDeltaTime);
-
-        var frames = host.Run(options.Frames - 1, options.FixedDeltaTime);
-        var window = host.Backend.Window;
-        if (!window.RequestScreenshot(options.Screenshot))
+        var stats = options.FrameStats ? new FrameStats() : null;
+        var frames = 0;
+        try
         {
-            Log.Error("this backend cannot take screenshots");
-            screenshotOk = false;
+            if (options.Screenshot is null) return frames = RunFrames(host, options.Frames, options.FixedDeltaTime, stats);
+
+            frames = RunFrames(host, options.Frames - 1, options.FixedDeltaTime, stats);
+            var window = host.Backend.Window;
+            if (!window.RequestScreenshot(options.Screenshot))
+            {
+                Log.Error("this backend cannot take screenshots");
+                screenshotOk = false;
+                return frames;
+            }
+            var dt = options.FixedDeltaTime ?? (frames == 0 ? 1f / Math.Max(1, Application.targetFrameRate) : window.LastFrameSeconds);
+            var started = Stopwatch.GetTimestamp();
+            host.Step(dt);
+            stats?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            frames++;
+            screenshotOk = window.ScreenshotStatus == ScreenshotStatus.Written;
+            if (!screenshotOk) Log.Error($"the screenshot was not written to {options.Screenshot}");
             return frames;
         }
-        var dt = options.FixedDeltaTime ?? (frames == 0 ? 1f / Math.Max(1, Application.targetFrameRate) : window.LastFrameSeconds);
-        host.Step(dt);
-        frames++;
-        screenshotOk = window.ScreenshotStatus == ScreenshotStatus.Written;
-        if (!screenshotOk) Log.Error($"the screenshot was not written to {options.Screenshot}");
+        finally
+        {
+            if (stats is not null) LogFrameStats(stats);
+        }
+    }
+
+    /// <summary>Runs the host's loop; with <paramref name="stats"/>, one frame at a time, timing each from the end of the last.</summary>
+    private static int RunFrames(EngineHost host, int? maxFrames, float? fixedDeltaTime, FrameStats? stats)
+    {
+        if (stats is null) return host.Run(maxFrames, fixedDeltaTime);
+        var frames = 0;
+        var last = Stopwatch.GetTimestamp();
+        while (maxFrames is null || frames < maxFrames)
+        {
+            if (host.Run(1, fixedDeltaTime) == 0) break;
+            frames++;
+            var now = Stopwatch.GetTimestamp();
+            stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+        }
         return frames;
+    }
+
+    private static void LogFrameStats(FrameStats stats)
+    {
+        var c = CultureInfo.InvariantCulture;
+        Log.Info(string.Format(c, "frame time over {0} frames: p50 {1:0.00} ms, p95 {2:0.00} ms, max {3:0.00} ms",
+            stats.Count, stats.Percentile(50), stats.Percentile(95), stats.Max));
     }
 
     /// <summary>

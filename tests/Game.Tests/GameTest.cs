@@ -17,6 +17,8 @@ public abstract class GameTest : IDisposable
         Environment.SetEnvironmentVariable("OXGAME_DATA_DIR", _dataDir);
         Application.SetPersistentDataPath(_dataDir);
         Host = EngineHost.CreateHeadless();
+        // The pause flag is process-wide; a view of an earlier test may have left it set.
+        OxGame.TimeManager.paused = false;
     }
 
     protected EngineHost Host { get; }

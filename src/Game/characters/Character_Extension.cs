@@ -103,6 +103,8 @@ public class Character_Extension : Component
     public Attacks_Customized? Attacks => attacks;
     public BloodPanel? BloodPanel => bloodPanel;
     public float Blood => blood;
+    /// <summary>The point effects and pick-ups aim at (the unit's own transform when its template has none).</summary>
+    public Transform AimPointTransform => aimPoint ?? Transform;
     public IReadOnlyList<Movement> Movements => movements;
     public bool HasInitOnce => hasInitOnce;
     public DeadLine? DeadLine => deadLine;

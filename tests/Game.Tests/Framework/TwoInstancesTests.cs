@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Engine;
 
 namespace Game.Tests.Framework;
@@ -7,37 +6,14 @@ namespace Game.Tests.Framework;
 /// <summary>The built game started as a second process beside a holder of the same data folder.</summary>
 public class TwoInstancesTests : GameTest
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Bound = GameProcess.Bound;
 
-    private static string GameProgram =>
-        typeof(TwoInstancesTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameProgram").Value!;
+    private (Process Game, Task<string> Output, Task<string> Errors) StartGame(params string[] options) => GameProcess.Start(DataDir, options);
 
-    /// <summary>Starts the game on this test's data folder; its output is read as it comes, so it never blocks on a full pipe.</summary>
-    private (Process Game, Task<string> Errors) StartGame(params string[] options)
+    private static (int Code, string Error) Finish((Process Game, Task<string> Output, Task<string> Errors) started)
     {
-        Assert.True(File.Exists(GameProgram), $"the game is not built at {GameProgram}");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(GameProgram);
-        foreach (var o in options) info.ArgumentList.Add(o);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(DataDir);
-        info.Environment.Remove("OXGAME_TIME_HOST");
-        info.Environment.Remove("OXGAME_TIME_URL");
-        var game = Process.Start(info)!;
-        _ = game.StandardOutput.ReadToEndAsync();
-        return (game, game.StandardError.ReadToEndAsync());
-    }
-
-    private static (int Code, string Error) Finish((Process Game, Task<string> Errors) started)
-    {
-        var (game, error) = started;
-        using var _ = game;
-        if (!game.WaitForExit(Bound))
-        {
-            game.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not end");
-        }
-        return (game.ExitCode, error.Result);
+        var (code, _, error) = GameProcess.Finish(started);
+        return (code, error);
     }
 
     [Fact]

@@ -28,6 +28,10 @@ public static class GameSounds
             SoundSynth.Tone(n, 185f, 0.14f, Waveform.Square, 0.25f)),
         ["coin"] = n => SoundSynth.Concat(n, SoundSynth.Tone(n, 1976f, 0.06f, Waveform.Square, 0.2f),
             SoundSynth.Tone(n, 2637f, 0.16f, Waveform.Square, 0.2f, decay: 0.1f, sustainLevel: 0.4f)),
+        // Endless drops: a coin's chink, a gem's bright chime.
+        ["diaojinbi"] = n => SoundSynth.Concat(n, SoundSynth.Tone(n, 2349f, 0.04f, Waveform.Square, 0.15f),
+            SoundSynth.Tone(n, 3136f, 0.09f, Waveform.Square, 0.15f, decay: 0.06f, sustainLevel: 0.3f)),
+        ["diaoluozuanshi"] = n => SoundSynth.Chord(n, new[] { 2093f, 2637f, 3136f }, 0.2f, Waveform.Sine, 0.2f, decay: 0.12f, sustainLevel: 0.3f),
         ["levelup"] = n => Arpeggio(n, new[] { 60, 64, 67, 72, 76 }, 0.07f, Waveform.Triangle, 0.35f),
         ["win"] = n => Fanfare(n, new[] { 67, 72, 76 }, 79),
         ["shengli"] = n => Fanfare(n, new[] { 72, 76, 79 }, 84),

@@ -20,8 +20,8 @@ public static class GeneratedArt
         // Health bars: the other side's bar and its gain mark, then the own side's.
         ("Blood", new Color(0.9f, 0.25f, 0.2f), new[] { "enemy", "enemy_up" }),
         ("Blood", new Color(0.3f, 0.85f, 0.35f), new[] { "own", "own_up" }),
-        ("Character", new Color(0.35f, 0.55f, 0.9f), new[] { "1000", "998", "100", "101", "102", "103", "999" }),
-        ("CharacterIcon", new Color(0.45f, 0.65f, 0.95f), new[] { "1000", "998", "100", "101", "102", "103", "999" }),
+        ("Character", new Color(0.35f, 0.55f, 0.9f), new[] { "1000", "998", "100", "101", "102", "103", "104", "999" }),
+        ("CharacterIcon", new Color(0.45f, 0.65f, 0.95f), new[] { "1000", "998", "100", "101", "102", "103", "104", "999" }),
         ("Weapon", new Color(0.7f, 0.7f, 0.75f), new[] { "1", "2", "3", "4", "5" }),
         ("Equip", new Color(0.55f, 0.45f, 0.35f), new[] { "equip1", "equip2", "equip3", "equip4", "equip5" }),
         ("Skill", new Color(0.7f, 0.35f, 0.85f), new[] { "1200", "1201", "1202" }),
@@ -54,6 +54,7 @@ public static class GeneratedArt
             {
                 var texture = MakeSquare(names[i], Shade(color, i));
                 if (folder == "Skill") DrawSkillGlyph(texture, names[i]);
+                if (folder == "Chest") DrawChestGlyph(texture, names[i]);
                 Resources.Register(Root + folder + "/" + names[i], new Sprite(texture, name: names[i]));
             }
         foreach (var (folder, color, names) in TextureGroups)
@@ -92,6 +93,21 @@ public static class GeneratedArt
         for (var y = 2; y < Size - 2; y++)
             for (var x = 2; x < Size - 2; x++)
                 if (inside(x, y)) texture.SetPixel(x, y, ink);
+        texture.Apply();
+    }
+
+    // A chest: a band across the lid and a lock; the ready chest glows gold, the open one shows a dark inside.
+    private static void DrawChestGlyph(Texture2D texture, string name)
+    {
+        var band = new Color(0.35f, 0.2f, 0.08f, 1f);
+        var metal = name == "ready" ? new Color(1f, 0.86f, 0.3f, 1f) : new Color(0.75f, 0.72f, 0.65f, 1f);
+        for (var y = 2; y < Size - 2; y++)
+            for (var x = 2; x < Size - 2; x++)
+            {
+                if (name == "open" && y < 12) texture.SetPixel(x, y, new Color(0.15f, 0.08f, 0.04f, 1f));
+                else if (y >= 12 && y <= 14) texture.SetPixel(x, y, band);
+                else if (x >= 13 && x <= 18 && y >= 11 && y <= 19) texture.SetPixel(x, y, metal);
+            }
         texture.Apply();
     }
 

@@ -10,10 +10,13 @@ public static class Utility
     public static float DeviceAspect;
     public static readonly Color DarkColor = new(0.4f, 0.4f, 0.4f, 1f);
 
+    /// <summary>Hands a link to the platform's link opener (tests replace it).</summary>
+    internal static Func<string, bool> OpenLink = Application.OpenURL;
+
     /// <summary>Opens the app's store page and never offers the rate prompt again.</summary>
     public static void RateUs()
     {
-        Application.OpenURL(GameSettings.StorePageUrl + "?id=" + Uri.EscapeDataString(Application.identifier));
+        OpenLink(GameSettings.StorePageUrl + "?id=" + Uri.EscapeDataString(Application.identifier));
         if (OxGameFramework.Instance is { } root) root.AllowRateUsPopup = false;
         else OxGameFramework.StoreRateUsFlag(-1);
     }
@@ -22,7 +25,7 @@ public static class Utility
     {
         var subject = MyEscapeURL("To:" + Application.productName);
         var body = MyEscapeURL("To the developer team!");
-        Application.OpenURL("mailto:" + emailAddress + "?subject=" + subject + "&body=" + body);
+        OpenLink("mailto:" + emailAddress + "?subject=" + subject + "&body=" + body);
     }
 
     /// <summary>Form-style escaping (a space becomes "+"), then every "+" becomes "%20".</summary>
