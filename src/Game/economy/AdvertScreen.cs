@@ -32,6 +32,9 @@ public class AdvertScreen : Component
     public static AdvertScreen Open(AdvertKind kind, float seconds, Action finished, Action closed)
     {
         var canvas = UIFactory.CreateCanvas("AdvertScreen", SortingOrder);
+        // The topmost drawing layer, so no overlay of the scene (a guide's mask) draws over it or takes its taps.
+        var layers = SortingLayer.Layers;
+        canvas.sortingLayerName = layers[layers.Count - 1];
         var scaler = canvas.GetComponent<CanvasScaler>()!;
         scaler.referenceResolution = new Vector2(1920f, 1080f);
         canvas.GameObject.AddComponent<ScreenAdaptation>();

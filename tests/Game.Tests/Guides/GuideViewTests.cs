@@ -245,5 +245,22 @@ public class GuideViewTests : GuideFixture
         Assert.Null(GuideView_.Instance);
     }
 
+    [Fact]
+    public void An_advert_that_opens_during_a_masked_step_draws_over_the_overlay_and_its_close_button_takes_the_tap()
+    {
+        AddButton("Target", new Vector2(100f, 100f));
+        Show(Row("5"));
+        var closed = 0;
+        var screen = AdvertScreen.Open(AdvertKind.Interstitial, 1f, () => { }, () => closed++);
+        screen.Tick(1f); // the countdown is over: the close button shows
+        Frame();
+        var close = screen.close!;
+        Assert.True(close.GameObject.ActiveInHierarchy);
+
+        Tap(CentreOf(close.GameObject));
+        Assert.Equal(1, closed);
+        Assert.False(KeyValueStore.HasKey("5")); // the guide step is still waiting for its own target
+    }
+
     private static void Destroy(GameObject go) => EngineObject.Destroy(go);
 }
