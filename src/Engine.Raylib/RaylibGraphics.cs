@@ -11,8 +11,10 @@ namespace Engine.RaylibBackend;
 /// Draws the engine's primitives with Raylib. Quads and triangles go straight into Raylib's vertex batch;
 /// textures and fonts are uploaded on first use and again when they change. Nothing here allocates per
 /// draw call: text is encoded into a reused buffer.
-/// <para>A frame is drawn into a target of the window's logical size, then shown scaled to fit the window with
-/// black bars on the sides left over, so the game's view keeps its size and shape when the window is resized.</para>
+/// <para>While the window is at its logical size a frame is drawn straight into the window; a screen pass or a
+/// screenshot that needs the picture so far copies it into the frame target first. A resized window gets its
+/// frame drawn into that target, then shown scaled to fit with black bars on the sides left over, so the game's
+/// view keeps its size and shape.</para>
 /// </summary>
 internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
@@ -25,6 +27,14 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private byte[] _utf8 = new byte[256];
 
     private readonly RenderTexture2D _frame;
+    /// <summary>This frame is drawn straight into the window (not into <see cref="_frame"/>).</summary>
+    private bool _direct;
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColorBufferBit = 0x4000;
+
+    // The binding's own declaration of this call lacks its arguments.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public RaylibGraphics(RaylibWindow window)
     {
@@ -41,22 +51,43 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// <summary>The frame target's size: the window's logical size.</summary>
     internal int FrameWidth => _window.Width;
     internal int FrameHeight => _window.Height;
-    internal Raylib_cs.Texture2D FrameTexture => _frame.Texture;
+
+    /// <summary>The frame drawn so far, as a texture of the logical size (copied out of the window when drawn straight into it).</summary>
+    internal Raylib_cs.Texture2D CaptureFrame()
+    {
+        Flush();
+        if (_direct) CopyWindowToFrame();
+        return _frame.Texture;
+    }
+
+    /// <summary>Copies what the window holds into the frame target; drawing goes on into the window.</summary>
+    private void CopyWindowToFrame()
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _frame.Id);
+        // Both hold their rows bottom first, so a straight copy keeps the picture the right way up.
+        BlitFramebuffer(0, 0, FrameWidth, FrameHeight, 0, 0, FrameWidth, FrameHeight, (int)ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
 
     /// <summary>Draws everything batched so far (before the target or the blending changes).</summary>
     internal void Flush() => Rlgl.DrawRenderBatchActive();
 
-    /// <summary>Goes on drawing into the frame target (after a screen pass drew into a target of its own).</summary>
+    /// <summary>Goes on drawing into the frame (after a screen pass drew into a target of its own).</summary>
     internal void BindFrame()
     {
         Flush();
-        RL.BeginTextureMode(_frame);
+        if (_direct) RL.EndTextureMode();
+        else RL.BeginTextureMode(_frame);
     }
 
     public void BeginFrame(Color clearColor)
     {
         RL.BeginDrawing();
-        RL.BeginTextureMode(_frame);
+        var box = _window.Letterbox;
+        _direct = box.X < 0.5f && box.Y < 0.5f && Math.Abs(box.Scale - 1f) < 1e-4f
+            && RL.GetRenderWidth() == FrameWidth && RL.GetRenderHeight() == FrameHeight;
+        if (!_direct) RL.BeginTextureMode(_frame);
         // Quads and triangles arrive in either winding (mirrored sprites turn them over), so draw both faces.
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(ToRaylib(clearColor));
@@ -65,12 +96,24 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void EndFrame()
     {
         while (_clips.Count > 0) EndClip();
+        if (_direct)
+        {
+            if (_window.ScreenshotPending) CaptureFrame();
+            _window.CaptureIfRequested(_frame);
+            EndShown();
+            return;
+        }
         RL.EndTextureMode();
         _window.CaptureIfRequested(_frame);
         var box = _window.Letterbox;
         // At its logical size the frame covers the window whole: clearing the bars would only be drawn over.
         if (box.X >= 0.5f || box.Y >= 0.5f) RL.ClearBackground(ToRaylib(Color.Black));
         ScreenEffects.Blit(_frame.Texture, new Rectangle(box.X, box.Y, FrameWidth * box.Scale, FrameHeight * box.Scale), ToRaylib(Color.White));
+        EndShown();
+    }
+
+    private void EndShown()
+    {
         RL.EndDrawing();
         _window.FrameShown();
         // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
