@@ -70,8 +70,40 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
-    /// <summary>Draws everything batched so far (before the target or the blending changes).</summary>
-    internal void Flush() => Rlgl.DrawRenderBatchActive();
+    /// <summary>Draws everything batched so far (before the target or the blending changes), and blends again.</summary>
+    internal void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_blendOff) return;
+        Rlgl.EnableColorBlend();
+        _blendOff = false;
+    }
+
+    /// <summary>
+    /// Quads of at least this many pixels that are fully opaque (picture and tint) are drawn without blending:
+    /// a software rasteriser then writes them without reading what lies under them. Smaller ones stay blended, so
+    /// that plain bars and icons among the units do not break the batch.
+    /// </summary>
+    private const float OpaqueAreaMin = 40_000f;
+    private bool _blendOff;
+
+    /// <summary>Switches blending off for an opaque quad, back on for anything else, drawing the batch first when it changes.</summary>
+    private void Blend(bool on)
+    {
+        if (on != _blendOff) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
+    }
+
+    private static float Area(in Quad q)
+    {
+        // Twice the signed area of the four corners, halved.
+        var a = (q.p0.X * q.p1.Y - q.p1.X * q.p0.Y) + (q.p1.X * q.p2.Y - q.p2.X * q.p1.Y)
+            + (q.p2.X * q.p3.Y - q.p3.X * q.p2.Y) + (q.p3.X * q.p0.Y - q.p0.X * q.p3.Y);
+        return MathF.Abs(a) * 0.5f;
+    }
 
     /// <summary>Goes on drawing into the frame (after a screen pass drew into a target of its own).</summary>
     internal void BindFrame()
@@ -96,6 +128,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void EndFrame()
     {
         while (_clips.Count > 0) EndClip();
+        Flush();
         if (_direct)
         {
             if (_window.ScreenshotPending) CaptureFrame();
@@ -131,6 +164,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             if (cut == QuadClipResult.NotAxisAligned) NeedScissor();
         }
         var region = _textures.Get(texture ?? Texture2D.White);
+        Blend(!(region.Opaque && tint.A8 == 255 && Area(q) >= OpaqueAreaMin));
         Rlgl.CheckRenderBatchLimit(4);
         // Pictures on the same atlas page keep one texture, so their quads stay in one draw of the batch.
         Rlgl.SetTexture(region.Id);
@@ -156,6 +190,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         var n = points.Length - points.Length % 3;
         if (n == 0) return;
+        Blend(true);
         NeedScissor();
         Rlgl.CheckRenderBatchLimit(n);
         Rlgl.Begin(DrawMode.Triangles);
@@ -166,6 +201,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
+        Blend(true);
         NeedScissor();
         RL.DrawLineEx(from, to, thickness, ToRaylib(color));
     }
@@ -173,6 +209,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void DrawText(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
+        Blend(true);
         NeedScissor();
         var rf = _fonts.Get(font, fontSize);
         fixed (byte* p = Encode(text))
