@@ -58,6 +58,7 @@ public sealed class RaylibBackend : IBackend
         _window = new RaylibWindow(title, width, height);
         _graphics = new RaylibGraphics(_window);
         _input = new RaylibInput(_window);
+        _window.Input = _input;
         _audio = new RaylibAudio();
         Log.Info($"window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()} '{title}'");
     }

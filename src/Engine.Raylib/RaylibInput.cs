@@ -12,33 +12,59 @@ namespace Engine.RaylibBackend;
 internal sealed class RaylibInput : IInputBackend
 {
     private static readonly (KeyCode engine, KeyboardKey raylib)[] Keys = BuildKeyMap();
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
     private readonly RaylibWindow _window;
+    // Buttons and keys seen down at any event poll since the last frame read them: a quick click or key tap
+    // pressed and let go between two frames still counts as down for one frame.
+    private readonly bool[] _buttonsSeen = new bool[3];
+    private readonly bool[] _keysSeen = new bool[Keys.Length];
+    // Typed text and wheel movement gathered over the polls since the last frame (each poll starts them anew).
+    private readonly List<char> _typed = new();
+    private float _wheel;
 
     public RaylibInput(RaylibWindow window) => _window = window;
+
+    /// <summary>Takes in what the last event poll found; called once after every poll.</summary>
+    internal void Sample()
+    {
+        for (var i = 0; i < Buttons.Length; i++)
+            if (RL.IsMouseButtonDown(Buttons[i])) _buttonsSeen[i] = true;
+        for (var i = 0; i < Keys.Length; i++)
+            if (RL.IsKeyDown(Keys[i].raylib)) _keysSeen[i] = true;
+        _wheel += RL.GetMouseWheelMove();
+        for (var cp = RL.GetCharPressed(); cp > 0; cp = RL.GetCharPressed())
+        {
+            if (cp < 0x10000) _typed.Add((char)cp);
+            else if (cp <= 0x10FFFF)
+            {
+                cp -= 0x10000;
+                _typed.Add((char)(0xD800 + (cp >> 10)));
+                _typed.Add((char)(0xDC00 + (cp & 0x3FF)));
+            }
+        }
+    }
 
     public void Poll(RawInputState state)
     {
         var box = _window.Letterbox;
         var mouse = RL.GetMousePosition();
         state.MousePosition = box.ToInner(mouse);
-        state.MouseButtons[0] = RL.IsMouseButtonDown(MouseButton.Left);
-        state.MouseButtons[1] = RL.IsMouseButtonDown(MouseButton.Right);
-        state.MouseButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
-        state.MouseWheel = RL.GetMouseWheelMove();
-
-        foreach (var (engine, raylib) in Keys)
-            if (RL.IsKeyDown(raylib)) state.KeysDown.Add(engine);
-
-        for (var cp = RL.GetCharPressed(); cp > 0; cp = RL.GetCharPressed())
+        for (var i = 0; i < Buttons.Length; i++)
         {
-            if (cp < 0x10000) state.TypedCharacters.Add((char)cp);
-            else if (cp <= 0x10FFFF)
-            {
-                cp -= 0x10000;
-                state.TypedCharacters.Add((char)(0xD800 + (cp >> 10)));
-                state.TypedCharacters.Add((char)(0xDC00 + (cp & 0x3FF)));
-            }
+            state.MouseButtons[i] = _buttonsSeen[i] || RL.IsMouseButtonDown(Buttons[i]);
+            _buttonsSeen[i] = false;
         }
+        state.MouseWheel = _wheel;
+        _wheel = 0f;
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (_keysSeen[i] || RL.IsKeyDown(Keys[i].raylib)) state.KeysDown.Add(Keys[i].engine);
+            _keysSeen[i] = false;
+        }
+
+        state.TypedCharacters.AddRange(_typed);
+        _typed.Clear();
 
         var touches = RL.GetTouchPointCount();
         if (touches > 0 && !IsMouseStandIn(touches, mouse))

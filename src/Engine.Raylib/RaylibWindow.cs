@@ -49,8 +49,34 @@ internal sealed class RaylibWindow : IWindowBackend
         _pacer.TargetFrameRate = fps;
     }
 
-    /// <summary>Called once the frame is on the screen: waits out the rest of its slot under a frame cap.</summary>
-    internal void FrameShown() => _pacer.EndFrame();
+    /// <summary>Reads the input state after each event poll; it also polls while the pacer waits.</summary>
+    internal RaylibInput? Input
+    {
+        get => _input;
+        set
+        {
+            _input = value;
+            _pacer.Idle = value is null ? null : PollWhileWaiting;
+        }
+    }
+
+    private RaylibInput? _input;
+
+    /// <summary>
+    /// Called once the frame is on the screen (its end polled the events): takes in that input, then waits out the
+    /// rest of the frame's slot under a frame cap, polling as it waits.
+    /// </summary>
+    internal void FrameShown()
+    {
+        _input?.Sample();
+        _pacer.EndFrame();
+    }
+
+    private void PollWhileWaiting()
+    {
+        RL.PollInputEvents();
+        _input?.Sample();
+    }
 
     public bool RequestScreenshot(string path)
     {

@@ -50,6 +50,15 @@ public sealed class FramePacer
         }
     }
 
+    /// <summary>The longest stretch slept at once while <see cref="Idle"/> is set.</summary>
+    public static readonly TimeSpan IdleSlice = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>
+    /// Called between slices of the wait when set, so the window can keep reading its input while it waits (a
+    /// click pressed and let go within one wait would otherwise never be seen).
+    /// </summary>
+    public Action? Idle { get; set; }
+
     /// <summary>Seconds from the end of the frame before the last to the end of the last one, waits included.</summary>
     public double LastFrameSeconds { get; private set; }
 
@@ -69,11 +78,27 @@ public sealed class FramePacer
             var deadline = _slotEnd + _period;
             var margin = (long)(SpinMargin.TotalSeconds * _ticksPerSecond);
             var left = deadline - now;
-            if (left > margin) _sleep(TimeSpan.FromSeconds((left - margin) / (double)_ticksPerSecond));
+            if (left > margin) SleepUntil(deadline - margin);
             while ((now = _clock()) < deadline) _spin();
             _slotEnd = now - deadline > _period ? now : deadline;
         }
         LastFrameSeconds = (now - _lastEnd) / (double)_ticksPerSecond;
         _lastEnd = now;
+    }
+
+    /// <summary>Sleeps until about <paramref name="until"/>: in one go, or in short slices with the idle call between.</summary>
+    private void SleepUntil(long until)
+    {
+        if (Idle is not { } idle)
+        {
+            _sleep(TimeSpan.FromSeconds((until - _clock()) / (double)_ticksPerSecond));
+            return;
+        }
+        var slice = (long)(IdleSlice.TotalSeconds * _ticksPerSecond);
+        for (var left = until - _clock(); left > 0; left = until - _clock())
+        {
+            _sleep(TimeSpan.FromSeconds(Math.Min(left, slice) / (double)_ticksPerSecond));
+            idle();
+        }
     }
 }

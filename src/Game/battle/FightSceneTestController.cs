@@ -133,6 +133,8 @@ public class FightSceneTestController : Component
             var copy = row.Clone();
             copy.Id = slot.RowId == "1000" ? "Player" : row.Id;
             copy.resourceFileName = FightSceneTest.TemplateFolder + (slot.RowId == "1000" ? "Player" : row.resourceFileName);
+            // In a battle the fallen hero's body stays where it fell; on this field the hero leaves it like any unit and comes back.
+            if (slot.RowId == "1000") copy.deathType = DeathType.PureAnimation;
             if (slot.NpcId is not null) data.npcConfig.npcDataDictionary.TryGetValue(slot.NpcId, out slot.Npc);
             slot.Data = copy;
             slot.Born = new BornConfig(slot.Position);

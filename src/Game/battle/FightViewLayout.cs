@@ -22,7 +22,6 @@ internal static class FightViewLayout
     {
         Resources.RegisterTemplate(FightViewContext.ViewPath, Build);
         Resources.RegisterTemplate(PauseContext.ViewPath, PauseView.BuildTemplate);
-        Resources.RegisterTemplate(CommonTipContext.ViewPath, CommonTipView.BuildTemplate);
     }
 
     private static GameObject Build()

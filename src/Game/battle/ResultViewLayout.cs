@@ -12,7 +12,6 @@ public static class ResultViewLayout
 {
     private static readonly Color Gold = new(1f, 0.84f, 0.3f, 1f);
     private static readonly Color Gain = new(0.45f, 0.95f, 0.45f, 1f);
-    private static readonly Color Advert = new(0.55f, 0.35f, 0.8f, 1f);
     private static readonly Color BarBack = new(0.05f, 0.06f, 0.1f, 1f);
     private static readonly Color BarFill = new(0.35f, 0.8f, 1f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
@@ -43,7 +42,7 @@ public static class ResultViewLayout
         ViewWidgets.Label("CoinNum", reward.Transform, 64, new Vector2(1f, 0.5f), new Vector2(-220f, 0f), new Vector2(360f, 100f), Gold, TextAnchor.MiddleLeft);
 
         PlayerInfo(bg.Transform, new Vector2(0f, -40f));
-        ViewWidgets.Button("ButtonWatchADs", bg.Transform, Advert, Bottom, new Vector2(-290f, 95f), new Vector2(520f, 120f), 40);
+        ButtonWatchAds.Create("ButtonWatchADs", bg.Transform, Bottom, new Vector2(-290f, 95f), new Vector2(520f, 120f));
         ViewWidgets.Button("ButtonQuit", bg.Transform, ViewWidgets.ConfirmColor, Bottom, new Vector2(290f, 95f), new Vector2(420f, 120f), 48);
         return Finish<WinView>(root);
     }
@@ -159,8 +158,10 @@ public static class ResultViewLayout
     {
         var stat = UIFactory.Create(name, parent);
         stat.GetComponent<RectTransform>()!.Place(Top, new Vector2(x, -250f), new Vector2(340f, 120f));
-        ViewWidgets.Label("label", stat.Transform, 34, Top, new Vector2(0f, -20f), new Vector2(340f, 44f), new Color(0.75f, 0.78f, 0.88f, 1f))
-            .GameObject.AddComponent<OxText>().textKey = int.Parse(labelKey, System.Globalization.CultureInfo.InvariantCulture);
+        var labelColor = new Color(0.75f, 0.78f, 0.88f, 1f);
+        var label = ViewWidgets.Label("label", stat.Transform, 34, Top, new Vector2(0f, -20f), new Vector2(340f, 44f), labelColor);
+        // Bound with the font rows of both languages: the table's default font has no Chinese glyphs.
+        HomeWidgets.Bind(label.GameObject, int.Parse(labelKey, System.Globalization.CultureInfo.InvariantCulture), labelColor);
         ViewWidgets.Label("base", stat.Transform, 46, Top, new Vector2(-70f, -78f), new Vector2(200f, 60f), null, TextAnchor.MiddleRight);
         var add = ViewWidgets.Label("add", stat.Transform, 40, Top, new Vector2(115f, -78f), new Vector2(150f, 60f), Gain, TextAnchor.MiddleLeft);
         add.GameObject.SetActive(false);

@@ -25,6 +25,7 @@ public class WinView : BaseView
     };
 
     [NonSerialized] public Button? doubleRewardBtn, confirmBtn;
+    [NonSerialized] public ButtonWatchAds? watchAdsBtn;
     [NonSerialized] public Text? titleText, describeText, coinNumberText, confirmText;
     [NonSerialized] public GameObject? titleImg, labaObj;
     [NonSerialized] public string currentStageId = "";
@@ -50,12 +51,9 @@ public class WinView : BaseView
         ViewText.Localise(describeText, "1026");
         ViewText.Localise(confirmText, "1018");
 
-        // Until the advert buttons exist the double-reward button is a plain button whose "advert" pays at once.
-        if (doubleRewardBtn is not null)
-        {
-            ViewText.Localise(doubleRewardBtn.Transform.Find("Text")?.GetComponent<Text>(), DoubleRewardTextKey);
-            doubleRewardBtn.onClick.AddListener(OnAdvertWatched);
-        }
+        // A watched advert pays its token (the watch button's own reward), then the double.
+        watchAdsBtn = doubleRewardBtn?.GetComponent<ButtonWatchAds>();
+        watchAdsBtn?.Init(DoubleRewardTextKey, GetDoubleReward);
         confirmBtn?.onClick.AddListener(OnClickQuit);
 
         var data = StrategyGameData.Instance;
@@ -101,24 +99,19 @@ public class WinView : BaseView
 
     public int GetMod(int exp) => panel.GetMod(exp);
 
-    // The stand-in for the rewarded advert: it pays its token, then the reward.
-    private void OnAdvertWatched()
-    {
-        if (_doubled) return;
-        var profile = StrategyGameData.Instance.profile;
-        profile.AdsCount = CurrencyMath.Add(profile.AdsCount, 1);
-        GetDoubleReward();
-    }
-
-    /// <summary>Pays the stage's gold a second time, once per view; the button takes no further clicks.</summary>
+    /// <summary>
+    /// Pays the stage's gold a second time, once per view; the button takes no further clicks. A reward that
+    /// arrives after the battle scene has gone still pays, and touches no view.
+    /// </summary>
     public void GetDoubleReward()
     {
         if (_doubled) return;
         _doubled = true;
-        AudioManager.Instance?.PlayTone("UI_Click");
-        if (coinNumberText is not null) coinNumberText.text = "+" + (2L * _goldAward).ToString(CultureInfo.InvariantCulture);
         var profile = StrategyGameData.Instance.profile;
         profile.Gold = CurrencyMath.Add(profile.Gold, _goldAward);
+        if (!IsLive(this)) return;
+        AudioManager.Instance?.PlayTone("UI_Click");
+        if (coinNumberText is not null) coinNumberText.text = "+" + (2L * _goldAward).ToString(CultureInfo.InvariantCulture);
         if (doubleRewardBtn is null) return;
         doubleRewardBtn.interactable = false;
         var sprites = TorvanGameData.Instance?.UISpriteArray.mySprites;

@@ -1,9 +1,9 @@
 namespace OxGame;
 
 /// <summary>
-/// Opens the common tip: a message by text key with cancel and confirm. <see cref="isEndlessAccounts"/> makes
-/// confirm end the endless run and show its result; <see cref="isNoticeOnly"/> makes confirm only sound.
-/// The view reads the most recently made context from <see cref="Instance"/>.
+/// Opens the common tip: a message by text key with cancel and confirm (leading on to the exchange offer, the
+/// endless result, or nowhere), or a watch-advert button in place of confirm. The view reads the most recently
+/// made context from <see cref="Instance"/>.
 /// </summary>
 public class CommonTipContext : BaseContext
 {

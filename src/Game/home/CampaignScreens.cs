@@ -76,6 +76,10 @@ internal static class CampaignScreens
         chest.Transform.Find("Text")!.GameObject.Name = "Label";
         var label = chest.Transform.Find("Label")!.GetComponent<Text>()!;
         label.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(220f, 50f));
+        // The name is longer than the chest in some languages: it shrinks to one line rather than losing its end.
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 20;
+        label.resizeTextMaxSize = label.fontSize;
         HomeWidgets.Bind(label.GameObject, 80211);
         var redPoint = UIFactory.CreateImage("Image", chest.Transform, new Color(0.9f, 0.15f, 0.12f, 1f), Resources.Load<Sprite>(MapArt.Dot));
         redPoint.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(40f, 40f));

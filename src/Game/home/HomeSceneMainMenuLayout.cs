@@ -5,8 +5,8 @@ using Engine.UI;
 namespace OxGame;
 
 /// <summary>
-/// The main menu's template: the hero panel at the top left, the advert gift on the left, settings, sign-in and
-/// exchange down the right edge, the line-up button at the bottom left and the play button at the bottom right.
+/// The main menu's template: the hero panel at the top left with the gold and diamond counters beside it, the
+/// advert gift on the left, settings, sign-in and exchange down the right edge, the line-up button at the bottom left and the play button at the bottom right.
 /// </summary>
 internal static class HomeSceneMainMenuLayout
 {
@@ -34,6 +34,9 @@ internal static class HomeSceneMainMenuLayout
         red.GameObject.SetActive(false);
 
         WideButton("play", root.Transform, 80101, PlayColor, new Vector2(1f, 0f), new Vector2(-280f, 120f), new Vector2(460f, 170f), 64);
+
+        CoinDisplay.Create(root.Transform, new Vector2(0f, 1f), new Vector2(930f, -80f));
+        DiamondDisplay.Create(root.Transform, new Vector2(0f, 1f), new Vector2(1300f, -80f));
 
         root.AddComponent<HomeSceneMainMenuView>();
         return root;

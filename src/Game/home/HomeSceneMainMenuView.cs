@@ -9,13 +9,13 @@ namespace OxGame;
 /// The home scene's main menu, the bottom of the view stack. It shows the hero's level, experience and stats,
 /// opens the other home screens from its buttons, routes the player to the screen a battle asked for
 /// (<see cref="HomeSceneManager.enterHomeSceneMode"/>), offers the rate-us prompt while the launch counter allows
-/// it and opens the quit prompt on the back key (Escape). Screens of later versions open a notice instead.
+/// it and opens the quit prompt on the back key (Escape). The gold and diamond counters sit above it; the exchange
+/// and the advert gift open their screens. Screens of later versions open a notice instead.
 /// </summary>
 public class HomeSceneMainMenuView : BaseView
 {
     public const string HeroId = "1000";
-    public const string StampKey = "stampKey";
-    public const string AdvertCooldownConstant = "116";
+    public const string StampKey = AdsRewardView.StampKey;
     public const string DailyGiftEndKey = "dailygiftend";
 
     public static HomeSceneMainMenuView? Instance { get; private set; }
@@ -99,11 +99,11 @@ public class HomeSceneMainMenuView : BaseView
 
         settingBtn?.onClick.AddListener(() => Open(new SettingContext()));
         playBtn?.onClick.AddListener(() => Open(new ChooseContext()));
-        // The sign-in, exchange, line-up, advert reward and hero screens come with later versions.
+        acitivityBtn?.onClick.AddListener(() => Open(new AcitivityContext()));
+        adsRewardBtn?.onClick.AddListener(() => Open(new AdsRewardContext()));
+        // The sign-in, line-up and hero screens come with later versions.
         signinBtn?.onClick.AddListener(OpenComingSoon);
-        acitivityBtn?.onClick.AddListener(OpenComingSoon);
         fightCharacterSelectBtn?.onClick.AddListener(OpenComingSoon);
-        adsRewardBtn?.onClick.AddListener(OpenComingSoon);
         playerInfoBtn?.onClick.AddListener(OpenComingSoon);
     }
 
@@ -241,12 +241,8 @@ public class HomeSceneMainMenuView : BaseView
     public void RefreshAdsReward()
     {
         var block = adsRewardBtn?.Transform.parent?.GameObject;
-        if (block is null || !KeyValueStore.HasKey(StampKey)) return;
-        var cooldown = 0;
-        if (StrategyGameData.Instance.globalDataConfig.globalDataDictionary.TryGetValue(AdvertCooldownConstant, out var constant))
-            cooldown = (int)constant.value;
-        var now = TimeManager.Instance?.TimeStamp ?? 0;
-        block.SetActive(now - KeyValueStore.GetInt(StampKey) >= cooldown);
+        if (block is null) return;
+        if (AdsRewardView.IsRewardAvailable(TimeManager.Instance?.TimeStamp ?? 0) is { } available) block.SetActive(available);
     }
 
     private static void SetText(Text? text, string value)

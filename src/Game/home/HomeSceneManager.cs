@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using OxGame.StrategyGameKit;
 
 namespace OxGame;
 
@@ -42,7 +43,30 @@ public class HomeSceneManager : Component
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start() => Init();
+    protected override void Start()
+    {
+        // A home scene opened straight from the command line comes up before the framework; it waits for the data.
+        if (StrategyGameData.Instance is null || OxGameFramework.Instance is not { StartupDone: true })
+        {
+            _root = OxGameFramework.Instance ?? OxGameFramework.Create(OxGameFramework.TemplatePath);
+            if (_root is null)
+            {
+                Log.Error("home: the framework template is missing");
+                return;
+            }
+            _root.loadEvent += OnDataLoaded;
+            return;
+        }
+        Init();
+    }
+
+    [NonSerialized] private OxGameFramework? _root;
+
+    private void OnDataLoaded(LoadEvenetType result)
+    {
+        if (_root is not null) _root.loadEvent -= OnDataLoaded;
+        if (result == LoadEvenetType.SUCCESS) Init();
+    }
 
     /// <summary>Builds the home scene: background, unit carousel, an empty view stack, then the main menu.</summary>
     public void Init()

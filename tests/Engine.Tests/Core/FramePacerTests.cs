@@ -49,6 +49,23 @@ public class FramePacerTests
     }
 
     [Fact]
+    public void With_an_idle_call_the_wait_is_slept_in_short_slices_with_the_call_between_and_still_ends_on_time()
+    {
+        var pacer = NewPacer(60);
+        var idles = 0;
+        pacer.Idle = () => idles++;
+        var slot = Second / 60;
+        _sleeps.Clear();
+        var length = Frame(pacer, ref _now, 4_000);
+        Assert.InRange(length - slot, -10, 10);
+        var slice = (long)(FramePacer.IdleSlice.TotalSeconds * Second);
+        Assert.All(_sleeps, s => Assert.InRange(s, 1, slice));
+        // About one call per slice of the ~11 ms slept (each fake sleep oversleeps by 0.3 ms).
+        Assert.Equal(_sleeps.Count, idles);
+        Assert.InRange(idles, 8, 12);
+    }
+
+    [Fact]
     public void A_slightly_long_frame_is_made_up_by_the_next_so_the_rate_holds()
     {
         var pacer = NewPacer(60);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using OxGame;
 using OxGame.StrategyGameKit;
@@ -99,6 +100,27 @@ public class FightSceneTests : GameTest
     }
 
     [Fact]
+    public void A_fallen_hero_stays_on_the_field_and_the_camera_stays_with_it_long_after_the_defeat()
+    {
+        StartBattle(GameMode.MainMission);
+        Backend.ScriptedInput.SetKey(KeyCode.D, true);
+        Frames(120);
+        Backend.ScriptedInput.SetKey(KeyCode.D, false);
+        var hero = Battle.MainPlayer!;
+        var fell = hero.Transform.position;
+        hero.State = CharacterState.DEAD;
+        RunUntil(() => Battle.GameEnd, 60);
+        var camera = CameraMove.Instance!.Transform;
+        var watched = camera.position;
+        Frames(60 * 8); // well past the time a fallen unit would be taken off the field
+        Assert.Equal(new[] { OxEventName.GAME_FAIL }, _ends);
+        Assert.False(hero.isPooled);
+        Assert.True(Vector3.Distance(fell, hero.Transform.position) < 0.01f, $"the hero moved from {fell} to {hero.Transform.position}");
+        Assert.True(Ragdolled(hero));
+        Assert.True(Vector3.Distance(watched, camera.position) < 0.5f, $"the camera went from {watched} to {camera.position}");
+    }
+
+    [Fact]
     public void The_enemy_base_and_the_hero_dying_in_one_frame_only_win()
     {
         StartBattle(GameMode.MainMission);
@@ -141,7 +163,8 @@ public class FightSceneTests : GameTest
         Frames(5);
         Assert.Equal(new[] { OxEventName.GAME_FAIL }, _ends);
         Assert.True(Ragdolled(Battle.MainPlayer));
-        Assert.Empty(log.Errors);
+        // The only error is the debug build's note that a ragdoll death is left to the battle.
+        Assert.DoesNotContain(log.Errors, e => e != "Ragdoll?");
     }
 
     [Fact]

@@ -282,4 +282,44 @@ public class FightViewTests : GameTest
         Assert.Equal(new[] { lineUp[slot] }, casts);
         Assert.Equal(lineUp[slot], FightSceneManager.Instance!.MainPlayer!.GetComponent<Attacks_Player>()!.attackId);
     }
+
+    /// <summary>Lowest screen y (pixels, up from the bottom) of the view's top strip: rage bar, sortie, pause, counters, cards.</summary>
+    private float TopStripBottom()
+    {
+        var corners = new Vector3[4];
+        var bottom = float.MaxValue;
+        foreach (var path in new[] { "box_skill", "Button_stop", "endless/box_gold", "endless/box_diamond", "endless/killEnemyCount", SkillCards.StripName })
+        {
+            var rect = View.Transform.Find(path)?.GetComponent<RectTransform>();
+            Assert.NotNull(rect);
+            rect.GetWorldCorners(corners);
+            bottom = MathF.Min(bottom, MathF.Min(corners[0].Y, corners[2].Y));
+        }
+        return bottom;
+    }
+
+    [Fact]
+    public void Flyers_on_every_sky_lane_keep_their_health_bars_below_the_top_strip_of_the_view()
+    {
+        StartBattle(GameMode.Endless);
+        var loader = CharacterLoader.Instance!;
+        var data = StrategyGameData.Instance!;
+        var camera = CameraMove.Instance!.GetComponent<Camera>()!;
+        var flyers = new List<Character>();
+        for (var lane = 3; lane < 6; lane++)
+        {
+            var flyer = loader.GenerateOneUnit(data.characterDataConfig.characterDataDictionary["103"], TeamType.Opponent, null, data.npcConfig.npcDataDictionary["10301"])!;
+            flyer.Transform.position = loader.skyBornPosition[lane];
+            flyers.Add(flyer);
+        }
+        Frame();
+        var strip = TopStripBottom();
+        var corners = new Vector3[4];
+        foreach (var flyer in flyers)
+        {
+            flyer.Transform.Find("Canvas")!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            var barTop = camera.WorldToScreenPoint(corners[1].Y > corners[0].Y ? corners[1] : corners[0]).Y;
+            Assert.True(barTop < strip, $"a flyer at y {flyer.Transform.position.Y} shows its bar at {barTop} px, under the top strip (from {strip} px)");
+        }
+    }
 }

@@ -20,8 +20,10 @@ public class TestFieldDamageTests : GameTest
         SharedRandom.Seed(3);
         var controller = StartTestBattlefield();
         var data = StrategyGameData.Instance;
-        // Every row that has an attack of its own: the hero, the unit kinds and the summoned skeleton.
-        var kinds = data.characterDataConfig.characterDataList.Where(r => r.attackId_1 != "-1").Select(r => r.Id).ToHashSet();
+        // Every row that has an attack of its own: the hero, the unit kinds and the summoned skeleton (the tutorial's
+        // imp, the flyer's template under a row of its own, fights only in the tutorial).
+        var kinds = data.characterDataConfig.characterDataList
+            .Where(r => r.attackId_1 != "-1" && r.Id != TeachingStage.ImpId).Select(r => r.Id).ToHashSet();
         Assert.Contains("103", kinds);
         var hero = FightSceneManager.Instance!.MainPlayer!;
         var heroInput = hero.GetComponent<PlayerInput>()!;

@@ -38,18 +38,12 @@ public class CampaignFlowTests : HomeTest
     private void TapSpot(int spot) => Tap(Map.mapObj!.Transform.Find("Button_" + spot)!.GetComponent<Image>()!);
 
     [Fact]
-    public void A_new_player_plays_the_first_battle_then_a_stage_from_the_map_and_lands_on_the_map_with_the_next_stage_open()
+    public void A_player_past_the_tutorial_plays_a_stage_from_the_map_and_lands_on_the_map_with_the_next_stage_open()
     {
         using var log = new Data.LogCapture();
-        Assert.Equal("FightScene", Launch());
-        WinAndLeave();
-        Assert.True(KeyValueStore.HasKey(KeyCenter.FIRST_ENTER_GAME));
-
-        // The victory's return route leads through the mode choice to the map; back out to the home screen and in again.
-        Assert.Equal("MapView", Top);
-        Tap(Map.buttonReturn!);
-        Assert.Equal("ChooseView", Top);
-        Tap(GameObject.FindObjectOfType<ChooseView>()!.buttonReturn!);
+        // The first launch's scripted battle is played through in the tutorial's own tests.
+        SetFirstBattlePlayed();
+        Assert.Equal("HomeScene", Launch());
         Assert.Equal("HomeSceneMainMenuView", Top);
         Tap("UIRoot/HomeSceneMainMenuView/play");
         Tap(GameObject.FindObjectOfType<ChooseView>()!.buttonQuick!);

@@ -56,6 +56,20 @@ public class ChooseAndStageInfoTests : CampaignTest
     }
 
     [Fact]
+    public void The_leaderboard_button_opens_the_local_leaderboard_with_the_submitted_scores()
+    {
+        StartUp();
+        Frames(2); // signed in to the local game services
+        PluginManager.instance!.SubmitScore(42);
+        Frame();
+        var choice = OpenChoice();
+        choice.buttonGoogle!.onClick.Invoke();
+        Assert.Equal("LeaderBoardView", Stack.PeekStackTopView());
+        var rows = Stack.viewDictionary[Stack.PeekOrNull()!].Transform.Find("bg/rows")!.GetComponent<Engine.UI.Text>()!;
+        Assert.Equal("1.  42", rows.text);
+    }
+
+    [Fact]
     public void The_campaign_button_opens_the_map_and_the_endless_button_starts_a_battle_keeping_the_chosen_stage()
     {
         StartUp();

@@ -22,6 +22,16 @@ public class HomeMenuTests : HomeTest
     private static HomeSceneMainMenuView Menu => HomeSceneMainMenuView.Instance!;
 
     [Fact]
+    public void A_home_scene_opened_directly_waits_for_the_data_and_then_shows_the_menu()
+    {
+        using var log = new Game.Tests.Data.LogCapture();
+        Host.LoadFirstScene(HomeScene.Name);
+        RunUntil(() => HomeSceneMainMenuView.Instance is not null, 900, "the main menu");
+        Assert.Equal("HomeSceneMainMenuView", Top);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void Arriving_home_builds_the_background_and_carousel_outside_the_interface_root_and_pushes_the_menu()
     {
         using var log = new Game.Tests.Data.LogCapture();
@@ -137,7 +147,6 @@ public class HomeMenuTests : HomeTest
 
     [Theory]
     [InlineData("signin")]
-    [InlineData("activity")]
     [InlineData("embattle")]
     [InlineData("playerInfo/icon")]
     public void Buttons_of_screens_still_to_come_open_the_notice(string button)
@@ -149,6 +158,30 @@ public class HomeMenuTests : HomeTest
         Tap("UIRoot/ComingSoonView/bg/confirm");
         Assert.Equal("HomeSceneMainMenuView", Top);
         Assert.False(Menu.isStopRaycast);
+    }
+
+    [Theory]
+    [InlineData("activity", "AcitivityView")]
+    [InlineData("adsReward/Button", "AdsRewardView")]
+    [InlineData("CoinDisplay", "AcitivityView")]
+    public void The_exchange_the_gold_counter_and_the_advert_gift_open_their_screens(string button, string view)
+    {
+        Assert.Equal("HomeScene", Launch());
+        Tap("UIRoot/HomeSceneMainMenuView/" + button);
+        Assert.Equal(view, Top);
+        Assert.True(Menu.isStopRaycast);
+    }
+
+    [Fact]
+    public void The_counters_show_the_balances_and_follow_them()
+    {
+        Assert.Equal("HomeScene", Launch());
+        var profile = StrategyGameData.Instance.profile;
+        profile.Gold = 1234;
+        profile.Diamond = 56;
+        var menu = Menu.Transform;
+        Assert.Equal("1234", menu.Find("CoinDisplay/count")!.GetComponent<Engine.UI.Text>()!.text);
+        Assert.Equal("56", menu.Find("DiamondDisplay/count")!.GetComponent<Engine.UI.Text>()!.text);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public abstract class HomeTest : GameTest
     protected readonly List<AdsPosition> Interstitials = new();
     protected readonly List<string> OpenedLinks = new();
     private readonly Func<string, bool> _oldOpener;
+    private readonly Func<IAdvertService> _oldAds = PluginManager.AdvertServiceFactory;
 
     protected HomeTest()
     {
@@ -25,6 +26,8 @@ public abstract class HomeTest : GameTest
         LxLocalization.ResetForTests();
         LxLocalization.SystemLanguageSource = () => SystemLanguage.English;
         PluginManager.InterstitialRequested += Interstitials.Add;
+        // No advert ever loads, so no advert window covers the screens under test.
+        PluginManager.AdvertServiceFactory = () => new Economy.ScriptedAdvertService { LoadsSucceed = false };
         _oldOpener = Utility.OpenLink;
         Utility.OpenLink = link =>
         {
@@ -37,6 +40,7 @@ public abstract class HomeTest : GameTest
     {
         Utility.OpenLink = _oldOpener;
         PluginManager.InterstitialRequested -= Interstitials.Add;
+        PluginManager.AdvertServiceFactory = _oldAds;
         HomeSceneManager.enterHomeSceneMode = EnterHomeSceneMode.none;
         LxLocalization.ResetForTests();
         base.Dispose();

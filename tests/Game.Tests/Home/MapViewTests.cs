@@ -39,6 +39,9 @@ public class MapViewTests : CampaignTest
         }
         Assert.DoesNotContain(Enumerable.Range(1, 7), s => Flag(map, s));
 
+        var chestLabel = map.chestRewardBtn!.Transform.Find("Label")!.GetComponent<Text>()!;
+        Assert.Equal(new[] { LxLocalization.GetText("80211") }, chestLabel.cachedLines); // the whole name, on one line
+
         // A grey spot opens nothing; the open one opens its stage.
         Tap(CentreOf(Spot(map, 2)));
         Assert.Equal("MapView", Stack.PeekStackTopView());

@@ -43,14 +43,14 @@ public class StartSceneTests : HomeTest
     }
 
     [Fact]
-    public void Winning_the_first_battle_marks_it_played()
+    public void A_first_launch_opens_the_tutorial_battle_and_leaves_the_first_launch_unmarked()
     {
         Assert.Equal("FightScene", Launch());
         RunUntil(() => OxGame.StrategyGameKit.FightSceneManager.Instance?.EnemyBase is not null, 600, "the battle");
+        Assert.NotNull(OxGame.StrategyGameKit.FightSceneManager.Instance!.GetComponent<OxGame.StrategyGameKit.TeachingStage>());
+        Frames(60);
+        // Only the tutorial's last lesson marks the first launch as played.
         Assert.False(KeyValueStore.HasKey(KeyCenter.FIRST_ENTER_GAME));
-        OxGame.StrategyGameKit.FightSceneManager.Instance!.EnemyBase!.Extension!.OnDead();
-        Frame();
-        Assert.True(KeyValueStore.HasKey(KeyCenter.FIRST_ENTER_GAME));
-        Assert.Equal("HomeScene", StartSceneView.NextScene());
+        Assert.Equal("FightScene", StartSceneView.NextScene());
     }
 }

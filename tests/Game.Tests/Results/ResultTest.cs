@@ -10,6 +10,11 @@ namespace Game.Tests.Results;
 public abstract class ResultTest : GameTest
 {
     protected readonly BusListeners Bus = new();
+    /// <summary>The adverts and game services the plug-in front is given (scripted: nothing loads until a test lets it).</summary>
+    internal readonly Economy.ScriptedAdvertService Ads = new() { LoadsSucceed = false };
+    internal readonly Economy.ScriptedGameServices Games = new();
+    private readonly Func<IAdvertService> _oldAds = PluginManager.AdvertServiceFactory;
+    private readonly Func<IGameServices> _oldGames = PluginManager.GameServicesFactory;
 
     protected ResultTest()
     {
@@ -19,6 +24,8 @@ public abstract class ResultTest : GameTest
         var ui = UIFactory.CreateCanvas("UIRoot");
         ui.GameObject.Tag = UIManager.UIRootTag;
         Singleton<UIManager>.Instance.Init();
+        PluginManager.AdvertServiceFactory = () => Ads;
+        PluginManager.GameServicesFactory = () => Games;
         var services = new GameObject("Services");
         services.AddComponent<TimeManager>();
         services.AddComponent<PluginManager>();
@@ -27,6 +34,8 @@ public abstract class ResultTest : GameTest
     public override void Dispose()
     {
         Bus.Dispose();
+        PluginManager.AdvertServiceFactory = _oldAds;
+        PluginManager.GameServicesFactory = _oldGames;
         HomeSceneManager.enterHomeSceneMode = EnterHomeSceneMode.none;
         base.Dispose();
     }

@@ -62,18 +62,39 @@ public class ResultViewTests : ResultTest
     [Fact]
     public void The_advert_doubles_the_gold_once_and_pays_one_token()
     {
+        Host.Step(Dt); // the plug-in front starts and its services report ready
+        Host.Step(Dt);
         var (gold, tokens) = (Profile.gold, Profile.adsCount);
         var view = Win("1002", "1010");
         var award = Stage("1002").goldAward;
         var button = view.doubleRewardBtn!;
+        // No advert yet: the button waits, counting, while the victory holds the game paused.
         button.Press();
+        Host.StepFrames(130, Dt);
+        Assert.Equal("ads loading 2", TextOf(view, "WinViewBG/ButtonWatchADs/notice"));
+        Ads.LoadsSucceed = true;
+        Host.StepFrames(130, Dt);
+        Assert.Single(Ads.Shows);
         button.Press();
+        Host.StepFrames(5, Dt);
         view.GetDoubleReward(); // a late second reward call pays nothing either
         Assert.Equal("+" + 2 * award, TextOf(view, "WinViewBG/bg/CoinNum"));
         var saved = SavedProfile();
         Assert.Equal(gold + 2 * award, saved.Gold);
         Assert.Equal(tokens + 1, saved.AdsCount);
         Assert.False(button.interactable);
+    }
+
+    [Fact]
+    public void An_advert_reward_that_arrives_after_the_view_is_gone_still_pays_the_double_once()
+    {
+        var view = Win("1002", "1010");
+        var gold = Profile.gold;
+        EngineObject.Destroy(view.GameObject);
+        Host.Step(Dt);
+        view.GetDoubleReward();
+        view.GetDoubleReward();
+        Assert.Equal(gold + Stage("1002").goldAward, SavedProfile().Gold);
     }
 
     [Theory]
@@ -107,7 +128,7 @@ public class ResultViewTests : ResultTest
         return Push<StatsView>(new StatsContext());
     }
 
-    private static IEnumerable<string> Submitted(LogCapture log) => log.Lines.Select(l => l.Message).Where(m => m.StartsWith("leaderboard: "));
+    private IEnumerable<long> Submitted() => Games.Reported.Select(r => r.Score);
 
     [Theory]
     [InlineData(0, null, 0, false)]  // no score yet: 0 is stored, nothing submitted
@@ -116,10 +137,11 @@ public class ResultViewTests : ResultTest
     [InlineData(31, 30, 31, true)]
     public void The_endless_result_keeps_the_high_score_of_kills_and_submits_only_a_greater_one(int kills, int? before, int stored, bool submitted)
     {
-        using var log = new LogCapture();
+        Host.Step(Dt); // the plug-in front starts and signs in
+        Host.Step(Dt);
         var view = Stats(kills, 0f, before);
         Assert.Equal(stored, KeyValueStore.GetInt(StatsView.HighScoreKey, -1));
-        Assert.Equal(submitted, Submitted(log).Any());
+        Assert.Equal(submitted ? new[] { (long)kills } : Array.Empty<long>(), Submitted());
         Assert.Equal(kills.ToString(), TextOf(view, "bg/txt_scoretitle/txt_score"));
         Assert.Equal("45", TextOf(view, "bg/img_reward/img_coin/Text"));
         Assert.Equal("6", TextOf(view, "bg/img_reward/img_diamond/Text"));
@@ -138,6 +160,34 @@ public class ResultViewTests : ResultTest
         // The pause flag is held with time running, so the bar plays.
         Assert.True(TimeManager.paused);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void On_a_chinese_device_the_victory_stat_labels_draw_in_the_chinese_font()
+    {
+        var (en, cn) = (new Font("en", null), new Font("cn", null));
+        var fonts = OxGameData.Instance.fontConfig;
+        fonts.defaultFont = en;
+        fonts.fontObjectDictionary["EN_Sans"] = new FontObject { fontName = "EN_Sans", font = en };
+        fonts.fontObjectDictionary["CN_Sans"] = new FontObject { fontName = "CN_Sans", font = cn };
+        LxLocalization.ResetForTests();
+        LxLocalization.SystemFontAvailable = () => true;
+        LxLocalization.SystemLanguageSource = () => SystemLanguage.ChineseSimplified;
+        LxLocalization.FileSource = path => path.EndsWith("/CN")
+            ? """{ "80030": "攻击", "80031": "防御", "80032": "生命" }"""
+            : """{ "80030": "Attack", "80031": "Defence", "80032": "Health" }""";
+        try
+        {
+            var view = Win("1002", "1010");
+            Frame();
+            foreach (var (stat, shown) in new[] { ("attack", "攻击"), ("defence", "防御"), ("hp", "生命") })
+            {
+                var label = view.Transform.Find("WinViewBG/playerinfo/" + stat + "/label")!.GetComponent<Text>()!;
+                Assert.Equal(shown, label.text);
+                Assert.Same(cn, label.font);
+            }
+        }
+        finally { LxLocalization.ResetForTests(); }
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public static class GameSetup
         Resources.RegisterDataType<StrategyGameData>();
         Resources.RegisterDataType<OxGameData>();
         Resources.RegisterDataType<TorvanGameData>();
+        TutorialTemplates.RegisterAll();
         GeneratedArt.RegisterAll();
         FrameworkAssets.RegisterAll();
         CharacterTemplates.RegisterAll();
@@ -25,6 +26,7 @@ public static class GameSetup
         FightViewLayout.RegisterAll();
         BattleBackgrounds.RegisterAll();
         DropMarkers.RegisterAll();
+        EconomyViews.RegisterAll();
         CampaignScreens.RegisterAll();
         ResultViewLayout.RegisterAll();
         Resources.RegisterTemplate(HUDTextPlus.TemplatePath, HUDTextPlus.BuildTemplate);

@@ -40,6 +40,8 @@ public static class DataValidator
         CheckStages(data, p);
         CheckHome(data, p);
         CheckGuides(data, p);
+        Diamond2GoldDataConfig.Check(data, p);
+        CheckTutorial(data, p);
         UnitClips.Check(CharacterTemplates.Templates, data, Engine.SkeletonData.Load, p);
         if (ui is not null) CheckInterface(data, ui, p);
         if (framework is not null) CheckFramework(framework, data, p);
@@ -256,6 +258,16 @@ public static class DataValidator
             if (g.NextID != GuideChainEnd && !guides.ContainsKey(g.NextID)) p.Add($"guide '{g.ID}' NextID names step '{g.NextID}', which is missing");
             if (g.IDJump != GuideChainEnd && !guides.ContainsKey(g.IDJump)) p.Add($"guide '{g.ID}' IDJump names step '{g.IDJump}', which is missing");
         }
+        foreach (var id in GuideIdsInCode)
+            if (!guides.ContainsKey(id)) p.Add($"guide step '{id}' is missing; the screens start or continue it by id");
+        // The map opens the stage of the spot its image steps name.
+        foreach (var id in new[] { "11003", "14003", "16003", "17003" })
+            if (guides.TryGetValue(id, out var g) && (g.touchButton || !IsMapSpot(g.AreaName)))
+                p.Add($"guide '{id}' must be an image step naming a map spot (map1 to map7) as AreaName");
+        // The carousel scrolls to the unit its image steps name.
+        foreach (var id in new[] { "12001", "21001" })
+            if (guides.TryGetValue(id, out var g) && (g.touchButton || string.IsNullOrEmpty(g.AreaName)))
+                p.Add($"guide '{id}' must be an image step naming a carousel unit as AreaName");
         // A start of a done step follows IDJump links; a loop of them would never end.
         foreach (var g in d.guideDataConfig.guideDataList)
         {
@@ -263,6 +275,45 @@ public static class DataValidator
             for (var id = g.ID; guides.TryGetValue(id, out var step) && step.IDJump != GuideChainEnd; id = step.IDJump)
                 if (!seen.Add(id)) { p.Add($"guide '{g.ID}' IDJump links form a loop"); break; }
         }
+    }
+
+    /// <summary>Guide step ids the screens and the guide manager start, continue or hand over by id.</summary>
+    public static readonly IReadOnlyList<string> GuideIdsInCode = new[]
+    {
+        "11001", "11003", "11005", "11006", "11007", "11008", "12001", "12002", "13002", "14001", "14003", "14006",
+        "14007", "14008", "15001", "15002", "16003", "17001", "17003", "17006", "17007", "17008", "18001", "19001",
+        "20001", "20002", "21001", "21002",
+    };
+
+    private static bool IsMapSpot(string? name) =>
+        name is { Length: 4 } && name.StartsWith("map", StringComparison.Ordinal) && name[3] is >= '1' and <= '7';
+
+    /// <summary>
+    /// The scripted first battle needs its three enemies, a stage without waves of its own, a screen-shaking hit in
+    /// the hero's ground combo (it ends the attack lesson) and an archer that attacks (it starts the roll lesson).
+    /// </summary>
+    private static void CheckTutorial(StrategyGameData d, List<string> p)
+    {
+        var chars = d.characterDataConfig.characterDataDictionary;
+        var npcs = d.npcConfig.npcDataDictionary;
+        foreach (var (charId, npcId) in StrategyGameKit.TeachingStage.Units)
+        {
+            if (!chars.ContainsKey(charId)) p.Add($"tutorial: character '{charId}' is missing");
+            if (!npcs.TryGetValue(npcId, out var n)) p.Add($"tutorial: enemy row '{npcId}' is missing");
+            else if (n.characterId != charId) p.Add($"tutorial: enemy row '{npcId}' is not character '{charId}'");
+        }
+        if (!d.stageDataConfig.stageDataDictionary.TryGetValue(StrategyGameKit.TeachingStage.StageId, out var stage))
+            p.Add($"tutorial: stage '{StrategyGameKit.TeachingStage.StageId}' is missing");
+        else if (stage.opponentunitList_Pre.Count + stage.opponentunitList_Init.Count + stage.opponentunitList_Loop.Count > 0)
+            p.Add($"tutorial: stage '{stage.id}' sends waves of its own; the script makes its enemies");
+        var attacks = d.attackDataConfig.attackDataDictionary;
+        var boxes = d.attackDataConfig.damageBoxDataDictionary;
+        var shakes = chars.TryGetValue(HeroId, out var hero) && hero.attackId_1.Split('|').Any(a =>
+            attacks.TryGetValue(a, out var at) && at.segments.Split('|', ',').Any(b =>
+                boxes.TryGetValue(b, out var box) && box.shockScreenTime > 0f && box.shockScreenAmplitude > 0f));
+        if (!shakes) p.Add("tutorial: no hit of the hero's ground combo shakes the screen; the attack lesson would wait for its time-out");
+        if (chars.TryGetValue(StrategyGameKit.TeachingStage.ArcherId, out var archer) && !attacks.ContainsKey(archer.attackId_1))
+            p.Add("tutorial: the archer has no attack; the roll lesson would wait for its time-out");
     }
 
     private static void CheckInterface(StrategyGameData d, TorvanGameData ui, List<string> p)

@@ -20,8 +20,8 @@ public static class GeneratedArt
         // Health bars: the other side's bar and its gain mark, then the own side's.
         ("Blood", new Color(0.9f, 0.25f, 0.2f), new[] { "enemy", "enemy_up" }),
         ("Blood", new Color(0.3f, 0.85f, 0.35f), new[] { "own", "own_up" }),
-        ("Character", new Color(0.35f, 0.55f, 0.9f), new[] { "1000", "998", "100", "101", "102", "103", "999" }),
-        ("CharacterIcon", new Color(0.45f, 0.65f, 0.95f), new[] { "1000", "998", "100", "101", "102", "103", "999" }),
+        ("Character", new Color(0.35f, 0.55f, 0.9f), new[] { "1000", "998", "100", "101", "102", "103", "104", "999" }),
+        ("CharacterIcon", new Color(0.45f, 0.65f, 0.95f), new[] { "1000", "998", "100", "101", "102", "103", "104", "999" }),
         ("Weapon", new Color(0.7f, 0.7f, 0.75f), new[] { "1", "2", "3", "4", "5" }),
         ("Equip", new Color(0.55f, 0.45f, 0.35f), new[] { "equip1", "equip2", "equip3", "equip4", "equip5" }),
         ("Skill", new Color(0.7f, 0.35f, 0.85f), new[] { "1200", "1201", "1202" }),
