@@ -108,6 +108,7 @@ public sealed class BattleBenchmark : IBenchmark
     {
         using var host = EngineHost.CreateHeadless();
         host.Headless!.Recorder.Recording = false;
+        host.Headless.AudioRecorder.Recording = false;
         host.LoadFirstScene(FightSceneTest.Name);
         var controller = GameObject.FindObjectOfType<FightSceneTestController>()!;
         controller.autoKillInterval = float.MaxValue;

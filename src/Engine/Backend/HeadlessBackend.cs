@@ -179,12 +179,23 @@ public sealed class HeadlessAudio : IAudioBackend
 {
     public bool IsAvailable => true;
     public List<(string clip, float volume)> SoundsPlayed { get; } = new();
+
+    /// <summary>When false, sounds played are counted but not kept (benchmarks).</summary>
+    public bool Recording { get; set; } = true;
+
+    /// <summary>Every sound played, kept or not.</summary>
+    public int SoundCount { get; private set; }
+
     public string? Music { get; private set; }
     public float MusicVolume { get; private set; }
     public bool MusicLooping { get; private set; }
     public bool MusicPaused { get; private set; }
 
-    public void PlaySound(AudioClip clip, float volume) => SoundsPlayed.Add((clip.Name, volume));
+    public void PlaySound(AudioClip clip, float volume)
+    {
+        SoundCount++;
+        if (Recording) SoundsPlayed.Add((clip.Name, volume));
+    }
 
     public void PlayMusic(AudioClip clip, float volume, bool loop)
     {

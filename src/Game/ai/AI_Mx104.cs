@@ -17,7 +17,7 @@ public class AI_Mx104 : AI_Mx100
     public override void Init(Character character)
     {
         base.Init(character);
-        mySkyTargetList ??= new List<Character>();
+        mySkyTargetList ??= new List<Character>(HitBufferSize);
     }
 
     public override bool Sense() => SenseByState(refuseWhileJustBorn: true);

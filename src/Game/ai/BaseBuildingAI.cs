@@ -7,8 +7,11 @@ public class BaseBuildingAI : AI
     {
         base.Init(character);
         var buffs = BuffSystem.Instance;
-        buffs.AddSingleBuff(new BuffInfo(new BuffData(BuffType.Buff_SuperArmor)), character, character);
-        buffs.AddSingleBuff(new BuffInfo(new BuffData(BuffType.Buff_AntiDizzy)), character, character);
-        buffs.AddSingleBuff(new BuffInfo(new BuffData(BuffType.Buff_AntiFreeze)), character, character);
+        foreach (var row in Standing) buffs.AddSingleBuff(row, false, 0f, character, character);
     }
+
+    private static readonly BuffData[] Standing =
+    {
+        new(BuffType.Buff_SuperArmor), new(BuffType.Buff_AntiDizzy), new(BuffType.Buff_AntiFreeze),
+    };
 }

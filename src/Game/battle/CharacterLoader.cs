@@ -107,6 +107,7 @@ public partial class CharacterLoader : Component
     {
         PlayerTeamList = new List<Character>();
         OpponentTeamList = new List<Character>();
+        _spareBuffKinds = null;
         TeammateContainer = new List<string>();
         groundBornPosition = new Vector3[8];
         skyBornPosition = new Vector3[6];
@@ -199,7 +200,11 @@ public partial class CharacterLoader : Component
                 _ => groundBornPosition[(own ? 0 : 4) + SharedRandom.Range(0, 4)],
             };
             go.Transform.position = bornConfig?.BornPosition ?? lane;
-            go.Name = (own ? "Player" : "Enemy") + characterData.name + " - No." + (totalCount + 1).ToString(CultureInfo.InvariantCulture);
+            var side = own ? "Player" : "Enemy";
+            // A unit back from its pool takes again the name of its first life on this side and row.
+            if (ext.SpawnName is not { } name || !IsUnitName(name, side, characterData.name))
+                ext.SpawnName = name = side + characterData.name + UnitNumberMark + (totalCount + 1).ToString(CultureInfo.InvariantCulture);
+            go.Name = name;
         }
 
         go.Layer = own ? Layer.Player : Layer.Enemy;
@@ -218,8 +223,26 @@ public partial class CharacterLoader : Component
         character.Initialize(teamType, characterData.Id);
         ext.InstanceId = totalCount;
         totalCount++;
+        if (StrategyGameData.Instance is { } tables)
+            BuffSystem.ReserveSpares(character, _spareBuffKinds ??= BuffSystem.HitKinds(tables.attackDataConfig));
         if (totalCount > 2) Singleton<OxEventManager>.Instance.PostNotification(OxEventName.CHARACTER_BORN, character, EventArgs.Empty);
         return character;
+    }
+
+    private const string UnitNumberMark = " - No.";
+
+    // The buff kinds every unit gets a spare of at its spawn (worked out from the tables at the first spawn).
+    private List<Type>? _spareBuffKinds;
+
+    /// <summary>Whether <paramref name="name"/> is a unit name of that side and row ("PlayerSwordsman - No.7").</summary>
+    private static bool IsUnitName(string name, string side, string rowName)
+    {
+        var rest = name.AsSpan();
+        if (!rest.StartsWith(side, StringComparison.Ordinal)) return false;
+        rest = rest[side.Length..];
+        if (!rest.StartsWith(rowName, StringComparison.Ordinal)) return false;
+        rest = rest[rowName.Length..];
+        return rest.StartsWith(UnitNumberMark, StringComparison.Ordinal) && rest.Length > UnitNumberMark.Length;
     }
 
     private static void AddOnce(List<Character> list, Character character)

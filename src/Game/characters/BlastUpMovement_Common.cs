@@ -25,7 +25,6 @@ public class BlastUpMovement_Common : BlastUpMovement
     public override Movement Init(Character character)
     {
         BlastVelocityRemain = 0f;
-        antiFreezeBuff = new BuffData(BuffType.Buff_AntiFreeze_Temp);
         return base.Init(character);
     }
 
@@ -42,7 +41,7 @@ public class BlastUpMovement_Common : BlastUpMovement
         }
         animationState = AnimationState.FLY0;
         if (ext.Shadow is { } shadow) shadow.color = new Color(shadowColor.r, shadowColor.g, shadowColor.b, 0f);
-        BuffSystem.Instance.AddSingleBuff(new BuffInfo(antiFreezeBuff), c, c);
+        BuffSystem.Instance.AddSingleBuff(antiFreezeBuff, false, 0f, c, c);
         if (ext.Collider2D is { } body) body.isTrigger = true;
         ext.Attacks?.FinishAttackWithoutResetCD();
         c.AnimationBridge?.StopCoroutine(AnimationBridge.WaitAttackOverName);

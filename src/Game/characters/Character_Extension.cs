@@ -40,6 +40,9 @@ public class Character_Extension : Component
     [NonSerialized] public CharacterData? CharacterData;
     [NonSerialized] public bool IsDead;
     [NonSerialized] public List<Buff> BuffList = new();
+    /// <summary>The name the spawner gave the unit, kept for its next lives on the same side and row.</summary>
+    [NonSerialized] public string? SpawnName;
+    [NonSerialized] private DeathEventArgs? _deathArgs;
     [NonSerialized] private readonly List<Collider2D> _colliderScratch = new();
     public bool IsBase;
     [NonSerialized] public int MpProvide;
@@ -645,7 +648,15 @@ public class Character_Extension : Component
         if (IsDead) return;
         IsDead = true;
         var c = Character;
-        Singleton<OxEventManager>.Instance.PostNotification(OxEventName.CHARACTER_DEAD, c, new DeathEventArgs(c, c.TeamType));
+        // Listeners read the arguments during the post only; a unit dies once per life, so one object serves.
+        var args = _deathArgs ??= new DeathEventArgs();
+        args.Character = c;
+        args.TeamType = c.TeamType;
+        Singleton<OxEventManager>.Instance.PostNotification(OxEventName.CHARACTER_DEAD, c, args);
+        // Then its buffs hear of it (each leaves the list as it goes). They are told here rather than through the
+        // bus, whose list of handlers would be copied for each buff leaving during the post.
+        for (var i = BuffList.Count - 1; i >= 0; i--)
+            if (i < BuffList.Count) BuffList[i].OnCharacterDead(c, args);
         if (!IsEndless) return;
         if (TeamType == TeamType.Opponent)
         {

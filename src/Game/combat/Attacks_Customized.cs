@@ -19,6 +19,8 @@ public abstract class Attacks_Customized : Attacks
     [NonSerialized] public List<Character> ThisAttackDamagedCharacterList = new();
     [NonSerialized] public AttackReturnEventArgs AttackReturnEventArgs = new();
 
+    private const int DamagedRoom = 2 * (DamageBox_Torvan.MAX_HIT + 1);
+
     /// <summary>Index into <see cref="AttackList"/> of the attack armed or running.</summary>
     public int CurrentAttack { get; set; }
     public bool IsAttacking => isAttacking;
@@ -31,9 +33,11 @@ public abstract class Attacks_Customized : Attacks
     public override Movement Init(Character character)
     {
         isAttacking = false;
-        // Room for a box's most hits up front, so that a crowded attack does not grow the list in the fight.
-        ThisAttackDamagedCharacterList = new List<Character>(DamageBox_Torvan.MAX_HIT + 1);
-        AttackReturnEventArgs = new AttackReturnEventArgs();
+        // Room for two boxes' most hits up front (an attack's boxes and shots add to it until the next attack), so
+        // that a crowded fight does not grow the list; the list and the event arguments are the runner's own from
+        // one life to the next.
+        ThisAttackDamagedCharacterList.Clear();
+        if (ThisAttackDamagedCharacterList.Capacity < DamagedRoom) ThisAttackDamagedCharacterList.Capacity = DamagedRoom;
         return base.Init(character);
     }
 

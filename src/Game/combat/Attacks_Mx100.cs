@@ -50,7 +50,7 @@ public class Attacks_Mx100 : Attacks_Customized
         this.character = character;
         RollState = -1;
         characterData = character.CharacterData;
-        damageBoxInfo = new DamageBoxInfo();
+        damageBoxInfo.Clear();
         // The first launch's routine object is made here rather than in the fight.
         if (OwnLaunchers) _launches.Reserve(this);
         aiData = FindAIData(character);
@@ -63,16 +63,36 @@ public class Attacks_Mx100 : Attacks_Customized
 
         var table = StrategyGameData.Instance?.attackDataConfig.attackDataDictionary;
         var row = characterData;
-        attacksArray = row is null ? Array.Empty<string>()
-            : row.attackId_2 == "-1" ? new[] { row.attackId_1 } : new[] { row.attackId_1, row.attackId_2 };
+        // The id array and the slots are the runner's own, filled again for each life.
+        if (row is null) attacksArray = Array.Empty<string>();
+        else if (row.attackId_2 == "-1") (attacksArray = _oneId)[0] = row.attackId_1;
+        else
+        {
+            attacksArray = _twoIds;
+            _twoIds[0] = row.attackId_1;
+            _twoIds[1] = row.attackId_2;
+        }
+        var slots = 0;
         foreach (var id in attacksArray)
         {
             if (table is null || id is null || !table.TryGetValue(id, out var attack)) continue;
             if (attack.attackType == AttackType.PassiveAttack)
                 DoAttack(attack, character, character.Transform.position);
-            else AttackList.Add(new Attack(attack, attack.startActive ? attack.CDMax : 0f));
+            else AttackList.Add(Slot(slots++, attack, attack.startActive ? attack.CDMax : 0f));
         }
         return base.Init(character);
+    }
+
+    private readonly string[] _oneId = new string[1], _twoIds = new string[2];
+    private readonly List<Attack> _slots = new();
+
+    private Attack Slot(int index, AttackData attack, float cooldown)
+    {
+        if (index == _slots.Count) _slots.Add(new Attack(attack, cooldown));
+        var slot = _slots[index];
+        slot.attackData = attack;
+        slot.CurrentCD = cooldown;
+        return slot;
     }
 
     /// <summary>

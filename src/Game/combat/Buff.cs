@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
@@ -7,7 +6,9 @@ namespace OxGame.StrategyGameKit;
 /// Base of every buff kind: a component on the unit that bears it. It keeps itself in the bearer's buff list,
 /// removes itself (with <see cref="OnRemove"/>) when its duration has run out, and leaves without
 /// <see cref="OnRemove"/> when its bearer dies. Kinds act in <see cref="Init"/>, every frame in
-/// <see cref="DoLateUpdate"/> and in <see cref="OnRemove"/>.
+/// <see cref="DoLateUpdate"/> and in <see cref="OnRemove"/>. A buff that has left stays on its bearer, switched off,
+/// as the spare the next buff of its kind on that unit reuses (see <see cref="BuffSystem.Attach"/>), so giving buffs
+/// in a fight makes no garbage; <see cref="Init"/> brings a spare back.
 /// </summary>
 public class Buff : Component
 {
@@ -19,37 +20,64 @@ public class Buff : Component
     [NonSerialized] public Character? character_causer;
     [NonSerialized] public BuffInfo? BuffInfo;
     [NonSerialized] private bool removed;
-    [NonSerialized] private EventHandler? _deadHandler;
+    [NonSerialized] private ReusableWait? _removal;
+    [NonSerialized] private BuffInfo? _ownRequest;
 
-    /// <summary>The buff has left its bearer and waits for its destruction at the end of the frame.</summary>
+    /// <summary>The buff has left its bearer: a switched-off spare for the next buff of its kind.</summary>
     public bool Removed => removed;
 
-    protected override void OnEnable()
+    /// <summary>
+    /// The request object this buff keeps for requests made from a row alone, filled with <paramref name="data"/>
+    /// (and <paramref name="value"/> in place of the row's value when <paramref name="overrideValue"/>).
+    /// </summary>
+    public BuffInfo OwnRequest(BuffData data, bool overrideValue = false, float value = 0f)
     {
-        _deadHandler ??= OnCharacterDead;
-        Singleton<OxEventManager>.Instance.AddListener(OxEventName.CHARACTER_DEAD, _deadHandler);
+        var request = _ownRequest ??= new BuffInfo(data);
+        request.BuffData = data;
+        request.OverrideValue = overrideValue;
+        request.OverridedValue = overrideValue ? value : 0f;
+        return request;
     }
 
-    protected override void OnDisable()
+    /// <summary>
+    /// Makes this new component a spare ahead of need: it has left, holds its request object and its removal
+    /// routine, primed on the unit while the unit is active, so its first use in the fight makes nothing.
+    /// </summary>
+    internal void MakeSpare()
     {
-        if (_deadHandler is not null) Singleton<OxEventManager>.Instance.RemoveListener(OxEventName.CHARACTER_DEAD, _deadHandler);
+        removed = true;
+        OwnRequest(SpareRow);
+        _removal ??= new ReusableWait(Expire) { OwnWait = true };
+        _removal.Prime(this);
+        Enabled = false;
     }
 
-    /// <summary>Stores the request, joins the bearer's buff list and starts the removal timer.</summary>
+    private static readonly BuffData SpareRow = new(BuffType.Buff_Rush);
+
+    /// <summary>
+    /// Stores the request, joins the bearer's buff list and starts the removal timer; a spare that has left comes
+    /// back into play first.
+    /// </summary>
     public virtual void Init(BuffInfo buffInfo, Character causer, Character goal)
     {
+        if (removed)
+        {
+            removed = false;
+            intervalTimer = 0f;
+            Enabled = true;
+        }
         BuffInfo = buffInfo;
         BuffData = buffInfo.BuffData;
         character_goal = goal;
         character_causer = causer;
         var list = goal.Extension?.BuffList;
         if (list is not null && !list.Contains(this)) list.Add(this);
-        StartCoroutine(RemovalRoutine, Removal(BuffData.duration));
+        _removal ??= new ReusableWait(Expire) { OwnWait = true };
+        _removal.Restart(BuffData.duration).StartOn(this, RemovalRoutine);
     }
 
-    private IEnumerator Removal(float duration)
+    private void Expire()
     {
-        yield return Yielders.GetWaitForSeconds(duration);
         OnRemove();
         Leave();
     }
@@ -73,7 +101,7 @@ public class Buff : Component
         if (goal.State is CharacterState.BUFF_DIZZY or CharacterState.BUFF_FROZEN) goal.State = CharacterState.IDLE_FIGHT;
     }
 
-    /// <summary>The bearer's death takes the buff off without its removal step.</summary>
+    /// <summary>The bearer's death (told by the bearer after its "CHARACTER_DEAD" post) takes the buff off without its removal step.</summary>
     public virtual void OnCharacterDead(object? sender, EventArgs e)
     {
         if (sender is Character c && c == character_goal) Leave();
@@ -84,7 +112,7 @@ public class Buff : Component
         if (!removed) DoLateUpdate();
     }
 
-    /// <summary>Leaves the bearer's buff list and destroys the component (no removal step).</summary>
+    /// <summary>Leaves the bearer's buff list and switches the component off as a spare (no removal step).</summary>
     public void Leave()
     {
         if (removed) return;
@@ -92,6 +120,5 @@ public class Buff : Component
         character_goal?.Extension?.BuffList.Remove(this);
         StopAllCoroutines();
         Enabled = false;
-        Destroy(this);
     }
 }

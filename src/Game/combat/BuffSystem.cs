@@ -73,9 +73,8 @@ public class BuffSystem
         }
         if (Find(sufferer, kind, out _) == 0)
         {
-            buffInfo ??= overrideValue ? new BuffInfo(data, value) : new BuffInfo(data);
-            var buff = (Buff)sufferer.GameObject.AddComponent(kind);
-            buff.Init(buffInfo, causer ?? sufferer, sufferer);
+            var buff = Attach(sufferer, kind);
+            buff.Init(buffInfo ?? buff.OwnRequest(data, overrideValue, value), causer ?? sufferer, sufferer);
         }
         PlayEffect(data.effectResourcePath, causer, sufferer);
     }
@@ -130,6 +129,63 @@ public class BuffSystem
             if (!nested) _stripping = false;
         }
         character.Extension?.BuffList.Clear();
+    }
+
+    /// <summary>
+    /// A buff component of exactly <paramref name="kind"/> on the unit to <see cref="Buff.Init"/>: a spare of that
+    /// kind that has left, or a new one.
+    /// </summary>
+    public static Buff Attach(Character sufferer, Type kind)
+    {
+        var all = FindBuffer;
+        all.Clear();
+        sufferer.GameObject.GetComponents(all);
+        Buff? spare = null;
+        foreach (var b in all)
+        {
+            if (!b.Removed || b.GetType() != kind) continue;
+            spare = b;
+            break;
+        }
+        all.Clear();
+        return spare ?? (Buff)sufferer.GameObject.AddComponent(kind);
+    }
+
+    /// <summary>
+    /// The kinds a fight gives its units over and over, for <see cref="ReserveSpares"/>: those of the buff rows the
+    /// damage boxes name, and the anti-freeze a knock-up holds.
+    /// </summary>
+    public static List<Type> HitKinds(AttackDataConfig config)
+    {
+        var kinds = new List<Type> { typeof(Buff_AntiFreeze_Temp) };
+        foreach (var box in config.damageBoxDataDictionary.Values)
+            foreach (var id in IdLists.Of(box.buffId))
+                if (config.buffDataDictionary.TryGetValue(id, out var row) && KindOf(row.buffType) is { } kind && !kinds.Contains(kind))
+                    kinds.Add(kind);
+        return kinds;
+    }
+
+    /// <summary>
+    /// Gives the unit a spare buff of each of <paramref name="kinds"/> it has none of (live or spare), so that the
+    /// fight's first buffs of those kinds on it add no component.
+    /// </summary>
+    public static void ReserveSpares(Character unit, List<Type> kinds)
+    {
+        var all = FindBuffer;
+        all.Clear();
+        unit.GameObject.GetComponents(all);
+        foreach (var kind in kinds)
+        {
+            var held = false;
+            foreach (var b in all)
+                if (b.GetType() == kind)
+                {
+                    held = true;
+                    break;
+                }
+            if (!held) ((Buff)unit.GameObject.AddComponent(kind)).MakeSpare();
+        }
+        all.Clear();
     }
 
     /// <summary>How many live buffs of exactly <paramref name="kind"/> the unit bears; the first in <paramref name="buff"/>.</summary>

@@ -59,7 +59,7 @@ public class BuffTrigger : Component
     {
         if (delay > 0f) yield return Yielders.GetWaitForSeconds(delay);
         else yield return null;
-        if (character is not null) BuffSystem.Instance.AddSingleBuff(new BuffInfo(data), character, character);
+        if (character is not null) BuffSystem.Instance.AddSingleBuff(data, false, 0f, character, character);
     }
 
     private void OnCharacterBorn(object? sender, EventArgs e)

@@ -29,7 +29,9 @@ public class DamageBox_Torvan : PoolObject
     [NonSerialized] private DamageBoxData? damageBoxData;
     [NonSerialized] public Projectile_Evo? parentProjectile;
     [NonSerialized] private Character? character;
-    [NonSerialized] public readonly HashSet<int> targetHashSet = new(MAX_HIT);
+    // Every unit the box has looked at over its life (up to MAX_HIT a check): room for a crowd from the start, so a
+    // dense fight does not grow it.
+    [NonSerialized] public readonly HashSet<int> targetHashSet = new(2 * MAX_HIT + 2);
     [NonSerialized] private Collider2D[] raycastHit2DArray = Array.Empty<Collider2D>();
     [NonSerialized] private CharacterHurtBox[] targetCharacterHurBoxArray = Array.Empty<CharacterHurtBox>();
     [NonSerialized] private string[] hurtPosition = Array.Empty<string>();

@@ -31,6 +31,7 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     [NonSerialized] public string AttackDataId = "";
     /// <summary>Instance ids of the units that a box of this projectile has damaged in this flight.</summary>
     [NonSerialized] public HashSet<int> TargetDamagedHashSet = new();
+    private const int CrowdRoom = 128;
     [NonSerialized] public Character? target;
     [NonSerialized] public ProjectileData? projectileData;
     [NonSerialized] public float duration;
@@ -214,8 +215,9 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         if (_spareInfos.Count == 0) _spareInfos.Push(new DamageBoxInfo());
         body = GetComponent<Rigidbody2D>() ?? AddComponent<Rigidbody2D>();
         damageBoxInfo = new DamageBoxInfo();
-        targetHashSet = new HashSet<int>();
-        TargetDamagedHashSet = new HashSet<int>();
+        // A flight through a crowd meets many units: room from the start, so a dense fight does not grow them.
+        targetHashSet = new HashSet<int>(CrowdRoom);
+        TargetDamagedHashSet = new HashSet<int>(CrowdRoom);
 
         hasSpecialEffect = row.resourcePath != "-1";
         if (hasSpecialEffect && !string.IsNullOrEmpty(row.resourcePath))

@@ -16,8 +16,8 @@ public class PushTransormToTarget : Component
     protected override void OnEnable()
     {
         damageBox = GetComponent<DamageBox_Torvan>() ?? GetComponentInParent<DamageBox_Torvan>(true);
-        buffData = new BuffData(BuffType.Buff_PassThrough_Temp) { duration = 0.2f };
-        buffInfo = new BuffInfo(buffData);
+        buffData ??= new BuffData(BuffType.Buff_PassThrough_Temp) { duration = 0.2f };
+        buffInfo ??= new BuffInfo(buffData);
         _handler ??= (s, _) => OnDamage(s);
         if (damageBox is not null) damageBox.DamageEvent += _handler;
     }

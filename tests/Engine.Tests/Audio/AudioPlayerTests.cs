@@ -29,6 +29,16 @@ public class AudioPlayerTests : HostTest
     }
 
     [Fact]
+    public void With_recording_off_sounds_are_counted_but_not_kept()
+    {
+        Backend.AudioRecorder.Recording = false;
+        AudioPlayer.PlayOneShot(Hit, 0.5f);
+        Frame();
+        Assert.Empty(Played);
+        Assert.Equal(1, Backend.AudioRecorder.SoundCount);
+    }
+
+    [Fact]
     public void Sound_volume_scales_every_sound()
     {
         AudioPlayer.SoundVolume = 0.5f;

@@ -52,6 +52,52 @@ public class SpawnerTests : BattleTest
         Assert.StartsWith("PlayerSwordsman - No.", placed.Name);
     }
 
+    private static readonly BornConfig Here = new(new Vector3(1.5f, 0.1f, 0f));
+
+    /// <summary>Sends <paramref name="unit"/> to its pool and spawns row "100" until the pool hands it back.</summary>
+    private Character Again(Character unit, TeamType team)
+    {
+        unit.Extension!.ReturnToPool();
+        Frame();
+        // The pool hands out its other spares first.
+        for (var i = 0; i < 20; i++)
+        {
+            var next = Loader.GenerateOneUnit(Row("100"), team, Here, team == TeamType.Opponent ? Npc("10001") : null)!;
+            if (next == unit) return next;
+            next.Extension!.ReturnToPool();
+            Frame();
+        }
+        throw new InvalidOperationException("the unit never came back from its pool");
+    }
+
+    [Fact]
+    public void A_unit_back_from_its_pool_keeps_its_name_on_the_same_side_and_row_and_is_renamed_for_another_side()
+    {
+        var first = Loader.GenerateOneUnit(Row("100"), TeamType.Player, Here, null)!;
+        var name = first.Name;
+        Assert.Same(name, Again(first, TeamType.Player).Name);
+        Assert.StartsWith("EnemySwordsman - No.", Again(first, TeamType.Opponent).Name);
+    }
+
+    [Fact]
+    public void A_unit_back_from_its_pool_starts_its_attacks_afresh_and_its_death_tells_its_new_side()
+    {
+        var deaths = new List<(object? Unit, TeamType Team)>();
+        _bus.Add(OxEventName.CHARACTER_DEAD, (s, e) => deaths.Add((((DeathEventArgs)e).Character, ((DeathEventArgs)e).TeamType)));
+        var unit = Loader.GenerateOneUnit(Row("100"), TeamType.Player, Here, null)!;
+        var runner = (Attacks_Mx100)unit.Extension!.Attacks!;
+        var fresh = runner.AttackList.Select(a => (a.attackData, a.CurrentCD)).ToList();
+        foreach (var slot in runner.AttackList) slot.CurrentCD = 99f;
+        runner.ThisAttackDamagedCharacterList.Add(unit);
+        unit.Extension.OnDead();
+
+        var again = Again(unit, TeamType.Opponent);
+        Assert.Equal(fresh, runner.AttackList.Select(a => (a.attackData, a.CurrentCD)));
+        Assert.Empty(runner.ThisAttackDamagedCharacterList);
+        again.Extension!.OnDead();
+        Assert.Equal(new (object?, TeamType)[] { (unit, TeamType.Player), (unit, TeamType.Opponent) }, deaths);
+    }
+
     [Fact]
     public void The_bases_raise_no_born_event_and_the_hero_made_third_does()
     {

@@ -41,7 +41,70 @@ public class BuffTests : CombatTest
         Assert.Empty(unit.Extension.BuffList);
         Assert.Equal(0.4f, unit.Extension.SlowDownRate);
         Frame();
-        Assert.Empty(unit.GetComponents<Buff>());
+        Assert.All(unit.GetComponents<Buff>(), b => Assert.True(b.Removed));
+    }
+
+    [Fact]
+    public void A_buff_that_has_left_is_reused_for_the_next_of_its_kind_and_starts_clean()
+    {
+        var unit = Spawn("100", TeamType.Player, At(0f));
+        var ext = unit.Extension!;
+        Give(unit, BuffType.Buff_SlowDown, duration: 0.5f, value: 40f);
+        var first = BuffOf(unit, BuffType.Buff_SlowDown);
+        Frames(40);
+        Assert.Null(BuffOf(unit, BuffType.Buff_SlowDown));
+        Assert.Equal(0f, ext.SlowDownRate);
+
+        Give(unit, BuffType.Buff_SlowDown, duration: 1f, value: 20f);
+        Assert.Same(first, BuffOf(unit, BuffType.Buff_SlowDown));
+        Assert.Single(unit.GetComponents<Buff_SlowDown>());
+        Assert.Single(ext.BuffList);
+        Assert.Equal(0.2f, ext.SlowDownRate);
+        // The new life runs on its own timer, not on what was left of the old one.
+        Frames(50);
+        Assert.True(ext.ContainsBuff(BuffType.Buff_SlowDown));
+        Frames(15);
+        Assert.False(ext.ContainsBuff(BuffType.Buff_SlowDown));
+
+        // A reused buff still leaves with its bearer's death, without its removal step.
+        Give(unit, BuffType.Buff_SlowDown, value: 10f);
+        ext.OnDead();
+        Assert.Empty(ext.BuffList);
+        Assert.Equal(0.1f, ext.SlowDownRate);
+        Assert.Single(unit.GetComponents<Buff_SlowDown>());
+    }
+
+    [Fact]
+    public void A_spawned_unit_holds_a_spare_of_each_kind_hits_give_and_its_first_such_buff_uses_it()
+    {
+        var unit = Spawn("100", TeamType.Player, At(0f));
+        var kinds = BuffSystem.HitKinds(Tables);
+        Assert.Contains(typeof(Buff_Freeze), kinds);
+        Assert.Contains(typeof(Buff_AntiFreeze_Temp), kinds);
+        foreach (var kind in kinds) Assert.Single(unit.GetComponents<Buff>(), b => b.GetType() == kind && b.Removed);
+        Assert.Empty(unit.Extension!.BuffList);
+
+        var components = unit.GetComponents<Buff>().Length;
+        Give(unit, BuffType.Buff_Freeze, duration: 0.5f);
+        Assert.Equal(components, unit.GetComponents<Buff>().Length);
+        Assert.Equal(CharacterState.BUFF_FROZEN, unit.State);
+        Frames(40);
+        Assert.False(unit.Extension.ContainsBuff(BuffType.Buff_Freeze));
+        Assert.NotEqual(CharacterState.BUFF_FROZEN, unit.State);
+    }
+
+    [Fact]
+    public void A_reused_buff_takes_the_value_of_its_new_request_not_the_override_of_the_last()
+    {
+        var unit = Spawn("100", TeamType.Player, At(0f));
+        var row = new BuffData(BuffType.Buff_FinalDamageChange) { duration = float.MaxValue, value = 2f, effectResourcePath = "-1" };
+        BuffSystem.Instance.AddSingleBuff(row, true, 3f, unit, unit);
+        var buff = (Buff_FinalDamageChange)BuffOf(unit, BuffType.Buff_FinalDamageChange)!;
+        Assert.Equal(3f, buff.CalculateDamage(1f));
+        BuffSystem.Instance.ForceRemoveSingleBuff(BuffType.Buff_FinalDamageChange, unit);
+        BuffSystem.Instance.AddSingleBuff(row, false, 0f, unit, unit);
+        Assert.Same(buff, BuffOf(unit, BuffType.Buff_FinalDamageChange));
+        Assert.Equal(2f, buff.CalculateDamage(1f));
     }
 
     [Fact]

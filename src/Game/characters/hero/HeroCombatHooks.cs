@@ -11,7 +11,7 @@ public class HeroCombatHooks
 
     /// <summary>Gives <paramref name="goal"/> the buff of <paramref name="data"/>; ignored while it has one of that kind.</summary>
     public virtual void AddSingleBuff(BuffData data, Character causer, Character goal) =>
-        BuffSystem.Instance.AddSingleBuff(new BuffInfo(data), causer, goal);
+        BuffSystem.Instance.AddSingleBuff(data, false, 0f, causer, goal);
 
     /// <summary>Removes <paramref name="goal"/>'s buff of that kind, if any.</summary>
     public virtual void ForceRemoveSingleBuff(Character goal, BuffType type) =>

@@ -13,6 +13,7 @@ public class Buff_FinalDamageChange : Buff
     public override void Init(BuffInfo buffInfo, Character causer, Character goal)
     {
         base.Init(buffInfo, causer, goal);
+        crazyEffect = null;
         coefficientValue = buffInfo.OverrideValue ? buffInfo.OverridedValue : buffInfo.BuffData.value;
         var point = goal.Extension?.CrazyPoint;
         if (point is null) return;

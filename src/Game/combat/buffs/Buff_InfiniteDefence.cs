@@ -4,12 +4,13 @@ namespace OxGame.StrategyGameKit;
 public class Buff_InfiniteDefence : Buff
 {
     [NonSerialized] public CharacterHurtBox? hurtBox;
+    [NonSerialized] private EventHandler<ChangeHPEventArgs>? _giveBack;
 
     public override void Init(BuffInfo buffInfo, Character causer, Character goal)
     {
         base.Init(buffInfo, causer, goal);
         hurtBox = goal.Extension?.CharacterHurtBox;
-        if (hurtBox is not null) hurtBox.ChangeHPEvent += GiveBack;
+        if (hurtBox is not null) hurtBox.ChangeHPEvent += _giveBack ??= GiveBack;
     }
 
     private void GiveBack(object? sender, ChangeHPEventArgs e)
@@ -28,6 +29,6 @@ public class Buff_InfiniteDefence : Buff
 
     private void Unsubscribe()
     {
-        if (hurtBox is not null) hurtBox.ChangeHPEvent -= GiveBack;
+        if (hurtBox is not null) hurtBox.ChangeHPEvent -= _giveBack;
     }
 }

@@ -6,6 +6,7 @@ public class Buff_InfiniteHP : Buff
     public const float Infinite = 2147483648f;
 
     [NonSerialized] public CharacterHurtBox? hurtBox;
+    [NonSerialized] private EventHandler<ChangeHPEventArgs>? _refill;
     [NonSerialized] public float realMaxHP;
 
     public override void Init(BuffInfo buffInfo, Character causer, Character goal)
@@ -16,7 +17,7 @@ public class Buff_InfiniteHP : Buff
         ext.MaxBlood = Infinite;
         ext.SetBlood(Infinite, false);
         hurtBox = ext.CharacterHurtBox;
-        if (hurtBox is not null) hurtBox.ChangeHPEvent += Refill;
+        if (hurtBox is not null) hurtBox.ChangeHPEvent += _refill ??= Refill;
     }
 
     private void Refill(object? sender, ChangeHPEventArgs e)
@@ -40,6 +41,6 @@ public class Buff_InfiniteHP : Buff
 
     private void Unsubscribe()
     {
-        if (hurtBox is not null) hurtBox.ChangeHPEvent -= Refill;
+        if (hurtBox is not null) hurtBox.ChangeHPEvent -= _refill;
     }
 }

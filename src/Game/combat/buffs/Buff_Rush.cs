@@ -33,8 +33,8 @@ public class Buff_Rush : Buff
             Debugx.LogWarning($"{goal.Name}: buff row '{AwardBuffId}' is missing; the rush gives no award");
             yield break;
         }
-        var award = goal.GameObject.AddComponent<Buff_FirstAttackAward>();
-        award.Init(new BuffInfo(row), goal, goal);
+        var award = BuffSystem.Attach(goal, typeof(Buff_FirstAttackAward));
+        award.Init(award.OwnRequest(row), goal, goal);
     }
 
     public override void OnRemove()

@@ -69,6 +69,8 @@ public class Pool
             po.InitOnce();
             AddObjectToPool(po, false);
         }
+        // Room for every object the pool has made, so objects coming back never grow the stack in play.
+        availableObjStack.EnsureCapacity(availableObjStack.Count + Math.Max(objectsInUse, 0));
     }
 
     /// <summary>Grows the pool until it holds at least <paramref name="spares"/> spare objects (a battle's set-up, so play does not instantiate).</summary>
