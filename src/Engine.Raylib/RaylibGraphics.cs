@@ -11,8 +11,10 @@ namespace Engine.RaylibBackend;
 /// Draws the engine's primitives with Raylib. Quads and triangles go straight into Raylib's vertex batch;
 /// textures and fonts are uploaded on first use and again when they change. Nothing here allocates per
 /// draw call: text is encoded into a reused buffer.
-/// <para>A frame is drawn into a target of the window's logical size, then shown scaled to fit the window with
-/// black bars on the sides left over, so the game's view keeps its size and shape when the window is resized.</para>
+/// <para>While the window is at its logical size a frame is drawn straight into the window; a screen pass or a
+/// screenshot that needs the picture so far copies it into the frame target first. A resized window gets its
+/// frame drawn into that target, then shown scaled to fit with black bars on the sides left over, so the game's
+/// view keeps its size and shape.</para>
 /// </summary>
 internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
@@ -25,6 +27,14 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private byte[] _utf8 = new byte[256];
 
     private readonly RenderTexture2D _frame;
+    /// <summary>This frame is drawn straight into the window (not into <see cref="_frame"/>).</summary>
+    private bool _direct;
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColorBufferBit = 0x4000;
+
+    // The binding's own declaration of this call lacks its arguments.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public RaylibGraphics(RaylibWindow window)
     {
@@ -41,22 +51,75 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// <summary>The frame target's size: the window's logical size.</summary>
     internal int FrameWidth => _window.Width;
     internal int FrameHeight => _window.Height;
-    internal Raylib_cs.Texture2D FrameTexture => _frame.Texture;
 
-    /// <summary>Draws everything batched so far (before the target or the blending changes).</summary>
-    internal void Flush() => Rlgl.DrawRenderBatchActive();
+    /// <summary>The frame drawn so far, as a texture of the logical size (copied out of the window when drawn straight into it).</summary>
+    internal Raylib_cs.Texture2D CaptureFrame()
+    {
+        Flush();
+        if (_direct) CopyWindowToFrame();
+        return _frame.Texture;
+    }
 
-    /// <summary>Goes on drawing into the frame target (after a screen pass drew into a target of its own).</summary>
+    /// <summary>Copies what the window holds into the frame target; drawing goes on into the window.</summary>
+    private void CopyWindowToFrame()
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _frame.Id);
+        // Both hold their rows bottom first, so a straight copy keeps the picture the right way up.
+        BlitFramebuffer(0, 0, FrameWidth, FrameHeight, 0, 0, FrameWidth, FrameHeight, (int)ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>Draws everything batched so far (before the target or the blending changes), and blends again.</summary>
+    internal void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_blendOff) return;
+        Rlgl.EnableColorBlend();
+        _blendOff = false;
+    }
+
+    /// <summary>
+    /// Quads of at least this many pixels that are fully opaque (picture and tint) are drawn without blending:
+    /// a software rasteriser then writes them without reading what lies under them. Smaller ones stay blended, so
+    /// that plain bars and icons among the units do not break the batch.
+    /// </summary>
+    private const float OpaqueAreaMin = 40_000f;
+    private bool _blendOff;
+
+    /// <summary>Switches blending off for an opaque quad, back on for anything else, drawing the batch first when it changes.</summary>
+    private void Blend(bool on)
+    {
+        if (on != _blendOff) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
+    }
+
+    private static float Area(in Quad q)
+    {
+        // Twice the signed area of the four corners, halved.
+        var a = (q.p0.X * q.p1.Y - q.p1.X * q.p0.Y) + (q.p1.X * q.p2.Y - q.p2.X * q.p1.Y)
+            + (q.p2.X * q.p3.Y - q.p3.X * q.p2.Y) + (q.p3.X * q.p0.Y - q.p0.X * q.p3.Y);
+        return MathF.Abs(a) * 0.5f;
+    }
+
+    /// <summary>Goes on drawing into the frame (after a screen pass drew into a target of its own).</summary>
     internal void BindFrame()
     {
         Flush();
-        RL.BeginTextureMode(_frame);
+        if (_direct) RL.EndTextureMode();
+        else RL.BeginTextureMode(_frame);
     }
 
     public void BeginFrame(Color clearColor)
     {
         RL.BeginDrawing();
-        RL.BeginTextureMode(_frame);
+        var box = _window.Letterbox;
+        _direct = box.X < 0.5f && box.Y < 0.5f && Math.Abs(box.Scale - 1f) < 1e-4f
+            && RL.GetRenderWidth() == FrameWidth && RL.GetRenderHeight() == FrameHeight;
+        if (!_direct) RL.BeginTextureMode(_frame);
         // Quads and triangles arrive in either winding (mirrored sprites turn them over), so draw both faces.
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(ToRaylib(clearColor));
@@ -65,12 +128,25 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void EndFrame()
     {
         while (_clips.Count > 0) EndClip();
+        Flush();
+        if (_direct)
+        {
+            if (_window.ScreenshotPending) CaptureFrame();
+            _window.CaptureIfRequested(_frame);
+            EndShown();
+            return;
+        }
         RL.EndTextureMode();
         _window.CaptureIfRequested(_frame);
         var box = _window.Letterbox;
         // At its logical size the frame covers the window whole: clearing the bars would only be drawn over.
         if (box.X >= 0.5f || box.Y >= 0.5f) RL.ClearBackground(ToRaylib(Color.Black));
         ScreenEffects.Blit(_frame.Texture, new Rectangle(box.X, box.Y, FrameWidth * box.Scale, FrameHeight * box.Scale), ToRaylib(Color.White));
+        EndShown();
+    }
+
+    private void EndShown()
+    {
         RL.EndDrawing();
         _window.FrameShown();
         // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
@@ -88,6 +164,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             if (cut == QuadClipResult.NotAxisAligned) NeedScissor();
         }
         var region = _textures.Get(texture ?? Texture2D.White);
+        Blend(!(region.Opaque && tint.A8 == 255 && Area(q) >= OpaqueAreaMin));
         Rlgl.CheckRenderBatchLimit(4);
         // Pictures on the same atlas page keep one texture, so their quads stay in one draw of the batch.
         Rlgl.SetTexture(region.Id);
@@ -113,6 +190,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         var n = points.Length - points.Length % 3;
         if (n == 0) return;
+        Blend(true);
         NeedScissor();
         Rlgl.CheckRenderBatchLimit(n);
         Rlgl.Begin(DrawMode.Triangles);
@@ -123,6 +201,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
+        Blend(true);
         NeedScissor();
         RL.DrawLineEx(from, to, thickness, ToRaylib(color));
     }
@@ -130,6 +209,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void DrawText(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
+        Blend(true);
         NeedScissor();
         var rf = _fonts.Get(font, fontSize);
         fixed (byte* p = Encode(text))

@@ -9,8 +9,7 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Screen passes on render textures (single-sampled, no shaders, so they stay cheap on a software rasteriser).
-/// Every frame is drawn into the graphics backend's frame target, so a pass works on what that target holds so
-/// far: a pixelation shrinks it into a small target and draws it back in blocks, a hold copies it; then drawing
+/// A pass works on the frame drawn so far, as the graphics backend hands it over in its frame target: a pixelation shrinks it into a small target and draws it back in blocks, a hold copies it; then drawing
 /// goes on into the frame target.
 /// </summary>
 internal sealed class RaylibScreenEffects : IScreenEffectBackend, IDisposable
@@ -28,9 +27,9 @@ internal sealed class RaylibScreenEffects : IScreenEffectBackend, IDisposable
         int w = _graphics.FrameWidth, h = _graphics.FrameHeight;
         int sw = (w + blockSize - 1) / blockSize, sh = (h + blockSize - 1) / blockSize;
         Fit(ref _small, sw, sh);
-        _graphics.Flush();
+        var frame = _graphics.CaptureFrame();
         RL.BeginTextureMode(_small);
-        Blit(_graphics.FrameTexture, sw, sh, RColor.White);
+        Blit(frame, sw, sh, RColor.White);
         _graphics.BindFrame();
         Blit(_small.Texture, sw * blockSize, sh * blockSize, RColor.White);
     }
@@ -39,9 +38,9 @@ internal sealed class RaylibScreenEffects : IScreenEffectBackend, IDisposable
     {
         int w = _graphics.FrameWidth, h = _graphics.FrameHeight;
         Fit(ref _held, w, h);
-        _graphics.Flush();
+        var frame = _graphics.CaptureFrame();
         RL.BeginTextureMode(_held);
-        Blit(_graphics.FrameTexture, w, h, RColor.White);
+        Blit(frame, w, h, RColor.White);
         _graphics.BindFrame();
         HasHeldFrame = true;
     }

@@ -34,6 +34,8 @@ internal sealed class RaylibWindow : IWindowBackend
     public bool IsFocused => RL.IsWindowFocused();
     public float LastFrameSeconds => (float)_pacer.LastFrameSeconds;
     public ScreenshotStatus ScreenshotStatus { get; private set; }
+    /// <summary>A screenshot is waiting for the end of a frame.</summary>
+    internal bool ScreenshotPending => _screenshotPath is not null;
 
     public void SetTitle(string title)
     {

@@ -30,8 +30,11 @@ internal sealed unsafe class TextureCache : IDisposable
     private Texture2D? _lastKey;
     private GpuTexture? _lastValue;
 
-    /// <summary>Where a picture is: a GPU texture and the part of it (texture coordinates) that holds the picture.</summary>
-    public readonly record struct Region(uint Id, float U0, float V0, float USize, float VSize);
+    /// <summary>
+    /// Where a picture is: a GPU texture and the part of it (texture coordinates) that holds the picture, and whether
+    /// every pixel of the picture is fully opaque.
+    /// </summary>
+    public readonly record struct Region(uint Id, float U0, float V0, float USize, float VSize, bool Opaque = false);
 
     /// <summary>The GPU copy of the engine texture, uploaded or refreshed as needed.</summary>
     public Region Get(Texture2D texture)
@@ -59,6 +62,7 @@ internal sealed unsafe class TextureCache : IDisposable
             if (gpu.InAtlas) WriteToPage(gpu, texture);
             else fixed (byte* p = texture.Pixels) RL.UpdateTexture(gpu.Texture, p);
             gpu.Version = texture.Version;
+            gpu.Region = gpu.Region with { Opaque = IsOpaque(texture) };
         }
         if (!gpu.InAtlas && gpu.PointFilter != texture.PointFilter)
         {
@@ -82,7 +86,8 @@ internal sealed unsafe class TextureCache : IDisposable
             var gpu = new GpuTexture(page, inAtlas: true)
             {
                 X = x, Y = y,
-                Region = new Region(page.Id, x / (float)PageSize, y / (float)PageSize, texture.Width / (float)PageSize, texture.Height / (float)PageSize),
+                Region = new Region(page.Id, x / (float)PageSize, y / (float)PageSize, texture.Width / (float)PageSize, texture.Height / (float)PageSize,
+                    IsOpaque(texture)),
             };
             WriteToPage(gpu, texture);
             gpu.Version = texture.Version;
@@ -133,11 +138,19 @@ internal sealed unsafe class TextureCache : IDisposable
             t = RL.LoadTextureFromImage(image);
         }
         if (t.Id == 0) Log.Error($"could not upload {texture} to the GPU");
-        var gpu = new GpuTexture(t, inAtlas: false) { Version = texture.Version, Region = new Region(t.Id, 0f, 0f, 1f, 1f) };
+        var gpu = new GpuTexture(t, inAtlas: false) { Version = texture.Version, Region = new Region(t.Id, 0f, 0f, 1f, 1f, IsOpaque(texture)) };
         ApplyFilter(gpu, texture.PointFilter);
         // A picture is drawn once, never tiled: sampling past an edge must not blend in the opposite edge.
         RL.SetTextureWrap(t, TextureWrap.Clamp);
         return gpu;
+    }
+
+    private static bool IsOpaque(Texture2D texture)
+    {
+        var px = texture.Pixels;
+        for (var i = 3; i < px.Length; i += 4)
+            if (px[i] != 255) return false;
+        return px.Length > 0;
     }
 
     private static void ApplyFilter(GpuTexture gpu, bool point)

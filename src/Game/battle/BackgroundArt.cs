@@ -19,10 +19,56 @@ public static class BackgroundArt
         lock (Painted)
         {
             if (Painted.TryGetValue(name, out var s)) return s;
-            s = new Sprite(Paint(name, width, height, shader, edgeSoftness), pixelsPerUnit: 100f, name: name);
+            s = new Sprite(Paint(name, width, height, shader, edgeSoftness), pixelsPerUnit: PixelsPerUnit, name: name);
             Painted[name] = s;
             return s;
         }
+    }
+
+    private const float PixelsPerUnit = 100f;
+
+    private static readonly Dictionary<Sprite, Sprite> Trims = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// A painted picture's sprite cut down to the rows and columns that show something (and one clear pixel around
+    /// them, so smooth sampling at the cut reads clear as it did), its pivot moved so that the part left sits where
+    /// it sat in the whole picture: the empty part of a layer is not drawn at all. Sized from the whole picture
+    /// (<see cref="Sprite.texture"/>), not from the cut.
+    /// </summary>
+    public static Sprite Trimmed(Sprite whole)
+    {
+        lock (Painted)
+        {
+            if (Trims.TryGetValue(whole, out var cut)) return cut;
+            Trims[whole] = cut = Trim(whole);
+            return cut;
+        }
+    }
+
+    private static Sprite Trim(Sprite whole)
+    {
+        var t = whole.texture;
+        int w = t.Width, h = t.Height;
+        var px = t.Pixels;
+        int x0 = w, x1 = -1, y0 = h, y1 = -1;
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                if (px[(y * w + x) * 4 + 3] == 0) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                if (y > y1) y1 = y;
+            }
+        if (x1 < 0) return whole;
+        x0 = Math.Max(0, x0 - 1); y0 = Math.Max(0, y0 - 1);
+        x1 = Math.Min(w - 1, x1 + 1); y1 = Math.Min(h - 1, y1 + 1);
+        int rw = x1 - x0 + 1, rh = y1 - y0 + 1;
+        if (rw == w && rh == h) return whole;
+        // The whole picture's pivot, measured from the kept part's bottom-left corner (rows run from the top).
+        float px0 = whole.pivot.X * w, py0 = whole.pivot.Y * h;
+        var pivot = new System.Numerics.Vector2((px0 - x0) / rw, (py0 - (h - 1 - y1)) / rh);
+        return new Sprite(t, new Rect(x0, y0, rw, rh), pivot, whole.pixelsPerUnit, whole.name);
     }
 
     /// <summary>

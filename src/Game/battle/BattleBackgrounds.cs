@@ -154,7 +154,7 @@ public static class BattleBackgrounds
             // The picture sits on the first child so that a row's flip mirrors it.
             var body = Node("Body", root.Transform, Vector3.Zero);
             var sr = body.GameObject.AddComponent<SpriteRenderer>();
-            sr.sprite = BackgroundArt.Cloud(name, seed, light, shadow);
+            sr.sprite = BackgroundArt.Trimmed(BackgroundArt.Cloud(name, seed, light, shadow));
             sr.sortingOrder = CloudOrder;
             var size = 1.5f + 0.3f * (seed % 2);
             root.Transform.localScale = new Vector3(size, size, 1f);
@@ -166,7 +166,7 @@ public static class BattleBackgrounds
         var root = new GameObject("Bird");
         var body = Node("Body", root.Transform, Vector3.Zero);
         var sr = body.GameObject.AddComponent<SpriteRenderer>();
-        sr.sprite = BackgroundArt.Bird(new Color(0.16f, 0.16f, 0.22f));
+        sr.sprite = BackgroundArt.Trimmed(BackgroundArt.Bird(new Color(0.16f, 0.16f, 0.22f)));
         sr.sortingOrder = BirdOrder;
         root.Transform.localScale = new Vector3(0.7f, 0.7f, 1f);
         // Wing beats, started at a random point of the beat by the row.
@@ -181,7 +181,7 @@ public static class BattleBackgrounds
         var root = new GameObject("FallingStar");
         var streak = Node("elf", root.Transform, Vector3.Zero);
         var sr = streak.GameObject.AddComponent<SpriteRenderer>();
-        sr.sprite = BackgroundArt.Streak();
+        sr.sprite = BackgroundArt.Trimmed(BackgroundArt.Streak());
         sr.sortingOrder = LightOrder + 1;
         streak.localEulerAngles = new Vector3(0f, 0f, 200f);
         streak.GameObject.SetActive(false);
@@ -215,7 +215,7 @@ public static class BattleBackgrounds
     {
         var t = Node(name, parent, localPosition);
         var sr = t.GameObject.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
+        sr.sprite = BackgroundArt.Trimmed(sprite);
         sr.sortingOrder = order;
         var s = sprite.size;
         t.localScale = new Vector3(size.X / s.X, size.Y / s.Y, 1f);
