@@ -21,7 +21,12 @@ public abstract class GameTest : IDisposable
         OxGame.TimeManager.paused = false;
         // The first home carousel of a process starts the first guide; tests that want it set the flag again.
         OxGame.GuideManager.GuideStarts = false;
+        // No advert loads unless a test brings its own service: an interstitial holds the game still while it shows.
+        _oldAds = OxGame.PluginManager.AdvertServiceFactory;
+        OxGame.PluginManager.AdvertServiceFactory = () => new Economy.ScriptedAdvertService { LoadsSucceed = false };
     }
+
+    private readonly Func<OxGame.IAdvertService> _oldAds;
 
     protected EngineHost Host { get; }
     protected HeadlessBackend Backend => Host.Headless!;
@@ -52,6 +57,7 @@ public abstract class GameTest : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
+        OxGame.PluginManager.AdvertServiceFactory = _oldAds;
         Environment.SetEnvironmentVariable("OXGAME_DATA_DIR", _oldDataDir);
         try { Directory.Delete(_dataDir, true); } catch (IOException) { }
         GC.SuppressFinalize(this);

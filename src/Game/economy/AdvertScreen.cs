@@ -21,6 +21,7 @@ public class AdvertScreen : Component
     public bool rewarded;
     private Action? _finished;
     private Action? _closed;
+    private float? _timeScaleBefore;
 
     /// <summary>True once the countdown has ended.</summary>
     public bool Finished => remaining <= 0f;
@@ -44,6 +45,10 @@ public class AdvertScreen : Component
         screen.remaining = seconds;
         screen._finished = finished;
         screen._closed = closed;
+        // The game stands still behind a full-window advert, as it does behind a real one: the battle must not
+        // go on while the player cannot see it. The countdown runs on real time.
+        screen._timeScaleBefore = Time.timeScale;
+        Time.timeScale = 0f;
         screen.Build(canvas.Transform);
         screen.ShowCountdown();
         return screen;
@@ -110,7 +115,18 @@ public class AdvertScreen : Component
         if (!Finished) return;
         var closed = _closed;
         _closed = null;
+        ResumeTime();
         Destroy(GameObject);
         closed?.Invoke();
+    }
+
+    protected override void OnDestroy() => ResumeTime();
+
+    /// <summary>Gives the game back the time scale it had, unless something set another one meanwhile.</summary>
+    private void ResumeTime()
+    {
+        if (_timeScaleBefore is not { } before) return;
+        _timeScaleBefore = null;
+        if (Time.timeScale == 0f) Time.timeScale = before;
     }
 }

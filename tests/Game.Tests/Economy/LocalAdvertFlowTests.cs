@@ -25,6 +25,7 @@ public class LocalAdvertFlowTests : EconomyTest
         Frames(90); // loads, then the waiting notice opens it
         var screen = _local.Screen;
         Assert.NotNull(screen);
+        Assert.Equal(0f, Time.timeScale); // the game stands still behind the advert
         Assert.Equal(0, Profile.adsCount);
         var close = screen!.Transform.Find("card/close")!;
         Frames(60 * 5 + 5);
@@ -34,6 +35,7 @@ public class LocalAdvertFlowTests : EconomyTest
         close.GetComponent<Button>()!.Press();
         Frames(2);
         Assert.Null(_local.Screen);
+        Assert.Equal(1f, Time.timeScale);
         Assert.Equal(1, Profile.adsCount);
         // Closing it asked for the next advert.
         Assert.True(Plugins.adsManager!.IsLoading(AdvertKind.Rewarded) || _local.IsReady(AdvertKind.Rewarded));
