@@ -5,16 +5,8 @@ using Engine.UI;
 namespace OxGame;
 
 /// <summary>The gold pay button; short of gold it opens tip "14", whose confirm leads to the diamond exchange.</summary>
-public class ButtonCoin : PayButton
+public class ButtonCoin : CurrencyPayButton
 {
-    public Text? coinText;
-    public Text? coinDescribeText;
-    public Image? coinImg;
-
-    protected override Text? CostText => coinText;
-    protected override Text? CaptionText => coinDescribeText;
-    protected override Image? Icon => coinImg;
-    protected override Text? DisplayGate => coinText;
     protected override bool WhiteCaptionThroughBinding => true;
     protected override int NeedOf(OxGameObject price) => price.goldNeed;
     protected override int Balance(StrategyGameProfile profile) => profile.gold;
@@ -22,17 +14,8 @@ public class ButtonCoin : PayButton
     protected override CommonTipContext ShortTip() => new("14", false, false, false);
     protected override void Subscribe(StrategyGameProfile profile) => profile.goldRefreshEvent += OnBalance;
     protected override void Unsubscribe(StrategyGameProfile profile) => profile.goldRefreshEvent -= OnBalance;
-    private void OnBalance(int change) => Recolour();
 
     /// <summary>A gold pay button under <paramref name="parent"/> with its caption bound to <paramref name="captionKey"/>.</summary>
     public static ButtonCoin Create(string name, Transform parent, int captionKey, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var (button, cost, caption, icon) = BuildParts(name, parent, EconomyUi.PayColor, EconomyUi.GoldColor, anchor, position, size);
-        caption.GameObject.AddComponent<OxText>().textKey = captionKey;
-        var b = button.GameObject.AddComponent<ButtonCoin>();
-        b.coinText = cost;
-        b.coinDescribeText = caption;
-        b.coinImg = icon;
-        return b;
-    }
+        => CreateCurrency<ButtonCoin>(name, parent, captionKey, EconomyUi.GoldColor, anchor, position, size);
 }
