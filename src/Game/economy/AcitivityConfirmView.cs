@@ -10,7 +10,7 @@ namespace OxGame;
 /// otherwise it opens the not-enough-diamonds tip. It handles one attempt: when it is the top view again it
 /// closes itself, so every attempt ends back on the offer screen.
 /// </summary>
-public class AcitivityConfirmView : BaseView
+public class AcitivityConfirmView : SelfClosingView
 {
     /// <summary>The draw ranges; range j picks the class of table row j.</summary>
     public List<Vector2> randomRange = new();
@@ -74,17 +74,6 @@ public class AcitivityConfirmView : BaseView
             gold = SharedRandom.Range(row.goldRandomMin, row.goldRandomMax);
             imageName = row.goldImageName;
         }
-    }
-
-    public override void OnEnter(BaseContext context) { base.OnEnter(context); GameObject.SetActive(true); }
-    public override void OnPause(BaseContext context) { base.OnPause(context); GameObject.SetActive(false); }
-    public override void OnExit(BaseContext context) { base.OnExit(context); GameObject.SetActive(false); }
-
-    public override void OnResume(BaseContext context)
-    {
-        base.OnResume(context);
-        GameObject.SetActive(true);
-        Singleton<ContextManager>.Instance.Pop();
     }
 
     internal static GameObject BuildTemplate()

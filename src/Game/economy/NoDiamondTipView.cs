@@ -4,7 +4,7 @@ using Engine;
 namespace OxGame;
 
 /// <summary>The exchange's not-enough-diamonds tip; it closes itself when it is the top view again.</summary>
-public class NoDiamondTipView : BaseView
+public class NoDiamondTipView : SelfClosingView
 {
     public override void InitOnce(BaseContext context)
     {
@@ -17,17 +17,6 @@ public class NoDiamondTipView : BaseView
             EconomyUi.PlayClick();
             Singleton<ContextManager>.Instance.Pop();
         });
-    }
-
-    public override void OnEnter(BaseContext context) { base.OnEnter(context); GameObject.SetActive(true); }
-    public override void OnPause(BaseContext context) { base.OnPause(context); GameObject.SetActive(false); }
-    public override void OnExit(BaseContext context) { base.OnExit(context); GameObject.SetActive(false); }
-
-    public override void OnResume(BaseContext context)
-    {
-        base.OnResume(context);
-        GameObject.SetActive(true);
-        Singleton<ContextManager>.Instance.Pop();
     }
 
     internal static GameObject BuildTemplate()
