@@ -12,7 +12,7 @@ namespace OxGame;
 /// sounds. Each tip is a view of its own; it hides when another view covers it and pops itself as soon as it is
 /// the top view again, so closing a screen opened from it returns to the screen that raised it.
 /// </summary>
-public class CommonTipView : BaseView
+public class CommonTipView : SelfClosingView
 {
     [NonSerialized] public Text? textKey, cancelText, confirmText;
     [NonSerialized] public Button? cancelBtn, confirmBtn;
@@ -37,32 +37,12 @@ public class CommonTipView : BaseView
 
     public override void OnEnter(BaseContext context)
     {
-        base.OnEnter(context);
         _context = CommonTipContext.Instance;
-        GameObject.SetActive(true);
+        base.OnEnter(context);
         var ads = _context?.isWatchAds == true;
         confirmBtn?.GameObject.SetActive(!ads);
         watchAdsBtn?.GameObject.SetActive(ads);
         if (textKey is not null && _context is not null) textKey.text = LxLocalization.GetText(_context.textKey);
-    }
-
-    public override void OnPause(BaseContext context)
-    {
-        base.OnPause(context);
-        GameObject.SetActive(false);
-    }
-
-    public override void OnExit(BaseContext context)
-    {
-        base.OnExit(context);
-        GameObject.SetActive(false);
-    }
-
-    public override void OnResume(BaseContext context)
-    {
-        base.OnResume(context);
-        GameObject.SetActive(true);
-        Singleton<ContextManager>.Instance.Pop();
     }
 
     public void OnClickConfirm()

@@ -11,7 +11,7 @@ namespace OxGame;
 /// leaderboard and the saved endless high score. Entered with the return mode <see cref="EnterHomeSceneMode.HomeView_Map"/>
 /// it opens the map above itself at once. Built per push and destroyed when popped.
 /// </summary>
-public class ChooseView : BaseView
+public class ChooseView : ScreenView
 {
     public const string FightScene = "FightScene";
     public const string HighScoreKey = "HighScore";
@@ -38,24 +38,6 @@ public class ChooseView : BaseView
         base.OnEnter(context);
         if (HomeSceneManager.enterHomeSceneMode == EnterHomeSceneMode.HomeView_Map)
             Singleton<ContextManager>.Instance.Push(new MapContext());
-    }
-
-    public override void OnExit(BaseContext context)
-    {
-        base.OnExit(context);
-        DestroySelf();
-    }
-
-    public override void OnPause(BaseContext context)
-    {
-        base.OnPause(context);
-        GameObject.SetActive(false);
-    }
-
-    public override void OnResume(BaseContext context)
-    {
-        base.OnResume(context);
-        GameObject.SetActive(true);
     }
 
     public override void InitOnce(BaseContext context)

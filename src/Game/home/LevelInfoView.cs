@@ -10,7 +10,7 @@ namespace OxGame;
 /// The stage info popup: the stage's gold reward, its description and the icons of its enemies; it starts the
 /// campaign battle of the stage. Built per push and destroyed when popped.
 /// </summary>
-public class LevelInfoView : BaseView
+public class LevelInfoView : ScreenView
 {
     public const string FightScene = "FightScene";
     /// <summary>A stage's description is the text whose key is the stage id plus this.</summary>
@@ -33,24 +33,6 @@ public class LevelInfoView : BaseView
     {
         base.OnEnter(context);
         GameObject.SetActive(true);
-    }
-
-    public override void OnResume(BaseContext context)
-    {
-        base.OnResume(context);
-        GameObject.SetActive(true);
-    }
-
-    public override void OnPause(BaseContext context)
-    {
-        base.OnPause(context);
-        GameObject.SetActive(false);
-    }
-
-    public override void OnExit(BaseContext context)
-    {
-        base.OnExit(context);
-        DestroySelf();
     }
 
     public override void InitOnce(BaseContext context)
