@@ -62,9 +62,7 @@ public class AdvertScreen : Component
         var card = UIFactory.CreateImage("card", root, new Color(0.16f, 0.3f, 0.52f, 1f));
         card.rectTransform.Place(EconomyUi.Centre, Vector2.Zero, new Vector2(1500f, 860f));
         card.raycastTarget = false;
-        var frame = card.GameObject.AddComponent<Outline>();
-        frame.effectColor = ViewWidgets.FrameColor;
-        frame.effectDistance = new Vector2(6f, -6f);
+        ViewWidgets.Frame(card.GameObject, 6f);
         // Generated art: sun, hills and a banner stripe.
         Shape("sun", card.Transform, new Color(0.98f, 0.82f, 0.3f, 1f), new Vector2(420f, 170f), new Vector2(220f, 220f), 45f);
         Shape("hill", card.Transform, new Color(0.22f, 0.55f, 0.3f, 1f), new Vector2(-330f, -260f), new Vector2(700f, 340f), 0f);

@@ -31,9 +31,7 @@ public class CoinDisplay : CurrencyDisplay
     public static CoinDisplay Create(Transform parent, Vector2 anchor, Vector2 position)
     {
         var button = EconomyUi.Button("CoinDisplay", parent, ViewWidgets.PanelColor, anchor, position, new Vector2(340f, 90f));
-        var frame = button.GameObject.AddComponent<Outline>();
-        frame.effectColor = ViewWidgets.FrameColor;
-        frame.effectDistance = new Vector2(3f, -3f);
+        ViewWidgets.Frame(button.GameObject);
         var (_, number) = CounterParts(button.Transform, EconomyUi.GoldColor);
         var display = button.GameObject.AddComponent<CoinDisplay>();
         display.coinText = number;

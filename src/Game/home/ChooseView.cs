@@ -166,9 +166,7 @@ public class ChooseView : ScreenView
         var card = ViewWidgets.Button(name, parent, color, new Vector2(0.5f, 0.5f), position, new Vector2(400f, 520f));
         card.transition = Selectable.Transition.Scale;
         card.pressedScale = 0.96f;
-        var frame = card.GameObject.AddComponent<Outline>();
-        frame.effectColor = ViewWidgets.FrameColor;
-        frame.effectDistance = new Vector2(5f, -5f);
+        ViewWidgets.Frame(card.GameObject, 5f);
     }
 
     // The English titles are drawn as banners; other languages show the title texts instead.
@@ -177,9 +175,7 @@ public class ChooseView : ScreenView
         var banner = UIFactory.CreateImage(name, parent, color);
         banner.rectTransform.Place(new Vector2(0.5f, 0.5f), position, new Vector2(440f, 110f));
         banner.raycastTarget = false;
-        var edge = banner.GameObject.AddComponent<Outline>();
-        edge.effectColor = ViewWidgets.FrameColor;
-        edge.effectDistance = new Vector2(4f, -4f);
+        ViewWidgets.Frame(banner.GameObject, 4f);
         var text = ViewWidgets.Label("word", banner.Transform, 72, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 110f), ViewWidgets.FrameColor);
         text.text = word;
         text.GameObject.AddComponent<Shadow>().effectDistance = new Vector2(3f, -3f);

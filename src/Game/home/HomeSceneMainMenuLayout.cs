@@ -95,9 +95,7 @@ internal static class HomeSceneMainMenuLayout
         var image = UIFactory.CreateImage("Image", button.Transform, picture);
         image.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(96f, 96f));
         image.raycastTarget = false;
-        var frame = button.GameObject.AddComponent<Outline>();
-        frame.effectColor = ViewWidgets.FrameColor;
-        frame.effectDistance = new Vector2(3f, -3f);
+        ViewWidgets.Frame(button.GameObject);
         return button;
     }
 
@@ -110,9 +108,7 @@ internal static class HomeSceneMainMenuLayout
         var image = UIFactory.CreateImage("Image", button.Transform, new Color(1f, 1f, 1f, 0.85f));
         image.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(size.Y * 0.5f, 0f), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
         image.raycastTarget = false;
-        var frame = button.GameObject.AddComponent<Outline>();
-        frame.effectColor = ViewWidgets.FrameColor;
-        frame.effectDistance = new Vector2(3f, -3f);
+        ViewWidgets.Frame(button.GameObject);
         return button;
     }
 }

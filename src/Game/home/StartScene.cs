@@ -36,9 +36,7 @@ public static class StartScene
         var barBack = UIFactory.CreateImage("ProgressBG", screen.Transform, new Color(0.2f, 0.22f, 0.3f));
         barBack.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(900f, 36f));
         barBack.raycastTarget = false;
-        var frame = barBack.GameObject.AddComponent<Outline>();
-        frame.effectColor = ViewWidgets.FrameColor;
-        frame.effectDistance = new Vector2(3f, -3f);
+        ViewWidgets.Frame(barBack.GameObject);
         var bar = UIFactory.CreateImage("Progress", barBack.Transform, new Color(0.95f, 0.7f, 0.2f));
         bar.rectTransform.Stretch();
         bar.type = Image.Type.Filled;

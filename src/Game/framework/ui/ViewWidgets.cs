@@ -27,10 +27,17 @@ internal static class ViewWidgets
     {
         var panel = UIFactory.CreateImage(name, parent, color ?? PanelColor);
         panel.rectTransform.Place(anchor, position, size);
-        var frame = panel.GameObject.AddComponent<Outline>();
-        frame.effectColor = FrameColor;
-        frame.effectDistance = new Vector2(3f, -3f);
+        Frame(panel.GameObject);
         return panel;
+    }
+
+    /// <summary>Gives <paramref name="target"/> the gold frame, <paramref name="width"/> wide.</summary>
+    public static Outline Frame(GameObject target, float width = 3f)
+    {
+        var frame = target.AddComponent<Outline>();
+        frame.effectColor = FrameColor;
+        frame.effectDistance = new Vector2(width, -width);
+        return frame;
     }
 
     /// <summary>A text that takes no touches.</summary>
