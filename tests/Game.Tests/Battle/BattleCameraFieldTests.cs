@@ -7,24 +7,8 @@ using OxGame.StrategyGameKit;
 namespace Game.Tests.Battle;
 
 /// <summary>The battle camera and background on the test battlefield as the program starts it.</summary>
-public class BattleCameraFieldTests : GameTest
+public class BattleCameraFieldTests : TestFieldTest
 {
-    public BattleCameraFieldTests()
-    {
-        GameSetup.RegisterAll();
-        FightSceneTest.Register();
-        GameSettings.TimeUrlOverride = null;
-    }
-
-    private static Vector2 Control(string name)
-    {
-        var canvas = GameObject.Find(BattleControls.CanvasName)!;
-        var rt = canvas.Transform.FindDeepChild(name)!.GetComponent<RectTransform>()!;
-        var corners = new Vector3[4];
-        rt.GetWorldCorners(corners);
-        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-    }
-
     [Fact]
     public void The_camera_follows_the_hero_across_the_field_over_a_scrolling_background()
     {
@@ -41,14 +25,14 @@ public class BattleCameraFieldTests : GameTest
         var input = Backend.ScriptedInput;
 
         var start = cam.Transform.position.X;
-        input.SetMouseScreen(Control("right"), true);
+        input.SetMouseScreen(ControlCentre("right"), true);
         for (var i = 0; i < 60 * 8; i++)
         {
             Frame();
             var p = cam.WorldToViewportPoint(hero.Transform.position);
             Assert.InRange(p.X, 0.05f, 0.6f);
         }
-        input.SetMouseScreen(Control("right"), false);
+        input.SetMouseScreen(ControlCentre("right"), false);
         Frames(120);
         Assert.True(cam.Transform.position.X > start + 3f, $"the camera went from {start} to {cam.Transform.position.X}");
         // Standing at the right wall, the hero is on the band's right edge.
@@ -56,9 +40,9 @@ public class BattleCameraFieldTests : GameTest
         var far = background.layerScaleObjectList[0];
         Assert.Equal(far.virtualDistance * 100f * cam.Transform.position.X, far.layerRoot!.localPosition.X, 3);
 
-        input.SetMouseScreen(Control("left"), true);
+        input.SetMouseScreen(ControlCentre("left"), true);
         Frames(60 * 8);
-        input.SetMouseScreen(Control("left"), false);
+        input.SetMouseScreen(ControlCentre("left"), false);
         Frames(120);
         Assert.Equal(area.x, cam.Transform.position.X, 2);
         Assert.Equal(Direction.Left, move.ScrollDirection);

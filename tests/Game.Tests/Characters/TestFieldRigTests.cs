@@ -5,15 +5,8 @@ using OxGame.StrategyGameKit;
 namespace Game.Tests.Characters;
 
 /// <summary>The rigs in a running fight on the test battlefield.</summary>
-public class TestFieldRigTests : GameTest
+public class TestFieldRigTests : TestFieldTest
 {
-    public TestFieldRigTests()
-    {
-        GameSetup.RegisterAll();
-        FightSceneTest.Register();
-        GameSettings.TimeUrlOverride = null;
-    }
-
     [Fact]
     public void In_a_fight_every_unit_plays_the_clip_of_each_state_it_shows_and_keeps_its_side_s_colour()
     {

@@ -5,15 +5,8 @@ using OxGame.StrategyGameKit;
 namespace Game.Tests.Combat;
 
 /// <summary>The test battlefield as the program starts it: every fighting unit of the shipped data hurts the other side.</summary>
-public class TestFieldDamageTests : GameTest
+public class TestFieldDamageTests : TestFieldTest
 {
-    public TestFieldDamageTests()
-    {
-        GameSetup.RegisterAll();
-        FightSceneTest.Register();
-        GameSettings.TimeUrlOverride = null;
-    }
-
     [Fact]
     public void Every_unit_kind_of_the_shipped_data_the_flyer_and_the_hero_included_damages_an_opponent()
     {

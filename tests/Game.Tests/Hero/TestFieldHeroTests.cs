@@ -7,24 +7,8 @@ using OxGame.StrategyGameKit;
 namespace Game.Tests.Hero;
 
 /// <summary>The hero on the test battlefield as the program starts it, steered with the mouse on the on-screen controls.</summary>
-public class TestFieldHeroTests : GameTest
+public class TestFieldHeroTests : TestFieldTest
 {
-    public TestFieldHeroTests()
-    {
-        GameSetup.RegisterAll();
-        FightSceneTest.Register();
-        GameSettings.TimeUrlOverride = null;
-    }
-
-    private static Vector2 Centre(string name)
-    {
-        var canvas = GameObject.Find(BattleControls.CanvasName)!;
-        var rt = canvas.Transform.FindDeepChild(name)!.GetComponent<RectTransform>()!;
-        var corners = new Vector3[4];
-        rt.GetWorldCorners(corners);
-        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-    }
-
     [Fact]
     public void The_hero_walks_jumps_and_rolls_from_the_on_screen_controls()
     {
@@ -38,17 +22,17 @@ public class TestFieldHeroTests : GameTest
         var input = Backend.ScriptedInput;
 
         var x = hero.Transform.position.X;
-        input.SetMouseScreen(Centre("right"), true);
+        input.SetMouseScreen(ControlCentre("right"), true);
         Frames(40);
         Assert.True(hero.Transform.position.X > x + 1f);
         Assert.Equal(AnimationState.MOBILE0, hero.AnimationState);
-        input.SetMouseScreen(Centre("right"), false);
+        input.SetMouseScreen(ControlCentre("right"), false);
         Frames(2);
         Assert.Equal(CharacterState.IDLE_FIGHT, hero.State);
 
-        input.SetMouseScreen(Centre("jump"), true);
+        input.SetMouseScreen(ControlCentre("jump"), true);
         Frame();
-        input.SetMouseScreen(Centre("jump"), false);
+        input.SetMouseScreen(ControlCentre("jump"), false);
         var groundY = hero.Transform.position.Y;
         Frames(30);
         Assert.True(hero.Transform.position.Y > groundY + 1f);
@@ -63,9 +47,9 @@ public class TestFieldHeroTests : GameTest
         x = hero.Transform.position.X;
         for (var i = 0; i < 2; i++)
         {
-            input.SetMouseScreen(Centre("left"), true);
+            input.SetMouseScreen(ControlCentre("left"), true);
             Frame();
-            input.SetMouseScreen(Centre("left"), false);
+            input.SetMouseScreen(ControlCentre("left"), false);
             Frame();
         }
         Assert.Equal(CharacterState.ROLLING, hero.State);

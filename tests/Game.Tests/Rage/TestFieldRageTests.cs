@@ -6,15 +6,8 @@ using OxGame.StrategyGameKit;
 namespace Game.Tests.Rage;
 
 /// <summary>The rage meter on the test battlefield as the program starts it.</summary>
-public class TestFieldRageTests : GameTest
+public class TestFieldRageTests : TestFieldTest
 {
-    public TestFieldRageTests()
-    {
-        GameSetup.RegisterAll();
-        FightSceneTest.Register();
-        GameSettings.TimeUrlOverride = null;
-    }
-
     [Fact]
     public void The_battle_takes_the_heros_meter_and_the_readout_fills_from_enemy_deaths()
     {
