@@ -156,8 +156,8 @@ public class AdvertButtonTests : EconomyTest
         Assert.Equal(true, AdsRewardView.IsRewardAvailable(10_600)); // not 40,000 s more
     }
 
-    [Fact]
-    public void A_late_reward_credits_but_pops_only_its_own_view_while_on_top()
+    /// <summary>Opens the reward popup (100 gold, none held) and confirms an advert that closes without paying.</summary>
+    private AdsRewardView OpenRewardPopupAfterAnUnpaidAdvert()
     {
         SetGlobal("115", 100f);
         Profile.Gold = 0;
@@ -167,6 +167,13 @@ public class AdvertButtonTests : EconomyTest
         Ads.Rewards = false;
         Press(popup, "bg/Button_confirm");
         Frames(2);
+        return popup;
+    }
+
+    [Fact]
+    public void A_late_reward_credits_but_pops_only_its_own_view_while_on_top()
+    {
+        OpenRewardPopupAfterAnUnpaidAdvert();
         // The advert closed without paying; the player opens the exchange over the popup, then a reward arrives.
         Stack.Push(new AcitivityContext());
         var exchange = TopView;
@@ -182,14 +189,7 @@ public class AdvertButtonTests : EconomyTest
     [Fact]
     public void A_reward_that_arrives_after_a_scene_change_credits_and_touches_no_view()
     {
-        SetGlobal("115", 100f);
-        Profile.Gold = 0;
-        Stack.Push(new AdsRewardContext());
-        var popup = Assert.IsType<AdsRewardView>(TopView);
-        Ads.MakeReady(AdvertKind.Rewarded);
-        Ads.Rewards = false;
-        Press(popup, "bg/Button_confirm");
-        Frames(2);
+        var popup = OpenRewardPopupAfterAnUnpaidAdvert();
         var reward = Plugins.adsManager!.rewardVideoCallback!;
         // The scene goes: its views are destroyed and the stack starts again with another screen.
         EngineObject.Destroy(popup.GameObject);
