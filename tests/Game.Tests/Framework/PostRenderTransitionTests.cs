@@ -10,47 +10,19 @@ namespace Game.Tests.Framework;
 /// The post-render transitions: the door cross from its row to the new scene, its defaults, and the base's
 /// once-a-frame pass with its hold, on the headless backend's recorded screen passes.
 /// </summary>
-public class PostRenderTransitionTests : GameTest
+public class PostRenderTransitionTests : TransitionTest
 {
-    private const float Step = 0.25f; // exact in binary, so the phases end on known frames
     private const string From = "CrossTestFrom";
     private const string To = "CrossTestTo";
     private static int _toClicks;
 
     public PostRenderTransitionTests()
     {
-        GameSetup.RegisterAll();
         _toClicks = 0;
-        SceneManager.Register(From, () => BuildScene("FromMarker", () => { }));
-        SceneManager.Register(To, () => BuildScene("ToMarker", () => _toClicks++));
-        var data = new OxGameData();
-        data.sceneTransitionConfig.sceneTransitionList.Add(new SceneTransition { sceneName = To, transitionPrefabPath = TransitionTemplates.CrossPath });
-        data.Init();
-        Host.LoadFirstScene(From);
+        OpenScenes(From, () => { }, To, () => _toClicks++, TransitionTemplates.CrossPath);
     }
 
-    private static void BuildScene(string marker, Action onClick)
-    {
-        new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        new GameObject(marker);
-        var canvas = UIFactory.CreateCanvas("Canvas");
-        var button = UIFactory.CreateButton("Button", canvas.Transform, "", Color.White);
-        button.GetComponent<RectTransform>()!.Stretch();
-        button.onClick.AddListener(onClick);
-    }
-
-    private static QsSceneManager Scenes => Singleton<QsSceneManager>.Instance;
-    private static void PostReady() => Singleton<OxEventManager>.Instance.PostNotification(OxEventName.RESOURCES_LOAD_OVER, null, EventArgs.Empty);
-    private static bool MaskLive => GameObject.Find(QsTransition.MaskName) is not null;
     private List<string?> Passes() => Backend.Recorder.LastFrame.Where(r => r.Kind == DrawKind.ScreenEffect).Select(r => r.Texture).ToList();
-
-    private void Tap()
-    {
-        Backend.ScriptedInput.SetMouseScreen(new Vector2(640f, 360f), true);
-        Frame(Step);
-        Backend.ScriptedInput.SetMouseScreen(new Vector2(640f, 360f), false);
-        Frame(Step);
-    }
 
     [Fact]
     public void The_door_cross_closes_over_the_old_scene_waits_shut_for_the_new_one_and_opens_over_it()

@@ -6,9 +6,8 @@ using OxGame;
 
 namespace Game.Tests.Framework;
 
-public class SceneTransitionTests : GameTest
+public class SceneTransitionTests : TransitionTest
 {
-    private const float Step = 0.25f; // exact in binary, so the phases end on known frames
     private const string From = "TransitionTestFrom";
     private const string To = "TransitionTestTo";
     private const string Unconfigured = "TransitionTestUnconfigured";
@@ -16,39 +15,11 @@ public class SceneTransitionTests : GameTest
 
     public SceneTransitionTests()
     {
-        GameSetup.RegisterAll();
         _fromClicks = _toClicks = 0;
-        SceneManager.Register(From, () => BuildScene("FromMarker", () => _fromClicks++));
-        SceneManager.Register(To, () => BuildScene("ToMarker", () => _toClicks++));
-        SceneManager.Register(Unconfigured, () => new GameObject("UnconfiguredMarker"));
-        var data = new OxGameData();
-        data.sceneTransitionConfig.sceneTransitionList.Add(new SceneTransition { sceneName = To, transitionPrefabPath = TransitionTemplates.FadePath });
-        data.Init();
-        Host.LoadFirstScene(From);
+        OpenScenes(From, () => _fromClicks++, To, () => _toClicks++, TransitionTemplates.FadePath,
+            () => SceneManager.Register(Unconfigured, () => new GameObject("UnconfiguredMarker")));
     }
 
-    /// <summary>A scene with a camera and one full-screen button.</summary>
-    private static void BuildScene(string marker, Action onClick)
-    {
-        new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        new GameObject(marker);
-        var canvas = UIFactory.CreateCanvas("Canvas");
-        var button = UIFactory.CreateButton("Button", canvas.Transform, "", Color.White);
-        button.GetComponent<RectTransform>()!.Stretch();
-        button.onClick.AddListener(onClick);
-    }
-
-    private static QsSceneManager Scenes => Singleton<QsSceneManager>.Instance;
-    private static void PostReady() => Singleton<OxEventManager>.Instance.PostNotification(OxEventName.RESOURCES_LOAD_OVER, null, EventArgs.Empty);
-    private static bool MaskLive => GameObject.Find(QsTransition.MaskName) is not null;
-
-    private void Tap()
-    {
-        Backend.ScriptedInput.SetMouseScreen(new Vector2(640f, 360f), true);
-        Frame(Step);
-        Backend.ScriptedInput.SetMouseScreen(new Vector2(640f, 360f), false);
-        Frame(Step);
-    }
 
     [Fact]
     public void The_fade_masks_fades_in_loads_waits_for_the_new_scene_then_unmasks_and_stays_one_more_second()
