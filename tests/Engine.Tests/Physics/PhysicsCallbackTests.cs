@@ -267,6 +267,38 @@ public class PhysicsCallbackTests : HostTest
         Assert.Equal(new[] { "zone:TriggerEnter:unit" }, _log);
         Assert.Contains(lines, l => l.Contains("ThrowingHandler") && l.Contains("boom"));
     }
+
+    [Fact]
+    public void The_handlers_of_an_object_are_called_in_component_order_including_one_added_by_an_earlier_call()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        var bullet = Circle("bullet", Vector2.Zero, 0.25f);
+        Body(bullet, RigidbodyType2D.Kinematic);
+        var go = zone.GameObject;
+        OrderedTriggerHandler Add(string id)
+        {
+            var h = go.AddComponent<OrderedTriggerHandler>();
+            h.Id = id;
+            h.log = _log;
+            return h;
+        }
+        var first = Add("first");
+        go.AddComponent<ShapeRenderer>();  // takes no calls
+        Add("off").Enabled = false;
+        Add("second");
+        first.onFirstEnter = _ => Add("added");
+        Frame();
+        Assert.Equal(new[] { "first:Enter", "second:Enter", "added:Enter" }, _log);
+        _log.Clear();
+        go.GetComponents<OrderedTriggerHandler>().Single(h => h.Id == "off").Enabled = true;
+        Frame();
+        Assert.Equal(new[] { "first:Stay", "off:Stay", "second:Stay", "added:Stay" }, _log);
+        _log.Clear();
+        EngineObject.Destroy(first);
+        Frames(2);
+        Assert.Equal(new[] { "off:Stay", "second:Stay", "added:Stay" }, _log.Skip(_log.Count - 3));
+    }
+
 }
 
 internal sealed class CollisionProbe : Component, ICollisionHandler2D
