@@ -61,7 +61,11 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0-31");
+            if (_layer == value) return;
             _layer = value;
+            // Colliders keep their layer's bit at hand for the physics filters.
+            foreach (var c in components)
+                if (c is Collider2D collider) collider.layerBit = 1 << value;
         }
     }
 

@@ -57,6 +57,7 @@ public class PhysicsCallbackTests : HostTest
     [InlineData("deactivate object", 2)]
     [InlineData("destroy object", 3)]        // destroyed at the end of the frame: one more step sees it
     [InlineData("ignore layers", 2)]
+    [InlineData("move to an ignored layer", 2)]
     public void Exit_comes_once_when_a_side_goes_away(string how, int stays)
     {
         var zone = Box("zone", Vector2.Zero, new Vector2(4f, 4f), trigger: true);
@@ -71,6 +72,10 @@ public class PhysicsCallbackTests : HostTest
             case "disable collider": unit.Enabled = false; break;
             case "deactivate object": unit.GameObject.SetActive(false); break;
             case "destroy object": EngineObject.Destroy(unit.GameObject); break;
+            case "move to an ignored layer":
+                Physics2D.IgnoreLayerCollision(0, Layer("Enemy"));
+                unit.GameObject.Layer = Layer("Enemy");
+                break;
             default: Physics2D.IgnoreLayerCollision(0, Layer("Player")); break;
         }
         Frames(5);
