@@ -165,7 +165,7 @@ public class Character : PoolObject, IMob, IStrategy
                 else _movementBuffer.Add(m);
             attackMovements = _attackBuffer.ToArray();
             stateMovements = _movementBuffer.ToArray();
-            _movementStatesStale = true;
+            _movementStates = new CharacterState[stateMovements.Length];
             _attackBuffer.Clear();
         }
         _movementBuffer.Clear();
