@@ -208,6 +208,7 @@ public class Transform : Component
     {
         var old = parentTransform;
         parentTransform = p;
+        PhysicsWorld2D.BodiesChangedUnder(this);
         layoutRect?.OnTransformMoved();
         old?.layoutRect?.OnChildrenChanged();
         p?.layoutRect?.OnChildrenChanged();

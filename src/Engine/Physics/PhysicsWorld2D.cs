@@ -56,7 +56,6 @@ public sealed class PhysicsWorld2D : EngineSystem
     private int _recordsMade;
     private int _contactReserve;
     private readonly Collision2D _collision = new();
-    internal int bodyVersion;
     /// <summary>Bumped whenever a collider or body comes or goes or a collider changes body, so the bodies'
     /// collider lists are rebuilt only then.</summary>
     internal int bodyLinkVersion;
@@ -98,7 +97,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.world = this;
         c.worldIndex = _colliders.Count;
         c.cachedVersion = int.MinValue;
-        c.cachedBodyVersion = int.MinValue;
+        c.bodyStale = true;
         c.inGrid = false;
         c.moved = false;
         _colliders.Add(c);
@@ -161,7 +160,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         var i = _bodies.Count;
         while (i > 0 && _bodies[i - 1].creationIndex > b.creationIndex) i--;
         _bodies.Insert(i, b);
-        bodyVersion++;
+        BodiesChangedUnder(b.Transform);
         bodyLinkVersion++;
         _dirty = true;
     }
@@ -173,9 +172,21 @@ public sealed class PhysicsWorld2D : EngineSystem
         b.world = null;
         b.colliders.Clear();
         b.force = Vector2.Zero;
-        bodyVersion++;
+        BodiesChangedUnder(b.Transform);
         bodyLinkVersion++;
         _dirty = true;
+    }
+
+    /// <summary>
+    /// Tells the registered colliders on the transform and below it that the body they belong to may have changed
+    /// (a body came or went there, or the subtree was moved under another parent); each looks it up again at its
+    /// next refresh. Colliders elsewhere keep theirs.
+    /// </summary>
+    internal static void BodiesChangedUnder(Transform t)
+    {
+        for (var c = t.colliders; c is not null; c = c.nextOnTransform) c.bodyStale = true;
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) BodiesChangedUnder(children[i]);
     }
 
     private static void Unlink(Collider2D c)
