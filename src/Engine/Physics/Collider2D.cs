@@ -105,7 +105,7 @@ public abstract class Collider2D : Component
     internal void MarkShapeDirty()
     {
         shapeDirty = true;
-        world?.MarkDirty();
+        world?.NoteMoved(this);
     }
 
     /// <summary>The transform's placement may have changed: every registered collider on it is due a sync.</summary>

@@ -60,7 +60,6 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// collider lists are rebuilt only then.</summary>
     internal int bodyLinkVersion;
     private int _collectedLinkVersion = -1;
-    private bool _dirty = true;
     private readonly List<Collider2D> _moved = new();
     private int _stamp;
     private int _contactStamp;
@@ -107,7 +106,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         var t = c.tf!;
         c.nextOnTransform = t.colliders;
         t.colliders = c;
-        _dirty = true;
+        NoteMoved(c);
     }
 
     /// <summary>
@@ -149,7 +148,6 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.worldIndex = -1;
         c.body?.colliders.Remove(c);
         bodyLinkVersion++;
-        _dirty = true;
     }
 
     internal void Add(Rigidbody2D b)
@@ -162,7 +160,6 @@ public sealed class PhysicsWorld2D : EngineSystem
         _bodies.Insert(i, b);
         BodiesChangedUnder(b.Transform);
         bodyLinkVersion++;
-        _dirty = true;
     }
 
     internal void Remove(Rigidbody2D b)
@@ -174,17 +171,20 @@ public sealed class PhysicsWorld2D : EngineSystem
         b.force = Vector2.Zero;
         BodiesChangedUnder(b.Transform);
         bodyLinkVersion++;
-        _dirty = true;
     }
 
     /// <summary>
     /// Tells the registered colliders on the transform and below it that the body they belong to may have changed
-    /// (a body came or went there, or the subtree was moved under another parent); each looks it up again at its
-    /// next refresh. Colliders elsewhere keep theirs.
+    /// (a body came or went there, or the subtree was moved under another parent); each looks it up again at the
+    /// next sync. Colliders elsewhere keep theirs.
     /// </summary>
     internal static void BodiesChangedUnder(Transform t)
     {
-        for (var c = t.colliders; c is not null; c = c.nextOnTransform) c.bodyStale = true;
+        for (var c = t.colliders; c is not null; c = c.nextOnTransform)
+        {
+            c.bodyStale = true;
+            c.world?.NoteMoved(c);
+        }
         var children = t.children;
         for (var i = 0; i < children.Count; i++) BodiesChangedUnder(children[i]);
     }
@@ -203,9 +203,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.nextOnTransform = null;
     }
 
-    internal void MarkDirty() => _dirty = true;
-
-    /// <summary>Queues a collider whose transform moved (or whose shape was pushed) for the next sync.</summary>
+    /// <summary>Queues a collider for the next sync: its transform moved, its shape or body may have changed, or it was just registered.</summary>
     internal void NoteMoved(Collider2D c)
     {
         if (c.moved) return;
@@ -214,19 +212,12 @@ public sealed class PhysicsWorld2D : EngineSystem
     }
 
     /// <summary>
-    /// Brings every collider's shape, body and grid cells up to date with the transforms. After a registration,
-    /// a body or a shape setting changed every collider is looked at; otherwise only those whose transforms told
-    /// them they moved.
+    /// Brings every collider's shape, body and grid cells up to date with the transforms. Only the colliders queued
+    /// since the last sync are looked at: those whose transforms moved, whose shape settings changed, that were
+    /// registered, or whose body may have changed; the others stand as they were.
     /// </summary>
     internal void Sync()
     {
-        if (_dirty)
-        {
-            _dirty = false;
-            ClearMoved();
-            for (var i = 0; i < _colliders.Count; i++) SyncOne(_colliders[i]);
-            return;
-        }
         if (_moved.Count == 0) return;
         // Refreshing never moves a transform, so the list does not grow while it is read.
         for (var i = 0; i < _moved.Count; i++)
@@ -244,12 +235,6 @@ public sealed class PhysicsWorld2D : EngineSystem
         if (!c.gridDirty && c.inGrid) return;
         c.gridDirty = false;
         _grid.Update(c);
-    }
-
-    private void ClearMoved()
-    {
-        for (var i = 0; i < _moved.Count; i++) _moved[i].moved = false;
-        _moved.Clear();
     }
 
     private List<Collider2D> Gather(in Rect r)

@@ -54,6 +54,22 @@ public class PhysicsSyncTests : HostTest
     }
 
     [Fact]
+    public void Shape_settings_changed_between_queries_reach_them_without_a_move()
+    {
+        var ball = Circle("ball", new Vector2(0f, 0f), 0.2f);
+        var beam = Box("beam", new Vector2(10f, 0f), new Vector2(1f, 1f));
+        Assert.Equal("", At(0.5f, 0f));
+        Assert.Equal("", At(10f, 2f));
+        ball.radius = 0.6f;
+        beam.offset = new Vector2(0f, 2f);
+        Assert.Equal("ball", At(0.5f, 0f));
+        Assert.Equal("beam", At(10f, 2f));
+        Assert.Equal("", At(10f, 0f));
+        beam.size = new Vector2(1f, 6f);
+        Assert.Equal("beam", At(10f, -0.9f));
+    }
+
+    [Fact]
     public void Small_moves_inside_the_same_cells_reach_the_queries()
     {
         var ball = Circle("ball", new Vector2(0.5f, 0.5f), 0.2f);
