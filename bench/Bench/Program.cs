@@ -20,6 +20,7 @@ public static class Program
         new UiBenchmark(),
         new BattleBenchmark(),
         new WindowBenchmark(),
+        new PixelCensusBenchmark(),
     };
 
     public static int Main(string[] args)
