@@ -16,6 +16,9 @@ internal sealed class FontCache : IDisposable
     /// <summary>Rasterised sizes in pixels; each serves the sizes above the one before it.</summary>
     internal static readonly int[] Bands = { 14, 20, 28, 38, 52, 70, 94, 126, 168, 224 };
 
+    /// <summary>Texels of a glyph's packed margin its quad takes in.</summary>
+    private const int DrawnGlyphMargin = 1;
+
     private readonly Dictionary<(Font, int), Entry> _entries = new();
     private readonly HashSet<Font> _failed = new(ReferenceEqualityComparer.Instance);
     private readonly List<RFont> _retired = new();
@@ -91,6 +94,10 @@ internal sealed class FontCache : IDisposable
             return;
         }
         RL.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+        // Each glyph is packed with a wide see-through margin, and a glyph's quad takes in as much of it as the
+        // font's padding says. One texel of it is all smooth sampling reads at the glyph's edge: a wider margin
+        // only makes every glyph shade more empty pixels.
+        loaded.GlyphPadding = Math.Min(loaded.GlyphPadding, DrawnGlyphMargin);
         if (!e.BuiltIn) _retired.Add(e.Font);
         e.Font = loaded;
         e.BuiltIn = false;
