@@ -105,6 +105,24 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         return MathF.Abs(a) * 0.5f;
     }
 
+    /// <summary>
+    /// Vertices handed over between two flushes of the driver's queue. A software rasteriser draws nothing of a frame
+    /// until its commands are flushed; handing them over in parts lets its threads draw the first part while the
+    /// rest of the frame is still being given. Parts much smaller than this cost more in set-up than they save.
+    /// </summary>
+    private const int FlushVertices = 6000;
+    private int _sinceFlush;
+
+    /// <summary>Counts vertices handed over, and flushes the batch and the driver's queue every <see cref="FlushVertices"/>.</summary>
+    private void Submitted(int vertices)
+    {
+        _sinceFlush += vertices;
+        if (_sinceFlush < FlushVertices) return;
+        _sinceFlush = 0;
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
+    }
+
     /// <summary>Goes on drawing into the frame (after a screen pass drew into a target of its own).</summary>
     internal void BindFrame()
     {
@@ -120,6 +138,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _direct = box.X < 0.5f && box.Y < 0.5f && Math.Abs(box.Scale - 1f) < 1e-4f
             && RL.GetRenderWidth() == FrameWidth && RL.GetRenderHeight() == FrameHeight;
         if (!_direct) RL.BeginTextureMode(_frame);
+        _sinceFlush = 0;
         // Quads and triangles arrive in either winding (mirrored sprites turn them over), so draw both faces.
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(ToRaylib(clearColor));
@@ -177,6 +196,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Vertex(region, q.uv1, q.p1);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Submitted(4);
     }
 
     /// <summary>A corner, its picture coordinate (clamped to the picture, as a texture of its own would be) placed in the picture's region.</summary>
@@ -197,6 +217,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
         for (var i = 0; i < n; i++) Rlgl.Vertex2f(points[i].X, points[i].Y);
         Rlgl.End();
+        Submitted(n);
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
@@ -204,6 +225,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Blend(true);
         NeedScissor();
         RL.DrawLineEx(from, to, thickness, ToRaylib(color));
+        Submitted(4);
     }
 
     public void DrawText(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Color color)
@@ -214,6 +236,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var rf = _fonts.Get(font, fontSize);
         fixed (byte* p = Encode(text))
             RL.DrawTextPro(rf, (sbyte*)p, position, Vector2.Zero, rotationDegrees, fontSize, spacing, ToRaylib(color));
+        Submitted(4 * text.Length);
     }
 
     public Vector2 MeasureText(Font? font, string text, float fontSize, float spacing)
