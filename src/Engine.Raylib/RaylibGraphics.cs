@@ -239,6 +239,29 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Submitted(4 * text.Length);
     }
 
+    /// <remarks>
+    /// Drawn as one merged picture of the four copies where the font has a rim font at that size (one quad a glyph
+    /// instead of four). Four copies overlap in pairs along a glyph's straight edges, so the merged rim is drawn at
+    /// the alpha two of them give there.
+    /// </remarks>
+    public void DrawTextRim(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Vector2 offset, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        if (!_fonts.TryGetRim(font, fontSize, offset, out var rim))
+        {
+            TextRim.DrawCopies(this, font, text, position, fontSize, spacing, rotationDegrees, offset, color);
+            return;
+        }
+        Blend(true);
+        NeedScissor();
+        var clear = 1f - color.a;
+        var c = ToRaylib(color);
+        c.A = (byte)MathF.Round(Math.Clamp(1f - clear * clear, 0f, 1f) * 255f);
+        fixed (byte* p = Encode(text))
+            RL.DrawTextPro(rim, (sbyte*)p, position, Vector2.Zero, rotationDegrees, fontSize, spacing, c);
+        Submitted(4 * text.Length);
+    }
+
     public Vector2 MeasureText(Font? font, string text, float fontSize, float spacing)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
