@@ -133,6 +133,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void BeginFrame(Color clearColor)
     {
+        ShowHandedOver();
         RL.BeginDrawing();
         var box = _window.Letterbox;
         _direct = box.X < 0.5f && box.Y < 0.5f && Math.Abs(box.Scale - 1f) < 1e-4f
@@ -152,7 +153,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         {
             if (_window.ScreenshotPending) CaptureFrame();
             _window.CaptureIfRequested(_frame);
-            EndShown();
+            HandOver();
             return;
         }
         RL.EndTextureMode();
@@ -161,11 +162,30 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         // At its logical size the frame covers the window whole: clearing the bars would only be drawn over.
         if (box.X >= 0.5f || box.Y >= 0.5f) RL.ClearBackground(ToRaylib(Color.Black));
         ScreenEffects.Blit(_frame.Texture, new Rectangle(box.X, box.Y, FrameWidth * box.Scale, FrameHeight * box.Scale), ToRaylib(Color.White));
-        EndShown();
+        HandOver();
     }
 
-    private void EndShown()
+    /// <summary>A frame was handed to the driver and is shown when the next one begins.</summary>
+    private bool _handedOver;
+
+    /// <summary>
+    /// Ends the frame's drawing without waiting for it: the driver is told to draw what is left, the window waits
+    /// out the frame's slot under a cap, and the frame is shown when the next one begins. Showing it (swapping the
+    /// window's buffers) waits until the driver has drawn it all; until then the game's next update runs beside the
+    /// driver's drawing instead of after it.
+    /// </summary>
+    private void HandOver()
     {
+        GlFlush.Flush();
+        _handedOver = true;
+        _window.FrameHandedOver();
+    }
+
+    /// <summary>Shows the frame handed over last, if any, and takes in the input polled as it was shown.</summary>
+    private void ShowHandedOver()
+    {
+        if (!_handedOver) return;
+        _handedOver = false;
         RL.EndDrawing();
         _window.FrameShown();
         // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
