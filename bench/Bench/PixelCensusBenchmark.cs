@@ -144,8 +144,16 @@ public sealed class PixelCensusBenchmark : IBenchmark
         public void DrawText(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Color color)
         {
             var size = MeasureText(font, text, fontSize, spacing);
-            // A glyph's quad covers its cell; about half of the cell is ink.
-            Add(color.A8 == 0 ? "text (invisible)" : $"text {fontSize:0} a{color.A8 / 32}", ClippedArea(position, position + new Vector2(size.X, 0), position + size, position + new Vector2(0, size.Y)), true, 0.5);
+            // A glyph's quad covers its cell (text is not rotated here); about half of the cell is ink.
+            Add(color.A8 == 0 ? "text (invisible)" : "text", ClippedArea(position, position + new Vector2(size.X, 0), position + size, position + new Vector2(0, size.Y)), true, 0.5);
+        }
+
+        /// <summary>The window draws a rim as one merged picture, as large as the text grown by the offset on each side.</summary>
+        public void DrawTextRim(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Vector2 offset, Color color)
+        {
+            var size = MeasureText(font, text, fontSize, spacing) + 2 * offset;
+            var p = position - offset;
+            Add(color.A8 == 0 ? "text rim (invisible)" : "text rim", ClippedArea(p, p + new Vector2(size.X, 0), p + size, p + new Vector2(0, size.Y)), true, 0.6);
         }
 
         public Vector2 MeasureText(Font? font, string text, float fontSize, float spacing) =>
