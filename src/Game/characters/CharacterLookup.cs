@@ -16,18 +16,23 @@ public static class CharacterLookup
         public readonly Character? Unit;
         /// <summary>The transforms from the collider's own up to the unit's, or up to the root without a unit.</summary>
         public readonly Transform[] Path;
+        /// <summary>The count of units made when the answer was found.</summary>
+        public readonly int MadeAt;
 
-        public Entry(Character? unit, Transform[] path)
+        public Entry(Character? unit, Transform[] path, int madeAt)
         {
             Unit = unit;
             Path = path;
+            MadeAt = madeAt;
         }
     }
 
     // By the collider's instance number: a number key is cheaper to hash and compare than the object.
-    private static readonly Dictionary<int, Entry> Entries = new();
+    // Answers found again keep their path arrays where the length is the same, so units dying and new units being
+    // made in a fight do not make new ones. Answers of colliders long gone are dropped when there are many.
+    private static readonly Dictionary<int, Entry> Entries = new(256);
+    private const int MaxEntries = 16384;
     private static int _madeUnits;
-    private static int _entriesMadeAt = -1;
 
     /// <summary>Called whenever a unit component is made (added or cloned): every remembered answer may be stale.</summary>
     internal static void UnitMade() => _madeUnits++;
@@ -35,15 +40,12 @@ public static class CharacterLookup
     public static Character? Of(Collider2D? collider)
     {
         if (collider is null) return null;
-        if (_entriesMadeAt != _madeUnits)
-        {
-            Entries.Clear();
-            _entriesMadeAt = _madeUnits;
-        }
         var id = collider.GetInstanceID();
-        if (Entries.TryGetValue(id, out var entry) && Holds(collider, entry)) return entry.Unit;
+        var found = Entries.TryGetValue(id, out var entry);
+        if (found && entry.MadeAt == _madeUnits && Holds(collider, entry)) return entry.Unit;
+        if (!found && Entries.Count >= MaxEntries) Entries.Clear();
         var unit = collider.GetCharacter();
-        Entries[id] = new Entry(unit, PathOf(collider.Transform, unit?.Transform));
+        Entries[id] = new Entry(unit, PathOf(collider.Transform, unit?.Transform, entry.Path), _madeUnits);
         return unit;
     }
 
@@ -58,8 +60,11 @@ public static class CharacterLookup
         return entry.Unit is not null || t is null;
     }
 
-    /// <summary>The transforms from <paramref name="from"/> up to <paramref name="to"/>, or up to the root for none.</summary>
-    private static Transform[] PathOf(Transform from, Transform? to)
+    /// <summary>
+    /// The transforms from <paramref name="from"/> up to <paramref name="to"/>, or up to the root for none; written
+    /// into <paramref name="reuse"/> when that has the length.
+    /// </summary>
+    private static Transform[] PathOf(Transform from, Transform? to, Transform[]? reuse)
     {
         var length = 0;
         for (Transform? t = from; t is not null; t = t.parent)
@@ -67,7 +72,7 @@ public static class CharacterLookup
             length++;
             if (ReferenceEquals(t, to)) break;
         }
-        var path = new Transform[length];
+        var path = reuse is not null && reuse.Length == length ? reuse : new Transform[length];
         var k = 0;
         for (var t = from; k < length; t = t.parent!) path[k++] = t;
         return path;
