@@ -97,6 +97,21 @@ public partial class CharacterLoader : Component
             InstallEnemy();
         }
         InstallPlayer();
+        ReserveBattlePools();
+    }
+
+    /// <summary>
+    /// Grows the pools of the fight ahead of it (<see cref="BattlePools"/>) for the rows this battle fields: the
+    /// campaign stage's enemies and the sortie line-up.
+    /// </summary>
+    private void ReserveBattlePools()
+    {
+        var rows = new List<CharacterData>();
+        foreach (var id in actors)
+            if (characterDataDictionary.TryGetValue(id, out var row)) rows.Add(row);
+        foreach (var id in TeammateContainer)
+            if (characterDataDictionary.TryGetValue(id, out var row)) rows.Add(row);
+        BattlePools.Reserve(StrategyGameData.Instance, rows, BattlePools.StageUnitsPerRow);
     }
 
     /// <summary>
