@@ -42,7 +42,7 @@ public class Character_Extension : Component
     [NonSerialized] public List<Buff> BuffList = new();
     /// <summary>The name the spawner gave the unit, kept for its next lives on the same side and row.</summary>
     [NonSerialized] public string? SpawnName;
-    [NonSerialized] private DeathEventArgs? _deathArgs;
+    [NonSerialized] private readonly DeathEventArgs _deathArgs = new();
     [NonSerialized] private readonly List<Collider2D> _colliderScratch = new();
     public bool IsBase;
     [NonSerialized] public int MpProvide;
@@ -97,7 +97,8 @@ public class Character_Extension : Component
     [NonSerialized] public int GroundSortingOrderMax, GroundSortingOrderMin, SkySortingOrderMax, SkySortingOrderMin;
     [NonSerialized] public float calculatedOrder;
     [NonSerialized] private static bool _bloodSpritesReported;
-    [NonSerialized] private readonly List<Component> _componentBuffer = new();
+    // Room for every component of a unit (its rig's parts included), so the first life's clean-up does not grow it.
+    [NonSerialized] private readonly List<Component> _componentBuffer = new(128);
 
     public Character Character => _character ?? throw new InvalidOperationException($"{Name}: the unit was never set up");
     public Attacks_Customized? Attacks => attacks;
@@ -649,7 +650,7 @@ public class Character_Extension : Component
         IsDead = true;
         var c = Character;
         // Listeners read the arguments during the post only; a unit dies once per life, so one object serves.
-        var args = _deathArgs ??= new DeathEventArgs();
+        var args = _deathArgs;
         args.Character = c;
         args.TeamType = c.TeamType;
         Singleton<OxEventManager>.Instance.PostNotification(OxEventName.CHARACTER_DEAD, c, args);
