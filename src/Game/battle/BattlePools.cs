@@ -28,12 +28,15 @@ public static class BattlePools
         var effects = Singleton<ParticleManager>.Instance;
         var boxIds = new HashSet<string>(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var rowCount = 0;
-        var projectileRows = new List<ProjectileData>();
+        var distinct = new List<CharacterData>();
         foreach (var row in rows)
+            if (seen.Add(row.Id + "|" + row.resourceFileName)) distinct.Add(row);
+        var crowd = Math.Max(1, unitsPerRow) * Math.Max(1, distinct.Count);
+        // Before the units are made: a runner's damaged list takes its room when it is made.
+        Attacks_Customized.DamagedRoom = crowd;
+        var projectileRows = new List<ProjectileData>();
+        foreach (var row in distinct)
         {
-            if (!seen.Add(row.Id + "|" + row.resourceFileName)) continue;
-            rowCount++;
             // Units of a row that die come back to their pool some seconds later; the spares cover the deaths in between.
             ResourceManager.Instance.ReservePool(CharacterLoader.PoolPathOf(templateFolder + row.resourceFileName),
                 Math.Max(8, unitsPerRow / 8), 4, typeof(Character));
@@ -49,9 +52,9 @@ public static class BattlePools
                 }
             }
         }
-        var crowd = Math.Max(1, unitsPerRow) * Math.Max(1, rowCount);
         HUDTextPlus.ReservePool(Math.Max(160, crowd / 4));
-        Attacks_Customized.DamagedRoom = crowd;
+        // A unit has a handful of colliders (hit areas, body, sensors).
+        CharacterLookup.Reserve(8 * crowd);
         // A unit hit several times in a frame sets a clip for each hit before the replaced ones report their end.
         SkeletonAnimationState.ReserveSpareEntries(4 * crowd);
         foreach (var projectile in projectileRows)
