@@ -26,8 +26,8 @@ internal sealed class BroadPhaseGrid
     private const int CellCapacity = 16;
     // Lists kept ready for crowded cells, of these capacities: as a small collider sits in up to four cells, at most
     // 4 n / k cells hold k or more of n colliders at a time, so that many lists of room k are kept for each k.
-    private const int CrowdedCell = 128;
-    private const int CrowdedTiers = 3; // 128, 256, 512
+    private const int CrowdedCell = 32;
+    private const int CrowdedTiers = 5; // 32, 64, 128, 256, 512
     private readonly int[] _crowdedMade = new int[CrowdedTiers];
     // Spare lists of the starting capacity, and roomier ones left by cells that had filled up.
     private readonly Stack<List<Collider2D>> _spare = new();
