@@ -76,6 +76,13 @@ public sealed class SkeletonAnimationState
         while (SharedSpent.Count < count) SharedSpent.Enqueue(new TrackEntry());
     }
 
+    /// <summary>Drops the shared spares (a new host: they belong to the last one's skeletons).</summary>
+    internal static void ClearSharedSpares()
+    {
+        SharedSpent.Clear();
+        foreach (var shelf in SharedPending) shelf.Clear();
+    }
+
     /// <summary>The skeleton data whose clips are found by name. Changing it clears every track.</summary>
     public SkeletonData? Data
     {

@@ -50,6 +50,7 @@ public sealed class EngineHost : IDisposable
         Application.ResetCore();
         SceneManager.Reset(keepRegistrations: true);
         Resources.Reset(keepRegistrations: true);
+        SkeletonAnimationState.ClearSharedSpares();
         Screen.width = backend.Window.Width;
         Screen.height = backend.Window.Height;
         _ctx = new RenderContext(backend.Graphics);
