@@ -108,18 +108,20 @@ public abstract class Component : EngineObject
     /// <summary>
     /// Makes, ahead of need, the handle that the next start of the reusable routine object <paramref name="routine"/>
     /// on this component carries (see <see cref="Coroutine"/>), also while the object is inactive, so that start
-    /// makes none. Nothing happens for a routine object that is not reusable or already has a handle here.
+    /// makes none. Returns that handle (the one it already has here, if any), or null for a routine object that is
+    /// not reusable or a destroyed component.
     /// </summary>
-    public void ReserveRoutineHandle(IEnumerator routine)
+    public Coroutine? ReserveRoutineHandle(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (destroyed || !ReflectionCache.IsReusableRoutine(routine.GetType())) return;
+        if (destroyed || !ReflectionCache.IsReusableRoutine(routine.GetType())) return null;
         for (var co = routines; co is not null; co = co.nextOfOwner)
-            if (co.Carries(routine)) return;
+            if (co.Carries(routine)) return co;
         var handle = new Coroutine(this, null, routine);
         handle.Finish();
         handle.nextOfOwner = routines;
         routines = handle;
+        return handle;
     }
 
     // Finished runs of reusable routine objects kept on the component's chain for their object's next start.

@@ -33,7 +33,7 @@ public abstract class ReusableRoutine : IEnumerator
     /// </summary>
     public void Prime(Component owner)
     {
-        if (IsFree) owner.ReserveRoutineHandle(this);
+        if (IsFree) _ = owner.ReserveRoutineHandle(this);
     }
 
     /// <summary>Starts this object as a routine of <paramref name="owner"/> (under <paramref name="name"/> if given).</summary>
