@@ -70,10 +70,21 @@ public sealed class SkeletonAnimationState
     /// for a scene about to play many skeletons at once (clips set while the clips they replace have not reported
     /// their end yet need entries of their own).
     /// </summary>
+    /// <remarks>
+    /// The larger callback buffers states borrow in such a frame are stocked too: an eighth of
+    /// <paramref name="count"/> buffers of the first larger size, and a quarter as many of each size after it.
+    /// </remarks>
     public static void ReserveSpareEntries(int count)
     {
         if (count > SharedSpent.Count) SharedSpent.EnsureCapacity(count);
         while (SharedSpent.Count < count) SharedSpent.Enqueue(new TrackEntry());
+        var buffers = count / 8;
+        for (var size = 2 * OwnPending; buffers > 0 && size <= 16 * OwnPending; size *= 2, buffers /= 4)
+        {
+            var shelf = Shelf(size);
+            shelf.EnsureCapacity(2 * buffers);
+            while (shelf.Count < buffers) shelf.Add(new Pending[size]);
+        }
     }
 
     /// <summary>Drops the shared spares (a new host: they belong to the last one's skeletons).</summary>
