@@ -91,6 +91,12 @@ public sealed class EngineHost : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Makes room ahead of need for <paramref name="count"/> routines running at once (a scene about to start many), so
+    /// starting them does not grow the list of running routines.
+    /// </summary>
+    public void ReserveRoutines(int count) => World.Routines.EnsureCapacity(count);
+
     /// <summary>Builds the named scene at once (the start of a program or a test).</summary>
     public void LoadFirstScene(string name)
     {

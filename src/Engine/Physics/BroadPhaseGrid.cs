@@ -33,6 +33,7 @@ internal sealed class BroadPhaseGrid
     private readonly Stack<List<Collider2D>> _spare = new();
     private readonly List<List<Collider2D>> _spareLarge = new();
     private int _listsMade;
+    private int _parkingRoom;
     private int _reserved;
     // Scratch of the merging query: the lists met and how far each has been read.
     private List<Collider2D>[] _runs = new List<Collider2D>[16];
@@ -124,6 +125,12 @@ internal sealed class BroadPhaseGrid
         {
             var room = CrowdedCell << t;
             for (; _crowdedMade[t] < 4 * colliders / room; _crowdedMade[t]++) _spareLarge.Add(new List<Collider2D>(room));
+        }
+        // One list with room for every collider (the parking spot of pooled objects fills past the roomiest tier).
+        if (_reserved > _parkingRoom && _reserved > CrowdedCell << (CrowdedTiers - 1))
+        {
+            _spareLarge.Add(new List<Collider2D>(_reserved));
+            _parkingRoom = _reserved;
         }
     }
 
