@@ -62,6 +62,9 @@ public sealed class BattleBenchmark : IBenchmark
         host.LoadFirstScene(FightSceneTest.Name);
         var controller = GameObject.FindObjectOfType<FightSceneTestController>()!;
         controller.autoKillInterval = float.MaxValue;
+        // The field's set-up reserves its pools for the roster's rows, which are the rows of the extra units: sized
+        // for the extra crowd.
+        controller.reserveUnitsPerRow = Math.Max(BattlePools.StageUnitsPerRow, extraUnits / Rows.Length);
         for (var i = 0; i < 600 && !controller.Built; i++)
         {
             host.Step(Dt);
@@ -73,9 +76,6 @@ public sealed class BattleBenchmark : IBenchmark
         SharedRandom.Seed(Seed);
         var loader = CharacterLoader.Instance!;
         var data = StrategyGameData.Instance;
-        // The battle's own set-up reserves for its rows; sized here for the extra crowd.
-        BattlePools.Reserve(data, Rows.Append("999").Select(id => data.characterDataConfig.characterDataDictionary[id]),
-            extraUnits / Rows.Length, FightSceneTest.TemplateFolder);
         var extras = new GameObject("ExtraUnits").AddComponent<ExtraUnits>();
         for (var i = 0; i < extraUnits; i++)
         {

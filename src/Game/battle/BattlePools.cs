@@ -15,11 +15,11 @@ public static class BattlePools
     public const int StageUnitsPerRow = 8;
 
     /// <summary>
-    /// Reserves for a battle of <paramref name="rows"/> (the unit rows it fields; a row's template is found under
-    /// <paramref name="templateFolder"/> + its <see cref="CharacterData.resourceFileName"/>) with up to
-    /// <paramref name="unitsPerRow"/> units of each row on the field at once.
+    /// Reserves for a battle of <paramref name="rows"/> (the unit rows it fields, each with the template its
+    /// <see cref="CharacterData.resourceFileName"/> names) with up to <paramref name="unitsPerRow"/> units of each row
+    /// on the field at once.
     /// </summary>
-    public static void Reserve(StrategyGameData data, IEnumerable<CharacterData> rows, int unitsPerRow, string templateFolder = "")
+    public static void Reserve(StrategyGameData data, IEnumerable<CharacterData> rows, int unitsPerRow)
     {
         var attacks = data.attackDataConfig.attackDataDictionary;
         var projectiles = data.attackDataConfig.projectileDataDictionary;
@@ -38,7 +38,7 @@ public static class BattlePools
         foreach (var row in distinct)
         {
             // Units of a row that die come back to their pool some seconds later; the spares cover the deaths in between.
-            ResourceManager.Instance.ReservePool(CharacterLoader.PoolPathOf(templateFolder + row.resourceFileName),
+            ResourceManager.Instance.ReservePool(CharacterLoader.PoolPathOf(row.resourceFileName),
                 Math.Max(8, unitsPerRow / 8), 4, typeof(Character));
             effects.ReservePool(row.DeathSpecialEffect, 32);
             foreach (var attackId in IdLists.Of(row.attackId_1).Concat(IdLists.Of(row.attackId_2)))
@@ -57,6 +57,8 @@ public static class BattlePools
         CharacterLookup.Reserve(8 * crowd);
         // A unit hit several times in a frame sets a clip for each hit before the replaced ones report their end.
         SkeletonAnimationState.ReserveSpareEntries(4 * crowd);
+        // Each unit runs a few routines at a time (waits of its attacks, moves and health panel).
+        EngineHost.Current?.ReserveRoutines(8 * crowd);
         foreach (var projectile in projectileRows)
         {
             Projectile_Evo.ReservePool(projectile, 192, crowd);

@@ -224,6 +224,8 @@ public class Character_Extension : Component
         DizzyParticle = t.Find("Points/DizzyPoint/xuanyun")?.GetComponent<ParticleSystem>();
         FrezzeSprite?.GameObject.SetActive(false);
         DizzyParticle?.GameObject.SetActive(false);
+        // Room for the stars now, so the unit's first dizziness in a fight does not grow them.
+        DizzyParticle?.ReserveParticles();
 
         var colliderNode = t.Find("Collider");
         Collider2D = colliderNode?.GetComponent<Collider2D>();
@@ -245,7 +247,8 @@ public class Character_Extension : Component
 
         ColliderController = colliderNode?.GetComponent<ColliderController>();
         ColliderController?.Init(_character);
-        BuffList = new List<Buff>();
+        // Room for the buffs a fight gives at once, so the first ones do not grow the list.
+        BuffList = new List<Buff>(8);
         shadowTransform = t.FindDeepChild("Shadow");
 
         if (IsEndless) deadLine = GetComponent<DeadLine>() ?? GameObject.AddComponent<DeadLine>();
