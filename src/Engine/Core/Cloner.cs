@@ -103,6 +103,8 @@ internal static class Cloner
             map[c] = copy;
             pairs.Add((c, copy));
         }
+        // Listed while the copy is made (pools make theirs before play), so a first contact in play allocates nothing.
+        go.ContactHandlers();
         foreach (var child in src.Transform.children)
         {
             if (child.GameObject.destroyed) continue;

@@ -26,6 +26,8 @@ public abstract class Component : EngineObject
     [NonSerialized] internal bool startQueued;
     [NonSerialized] internal bool enableCalled;
     [NonSerialized] internal int creationIndex;
+    // Where the component sits in its world's update, late-update and renderer lists (-1: not listed there).
+    [NonSerialized] internal int updateSlot = -1, lateUpdateSlot = -1, rendererSlot = -1;
     // The component's routine handles, chained through the handles (running ones and a few finished reusable ones).
     [NonSerialized] internal Coroutine? routines;
     [NonSerialized] internal List<DelayedCall>? delayedCalls;

@@ -18,10 +18,10 @@ internal sealed class DrawList
     public Renderer this[int i] => _items[i];
 
     /// <summary>
-    /// Lists and sorts what <paramref name="cam"/> draws from <paramref name="renderers"/>; <paramref name="pass"/>
-    /// must be new for each camera pass.
+    /// Lists and sorts what <paramref name="cam"/> draws from <paramref name="renderers"/>, passing over those
+    /// <paramref name="mayDraw"/> rules out; <paramref name="pass"/> must be new for each camera pass.
     /// </summary>
-    public void Build(Camera cam, List<Renderer> renderers, int pass)
+    public void Build(Camera cam, List<Renderer> renderers, SlotFlags mayDraw, int pass)
     {
         var mask = cam.cullingMask;
         var items = _items;
@@ -39,6 +39,7 @@ internal sealed class DrawList
         var kept = n;
         for (var i = 0; i < renderers.Count; i++)
         {
+            if (!mayDraw[i]) continue;
             var r = renderers[i];
             if (r.drawPass == pass || !Draws(r, mask)) continue;
             r.drawPass = pass;

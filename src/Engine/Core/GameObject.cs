@@ -23,6 +23,11 @@ public sealed class GameObject : EngineObject
     [NonSerialized] private Type? _lookupType0, _lookupType1;
     [NonSerialized] private Component? _lookup0, _lookup1;
     [NonSerialized] private bool _lookupNextIs1;
+    // Goes up whenever a component is added or removed; the places of the contact handlers among the components,
+    // listed at the version in _contactHandlersVersion (-1: not listed yet).
+    [NonSerialized] internal int componentsVersion;
+    [NonSerialized] private int[] _contactHandlers = Array.Empty<int>();
+    [NonSerialized] private int _contactHandlersVersion = -1;
 
     public GameObject(string name = "GameObject") : this(name, true) { }
 
@@ -56,7 +61,11 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0-31");
+            if (_layer == value) return;
             _layer = value;
+            // Colliders keep their layer's bit at hand for the physics filters.
+            foreach (var c in components)
+                if (c is Collider2D collider) collider.layerBit = 1 << value;
         }
     }
 
@@ -134,8 +143,27 @@ public sealed class GameObject : EngineObject
     /// <summary>Forgets the remembered lookups; called whenever <see cref="components"/> changes.</summary>
     internal void ComponentsChanged()
     {
+        componentsVersion++;
         _lookupType0 = _lookupType1 = null;
         _lookup0 = _lookup1 = null;
+    }
+
+    /// <summary>
+    /// Where the components that take trigger or collision calls sit in <see cref="components"/>, in order; valid
+    /// while <see cref="componentsVersion"/> stays as it is.
+    /// </summary>
+    internal int[] ContactHandlers()
+    {
+        if (_contactHandlersVersion == componentsVersion) return _contactHandlers;
+        var n = 0;
+        foreach (var c in components)
+            if (c is ITriggerHandler2D or ICollisionHandler2D) n++;
+        if (_contactHandlers.Length != n) _contactHandlers = n == 0 ? Array.Empty<int>() : new int[n];
+        n = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ITriggerHandler2D or ICollisionHandler2D) _contactHandlers[n++] = i;
+        _contactHandlersVersion = componentsVersion;
+        return _contactHandlers;
     }
 
     public Component? GetComponent(Type type)

@@ -21,6 +21,10 @@ internal sealed class World
     private readonly List<GameObject> _allObjects = new();
     private readonly List<Component?> _updaters = new();
     private readonly List<Component?> _lateUpdaters = new();
+    // Beside the lists above and the renderers: whether each entry may run or draw (see RefreshSlots).
+    private readonly SlotFlags _updateFlags = new();
+    private readonly SlotFlags _lateUpdateFlags = new();
+    internal readonly SlotFlags rendererFlags = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
     // Sized for a busy scene up front, so a fight that builds up routines and calls does not grow them mid-play.
@@ -100,9 +104,21 @@ internal sealed class World
     {
         c.creationIndex = _nextComponentIndex++;
         var type = c.GetType();
-        if (ReflectionCache.OverridesHook(type, "Update")) _updaters.Add(c);
-        if (ReflectionCache.OverridesHook(type, "LateUpdate")) _lateUpdaters.Add(c);
-        if (c is Renderer r) renderers.Add(r);
+        if (ReflectionCache.OverridesHook(type, "Update"))
+        {
+            _updaters.Add(c);
+            c.updateSlot = _updateFlags.Add(Runs(c));
+        }
+        if (ReflectionCache.OverridesHook(type, "LateUpdate"))
+        {
+            _lateUpdaters.Add(c);
+            c.lateUpdateSlot = _lateUpdateFlags.Add(Runs(c));
+        }
+        if (c is Renderer r)
+        {
+            renderers.Add(r);
+            c.rendererSlot = rendererFlags.Add(MayDraw(c));
+        }
         if (c is Camera cam) cameras.Add(cam);
     }
 
@@ -192,6 +208,7 @@ internal sealed class World
     private void EnableComponent(Component c)
     {
         c.enableCalled = true;
+        RefreshSlots(c);
         if (c is Transform) return;
         Safe(c, "OnEnable", static x => x.OnEnable());
         if (!c.started && !c.startQueued && !c.destroyed)
@@ -205,8 +222,27 @@ internal sealed class World
     {
         if (!c.enableCalled) return;
         c.enableCalled = false;
+        RefreshSlots(c);
         if (c is Transform) return;
         Safe(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    /// <summary>Whether the frame runs the component's updates: started, enabled on an active object, not destroyed.</summary>
+    private static bool Runs(Component c) => c.started && c.enableCalled && !c.destroyed;
+
+    /// <summary>Whether a renderer can draw: enabled on an active object (the draw list checks the rest).</summary>
+    private static bool MayDraw(Component c) => c.enableCalled && !c.destroyed;
+
+    /// <summary>Brings the component's flags beside the frame's lists up to date after its state changed.</summary>
+    private void RefreshSlots(Component c)
+    {
+        // A slot counts only in the world whose list holds the component there.
+        var s = c.updateSlot;
+        if (s >= 0 && s < _updaters.Count && _updaters[s] == c) _updateFlags.Set(s, Runs(c));
+        s = c.lateUpdateSlot;
+        if (s >= 0 && s < _lateUpdaters.Count && _lateUpdaters[s] == c) _lateUpdateFlags.Set(s, Runs(c));
+        s = c.rendererSlot;
+        if (s >= 0 && s < renderers.Count && renderers[s] == c) rendererFlags.Set(s, MayDraw(c));
     }
 
     internal static void Safe(Component c, string hook, Action<Component> call)
@@ -276,6 +312,7 @@ internal sealed class World
             c.startQueued = false;
             if (c.destroyed || c.started || !c.enableCalled) continue;
             c.started = true;
+            RefreshSlots(c);
             Safe(c, "Start", static x => x.Start());
         }
         _startBatch.Clear();
@@ -286,6 +323,7 @@ internal sealed class World
         var n = _updaters.Count;
         for (var i = 0; i < n; i++)
         {
+            if (!_updateFlags[i]) continue;
             var c = _updaters[i];
             if (c is null || c.destroyed || !c.started || !c.enableCalled) continue;
             try { c.Update(); }
@@ -298,6 +336,7 @@ internal sealed class World
         var n = _lateUpdaters.Count;
         for (var i = 0; i < n; i++)
         {
+            if (!_lateUpdateFlags[i]) continue;
             var c = _lateUpdaters[i];
             if (c is null || c.destroyed || !c.started || !c.enableCalled) continue;
             try { c.LateUpdate(); }
@@ -470,6 +509,7 @@ internal sealed class World
         c.CancelInvoke();
         if (c.awoken && c is not Transform) Safe(c, "OnDestroy", static x => x.OnDestroy());
         c.destroyed = true;
+        RefreshSlots(c);
     }
 
     /// <summary>Drops finished routines, spent calls and destroyed entries from the lists.</summary>
@@ -483,6 +523,12 @@ internal sealed class World
         _updaters.RemoveAll(static c => c is null || c.destroyed);
         _lateUpdaters.RemoveAll(static c => c is null || c.destroyed);
         renderers.RemoveAll(static r => r.destroyed);
+        _updateFlags.Clear();
+        foreach (var c in _updaters) c!.updateSlot = _updateFlags.Add(Runs(c));
+        _lateUpdateFlags.Clear();
+        foreach (var c in _lateUpdaters) c!.lateUpdateSlot = _lateUpdateFlags.Add(Runs(c));
+        rendererFlags.Clear();
+        foreach (var r in renderers) r.rendererSlot = rendererFlags.Add(MayDraw(r));
         cameras.RemoveAll(static c => c.destroyed);
     }
 

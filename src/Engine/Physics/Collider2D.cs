@@ -156,7 +156,10 @@ public abstract class Collider2D : Component
     /// <summary>Whether the step and queries may see this collider (its body, if any, is simulated).</summary>
     internal bool Usable => body is null || body.Usable;
 
-    internal int LayerBit => 1 << GameObject.Layer;
+    /// <summary>The bit of the object's layer, kept by the object (the physics filters read it for every candidate).</summary>
+    internal int LayerBit => layerBit;
+
+    [NonSerialized] internal int layerBit = 1;
 
     /// <summary>Splits the world matrix into origin, x axis and y axis in the screen plane.</summary>
     internal static void Axes(in Matrix4x4 m, out Vector2 origin, out Vector2 x, out Vector2 y)
@@ -169,6 +172,7 @@ public abstract class Collider2D : Component
     protected internal override void OnEnable()
     {
         tf = Transform;
+        layerBit = 1 << GameObject.Layer;
         shapeDirty = true;
         PhysicsWorld2D.Current.Add(this);
     }

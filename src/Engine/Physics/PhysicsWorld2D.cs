@@ -696,9 +696,19 @@ public sealed class PhysicsWorld2D : EngineSystem
         Vector2 normalTowardsSelf, Vector2 point, bool trigger, Phase phase)
     {
         if (go.destroyed) return;
+        // Only the handlers can take a call: walk their places, and once a call adds or removes a component, walk
+        // the rest of the live list instead.
         var comps = go.components;
+        var version = go.componentsVersion;
+        var handlers = go.ContactHandlers();
+        var k = 0;
         for (var i = 0; i < comps.Count; i++)
         {
+            if (go.componentsVersion == version)
+            {
+                if (k == handlers.Length) break;
+                i = handlers[k++];
+            }
             var c = comps[i];
             if (c.destroyed || !c.IsActiveAndEnabled) continue;
             try

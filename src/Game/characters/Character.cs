@@ -44,6 +44,10 @@ public class Character : PoolObject, IMob, IStrategy
     // pass reads only the attacks, its state pass only the others.
     [NonSerialized] private Attacks[] attackMovements = Array.Empty<Attacks>();
     [NonSerialized] private Movement[] stateMovements = Array.Empty<Movement>();
+    // The state each entry of stateMovements serves, read every frame without visiting each movement; stale once
+    // a movement's state is set, until the next arbitration reads them again.
+    [NonSerialized] private CharacterState[] _movementStates = Array.Empty<CharacterState>();
+    [NonSerialized] private bool _movementStatesStale = true;
     [NonSerialized] private readonly List<Attacks> _attackBuffer = new();
     [NonSerialized] private Attacks? attacks;
     [NonSerialized] private readonly List<Movement> _movementBuffer = new();
@@ -161,6 +165,7 @@ public class Character : PoolObject, IMob, IStrategy
                 else _movementBuffer.Add(m);
             attackMovements = _attackBuffer.ToArray();
             stateMovements = _movementBuffer.ToArray();
+            _movementStates = new CharacterState[stateMovements.Length];
             _attackBuffer.Clear();
         }
         _movementBuffer.Clear();
@@ -173,6 +178,7 @@ public class Character : PoolObject, IMob, IStrategy
             if (m is DamageMovement d && damageMovement is null) damageMovement = d;
             m.Init(this);
         }
+        _movementStatesStale = true;
         activeAttack = null;
         animationEventArgs.UpdateAnimationEventArgs(AnimationState.NONE, AnimationState.NONE);
         currentFacingDirection = startFacingDirection;
@@ -224,6 +230,16 @@ public class Character : PoolObject, IMob, IStrategy
     /// The movement arbitration: death lock, attack pass, forced control, state pass (the last matching movement
     /// wins, a losing movement may veto), then the ground or air fallback.
     /// </summary>
+    /// <summary>Told by a movement of this unit that the state it serves was set.</summary>
+    internal void MovementStateChanged() => _movementStatesStale = true;
+
+    private void RefreshMovementStates()
+    {
+        if (_movementStates.Length != stateMovements.Length) _movementStates = new CharacterState[stateMovements.Length];
+        for (var i = 0; i < stateMovements.Length; i++) _movementStates[i] = stateMovements[i].characterState;
+        _movementStatesStale = false;
+    }
+
     public virtual void TransitionMovementControl()
     {
         // Once the death movement has control nothing changes it until the next spawn. A unit without one
@@ -253,9 +269,12 @@ public class Character : PoolObject, IMob, IStrategy
             && State is not (CharacterState.DEAD or CharacterState.BEAT_UP or CharacterState.BUFF_DIZZY or CharacterState.ROLLING))
             return;
 
-        foreach (var m in stateMovements)
+        for (var i = 0; i < stateMovements.Length; i++)
         {
-            if (m.characterState != State || m == activeMovement) continue;
+            if (_movementStatesStale) RefreshMovementStates();
+            if (_movementStates[i] != State) continue;
+            var m = stateMovements[i];
+            if (m == activeMovement) continue;
             if (activeMovement is not null && activeMovement.LosingControl()) return;
             m.GainingControl();
             activeMovement = m;

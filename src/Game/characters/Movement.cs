@@ -10,8 +10,19 @@ namespace OxGame.StrategyGameKit;
 /// </summary>
 public class Movement : Component
 {
+    [SerializeField] private CharacterState _characterState;
+
     /// <summary>The state this movement serves; each subclass's <see cref="Init"/> sets it.</summary>
-    public CharacterState characterState;
+    public CharacterState characterState
+    {
+        get => _characterState;
+        set
+        {
+            _characterState = value;
+            // The unit keeps its movements' states beside them for its arbitration.
+            character?.MovementStateChanged();
+        }
+    }
     /// <summary>The owning unit.</summary>
     [NonSerialized] public Character? character;
 

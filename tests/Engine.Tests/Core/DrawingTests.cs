@@ -138,4 +138,26 @@ public class DrawingTests : HostTest
         Assert.Equal(20, Time.frameCount);
         Assert.True(Time.unscaledTime > before);
     }
+
+    [Fact]
+    public void Renderers_put_to_sleep_and_woken_again_draw_in_order_after_others_are_destroyed()
+    {
+        new GameObject("cam").AddComponent<Camera>();
+        var colors = new[] { Color.Red, Color.Green, Color.Blue, Color.Yellow };
+        var boxes = colors.Select((c, i) => Box($"box{i}", Vector3.Zero, c, i)).ToArray();
+        Color[] Drawn()
+        {
+            Frame();
+            return Backend.Recorder.LastFrame.Where(r => r.Kind == DrawKind.Quad).Select(r => r.Color).ToArray();
+        }
+
+        boxes[1].GameObject.SetActive(false);
+        boxes[2].Enabled = false;
+        EngineObject.Destroy(boxes[0].GameObject);
+        Assert.Equal(new[] { Color.Red, Color.Yellow }, Drawn());  // gone at the end of the frame
+        Assert.Equal(new[] { Color.Yellow }, Drawn());
+        boxes[1].GameObject.SetActive(true);
+        boxes[2].Enabled = true;
+        Assert.Equal(new[] { Color.Green, Color.Blue, Color.Yellow }, Drawn());
+    }
 }

@@ -282,4 +282,40 @@ public class LifecycleTests : HostTest
         Assert.Equal(new[] { "b", "a", "c" }, root.Transform.Children.Select(t => t.GameObject.Name));
         Assert.Equal(2, c.Transform.GetSiblingIndex());
     }
+
+    [Fact]
+    public void Components_that_sleep_wake_and_outlive_destroyed_neighbours_keep_updating_in_creation_order()
+    {
+        var objects = new[] { "a", "b", "c", "d", "e" }.Select(id =>
+        {
+            var go = new GameObject(id);
+            AddProbe(go, id);
+            return go;
+        }).ToArray();
+        Frame();
+        string[] Updated()
+        {
+            Probe.Journal.Clear();
+            Frame();
+            return Probe.Journal.Where(e => e.EndsWith(".Update")).Select(e => e[..e.IndexOf('.')]).ToArray();
+        }
+
+        // Asleep and disabled components are passed over; a destroyed one runs to the end of its frame, then leaves
+        // the lists, which moves everything behind it.
+        objects[1].SetActive(false);
+        objects[3].GetComponent<Probe>()!.Enabled = false;
+        EngineObject.Destroy(objects[0]);
+        Assert.Equal(new[] { "a", "c", "e" }, Updated());
+        Assert.Equal(new[] { "c", "e" }, Updated());
+        // Woken again after the lists moved, each runs in its old place.
+        objects[1].SetActive(true);
+        objects[3].GetComponent<Probe>()!.Enabled = true;
+        EngineObject.Destroy(objects[2]);
+        Assert.Equal(new[] { "b", "c", "d", "e" }, Updated());
+        Assert.Equal(new[] { "b", "d", "e" }, Updated());
+        objects[4].SetActive(false);
+        Assert.Equal(new[] { "b", "d" }, Updated());
+        objects[4].SetActive(true);
+        Assert.Equal(new[] { "b", "d", "e" }, Updated());
+    }
 }

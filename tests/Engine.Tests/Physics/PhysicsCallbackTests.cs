@@ -57,6 +57,7 @@ public class PhysicsCallbackTests : HostTest
     [InlineData("deactivate object", 2)]
     [InlineData("destroy object", 3)]        // destroyed at the end of the frame: one more step sees it
     [InlineData("ignore layers", 2)]
+    [InlineData("move to an ignored layer", 2)]
     public void Exit_comes_once_when_a_side_goes_away(string how, int stays)
     {
         var zone = Box("zone", Vector2.Zero, new Vector2(4f, 4f), trigger: true);
@@ -71,6 +72,10 @@ public class PhysicsCallbackTests : HostTest
             case "disable collider": unit.Enabled = false; break;
             case "deactivate object": unit.GameObject.SetActive(false); break;
             case "destroy object": EngineObject.Destroy(unit.GameObject); break;
+            case "move to an ignored layer":
+                Physics2D.IgnoreLayerCollision(0, Layer("Enemy"));
+                unit.GameObject.Layer = Layer("Enemy");
+                break;
             default: Physics2D.IgnoreLayerCollision(0, Layer("Player")); break;
         }
         Frames(5);
@@ -267,6 +272,38 @@ public class PhysicsCallbackTests : HostTest
         Assert.Equal(new[] { "zone:TriggerEnter:unit" }, _log);
         Assert.Contains(lines, l => l.Contains("ThrowingHandler") && l.Contains("boom"));
     }
+
+    [Fact]
+    public void The_handlers_of_an_object_are_called_in_component_order_including_one_added_by_an_earlier_call()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        var bullet = Circle("bullet", Vector2.Zero, 0.25f);
+        Body(bullet, RigidbodyType2D.Kinematic);
+        var go = zone.GameObject;
+        OrderedTriggerHandler Add(string id)
+        {
+            var h = go.AddComponent<OrderedTriggerHandler>();
+            h.Id = id;
+            h.log = _log;
+            return h;
+        }
+        var first = Add("first");
+        go.AddComponent<ShapeRenderer>();  // takes no calls
+        Add("off").Enabled = false;
+        Add("second");
+        first.onFirstEnter = _ => Add("added");
+        Frame();
+        Assert.Equal(new[] { "first:Enter", "second:Enter", "added:Enter" }, _log);
+        _log.Clear();
+        go.GetComponents<OrderedTriggerHandler>().Single(h => h.Id == "off").Enabled = true;
+        Frame();
+        Assert.Equal(new[] { "first:Stay", "off:Stay", "second:Stay", "added:Stay" }, _log);
+        _log.Clear();
+        EngineObject.Destroy(first);
+        Frames(2);
+        Assert.Equal(new[] { "off:Stay", "second:Stay", "added:Stay" }, _log.Skip(_log.Count - 3));
+    }
+
 }
 
 internal sealed class CollisionProbe : Component, ICollisionHandler2D

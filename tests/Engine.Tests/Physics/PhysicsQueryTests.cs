@@ -45,6 +45,20 @@ public class PhysicsQueryTests : HostTest
     }
 
     [Fact]
+    public void A_collider_answers_to_its_objects_layer_after_the_layer_changes_awake_or_asleep()
+    {
+        var enemies = LayerMask.GetMask("Enemy");
+        string Found() => Names(_cols, Physics2D.OverlapCircleNonAlloc(new Vector2(-8f, 1f), 1f, _cols, enemies));
+        Assert.Equal("", Found());
+        _inactive.GameObject.Layer = Layer("Enemy");   // changed while asleep
+        _inactive.GameObject.SetActive(true);
+        Assert.Equal("inactive", Found());
+        _inactive.GameObject.Layer = Layer("Player");  // changed while awake
+        Assert.Equal("", Found());
+        Assert.Equal("inactive", Names(_cols, Physics2D.OverlapCircleNonAlloc(new Vector2(-8f, 1f), 1f, _cols, LayerMask.GetMask("Player"))));
+    }
+
+    [Fact]
     public void Triggers_can_be_left_out_of_queries()
     {
         Physics2D.queriesHitTriggers = false;

@@ -105,6 +105,25 @@ public class ArbitrationTests : BattleTest
     }
 
     [Fact]
+    public void A_movement_that_changes_the_state_it_serves_mid_life_is_chosen_by_its_new_state()
+    {
+        _unit.State = CharacterState.DODGE;
+        Frame();
+        Assert.Same(_late, _unit.CurrentMovement);
+        // The earlier probe now serves BUFF_DIZZY; the later one serves nothing the unit will ask for.
+        _early.characterState = CharacterState.BUFF_DIZZY;
+        _late.characterState = CharacterState.Default;
+        _unit.State = CharacterState.BUFF_DIZZY;
+        Journal.Calls.Clear();
+        _unit.TransitionMovementControl();
+        Assert.IsType<DizzyMovement>(_unit.CurrentMovement);
+        Assert.Equal(new[] { "late.lose", "early.gain", "early.lose" }, Journal.Calls);
+        _unit.State = CharacterState.DODGE;
+        _unit.TransitionMovementControl();
+        Assert.IsType<DizzyMovement>(_unit.CurrentMovement);
+    }
+
+    [Fact]
     public void Movements_added_or_removed_before_a_new_life_take_part_in_the_arbitration()
     {
         var extra = _unit.GameObject.AddComponent<ProbeMovement>();

@@ -1,0 +1,28 @@
+namespace Engine;
+
+/// <summary>
+/// One flag per entry of a list the frame walks, kept beside it, so a walk passes over the entries that cannot take
+/// part (asleep in a pool, disabled, not started) by reading a byte instead of each entry's object. A set flag only
+/// says the entry may take part: the walk still checks the entry itself.
+/// </summary>
+internal sealed class SlotFlags
+{
+    private byte[] _flags = new byte[256];
+    private int _count;
+
+    public int Count => _count;
+
+    public bool this[int slot] => _flags[slot] != 0;
+
+    /// <summary>Adds a flag at the end; returns its slot.</summary>
+    public int Add(bool on)
+    {
+        if (_count == _flags.Length) Array.Resize(ref _flags, _count * 2);
+        _flags[_count] = on ? (byte)1 : (byte)0;
+        return _count++;
+    }
+
+    public void Set(int slot, bool on) => _flags[slot] = on ? (byte)1 : (byte)0;
+
+    public void Clear() => _count = 0;
+}
