@@ -217,8 +217,15 @@ public partial class CharacterLoader : Component
             go.Transform.position = bornConfig?.BornPosition ?? lane;
             var side = own ? "Player" : "Enemy";
             // A unit back from its pool takes again the name of its first life on this side and row.
+            // Its earlier name is kept too: units of one template serve both sides by turns.
             if (ext.SpawnName is not { } name || !IsUnitName(name, side, characterData.name))
-                ext.SpawnName = name = side + characterData.name + UnitNumberMark + (totalCount + 1).ToString(CultureInfo.InvariantCulture);
+            {
+                var earlier = ext.EarlierSpawnName;
+                ext.EarlierSpawnName = ext.SpawnName;
+                ext.SpawnName = name = earlier is not null && IsUnitName(earlier, side, characterData.name)
+                    ? earlier
+                    : side + characterData.name + UnitNumberMark + (totalCount + 1).ToString(CultureInfo.InvariantCulture);
+            }
             go.Name = name;
         }
 

@@ -42,6 +42,8 @@ public class Character_Extension : Component
     [NonSerialized] public List<Buff> BuffList = new();
     /// <summary>The name the spawner gave the unit, kept for its next lives on the same side and row.</summary>
     [NonSerialized] public string? SpawnName;
+    /// <summary>The name of the unit's last lives before <see cref="SpawnName"/>: a pooled unit may serve both sides by turns.</summary>
+    [NonSerialized] public string? EarlierSpawnName;
     [NonSerialized] private readonly DeathEventArgs _deathArgs = new();
     [NonSerialized] private readonly List<Collider2D> _colliderScratch = new();
     public bool IsBase;
@@ -226,6 +228,8 @@ public class Character_Extension : Component
         DizzyParticle?.GameObject.SetActive(false);
         // Room for the stars now, so the unit's first dizziness in a fight does not grow them.
         DizzyParticle?.ReserveParticles();
+        // Hit effects attach to the unit; a unit in a crowd carries several at once.
+        t.ReserveChildren(16);
 
         var colliderNode = t.Find("Collider");
         Collider2D = colliderNode?.GetComponent<Collider2D>();
