@@ -90,6 +90,7 @@ public sealed class BattleBenchmark : IBenchmark
         // The bases stand too: a fallen base would end the battle.
         foreach (var unit in loader.PlayerTeamList.Concat(loader.OpponentTeamList).Where(u => u.Extension is { IsBase: true }).ToList())
             BuffSystem.Instance.AddSingleBuff(new BuffInfo(new BuffData(BuffType.Buff_InfiniteHP)), unit, unit);
+        ExtraUnits.ReserveSturdySpares();
         var load = new GameObject("ProjectileLoad").AddComponent<ProjectileLoad>();
 
         var warmUp = WarmUp(host);
