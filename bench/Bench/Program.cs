@@ -5,7 +5,8 @@ namespace OxGame.Bench;
 
 /// <summary>
 /// Runs the benchmarks and prints one line per figure: "&lt;figure&gt; &lt;value&gt; &lt;unit&gt;".
-/// <c>--only PREFIX</c> runs just the benchmarks whose name starts with the prefix.
+/// <c>--only PREFIX</c> runs just the benchmarks whose name starts with the prefix; <c>--screenshot DIR</c> writes
+/// the window benchmark's last battle frames there.
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,7 @@ public static class Program
         new UiBenchmark(),
         new BattleBenchmark(),
         new WindowBenchmark(),
+        new PixelCensusBenchmark(),
     };
 
     public static int Main(string[] args)
@@ -28,9 +30,10 @@ public static class Program
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
+            else if (args[i] == "--screenshot" && i + 1 < args.Length) WindowBenchmark.ScreenshotDir = Path.GetFullPath(args[++i]);
             else
             {
-                Console.Error.WriteLine("usage: Bench [--only PREFIX]");
+                Console.Error.WriteLine("usage: Bench [--only PREFIX] [--screenshot DIR]");
                 return 2;
             }
         }

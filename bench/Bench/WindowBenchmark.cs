@@ -23,6 +23,9 @@ public sealed class WindowBenchmark : IBenchmark
 
     public string Name => "window";
 
+    /// <summary>When set, the last measured frame of each battle is written there as a PNG, to look at.</summary>
+    public static string? ScreenshotDir { get; set; }
+
     public void Run(Action<string, double, string> report)
     {
         var dataDir = Directory.CreateTempSubdirectory("oxgame-bench-window").FullName;
@@ -80,6 +83,12 @@ public sealed class WindowBenchmark : IBenchmark
         var stats = Measure(host, MeasuredFrames);
         var wall = Stopwatch.GetElapsedTime(started);
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+        if (ScreenshotDir is not null)
+        {
+            var path = Path.Combine(ScreenshotDir, $"window_{units}.png");
+            if (backend.Window.RequestScreenshot(path)) host.Step(Dt);
+            Console.Error.WriteLine($"window: screenshot {path}: {backend.Window.ScreenshotStatus}");
+        }
         Console.Error.WriteLine($"window: {units} units asked, {load.Count} on the field and {arrows.InFlight} arrows in flight at the end");
         report("window.frame_ms_p50" + suffix, stats.Percentile(50), "ms");
         report("window.frame_ms_p95" + suffix, stats.Percentile(95), "ms");

@@ -105,6 +105,24 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         return MathF.Abs(a) * 0.5f;
     }
 
+    /// <summary>
+    /// Vertices handed over between two flushes of the driver's queue. A software rasteriser draws nothing of a frame
+    /// until its commands are flushed; handing them over in parts lets its threads draw the first part while the
+    /// rest of the frame is still being given. Parts much smaller than this cost more in set-up than they save.
+    /// </summary>
+    private const int FlushVertices = 6000;
+    private int _sinceFlush;
+
+    /// <summary>Counts vertices handed over, and flushes the batch and the driver's queue every <see cref="FlushVertices"/>.</summary>
+    private void Submitted(int vertices)
+    {
+        _sinceFlush += vertices;
+        if (_sinceFlush < FlushVertices) return;
+        _sinceFlush = 0;
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
+    }
+
     /// <summary>Goes on drawing into the frame (after a screen pass drew into a target of its own).</summary>
     internal void BindFrame()
     {
@@ -115,11 +133,13 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void BeginFrame(Color clearColor)
     {
+        ShowHandedOver();
         RL.BeginDrawing();
         var box = _window.Letterbox;
         _direct = box.X < 0.5f && box.Y < 0.5f && Math.Abs(box.Scale - 1f) < 1e-4f
             && RL.GetRenderWidth() == FrameWidth && RL.GetRenderHeight() == FrameHeight;
         if (!_direct) RL.BeginTextureMode(_frame);
+        _sinceFlush = 0;
         // Quads and triangles arrive in either winding (mirrored sprites turn them over), so draw both faces.
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(ToRaylib(clearColor));
@@ -133,7 +153,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         {
             if (_window.ScreenshotPending) CaptureFrame();
             _window.CaptureIfRequested(_frame);
-            EndShown();
+            HandOver();
             return;
         }
         RL.EndTextureMode();
@@ -142,11 +162,30 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         // At its logical size the frame covers the window whole: clearing the bars would only be drawn over.
         if (box.X >= 0.5f || box.Y >= 0.5f) RL.ClearBackground(ToRaylib(Color.Black));
         ScreenEffects.Blit(_frame.Texture, new Rectangle(box.X, box.Y, FrameWidth * box.Scale, FrameHeight * box.Scale), ToRaylib(Color.White));
-        EndShown();
+        HandOver();
     }
 
-    private void EndShown()
+    /// <summary>A frame was handed to the driver and is shown when the next one begins.</summary>
+    private bool _handedOver;
+
+    /// <summary>
+    /// Ends the frame's drawing without waiting for it: the driver is told to draw what is left, the window waits
+    /// out the frame's slot under a cap, and the frame is shown when the next one begins. Showing it (swapping the
+    /// window's buffers) waits until the driver has drawn it all; until then the game's next update runs beside the
+    /// driver's drawing instead of after it.
+    /// </summary>
+    private void HandOver()
     {
+        GlFlush.Flush();
+        _handedOver = true;
+        _window.FrameHandedOver();
+    }
+
+    /// <summary>Shows the frame handed over last, if any, and takes in the input polled as it was shown.</summary>
+    private void ShowHandedOver()
+    {
+        if (!_handedOver) return;
+        _handedOver = false;
         RL.EndDrawing();
         _window.FrameShown();
         // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
@@ -177,6 +216,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Vertex(region, q.uv1, q.p1);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Submitted(4);
     }
 
     /// <summary>A corner, its picture coordinate (clamped to the picture, as a texture of its own would be) placed in the picture's region.</summary>
@@ -197,6 +237,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
         for (var i = 0; i < n; i++) Rlgl.Vertex2f(points[i].X, points[i].Y);
         Rlgl.End();
+        Submitted(n);
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
@@ -204,6 +245,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Blend(true);
         NeedScissor();
         RL.DrawLineEx(from, to, thickness, ToRaylib(color));
+        Submitted(4);
     }
 
     public void DrawText(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Color color)
@@ -214,6 +256,30 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var rf = _fonts.Get(font, fontSize);
         fixed (byte* p = Encode(text))
             RL.DrawTextPro(rf, (sbyte*)p, position, Vector2.Zero, rotationDegrees, fontSize, spacing, ToRaylib(color));
+        Submitted(4 * text.Length);
+    }
+
+    /// <remarks>
+    /// Drawn as one merged picture of the four copies where the font has a rim font at that size (one quad a glyph
+    /// instead of four). Four copies overlap in pairs along a glyph's straight edges, so the merged rim is drawn at
+    /// the alpha two of them give there.
+    /// </remarks>
+    public void DrawTextRim(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Vector2 offset, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        if (!_fonts.TryGetRim(font, fontSize, offset, out var rim))
+        {
+            TextRim.DrawCopies(this, font, text, position, fontSize, spacing, rotationDegrees, offset, color);
+            return;
+        }
+        Blend(true);
+        NeedScissor();
+        var clear = 1f - color.a;
+        var c = ToRaylib(color);
+        c.A = (byte)MathF.Round(Math.Clamp(1f - clear * clear, 0f, 1f) * 255f);
+        fixed (byte* p = Encode(text))
+            RL.DrawTextPro(rim, (sbyte*)p, position, Vector2.Zero, rotationDegrees, fontSize, spacing, c);
+        Submitted(4 * text.Length);
     }
 
     public Vector2 MeasureText(Font? font, string text, float fontSize, float spacing)

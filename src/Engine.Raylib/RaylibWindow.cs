@@ -63,14 +63,17 @@ internal sealed class RaylibWindow : IWindowBackend
     private RaylibInput? _input;
 
     /// <summary>
-    /// Called once the frame is on the screen (its end polled the events): takes in that input, then waits out the
-    /// rest of the frame's slot under a frame cap, polling as it waits.
+    /// Called once the frame's drawing has been handed to the driver: polls the events (the next update reads them
+    /// before this frame is shown), then waits out the rest of the frame's slot under a frame cap, polling as it waits.
     /// </summary>
-    internal void FrameShown()
+    internal void FrameHandedOver()
     {
-        _input?.Sample();
+        PollWhileWaiting();
         _pacer.EndFrame();
     }
+
+    /// <summary>Called once the frame is on the screen (showing it polled the events): takes in that input.</summary>
+    internal void FrameShown() => _input?.Sample();
 
     private void PollWhileWaiting()
     {

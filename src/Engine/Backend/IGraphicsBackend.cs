@@ -22,6 +22,14 @@ public interface IGraphicsBackend
     /// <summary>Text with its top-left corner at <paramref name="position"/>, rotated about that corner.</summary>
     void DrawText(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Color color);
 
+    /// <summary>
+    /// A rim round text: the text drawn four times in <paramref name="color"/>, moved by (±offset.X, ±offset.Y)
+    /// pixels along its own axes (x along the line, y down the glyphs), as if the four were one. A backend may draw
+    /// the four as one merged picture; this one draws them one by one.
+    /// </summary>
+    void DrawTextRim(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Vector2 offset, Color color) =>
+        TextRim.DrawCopies(this, font, text, position, fontSize, spacing, rotationDegrees, offset, color);
+
     /// <summary>Size in pixels of a single line of text as <see cref="DrawText"/> would draw it.</summary>
     Vector2 MeasureText(Font? font, string text, float fontSize, float spacing);
 

@@ -12,6 +12,8 @@ public sealed class Outline : Shadow
         var c = EffectColorFor(graphicColor);
         if (c.a <= 0f) return;
         var d = effectDistance;
+        // Text hands its four copies over as one rim, which a backend can draw as one merged picture.
+        if (g is Text text && text.DrawRim(dc, d, c)) return;
         g.OnDraw(dc, new Vector2(d.X, d.Y), c);
         g.OnDraw(dc, new Vector2(d.X, -d.Y), c);
         g.OnDraw(dc, new Vector2(-d.X, d.Y), c);

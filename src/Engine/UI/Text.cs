@@ -197,7 +197,30 @@ public sealed class Text : Graphic
         return n;
     }
 
-    protected internal override void OnDraw(UIDrawContext dc, Vector2 offset, Color c)
+    /// <summary>
+    /// Draws the four copies of an outline (moved by ±<paramref name="distance"/> local units on each axis) as one
+    /// rim per line. False, with nothing drawn, when the element is skewed or mirrored on screen, where the copies
+    /// do not sit square to the glyphs and are drawn one by one instead.
+    /// </summary>
+    internal bool DrawRim(UIDrawContext dc, Vector2 distance, Color c)
+    {
+        if (_text.Length == 0) return true;
+        var o = dc.LocalToPixel(Vector2.Zero);
+        var ax = dc.LocalToPixel(Vector2.UnitX) - o;
+        var ay = dc.LocalToPixel(Vector2.UnitY) - o;
+        // Square on screen: the local y axis is the x axis turned a quarter clockwise on screen (y grows down), as long.
+        var turned = new Vector2(ax.Y, -ax.X);
+        if (Vector2.DistanceSquared(turned, ay) > 1e-4f * MathF.Max(1e-6f, ax.LengthSquared())) return false;
+        var unit = ax.Length();
+        var offset = new Vector2(MathF.Abs(distance.X), MathF.Abs(distance.Y)) * unit;
+        DrawLines(dc, Vector2.Zero, c, true, offset);
+        return true;
+    }
+
+    protected internal override void OnDraw(UIDrawContext dc, Vector2 offset, Color c) => DrawLines(dc, offset, c, false, default);
+
+    /// <summary>Draws each line moved by <paramref name="offset"/> local units, or its rim when <paramref name="rim"/> is set.</summary>
+    private void DrawLines(UIDrawContext dc, Vector2 offset, Color c, bool rim, Vector2 rimOffset)
     {
         if (_text.Length == 0) return;
         var r = dc.rect;
@@ -219,7 +242,8 @@ public sealed class Text : Graphic
             // Centre the glyphs in the line when the spacing adds room.
             y -= (lineHeight - _fitSize) / 2f;
             var pos = dc.LocalToPixel(new Vector2(x + offset.X, y + offset.Y));
-            dc.Graphics.DrawText(DrawFont, line, pos, px, px * SpacingRatio, rot, c);
+            if (rim) dc.Graphics.DrawTextRim(DrawFont, line, pos, px, px * SpacingRatio, rot, rimOffset, c);
+            else dc.Graphics.DrawText(DrawFont, line, pos, px, px * SpacingRatio, rot, c);
         }
     }
 }

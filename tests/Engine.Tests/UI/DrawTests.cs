@@ -229,4 +229,44 @@ public class DrawTests : UITest
         Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(mid.rectTransform, screen + new Vector2(36f, 0f), cam, out var local));
         Assert.Equal(36f, local.X, 3);
     }
+
+    /// <summary>
+    /// An outline on text is handed over as one rim: its four copies must land where four shifted draws of the text
+    /// would, turned with the text and also when the text is mirrored (drawn as separate copies then).
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(90f, 1f)]
+    [InlineData(30f, 1f)]
+    [InlineData(0f, -1f)]
+    public void An_outline_on_text_puts_its_four_copies_diagonally_along_the_texts_own_axes(float turnDegrees, float scaleX)
+    {
+        var canvas = PixelCanvas();
+        var label = UIFactory.CreateText("label", canvas.Transform, "12", 20);
+        label.rectTransform.Place(Vector2.Zero, new Vector2(300f, 300f), new Vector2(100f, 30f), Vector2.Zero);
+        label.Transform.localEulerAngles = new Vector3(0f, 0f, turnDegrees);
+        label.Transform.localScale = new Vector3(scaleX, 1f, 1f);
+        label.color = Tagged(0.7f);
+        var rim = Add<Outline>(label);
+        rim.effectColor = new Color(0.1f, 0.1f, 0.1f, 1f);
+        rim.effectDistance = new Vector2(3f, -2f);
+        Frame();
+
+        var texts = Drawn.Where(d => d.Kind == DrawKind.Text).ToList();
+        Assert.Equal(5, texts.Count);
+        var main = texts[4].Position;
+        Assert.Equal(0.7f, texts[4].Color.r);
+        // A local offset in pixels: turned counter-clockwise with the element, mirrored on x, y up to y down.
+        var (sin, cos) = MathF.SinCos(turnDegrees * MathF.PI / 180f);
+        Vector2 Pixels(float x, float y) => new((x * scaleX) * cos - y * sin, -((x * scaleX) * sin + y * cos));
+        var expected = new[] { Pixels(3f, 2f), Pixels(3f, -2f), Pixels(-3f, 2f), Pixels(-3f, -2f) }
+            .Select(o => main + o).OrderBy(p => p.X).ThenBy(p => p.Y).ToList();
+        var copies = texts.Take(4).Select(t => t.Position).OrderBy(p => p.X).ThenBy(p => p.Y).ToList();
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Equal(expected[i].X, copies[i].X, 2);
+            Assert.Equal(expected[i].Y, copies[i].Y, 2);
+        }
+        Assert.All(texts.Take(4), t => Assert.Equal(0.1f, t.Color.r));
+    }
 }
