@@ -124,6 +124,8 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         {
             if (po is not Projectile_Evo projectile) continue;
             if (!projectile.hasInitOnce) projectile.BuildParts(row);
+            // Each launch schedules the end of the flight.
+            projectile.ReserveDelayedCalls();
             if (passes && crowd > CrowdRoom) projectile.targetHashSet.EnsureCapacity(crowd);
         }
     }
