@@ -94,6 +94,8 @@ public class Character_Extension : Component
     [NonSerialized] public float SpeedForwardBonus;
     /// <summary>True for 0.1 s after <see cref="Init"/>.</summary>
     [NonSerialized] public bool JustBorn;
+    /// <summary>Counts the unit's lives: one more at every <see cref="Init"/>.</summary>
+    public int Lives { get; private set; }
     [NonSerialized] private DeadLine? deadLine;
     [NonSerialized] public float groundYMax, groundYMin, skyYMax, skyYMin;
     [NonSerialized] public int GroundSortingOrderMax, GroundSortingOrderMin, SkySortingOrderMax, SkySortingOrderMin;
@@ -128,6 +130,7 @@ public class Character_Extension : Component
         CharacterData = characterData;
         NPCData = npcData;
         JustBorn = true;
+        Lives++;
         IsDead = false;
         Invoke(JustBornEndName, 0.1f);
 
