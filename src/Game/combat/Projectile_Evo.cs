@@ -270,13 +270,18 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
         body.mass = 1f;
     }
 
+    // The battlefield's ground, found once and shared by every projectile until its scene goes.
+    private static Collider2D? _sharedGround;
+
     private static Collider2D? FindGroundCollider()
     {
+        if (_sharedGround is { } known && known.GameObject.IsAlive && known.GameObject.ActiveInHierarchy) return known;
+        _sharedGround = null;
         foreach (var bg in GameObject.FindGameObjectsWithTag("BGRoot"))
         {
             var colliders = bg.Transform.FindDeepChild("Collider");
             var ground = colliders?.Find("Ground");
-            if (ground?.GetComponent<BoxCollider2D>() is { } box) return box;
+            if (ground?.GetComponent<BoxCollider2D>() is { } box) return _sharedGround = box;
         }
         return null;
     }
