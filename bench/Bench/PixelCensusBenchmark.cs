@@ -77,7 +77,7 @@ public sealed class PixelCensusBenchmark : IBenchmark
         /// <summary>Opaque quads at least this large are drawn without blending by the window.</summary>
         private const float OpaqueAreaMin = 40_000f;
         private readonly Dictionary<string, Tally> _byPicture = new();
-        private readonly Dictionary<Texture2D, (int Version, float Covered, bool Opaque)> _coverage = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<Texture2D, (int Version, float Covered, bool Opaque, VisibleRect Visible)> _coverage = new(ReferenceEqualityComparer.Instance);
         private readonly Stack<(float x0, float y0, float x1, float y1)> _clips = new();
         private readonly List<Vector2> _a = new(16), _b = new(16);
 
@@ -121,9 +121,12 @@ public sealed class PixelCensusBenchmark : IBenchmark
 
         public void DrawQuad(Texture2D? texture, in Quad quad, Color tint)
         {
-            var area = ClippedArea(quad.p0, quad.p1, quad.p2, quad.p3);
             var tex = texture ?? Texture2D.White;
-            var (covered, opaque) = Coverage(tex);
+            var (covered, opaque, visible) = Coverage(tex);
+            // The window leaves a picture's see-through margins out of its quad.
+            var q = quad;
+            if (QuadClip.ToPicture(ref q, visible) == QuadClipResult.Empty) return;
+            var area = ClippedArea(q.p0, q.p1, q.p2, q.p3);
             var blended = !(opaque && tint.A8 == 255 && area >= OpaqueAreaMin);
             var key = tex.Name.Length == 0 ? $"(unnamed {tex.Width}x{tex.Height})" : tex.Name;
             if (texture is null || tex == Texture2D.White) key = "white " + (tint.A8 == 255 ? "opaque" : "translucent");
@@ -168,10 +171,13 @@ public sealed class PixelCensusBenchmark : IBenchmark
 
         public void EndClip() => _clips.TryPop(out _);
 
-        /// <summary>The share of the picture's pixels that are not fully see-through, and whether all are opaque.</summary>
-        private (float Covered, bool Opaque) Coverage(Texture2D t)
+        /// <summary>
+        /// The share of the pixels in the part of the picture the window draws that are not fully see-through,
+        /// whether all are opaque, and that part.
+        /// </summary>
+        private (float Covered, bool Opaque, VisibleRect Visible) Coverage(Texture2D t)
         {
-            if (_coverage.TryGetValue(t, out var c) && c.Version == t.Version) return (c.Covered, c.Opaque);
+            if (_coverage.TryGetValue(t, out var c) && c.Version == t.Version) return (c.Covered, c.Opaque, c.Visible);
             int seen = 0, solid = 0;
             var px = t.Pixels;
             for (var i = 3; i < px.Length; i += 4)
@@ -180,9 +186,12 @@ public sealed class PixelCensusBenchmark : IBenchmark
                 if (px[i] == 255) solid++;
             }
             var n = px.Length / 4;
-            c = (t.Version, n == 0 ? 0 : seen / (float)n, n > 0 && solid == n);
+            var visible = solid == n ? VisibleRect.Whole : VisibleRect.Of(t);
+            var drawn = visible.IsEmpty ? 0f
+                : (Math.Min(visible.U1, 1f) - Math.Max(visible.U0, 0f)) * (Math.Min(visible.V1, 1f) - Math.Max(visible.V0, 0f)) * n;
+            c = (t.Version, drawn <= 0 ? 0 : Math.Min(1f, seen / drawn), n > 0 && solid == n, visible);
             _coverage[t] = c;
-            return (c.Covered, c.Opaque);
+            return (c.Covered, c.Opaque, c.Visible);
         }
 
         /// <summary>The area of the quad (or triangle, with its last corner repeated) inside the screen and the clip.</summary>

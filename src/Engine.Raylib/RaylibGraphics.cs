@@ -196,13 +196,15 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void DrawQuad(Texture2D? texture, in Quad quad, Color tint)
     {
         var q = quad;
+        var region = _textures.Get(texture ?? Texture2D.White);
+        // See-through margins of the picture are left out of the quad: the rasteriser shades no pixels for them.
+        if (QuadClip.ToPicture(ref q, region.Visible) == QuadClipResult.Empty) return;
         if (_clips.TryPeek(out var clip))
         {
             var cut = QuadClip.ToRect(ref q, clip.x, clip.y, clip.x + clip.w, clip.y + clip.h);
             if (cut == QuadClipResult.Empty) return;
             if (cut == QuadClipResult.NotAxisAligned) NeedScissor();
         }
-        var region = _textures.Get(texture ?? Texture2D.White);
         Blend(!(region.Opaque && tint.A8 == 255 && Area(q) >= OpaqueAreaMin));
         Rlgl.CheckRenderBatchLimit(4);
         // Pictures on the same atlas page keep one texture, so their quads stay in one draw of the batch.
