@@ -54,56 +54,6 @@ public sealed class BattleBenchmark : IBenchmark
         }
     }
 
-    /// <summary>
-    /// Grows the pools the fight draws on before the warm-up, as a battle's set-up does, so that the measured frames
-    /// take objects from them instead of instantiating: floating numbers; the units' own templates; the rows'
-    /// projectiles and the damage boxes of the rows' attacks and of the arrows; the effects of those boxes, of the buffs
-    /// they give and of the rows' deaths.
-    /// </summary>
-    private static void ReservePools(StrategyGameData data, int unitsPerRow)
-    {
-        HUDTextPlus.ReservePool(160);
-        var attacks = data.attackDataConfig.attackDataDictionary;
-        var projectiles = data.attackDataConfig.projectileDataDictionary;
-        var boxes = data.attackDataConfig.damageBoxDataDictionary;
-        var buffs = data.attackDataConfig.buffDataDictionary;
-        var characters = data.characterDataConfig.characterDataDictionary;
-        var boxIds = new HashSet<string>(IdLists.Of(projectiles["10111"].damageBoxs));
-        var effects = Singleton<ParticleManager>.Instance;
-        foreach (var rowId in Rows.Append("999"))
-        {
-            var row = characters[rowId];
-            // Units of the row that die come back to the pool 4 s later; the spares cover the deaths in between.
-            ResourceManager.Instance.ReservePool(CharacterLoader.PoolPathOf(FightSceneTest.TemplateFolder + row.resourceFileName),
-                Math.Max(8, unitsPerRow / 8), 4, typeof(Character));
-            effects.ReservePool(row.DeathSpecialEffect, 32);
-            foreach (var attackId in IdLists.Of(row.attackId_1).Concat(IdLists.Of(row.attackId_2)))
-            {
-                if (!attacks.TryGetValue(attackId, out var attack)) continue;
-                foreach (var segment in IdLists.Of(attack.segments))
-                {
-                    if (attack.propType == PropType.DamageBox) boxIds.Add(segment);
-                    else if (projectiles.TryGetValue(segment, out var projectile))
-                    {
-                        Projectile_Evo.ReservePool(projectile, 192);
-                        foreach (var id in IdLists.Of(projectile.damageBoxs)) boxIds.Add(id);
-                    }
-                }
-            }
-        }
-        // Boxes and their effects out at once grow with the crowd.
-        var perBox = Math.Max(64, unitsPerRow);
-        foreach (var id in boxIds)
-        {
-            if (!boxes.TryGetValue(id, out var box)) continue;
-            DamageBox_Torvan.ReservePool(box, perBox);
-            effects.ReservePool(box.effectResourcePath, perBox);
-            effects.ReservePool(box.targetEffectResourcePath, perBox);
-            foreach (var buffId in IdLists.Of(box.buffId))
-                if (buffs.TryGetValue(buffId, out var buff)) effects.ReservePool(buff.effectResourcePath, perBox);
-        }
-    }
-
     private static (double ms, double bytes) Measure(int extraUnits)
     {
         using var host = EngineHost.CreateHeadless();
@@ -112,6 +62,9 @@ public sealed class BattleBenchmark : IBenchmark
         host.LoadFirstScene(FightSceneTest.Name);
         var controller = GameObject.FindObjectOfType<FightSceneTestController>()!;
         controller.autoKillInterval = float.MaxValue;
+        // The field's set-up reserves its pools for the roster's rows, which are the rows of the extra units: sized
+        // for the extra crowd.
+        controller.reserveUnitsPerRow = Math.Max(BattlePools.StageUnitsPerRow, extraUnits / Rows.Length);
         for (var i = 0; i < 600 && !controller.Built; i++)
         {
             host.Step(Dt);
@@ -137,7 +90,7 @@ public sealed class BattleBenchmark : IBenchmark
         // The bases stand too: a fallen base would end the battle.
         foreach (var unit in loader.PlayerTeamList.Concat(loader.OpponentTeamList).Where(u => u.Extension is { IsBase: true }).ToList())
             BuffSystem.Instance.AddSingleBuff(new BuffInfo(new BuffData(BuffType.Buff_InfiniteHP)), unit, unit);
-        ReservePools(data, extraUnits / Rows.Length);
+        ExtraUnits.ReserveSturdySpares();
         var load = new GameObject("ProjectileLoad").AddComponent<ProjectileLoad>();
 
         var warmUp = WarmUp(host);

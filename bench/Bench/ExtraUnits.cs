@@ -32,6 +32,17 @@ public sealed class ExtraUnits : Component
     }
 
     private static readonly BuffInfo Sturdy = new(new BuffData(BuffType.Buff_InfiniteHP));
+    private static readonly List<Type> SturdyKind = new() { typeof(Buff_InfiniteHP) };
+
+    /// <summary>
+    /// Gives every unit object (in the fight or spare in its pool; the field's own roster shares the templates) a
+    /// spare of the extra units' own buff, as a unit's spawn does for the buffs of hits, so a unit put back into the
+    /// fight adds no component.
+    /// </summary>
+    public static void ReserveSturdySpares()
+    {
+        foreach (var unit in GameObject.FindObjectsOfType<Character>(includeInactive: true)) BuffSystem.ReserveSpares(unit, SturdyKind);
+    }
 
     private static void Spawn(Slot slot)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -20,14 +22,29 @@ public sealed class SkeletonAnimationState
 
     private static float _defaultMix;
     private static bool _mixWarned;
-    private readonly List<TrackEntry?> _tracks = new();
-    private readonly List<Pending> _pending = new();
-    // Entries that ended and reported it, oldest first; the next new entry reuses one (see TrackEntry).
-    private readonly Queue<TrackEntry> _spent = new();
+    private readonly List<TrackEntry?> _tracks = new(2);
+    // The callbacks collected since the last delivery, in order. A crowded frame (a unit hit many times) can
+    // collect more than the state's own small buffer holds: a larger buffer is then borrowed from the ones all
+    // states share and given back after the delivery, so each state does not keep growing its own.
+    private Pending[] _pending;
+    private readonly Pending[] _ownPending = new Pending[OwnPending];
+    private int _pendingCount;
+    private const int OwnPending = 8;
+    private static readonly List<Pending[]>[] SharedPending = NewBufferShelves();
+    // Entries that ended and reported it, oldest first; the next new entry reuses one (see TrackEntry). A state
+    // keeps a few; the ones beyond go to a spare list all states share, which a state draws on when it has none,
+    // so a burst of clip changes on one unit does not leave that unit holding entries the others then lack.
+    private readonly Queue<TrackEntry> _spent = new(OwnSpares);
+    private const int OwnSpares = 4;
+    private static readonly Queue<TrackEntry> SharedSpent = new(256);
     private bool _dispatching;
     private SkeletonData? _data;
 
-    public SkeletonAnimationState(SkeletonData? data = null) => _data = data;
+    public SkeletonAnimationState(SkeletonData? data = null)
+    {
+        _data = data;
+        _pending = _ownPending;
+    }
 
     /// <summary>
     /// Seconds over which a newly set clip would blend from the one it replaces. 0, the default, means no
@@ -46,6 +63,35 @@ public sealed class SkeletonAnimationState
                 Log.Warning($"AnimationState.DefaultMix {value}: clip blending is not supported, clips replace each other at once");
             }
         }
+    }
+
+    /// <summary>
+    /// Makes spare entries ahead of need until the spares all states share number at least <paramref name="count"/>:
+    /// for a scene about to play many skeletons at once (clips set while the clips they replace have not reported
+    /// their end yet need entries of their own).
+    /// </summary>
+    /// <remarks>
+    /// The larger callback buffers states borrow in such a frame are stocked too: an eighth of
+    /// <paramref name="count"/> buffers of the first larger size, and a quarter as many of each size after it.
+    /// </remarks>
+    public static void ReserveSpareEntries(int count)
+    {
+        if (count > SharedSpent.Count) SharedSpent.EnsureCapacity(count);
+        while (SharedSpent.Count < count) SharedSpent.Enqueue(new TrackEntry());
+        var buffers = count / 8;
+        for (var size = 2 * OwnPending; buffers > 0 && size <= 16 * OwnPending; size *= 2, buffers /= 4)
+        {
+            var shelf = Shelf(size);
+            shelf.EnsureCapacity(2 * buffers);
+            while (shelf.Count < buffers) shelf.Add(new Pending[size]);
+        }
+    }
+
+    /// <summary>Drops the shared spares (a new host: they belong to the last one's skeletons).</summary>
+    internal static void ClearSharedSpares()
+    {
+        SharedSpent.Clear();
+        foreach (var shelf in SharedPending) shelf.Clear();
     }
 
     /// <summary>The skeleton data whose clips are found by name. Changing it clears every track.</summary>
@@ -282,7 +328,7 @@ public sealed class SkeletonAnimationState
         try
         {
             // Handlers may set or clear clips; what they cause is delivered in this same pass.
-            for (var i = 0; i < _pending.Count; i++)
+            for (var i = 0; i < _pendingCount; i++)
             {
                 var p = _pending[i];
                 try
@@ -300,12 +346,18 @@ public sealed class SkeletonAnimationState
                     Log.Exception(ex, $"animation {p.Kind} callback of '{p.Entry.Animation.Name}'");
                 }
                 // The end is the last thing an entry reports; from here on it may be reused.
-                if (p.Kind == Kind.End) _spent.Enqueue(p.Entry);
+                if (p.Kind == Kind.End) Spend(p.Entry);
             }
         }
         finally
         {
-            _pending.Clear();
+            Array.Clear(_pending, 0, _pendingCount);
+            _pendingCount = 0;
+            if (_pending != _ownPending)
+            {
+                Shelf(_pending.Length).Add(_pending);
+                _pending = _ownPending;
+            }
             _dispatching = false;
         }
     }
@@ -326,9 +378,16 @@ public sealed class SkeletonAnimationState
 
     private TrackEntry NewEntry(int track, Animation animation, bool loop)
     {
-        if (!_spent.TryDequeue(out var e)) return new TrackEntry(this, track, animation, loop);
-        e.Reset(track, animation, loop);
+        if (!_spent.TryDequeue(out var e) && !SharedSpent.TryDequeue(out e)) return new TrackEntry(this, track, animation, loop);
+        e.Reset(this, track, animation, loop);
         return e;
+    }
+
+    /// <summary>Keeps an entry whose end was reported for reuse: among the state's own while it has room, else shared.</summary>
+    private void Spend(TrackEntry e)
+    {
+        if (_spent.Count < OwnSpares) _spent.Enqueue(e);
+        else SharedSpent.Enqueue(e);
     }
 
     private int Track(int index)
@@ -353,5 +412,40 @@ public sealed class SkeletonAnimationState
         if (e.started) Queue(Kind.End, e, null);
     }
 
-    private void Queue(Kind kind, TrackEntry e, EventData? ev) => _pending.Add(new Pending(kind, e, ev));
+    private void Queue(Kind kind, TrackEntry e, EventData? ev)
+    {
+        if (_pendingCount == _pending.Length) GrowPending();
+        _pending[_pendingCount++] = new Pending(kind, e, ev);
+    }
+
+    /// <summary>Moves the collected callbacks into a shared buffer twice the size (taken from the shelf, or made).</summary>
+    private void GrowPending()
+    {
+        var size = _pending.Length * 2;
+        var shelf = Shelf(size);
+        Pending[] next;
+        if (shelf.Count > 0)
+        {
+            next = shelf[^1];
+            shelf.RemoveAt(shelf.Count - 1);
+        }
+        else next = new Pending[size];
+        Array.Copy(_pending, next, _pendingCount);
+        if (_pending != _ownPending)
+        {
+            Array.Clear(_pending, 0, _pendingCount);
+            Shelf(_pending.Length).Add(_pending);
+        }
+        _pending = next;
+    }
+
+    // Shared buffers by size: shelf k holds buffers of OwnPending << (k + 1) callbacks.
+    private static List<Pending[]>[] NewBufferShelves()
+    {
+        var shelves = new List<Pending[]>[24];
+        for (var i = 0; i < shelves.Length; i++) shelves[i] = new List<Pending[]>(16);
+        return shelves;
+    }
+
+    private static List<Pending[]> Shelf(int size) => SharedPending[BitOperations.Log2((uint)(size / OwnPending)) - 1];
 }

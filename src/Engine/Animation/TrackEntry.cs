@@ -5,7 +5,7 @@ namespace Engine;
 /// queued after it. Its callbacks are raised before the state's callbacks of the same kind.
 /// <para>An entry stays valid while it is current or queued, and after it ended until its end has been reported
 /// (its own and the state's end callbacks have run): from then on the state may reuse it for the next clip set
-/// or queued (its handlers dropped), so do not keep one past its end.</para>
+/// or queued (its handlers dropped), or hand it to another state, so do not keep one past its end.</para>
 /// </summary>
 public sealed class TrackEntry
 {
@@ -28,9 +28,17 @@ public sealed class TrackEntry
         Loop = loop;
     }
 
-    /// <summary>Makes a spent entry new again for another clip of the same state.</summary>
-    internal void Reset(int trackIndex, Animation animation, bool loop)
+    /// <summary>A spare made ahead of need: it is always <see cref="Reset"/> before a state hands it out.</summary>
+    internal TrackEntry()
     {
+        State = null!;
+        Animation = null!;
+    }
+
+    /// <summary>Makes a spent entry new again for another clip, of its state or of another one.</summary>
+    internal void Reset(SkeletonAnimationState state, int trackIndex, Animation animation, bool loop)
+    {
+        State = state;
         pass = 0;
         lastEventTime = -1;
         trackTime = 0;
@@ -51,7 +59,7 @@ public sealed class TrackEntry
         Event = null;
     }
 
-    public SkeletonAnimationState State { get; }
+    public SkeletonAnimationState State { get; private set; }
     public int TrackIndex { get; private set; }
     public Animation Animation { get; private set; }
     /// <summary>True to start the clip again at each end; false to hold its last pose.</summary>

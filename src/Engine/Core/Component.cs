@@ -107,6 +107,25 @@ public abstract class Component : EngineObject
         return co;
     }
 
+    /// <summary>
+    /// Makes, ahead of need, the handle that the next start of the reusable routine object <paramref name="routine"/>
+    /// on this component carries (see <see cref="Coroutine"/>), also while the object is inactive, so that start
+    /// makes none. Returns that handle (the one it already has here, if any), or null for a routine object that is
+    /// not reusable or a destroyed component.
+    /// </summary>
+    public Coroutine? ReserveRoutineHandle(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (destroyed || !ReflectionCache.IsReusableRoutine(routine.GetType())) return null;
+        for (var co = routines; co is not null; co = co.nextOfOwner)
+            if (co.Carries(routine)) return co;
+        var handle = new Coroutine(this, null, routine);
+        handle.Finish();
+        handle.nextOfOwner = routines;
+        routines = handle;
+        return handle;
+    }
+
     // Finished runs of reusable routine objects kept on the component's chain for their object's next start.
     private const int KeptFinishedRuns = 8;
 
@@ -207,6 +226,12 @@ public abstract class Component : EngineObject
         ScheduleCall(methodName, delay, period);
     }
 
+    /// <summary>Makes room ahead of need for the calls this component schedules (<see cref="Invoke"/>), so the first makes none.</summary>
+    public void ReserveDelayedCalls() => delayedCalls ??= new List<DelayedCall>(DelayedCallRoom);
+
+    // Calls a component has waiting at once are few; room for them from the first, so later ones do not grow the list.
+    private const int DelayedCallRoom = 8;
+
     private void ScheduleCall(string methodName, float delay, float period)
     {
         // Only parameterless methods are found.
@@ -218,7 +243,7 @@ public abstract class Component : EngineObject
         }
         var world = World.Current;
         var call = world.NewDelayedCall(this, methodName, m, ReflectionCache.Caller(m), Time.timeAsDouble + Math.Max(0f, delay), period);
-        (delayedCalls ??= new List<DelayedCall>()).Add(call);
+        (delayedCalls ??= new List<DelayedCall>(DelayedCallRoom)).Add(call);
         world.DelayedCalls.Add(call);
     }
 

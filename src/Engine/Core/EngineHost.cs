@@ -50,6 +50,7 @@ public sealed class EngineHost : IDisposable
         Application.ResetCore();
         SceneManager.Reset(keepRegistrations: true);
         Resources.Reset(keepRegistrations: true);
+        SkeletonAnimationState.ClearSharedSpares();
         Screen.width = backend.Window.Width;
         Screen.height = backend.Window.Height;
         _ctx = new RenderContext(backend.Graphics);
@@ -89,6 +90,12 @@ public sealed class EngineHost : IDisposable
             if (s is T t) return t;
         return null;
     }
+
+    /// <summary>
+    /// Makes room ahead of need for <paramref name="count"/> routines running at once (a scene about to start many), so
+    /// starting them does not grow the list of running routines.
+    /// </summary>
+    public void ReserveRoutines(int count) => World.Routines.EnsureCapacity(count);
 
     /// <summary>Builds the named scene at once (the start of a program or a test).</summary>
     public void LoadFirstScene(string name)

@@ -52,6 +52,9 @@ public class Transform : Component
     /// <summary>Read-only view of the children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Makes room ahead of need for <paramref name="more"/> children beyond those there are (objects that will be attached in play).</summary>
+    public void ReserveChildren(int more) => children.EnsureCapacity(children.Count + Math.Max(0, more));
+
     // ---- local values ----
 
     public Vector3 localPosition

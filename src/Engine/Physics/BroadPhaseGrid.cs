@@ -26,13 +26,14 @@ internal sealed class BroadPhaseGrid
     private const int CellCapacity = 16;
     // Lists kept ready for crowded cells, of these capacities: as a small collider sits in up to four cells, at most
     // 4 n / k cells hold k or more of n colliders at a time, so that many lists of room k are kept for each k.
-    private const int CrowdedCell = 128;
-    private const int CrowdedTiers = 3; // 128, 256, 512
+    private const int CrowdedCell = 32;
+    private const int CrowdedTiers = 5; // 32, 64, 128, 256, 512
     private readonly int[] _crowdedMade = new int[CrowdedTiers];
     // Spare lists of the starting capacity, and roomier ones left by cells that had filled up.
     private readonly Stack<List<Collider2D>> _spare = new();
     private readonly List<List<Collider2D>> _spareLarge = new();
     private int _listsMade;
+    private int _parkingRoom;
     private int _reserved;
     // Scratch of the merging query: the lists met and how far each has been read.
     private List<Collider2D>[] _runs = new List<Collider2D>[16];
@@ -124,6 +125,12 @@ internal sealed class BroadPhaseGrid
         {
             var room = CrowdedCell << t;
             for (; _crowdedMade[t] < 4 * colliders / room; _crowdedMade[t]++) _spareLarge.Add(new List<Collider2D>(room));
+        }
+        // One list with room for every collider (the parking spot of pooled objects fills past the roomiest tier).
+        if (_reserved > _parkingRoom && _reserved > CrowdedCell << (CrowdedTiers - 1))
+        {
+            _spareLarge.Add(new List<Collider2D>(_reserved));
+            _parkingRoom = _reserved;
         }
     }
 

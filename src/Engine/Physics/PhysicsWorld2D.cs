@@ -104,6 +104,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         _colliders.Add(c);
         ReserveContacts();
         _grid.Reserve(_colliders.Count);
+        // Every collider may move in one frame.
+        if (_moved.Capacity < _colliders.Count) _moved.Capacity = Math.Max(_colliders.Count, 2 * _moved.Capacity);
         bodyLinkVersion++;
         var t = c.tf!;
         c.nextOnTransform = t.colliders;

@@ -61,6 +61,9 @@ public sealed class Coroutine : YieldInstruction
     internal bool Reusable { get; }
 
     /// <summary>True for a finished run of <paramref name="routine"/> that may carry its next run.</summary>
+    /// <summary>True when the handle's runs are of the routine object <paramref name="routine"/>.</summary>
+    internal bool Carries(IEnumerator routine) => ReferenceEquals(_root, routine);
+
     internal bool CanRerun(IEnumerator routine) => IsFinished && _waiters == 0 && ReferenceEquals(_root, routine);
 
     /// <summary>Starts the handle's routine object again from its current state, under a new name.</summary>

@@ -14,8 +14,9 @@ public sealed class Text : Graphic
     internal const float SpacingRatio = 0.1f;
 
     [SerializeField] private string _text = "";
-    [NonSerialized] private readonly List<string> _lines = new();
-    [NonSerialized] private readonly List<float> _widths = new();
+    // Room for a few lines from the start, so a text's first drawing does not grow them.
+    [NonSerialized] private readonly List<string> _lines = new(4);
+    [NonSerialized] private readonly List<float> _widths = new(4);
     [NonSerialized] private string? _cacheText;
     [NonSerialized] private Font? _cacheFont;
     [NonSerialized] private Vector2 _cacheSize;

@@ -97,6 +97,21 @@ public partial class CharacterLoader : Component
             InstallEnemy();
         }
         InstallPlayer();
+        ReserveBattlePools();
+    }
+
+    /// <summary>
+    /// Grows the pools of the fight ahead of it (<see cref="BattlePools"/>) for the rows this battle fields: the
+    /// campaign stage's enemies and the sortie line-up.
+    /// </summary>
+    private void ReserveBattlePools()
+    {
+        var rows = new List<CharacterData>();
+        foreach (var id in actors)
+            if (characterDataDictionary.TryGetValue(id, out var row)) rows.Add(row);
+        foreach (var id in TeammateContainer)
+            if (characterDataDictionary.TryGetValue(id, out var row)) rows.Add(row);
+        BattlePools.Reserve(StrategyGameData.Instance, rows, BattlePools.StageUnitsPerRow);
     }
 
     /// <summary>
@@ -202,8 +217,15 @@ public partial class CharacterLoader : Component
             go.Transform.position = bornConfig?.BornPosition ?? lane;
             var side = own ? "Player" : "Enemy";
             // A unit back from its pool takes again the name of its first life on this side and row.
+            // Its earlier name is kept too: units of one template serve both sides by turns.
             if (ext.SpawnName is not { } name || !IsUnitName(name, side, characterData.name))
-                ext.SpawnName = name = side + characterData.name + UnitNumberMark + (totalCount + 1).ToString(CultureInfo.InvariantCulture);
+            {
+                var earlier = ext.EarlierSpawnName;
+                ext.EarlierSpawnName = ext.SpawnName;
+                ext.SpawnName = name = earlier is not null && IsUnitName(earlier, side, characterData.name)
+                    ? earlier
+                    : side + characterData.name + UnitNumberMark + (totalCount + 1).ToString(CultureInfo.InvariantCulture);
+            }
             go.Name = name;
         }
 

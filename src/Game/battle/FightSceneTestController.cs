@@ -15,6 +15,8 @@ public class FightSceneTestController : Component
     public float autoKillInterval;
     /// <summary>Seconds between a unit's return to its pool and its replacement.</summary>
     public float respawnDelay = 0.5f;
+    /// <summary>Units of each roster row the field's pools are reserved for when it is built (more for a crowded sandbox).</summary>
+    public int reserveUnitsPerRow = BattlePools.StageUnitsPerRow;
 
     private sealed record Slot(string RowId, string? NpcId, TeamType Team, Vector3 Position, bool Walks)
     {
@@ -103,6 +105,9 @@ public class FightSceneTestController : Component
             new Slot("999", "99901", TeamType.Opponent, new Vector3(1.5f, g0, 0f), true),
             new Slot("103", "10301", TeamType.Opponent, new Vector3(2.8f, s0, 0f), true),
         };
+        // As a battle's set-up does, the pools of the roster's rows are reserved before anyone spawns.
+        foreach (var slot in slots) PrepareRow(slot);
+        BattlePools.Reserve(data, slots.Select(s => s.Data!), reserveUnitsPerRow);
         foreach (var slot in slots) _roster.Add((slot, Spawn(loader, slot), 0f));
         FightSceneManager.Instance.PlayerRage = FightSceneManager.Instance.MainPlayer?.GetComponent<PlayerRage>();
         Singleton<OxEventManager>.Instance.PostNotification(OxEventName.GENERATE_MAINPLAYER, FightSceneManager.Instance, EventArgs.Empty);
@@ -126,6 +131,15 @@ public class FightSceneTestController : Component
 
     private static Character? Spawn(CharacterLoader loader, Slot slot)
     {
+        PrepareRow(slot);
+        var unit = loader.GenerateOneUnit(slot.Data!, slot.Team, slot.Born, slot.Npc);
+        if (unit is not null && slot.Walks) unit.State = CharacterState.GROUND;
+        return unit;
+    }
+
+    /// <summary>The slot's own copy of its row (with the field's template) and born place, made once.</summary>
+    private static void PrepareRow(Slot slot)
+    {
         if (slot.Data is null)
         {
             var data = StrategyGameData.Instance;
@@ -139,9 +153,6 @@ public class FightSceneTestController : Component
             slot.Data = copy;
             slot.Born = new BornConfig(slot.Position);
         }
-        var unit = loader.GenerateOneUnit(slot.Data, slot.Team, slot.Born, slot.Npc);
-        if (unit is not null && slot.Walks) unit.State = CharacterState.GROUND;
-        return unit;
     }
 
     protected override void Update()

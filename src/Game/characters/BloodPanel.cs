@@ -35,8 +35,9 @@ public class BloodPanel : Component
         lastTimeBlood = character.Extension?.MaxBlood ?? bloodMax;
         SetFill(1f);
         config = TorvanGameData.Instance?.BloodTextConfig ?? new BloodTextConfig();
-        // The first show's routine object is made here rather than in the fight.
-        _shows.Reserve(this);
+        // The shows' routine objects are made here rather than in the fight: a unit hit on two frames in a row
+        // has the first frame's show still waiting when the second one starts.
+        _shows.Reserve(this, 2);
         _lastShowFrame = -1;
     }
 
@@ -111,9 +112,16 @@ public class BloodPanel : Component
     public static int NumberColorFor(TeamType hurtSide, int colourCount) =>
         hurtSide == TeamType.Player || colourCount <= EnemyLossColorIndex ? OwnLossColorIndex : EnemyLossColorIndex;
 
-    // The texts of the common numbers, made on first use and shared by every panel.
+    // The texts of the common numbers, made once for every panel when the type is first used (before a fight).
     private const int CachedNumbers = 4096;
-    private static readonly string?[] Losses = new string?[CachedNumbers], Gains = new string?[CachedNumbers];
+    private static readonly string?[] Losses = NumberTexts("-"), Gains = NumberTexts("+");
+
+    private static string?[] NumberTexts(string sign)
+    {
+        var texts = new string?[CachedNumbers];
+        for (var i = 0; i < texts.Length; i++) texts[i] = sign + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
+    }
 
     /// <summary><paramref name="sign"/> followed by <paramref name="value"/>, from the cache for the common values.</summary>
     private static string NumberText(string?[] cache, string sign, int value)

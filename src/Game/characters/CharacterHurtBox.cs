@@ -41,7 +41,7 @@ public class CharacterHurtBox : Component, IHurtable
         }
         else Debugx.LogError($"{Name}: the global constants list has fewer than 10 rows; the damage factors stay {factor1} and {factor2}");
         attackDataDictionary = data?.attackDataConfig.attackDataDictionary ?? new();
-        changeHPEventArgs = new ChangeHPEventArgs(0f);
+        changeHPEventArgs.changeValue = 0f;
     }
 
     /// <summary>One hit by the damage box of <paramref name="info"/>.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
@@ -11,55 +12,76 @@ namespace OxGame.StrategyGameKit;
 /// </summary>
 public static class CharacterLookup
 {
-    private readonly struct Entry
-    {
-        public readonly Character? Unit;
-        /// <summary>The transforms from the collider's own up to the unit's, or up to the root without a unit.</summary>
-        public readonly Transform[] Path;
+    private const int InlinePath = 8;
 
-        public Entry(Character? unit, Transform[] path)
-        {
-            Unit = unit;
-            Path = path;
-        }
+    /// <summary>Room for the transforms of a short path inside the answer itself.</summary>
+    [InlineArray(InlinePath)]
+    private struct PathBuffer
+    {
+        private Transform? _first;
     }
 
-    // By the collider's instance number: a number key is cheaper to hash and compare than the object.
-    private static readonly Dictionary<int, Entry> Entries = new();
+    private struct Entry
+    {
+        public Character? Unit;
+        /// <summary>The transforms from the collider's own up to the unit's, or up to the root without a unit.</summary>
+        public PathBuffer Short;
+        /// <summary>The path when it is longer than <see cref="InlinePath"/>.</summary>
+        public Transform[]? Long;
+        public int Length;
+        /// <summary>The count of units made when the answer was found.</summary>
+        public int MadeAt;
+
+        public readonly Transform? At(int i) => Long is { } path ? path[i] : Short[i];
+    }
+
+    // By the collider's instance number: a number key is cheaper to hash and compare than the object. A path is kept
+    // in the answer itself (an array only for a long one), so the many colliders a crowded fight looks at, and the
+    // units that die and come back, make no arrays. Answers of colliders long gone are dropped when there are many.
+    private static readonly Dictionary<int, Entry> Entries = new(256);
+    private const int MaxEntries = 16384;
     private static int _madeUnits;
-    private static int _entriesMadeAt = -1;
 
     /// <summary>Called whenever a unit component is made (added or cloned): every remembered answer may be stale.</summary>
     internal static void UnitMade() => _madeUnits++;
 
+    /// <summary>
+    /// A battle's set-up: forgets the answers of earlier battles and makes room ahead of need for the answers of
+    /// <paramref name="colliders"/> colliders.
+    /// </summary>
+    public static void Reserve(int colliders)
+    {
+        Entries.Clear();
+        Entries.EnsureCapacity(Math.Min(colliders, MaxEntries));
+    }
+
     public static Character? Of(Collider2D? collider)
     {
         if (collider is null) return null;
-        if (_entriesMadeAt != _madeUnits)
-        {
-            Entries.Clear();
-            _entriesMadeAt = _madeUnits;
-        }
         var id = collider.GetInstanceID();
-        if (Entries.TryGetValue(id, out var entry) && Holds(collider, entry)) return entry.Unit;
+        var found = Entries.TryGetValue(id, out var entry);
+        if (found && entry.MadeAt == _madeUnits && Holds(collider, entry)) return entry.Unit;
+        if (!found && Entries.Count >= MaxEntries) Entries.Clear();
         var unit = collider.GetCharacter();
-        Entries[id] = new Entry(unit, PathOf(collider.Transform, unit?.Transform));
+        entry.Unit = unit;
+        entry.MadeAt = _madeUnits;
+        FillPath(ref entry, collider.Transform, unit?.Transform);
+        Entries[id] = entry;
         return unit;
     }
 
     private static bool Holds(Collider2D collider, in Entry entry)
     {
         if (entry.Unit is { IsAlive: false }) return false;
-        var path = entry.Path;
         Transform? t = collider.Transform;
-        for (var i = 0; i < path.Length; i++, t = t.parent)
-            if (!ReferenceEquals(t, path[i])) return false;
+        for (var i = 0; i < entry.Length; i++, t = t.parent)
+            if (t is null || !ReferenceEquals(t, entry.At(i))) return false;
         // Without a unit the path must still end at a root.
         return entry.Unit is not null || t is null;
     }
 
     /// <summary>The transforms from <paramref name="from"/> up to <paramref name="to"/>, or up to the root for none.</summary>
-    private static Transform[] PathOf(Transform from, Transform? to)
+    private static void FillPath(ref Entry entry, Transform from, Transform? to)
     {
         var length = 0;
         for (Transform? t = from; t is not null; t = t.parent)
@@ -67,9 +89,18 @@ public static class CharacterLookup
             length++;
             if (ReferenceEquals(t, to)) break;
         }
-        var path = new Transform[length];
-        var k = 0;
-        for (var t = from; k < length; t = t.parent!) path[k++] = t;
-        return path;
+        entry.Length = length;
+        entry.Short = default;
+        if (length <= InlinePath)
+        {
+            entry.Long = null;
+            var k = 0;
+            for (var t = from; k < length; t = t.parent!) entry.Short[k++] = t;
+            return;
+        }
+        var path = entry.Long is { } kept && kept.Length >= length ? kept : new Transform[length];
+        var n = 0;
+        for (var t = from; n < length; t = t.parent!) path[n++] = t;
+        entry.Long = path;
     }
 }

@@ -42,7 +42,9 @@ public class Character_Extension : Component
     [NonSerialized] public List<Buff> BuffList = new();
     /// <summary>The name the spawner gave the unit, kept for its next lives on the same side and row.</summary>
     [NonSerialized] public string? SpawnName;
-    [NonSerialized] private DeathEventArgs? _deathArgs;
+    /// <summary>The name of the unit's last lives before <see cref="SpawnName"/>: a pooled unit may serve both sides by turns.</summary>
+    [NonSerialized] public string? EarlierSpawnName;
+    [NonSerialized] private readonly DeathEventArgs _deathArgs = new();
     [NonSerialized] private readonly List<Collider2D> _colliderScratch = new();
     public bool IsBase;
     [NonSerialized] public int MpProvide;
@@ -92,12 +94,15 @@ public class Character_Extension : Component
     [NonSerialized] public float SpeedForwardBonus;
     /// <summary>True for 0.1 s after <see cref="Init"/>.</summary>
     [NonSerialized] public bool JustBorn;
+    /// <summary>Counts the unit's lives: one more at every <see cref="Init"/>.</summary>
+    public int Lives { get; private set; }
     [NonSerialized] private DeadLine? deadLine;
     [NonSerialized] public float groundYMax, groundYMin, skyYMax, skyYMin;
     [NonSerialized] public int GroundSortingOrderMax, GroundSortingOrderMin, SkySortingOrderMax, SkySortingOrderMin;
     [NonSerialized] public float calculatedOrder;
     [NonSerialized] private static bool _bloodSpritesReported;
-    [NonSerialized] private readonly List<Component> _componentBuffer = new();
+    // Room for every component of a unit (its rig's parts included), so the first life's clean-up does not grow it.
+    [NonSerialized] private readonly List<Component> _componentBuffer = new(128);
 
     public Character Character => _character ?? throw new InvalidOperationException($"{Name}: the unit was never set up");
     public Attacks_Customized? Attacks => attacks;
@@ -125,6 +130,7 @@ public class Character_Extension : Component
         CharacterData = characterData;
         NPCData = npcData;
         JustBorn = true;
+        Lives++;
         IsDead = false;
         Invoke(JustBornEndName, 0.1f);
 
@@ -223,6 +229,10 @@ public class Character_Extension : Component
         DizzyParticle = t.Find("Points/DizzyPoint/xuanyun")?.GetComponent<ParticleSystem>();
         FrezzeSprite?.GameObject.SetActive(false);
         DizzyParticle?.GameObject.SetActive(false);
+        // Room for the stars now, so the unit's first dizziness in a fight does not grow them.
+        DizzyParticle?.ReserveParticles();
+        // Hit effects attach to the unit; a unit in a crowd carries several at once.
+        t.ReserveChildren(16);
 
         var colliderNode = t.Find("Collider");
         Collider2D = colliderNode?.GetComponent<Collider2D>();
@@ -244,7 +254,8 @@ public class Character_Extension : Component
 
         ColliderController = colliderNode?.GetComponent<ColliderController>();
         ColliderController?.Init(_character);
-        BuffList = new List<Buff>();
+        // Room for the buffs a fight gives at once, so the first ones do not grow the list.
+        BuffList = new List<Buff>(8);
         shadowTransform = t.FindDeepChild("Shadow");
 
         if (IsEndless) deadLine = GetComponent<DeadLine>() ?? GameObject.AddComponent<DeadLine>();
@@ -649,7 +660,7 @@ public class Character_Extension : Component
         IsDead = true;
         var c = Character;
         // Listeners read the arguments during the post only; a unit dies once per life, so one object serves.
-        var args = _deathArgs ??= new DeathEventArgs();
+        var args = _deathArgs;
         args.Character = c;
         args.TeamType = c.TeamType;
         Singleton<OxEventManager>.Instance.PostNotification(OxEventName.CHARACTER_DEAD, c, args);

@@ -15,7 +15,7 @@ public class DeathMovement_Common : DeathMovement
 
     [NonSerialized] public Transform? bloodBar;
     [NonSerialized] public Transform? bloodText;
-    [NonSerialized] private readonly List<Collider2D> _colliders = new();
+    [NonSerialized] private readonly List<Collider2D> _colliders = new(8);
 
     public override AnimationState AnimationState => AnimationState.DIE;
 

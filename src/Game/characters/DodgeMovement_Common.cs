@@ -38,7 +38,8 @@ public class DodgeMovement_Common : DodgeMovement
             forwardDodge = row.forward;
         }
         // The first dodge's end is made and primed here rather than in the fight.
-        if (!cantDodge) _ends.Reserve(this);
+        // Two: a dodge may start while the last one's end is still waiting to run.
+        if (!cantDodge) _ends.Reserve(this, 2);
         return base.Init(character);
     }
 

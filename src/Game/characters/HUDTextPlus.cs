@@ -64,6 +64,8 @@ public class HUDTextPlus : PoolObject
     {
         if (_setUp) return;
         _setUp = true;
+        // Each show schedules its removal: the component's list of calls is made here rather than at its first show.
+        ReserveDelayedCalls();
         text = GetComponentInChildren<Text>(true);
         if (text is not null)
         {

@@ -6,7 +6,8 @@ namespace OxGame.StrategyGameKit;
 /// <summary>
 /// Keeps a unit's shadow on the ground line it was made on, fading it out as the unit rises
 /// (opaque on the line, gone at <see cref="hideHeight"/> above it). A unit taken again from its pool starts its
-/// new life on another line: its height on the first frame of each life is its ground line.
+/// new life on another line: its height on the first frame the shadow sees of each life is its ground line (counted
+/// by lives, not by the short born window, which a slow first frame can outlast).
 /// </summary>
 public class ShadowFollower : Component
 {
@@ -14,7 +15,7 @@ public class ShadowFollower : Component
     [NonSerialized] public Character? player;
     [NonSerialized] public SpriteRenderer? shadow;
     [NonSerialized] public float groundY;
-    [NonSerialized] private bool _newBorn;
+    [NonSerialized] private int _life;
 
     protected override void Awake()
     {
@@ -27,10 +28,13 @@ public class ShadowFollower : Component
     {
         if (player is null) return;
         var p = player.Transform.position;
-        var born = player.Extension is { JustBorn: true };
-        if (born && !_newBorn) groundY = p.Y;
-        _newBorn = born;
+        var lives = player.Extension?.Lives ?? 0;
+        if (lives != _life)
+        {
+            _life = lives;
+            groundY = p.Y;
+        }
         Transform.position = new Vector3(p.X, groundY + 0.1f, p.Z);
-        if (shadow is not null) shadow.color = new Color(1f, 1f, 1f, 1f - (p.Y - groundY) / hideHeight);
+        if (shadow is not null) shadow.color = new Color(1f, 1f, 1f, Math.Clamp(1f - (p.Y - groundY) / hideHeight, 0f, 1f));
     }
 }

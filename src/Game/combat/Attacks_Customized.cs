@@ -16,10 +16,21 @@ public abstract class Attacks_Customized : Attacks
     [NonSerialized] protected bool isAttacking;
     [NonSerialized] public List<Attack> AttackList = new();
     /// <summary>Every character the running attack has damaged, once each; cleared at each attack start.</summary>
-    [NonSerialized] public List<Character> ThisAttackDamagedCharacterList = new();
+    [NonSerialized] public List<Character> ThisAttackDamagedCharacterList = new(DamagedRoom);
     [NonSerialized] public AttackReturnEventArgs AttackReturnEventArgs = new();
 
-    private const int DamagedRoom = 2 * (DamageBox_Torvan.MAX_HIT + 1);
+    private const int MinDamagedRoom = 2 * (DamageBox_Torvan.MAX_HIT + 1), MaxDamagedRoom = 8 * (DamageBox_Torvan.MAX_HIT + 1);
+    private static int _damagedRoom = MinDamagedRoom;
+
+    /// <summary>
+    /// Room of every runner's damaged list from its next life on: an attack whose boxes sweep through a crowd damages
+    /// many units. Set by a battle's set-up from the units it may field at once (kept between two bounds).
+    /// </summary>
+    public static int DamagedRoom
+    {
+        get => _damagedRoom;
+        set => _damagedRoom = Math.Clamp(value, MinDamagedRoom, MaxDamagedRoom);
+    }
 
     /// <summary>Index into <see cref="AttackList"/> of the attack armed or running.</summary>
     public int CurrentAttack { get; set; }

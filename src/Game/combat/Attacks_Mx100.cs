@@ -99,10 +99,12 @@ public class Attacks_Mx100 : Attacks_Customized
     /// The unit's AI row by its AI id (the character row's, or its enemy row's when it has one). "-1" or an id
     /// without a row gives a row that never dodges.
     /// </summary>
+    private static readonly AIData NoDodge = new() { triggerTimes = 0 };
+
     public static AIData FindAIData(Character character)
     {
         var id = character.Extension?.AIID ?? character.CharacterData?.AIBehaviorId ?? "-1";
-        if (id == "-1" || string.IsNullOrEmpty(id)) return new AIData { triggerTimes = 0 };
+        if (id == "-1" || string.IsNullOrEmpty(id)) return NoDodge;
         var table = StrategyGameData.Instance?.aiConfig.aiDictionary;
         if (table is not null && table.TryGetValue(id, out var row)) return row;
         Debugx.LogWarning($"{character.Name}: AI row '{id}' is missing; the unit does not dodge");

@@ -105,8 +105,23 @@ public class DamageBox_Torvan : PoolObject
     public const int InitialPoolSize = 4;
 
     /// <summary>Grows the pool of <paramref name="row"/> to at least <paramref name="spares"/> spare boxes ahead of a busy fight.</summary>
-    public static void ReservePool(DamageBoxData row, int spares) =>
-        ResourceManager.Instance.ReservePool(PoolPathOf(row.id), spares, InitialPoolSize, typeof(DamageBox_Torvan), !row.useExistPrefab);
+    /// <remarks>
+    /// With <paramref name="crowd"/> (the units a battle may field at once) each spare's looked-at set gets room for
+    /// the part of a crowd a box can pass over in its life (at most <see cref="CrowdRoom"/>).
+    /// </remarks>
+    public static void ReservePool(DamageBoxData row, int spares, int crowd = 0)
+    {
+        var resources = ResourceManager.Instance;
+        var path = PoolPathOf(row.id);
+        resources.ReservePool(path, spares, InitialPoolSize, typeof(DamageBox_Torvan), !row.useExistPrefab);
+        var room = Math.Min(crowd, CrowdRoom);
+        if (room <= 2 * MAX_HIT + 2 || !resources.Pools.TryGetValue(path, out var pool)) return;
+        foreach (var po in pool.SpareObjects)
+            if (po is DamageBox_Torvan box) box.targetHashSet.EnsureCapacity(room);
+    }
+
+    /// <summary>The most room a box's looked-at set is given for a crowd.</summary>
+    public const int CrowdRoom = 8 * MAX_HIT;
 
     /// <summary>The pool of a box row: <see cref="PoolRoot"/> plus the id.</summary>
     public static string PoolPathOf(string id) => PoolPaths.Of(id);

@@ -109,14 +109,25 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
     /// ahead of a busy fight and gives each spare its row's one-time parts (body, effect, renderers, collider), so
     /// the fight neither instantiates nor builds them.
     /// </summary>
-    public static void ReservePool(ProjectileData row, int spares)
+    /// <remarks>
+    /// A projectile that flies on through units or past them (pass-through kinds) may touch most of a crowd in one
+    /// flight: with <paramref name="crowd"/> (the units a battle may field at once) its touched set gets that room.
+    /// </remarks>
+    public static void ReservePool(ProjectileData row, int spares, int crowd = 0)
     {
         var path = PoolPathOf(row.id);
         var resources = ResourceManager.Instance;
         resources.ReservePool(path, spares, 4, KindOf(row.passThroughType), true);
         if (!resources.Pools.TryGetValue(path, out var pool)) return;
+        var passes = row.passThroughType is PassThroughType.DamagePass or PassThroughType.NoDamagePass;
         foreach (var po in pool.SpareObjects)
-            if (po is Projectile_Evo projectile && !projectile.hasInitOnce) projectile.BuildParts(row);
+        {
+            if (po is not Projectile_Evo projectile) continue;
+            if (!projectile.hasInitOnce) projectile.BuildParts(row);
+            // Each launch schedules the end of the flight.
+            projectile.ReserveDelayedCalls();
+            if (passes && crowd > CrowdRoom) projectile.targetHashSet.EnsureCapacity(crowd);
+        }
     }
 
     /// <summary>The component class of a pass-through type: DamagePass, NoDamagePass, any other SingleDamage.</summary>
@@ -226,7 +237,9 @@ public class Projectile_Evo : PoolObject, ITriggerHandler2D, ICollisionHandler2D
             try
             {
                 var template = Resources.Load(path) ?? throw new InvalidOperationException("no template");
-                EngineObject.Instantiate(template, Transform);
+                var effect = EngineObject.Instantiate(template, Transform);
+                // Room for the flight effect's particles now, so its first flight does not grow them.
+                foreach (var system in effect.GetComponentsInChildren<ParticleSystem>(true)) system.ReserveParticles();
             }
             catch (Exception e)
             {

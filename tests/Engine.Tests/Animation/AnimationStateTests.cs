@@ -122,6 +122,56 @@ public class AnimationStateTests
     }
 
     [Fact]
+    public void Bursts_of_clip_changes_on_two_states_deliver_each_states_callbacks_in_order_and_spent_entries_serve_any_state()
+    {
+        var second = new SkeletonAnimationState(_data);
+        var secondLog = new List<string>();
+        second.Start += e => secondLog.Add($"start {e.Animation.Name}");
+        second.End += e => secondLog.Add($"end {e.Animation.Name}");
+        string[] clips = { "once", "events", "other" };
+        var expected = new List<string>();
+        var expectedSecond = new List<string>();
+        // Far more changes than a state's own callback buffer holds, interleaved, before either delivers.
+        for (var i = 0; i < 40; i++)
+        {
+            _state.SetAnimation(0, clips[i % 3], false);
+            second.SetAnimation(0, clips[(i + 1) % 3], false);
+            if (i > 0)
+            {
+                expected.Add($"end {clips[(i - 1) % 3]}");
+                expectedSecond.Add($"end {clips[i % 3]}");
+            }
+            expected.Add($"start {clips[i % 3]}");
+            expectedSecond.Add($"start {clips[(i + 1) % 3]}");
+        }
+        Assert.Equal(expected, Step(0f));
+        second.DispatchEvents();
+        Assert.Equal(expectedSecond, secondLog);
+
+        // A third state takes entries the others spent: each is its own and new, and reports to it alone.
+        var third = new SkeletonAnimationState(_data);
+        var thirdLog = new List<string>();
+        third.Start += e => thirdLog.Add($"start {e.Animation.Name}");
+        var entry = third.SetAnimation(0, "events", loop: true)!;
+        Assert.Same(third, entry.State);
+        Assert.Equal((0f, 0, false, 1f), (entry.TrackTime, entry.CompletedPasses, entry.IsEnded, entry.TimeScale));
+        third.Update(0.25f);
+        third.DispatchEvents();
+        Assert.Equal(new[] { "start events" }, thirdLog);
+        Assert.Empty(Step(0f));
+        secondLog.Clear();
+        second.DispatchEvents();
+        Assert.Empty(secondLog);
+
+        // The burst's buffers were given back: the next burst delivers as well.
+        for (var i = 0; i < 20; i++) _state.SetAnimation(0, clips[i % 3], false);
+        var again = Step(0f);
+        Assert.Equal(40, again.Count);
+        Assert.Equal("end once", again[0]);
+        Assert.Equal($"start {clips[19 % 3]}", again[^1]);
+    }
+
+    [Fact]
     public void Looping_entry_completes_every_pass_and_never_ends_by_itself()
     {
         var entry = _state.SetAnimation(0, "events", loop: true)!;

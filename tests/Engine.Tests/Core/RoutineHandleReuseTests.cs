@@ -176,4 +176,30 @@ public class RoutineHandleReuseTests : HostTest
         Assert.True(run.IsFinished);
         Assert.Contains("waited@1", _log);
     }
+
+    [Fact]
+    public void A_handle_reserved_on_an_inactive_object_carries_the_first_run_after_activation()
+    {
+        var go = new GameObject("spare");
+        var owner = go.AddComponent<UpdateHook>();
+        go.SetActive(false);
+        var steps = new Steps(_log, "s");
+        var reserved = owner.ReserveRoutineHandle(steps);
+        Assert.NotNull(reserved);
+        Assert.True(reserved!.IsFinished);
+        Assert.Same(reserved, owner.ReserveRoutineHandle(steps));
+        // Iterator methods make a new object per call: nothing to reserve.
+        Assert.Null(owner.ReserveRoutineHandle(Iterator("i", 1)));
+        Frames(2);
+        Assert.Empty(_log);
+
+        go.SetActive(true);
+        var started = Time.frameCount;
+        var run = owner.StartCoroutine("run", steps.Restart(1));
+        Assert.Same(reserved, run);
+        Assert.False(run.IsFinished);
+        Frames(2);
+        Assert.True(run.IsFinished);
+        Assert.Equal(new[] { $"s0@{started}", $"s1@{started + 1}" }, _log);
+    }
 }

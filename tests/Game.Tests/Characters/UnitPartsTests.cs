@@ -108,4 +108,14 @@ public class UnitPartsTests : BattleTest
         Assert.Equal(0.3f, shadow.Transform.position.Y, 3);
         Assert.Equal(1f, shadow.color.a, 3);
     }
+
+    [Fact]
+    public void A_slow_first_frame_does_not_leave_the_shadow_where_the_template_was_made()
+    {
+        // A window's first battle frames can last longer than the unit's short born window.
+        var unit = Spawn("100", TeamType.Player, new Vector3(1f, -2f, 0f));
+        Frame(0.5f);
+        Frames(3);
+        Assert.Equal(-1.9f, unit.Extension!.Shadow!.Transform.position.Y, 3);
+    }
 }

@@ -6,8 +6,10 @@ public class Buff_InfiniteHP : Buff
     public const float Infinite = 2147483648f;
 
     [NonSerialized] public CharacterHurtBox? hurtBox;
-    [NonSerialized] private EventHandler<ChangeHPEventArgs>? _refill;
+    [NonSerialized] private readonly EventHandler<ChangeHPEventArgs> _refill;
     [NonSerialized] public float realMaxHP;
+
+    public Buff_InfiniteHP() => _refill = Refill;
 
     public override void Init(BuffInfo buffInfo, Character causer, Character goal)
     {
@@ -17,7 +19,7 @@ public class Buff_InfiniteHP : Buff
         ext.MaxBlood = Infinite;
         ext.SetBlood(Infinite, false);
         hurtBox = ext.CharacterHurtBox;
-        if (hurtBox is not null) hurtBox.ChangeHPEvent += _refill ??= Refill;
+        if (hurtBox is not null) hurtBox.ChangeHPEvent += _refill;
     }
 
     private void Refill(object? sender, ChangeHPEventArgs e)

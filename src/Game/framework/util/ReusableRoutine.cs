@@ -11,7 +11,6 @@ namespace OxGame;
 public abstract class ReusableRoutine : IEnumerator
 {
     private bool _starting;
-    private bool _priming;
 
     /// <summary>The handle of the latest run (null before the first).</summary>
     public Coroutine? Run { get; private set; }
@@ -21,13 +20,7 @@ public abstract class ReusableRoutine : IEnumerator
 
     public object? Current { get; protected set; }
 
-    public bool MoveNext()
-    {
-        if (!_priming) return Step();
-        _priming = false;
-        Current = null;
-        return false;
-    }
+    public bool MoveNext() => Step();
 
     /// <summary>Runs the object's next step (what <see cref="MoveNext"/> does outside a priming run).</summary>
     protected abstract bool Step();
@@ -35,21 +28,12 @@ public abstract class ReusableRoutine : IEnumerator
     public virtual void Reset() { }
 
     /// <summary>
-    /// Runs the object once through an empty run on <paramref name="owner"/> while it is active (nothing else
-    /// happens), so that the owner already holds the run handle its real runs reuse, and they make none in the fight.
+    /// Makes the run handle on <paramref name="owner"/> that the object's real runs there reuse (nothing runs, and the
+    /// owner may be inactive, as a pooled spare is), so they make none in the fight.
     /// </summary>
     public void Prime(Component owner)
     {
-        if (!IsFree || owner.GameObject is not { ActiveInHierarchy: true }) return;
-        _priming = true;
-        try
-        {
-            StartOn(owner);
-        }
-        finally
-        {
-            _priming = false;
-        }
+        if (IsFree) _ = owner.ReserveRoutineHandle(this);
     }
 
     /// <summary>Starts this object as a routine of <paramref name="owner"/> (under <paramref name="name"/> if given).</summary>

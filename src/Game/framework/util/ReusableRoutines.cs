@@ -14,13 +14,14 @@ public sealed class ReusableRoutines<T> where T : ReusableRoutine
     public int Count => _items.Count;
 
     /// <summary>
-    /// Makes the first object ahead of need (nothing if one exists) and, given the owner, primes it there
-    /// (<see cref="ReusableRoutine.Prime"/>).
+    /// Makes the first <paramref name="count"/> objects ahead of need (those that exist are kept) and, given the
+    /// owner, primes them there (<see cref="ReusableRoutine.Prime"/>).
     /// </summary>
-    public void Reserve(Component? owner = null)
+    public void Reserve(Component? owner = null, int count = 1)
     {
-        if (_items.Count == 0) _items.Add(_make());
-        if (owner is not null) _items[0].Prime(owner);
+        while (_items.Count < count) _items.Add(_make());
+        if (owner is null) return;
+        for (var i = 0; i < count; i++) _items[i].Prime(owner);
     }
 
     /// <summary>The oldest free object, or a new one.</summary>
