@@ -46,4 +46,28 @@ public readonly record struct VisibleRect(float U0, float V0, float U1, float V1
             x1 + 2 >= w ? float.PositiveInfinity : (x1 + 2) / (float)w,
             y1 + 2 >= h ? float.PositiveInfinity : (y1 + 2) / (float)h);
     }
+
+    /// <summary>
+    /// The widest band of rows in which every pixel is fully opaque, less a row on each side (so that smooth
+    /// sampling inside it reads opaque pixels only), running across the whole width; empty when there is none.
+    /// </summary>
+    public static VisibleRect OpaqueRowsOf(Texture2D picture)
+    {
+        int w = picture.Width, h = picture.Height;
+        var px = picture.Pixels;
+        int best0 = 0, best1 = 0, run0 = 0;
+        for (var y = 0; y <= h; y++)
+        {
+            var solid = y < h;
+            for (var x = 0; solid && x < w; x++) solid = px[(y * w + x) * 4 + 3] == 255;
+            if (solid) continue;
+            if (y - run0 > best1 - best0) (best0, best1) = (run0, y);
+            run0 = y + 1;
+        }
+        // A row of margin inside the band, where it borders rows that are not opaque.
+        var v0 = best0 == 0 ? float.NegativeInfinity : (best0 + 1) / (float)h;
+        var v1 = best1 == h ? float.PositiveInfinity : (best1 - 1) / (float)h;
+        if (best1 - best0 < 3 || !(v0 < v1)) return Empty;
+        return new VisibleRect(float.NegativeInfinity, v0, float.PositiveInfinity, v1);
+    }
 }

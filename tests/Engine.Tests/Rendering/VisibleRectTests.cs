@@ -29,4 +29,23 @@ public class VisibleRectTests
         t.Fill(Color.White);
         Assert.True(VisibleRect.Of(t).IsWhole);
     }
+
+    [Theory]
+    // rows fully opaque (from, to inclusive) in a 10-row picture, a gap row   expected v0, v1 (±Open: left open)
+    [InlineData(3, 9, -1, 0.4f, Open)]        // down to the bottom: one row of margin above
+    [InlineData(0, 5, -1, -Open, 0.5f)]       // from the top
+    [InlineData(0, 9, 4, 0.6f, Open)]         // a row with one clear pixel splits the band: the wider part is kept
+    [InlineData(2, 3, -1, 0f, 0f)]            // too narrow to keep a margin: none
+    public void The_opaque_band_keeps_a_row_of_margin_where_it_borders_other_rows(int from, int to, int gap, float v0, float v1)
+    {
+        var t = new Texture2D(8, 10);
+        for (var y = from; y <= to; y++)
+            for (var x = 0; x < 8; x++)
+                t.SetPixel(x, y, Color.White);
+        if (gap >= 0) t.SetPixel(5, gap, Color.FromBytes(255, 255, 255, 254));
+        var band = VisibleRect.OpaqueRowsOf(t);
+        if (v0 == v1) Assert.True(band.IsEmpty);
+        else Assert.Equal(new VisibleRect(-Open, v0, Open, v1), band);
+    }
 }
+
