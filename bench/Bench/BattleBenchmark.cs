@@ -10,8 +10,10 @@ namespace OxGame.Bench;
 /// roster, plus 100, 200, 400 or 800 more units of both teams spread over the lanes and fighting under their AI (with
 /// enough health to outlast the fight, and put back when the fight takes one off the field, so the count holds; see
 /// <see cref="ExtraUnits"/>), and about 100 arrows kept in flight among them. Each size is one fight from a fixed seed, so every run plays the
-/// same battle. The fight warms up until its frame time settles, then the measured pass is repeated; the figures
-/// are the median frame time of the passes and the most bytes any pass allocated per frame.
+/// same battle. The fight always warms up for the same number of frames, long enough for its frame time to settle
+/// (the log line says whether and when it did), so every run measures the same stretch of the same fight; then the
+/// measured pass is repeated. The figures are the median frame time of the passes and the most bytes any pass
+/// allocated per frame.
 /// </summary>
 public sealed class BattleBenchmark : IBenchmark
 {
@@ -19,8 +21,8 @@ public sealed class BattleBenchmark : IBenchmark
     private static readonly int[] Sizes = { 100, 200, 400, 800 };
     private const int Seed = 20260;
     private const float Dt = 1f / 60f;
-    // Warm-up: windows of frames until the last few agree, within bounds.
-    private const int SettleWindow = 120, SettleWindows = 4, MinWarmUpFrames = 900, MaxWarmUpFrames = 3600;
+    // Warm-up: a fixed number of frames, in windows; it has settled once the last few windows agree.
+    private const int SettleWindow = 120, SettleWindows = 4, MinSettleFrames = 900, WarmUpFrames = 1800;
     private const double SettleSpread = 0.10;
     private const int Passes = 5, PassFrames = 300;
 
@@ -93,7 +95,7 @@ public sealed class BattleBenchmark : IBenchmark
         ExtraUnits.ReserveSturdySpares();
         var load = new GameObject("ProjectileLoad").AddComponent<ProjectileLoad>();
 
-        var warmUp = WarmUp(host);
+        var settledAt = WarmUp(host);
         var ms = new double[Passes];
         var bytes = 0d;
         for (var p = 0; p < Passes; p++)
@@ -104,26 +106,30 @@ public sealed class BattleBenchmark : IBenchmark
         }
         Array.Sort(ms);
         var alive = loader.PlayerTeamList.Count + loader.OpponentTeamList.Count;
-        Console.Error.WriteLine($"battle: {extraUnits} extra units, {warmUp} warm-up frames, passes {string.Join(" / ", ms.Select(m => m.ToString("0.000")))} ms, " +
+        Console.Error.WriteLine($"battle: {extraUnits} extra units, {WarmUpFrames} warm-up frames " +
+                                (settledAt > 0 ? $"(settled by frame {settledAt})" : "(not settled)") + $", passes {string.Join(" / ", ms.Select(m => m.ToString("0.000")))} ms, " +
                                 $"{alive} units alive, {controller.Deaths} roster deaths, {extras.Respawns} extra units put back and {load.InFlight} projectiles in flight at the end");
         return (ms[Passes / 2], bytes);
     }
 
-    /// <summary>Steps the fight until the mean frame time of the last few windows agrees; returns the frames run.</summary>
+    /// <summary>
+    /// Steps the fight through the warm-up frames, all of them whatever the timings do, so the measured frames start
+    /// at the same moment of the fight in every run. Returns the frame by which the mean frame times of the last few
+    /// windows first agreed, or 0 when they never did.
+    /// </summary>
     private static int WarmUp(EngineHost host)
     {
         var windows = new List<double>();
-        var frames = 0;
-        while (frames < MaxWarmUpFrames)
+        var settledAt = 0;
+        for (var frames = SettleWindow; frames <= WarmUpFrames; frames += SettleWindow)
         {
             var started = Stopwatch.GetTimestamp();
             host.StepFrames(SettleWindow, Dt);
-            frames += SettleWindow;
             windows.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds / SettleWindow);
-            if (frames < MinWarmUpFrames || windows.Count < SettleWindows) continue;
+            if (settledAt > 0 || frames < MinSettleFrames) continue;
             var last = windows.Skip(windows.Count - SettleWindows).ToArray();
-            if (last.Max() - last.Min() <= SettleSpread * last.Min()) break;
+            if (last.Max() - last.Min() <= SettleSpread * last.Min()) settledAt = frames;
         }
-        return frames;
+        return settledAt;
     }
 }

@@ -60,13 +60,28 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); layoutRect?.OnTransformMoved(); }
+        set
+        {
+            if (!Same(_localPosition, value))
+            {
+                _localPosition = value;
+                MarkDirty();
+            }
+            layoutRect?.OnTransformMoved();
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _eulerHint = null; MarkDirty(); }
+        set
+        {
+            var r = Quaternion.Normalize(value);
+            if (_eulerHint is null && Same(_localRotation, r)) return;
+            _localRotation = r;
+            _eulerHint = null;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler degrees (z, then x, then y).</summary>
@@ -75,6 +90,7 @@ public class Transform : Component
         get => _eulerHint ?? QuaternionToEuler(_localRotation);
         set
         {
+            if (_eulerHint is { } hint && Same(hint, value)) return;
             _localRotation = EulerToQuaternion(value);
             _eulerHint = value;
             MarkDirty();
@@ -84,7 +100,12 @@ public class Transform : Component
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     // ---- world values ----
@@ -190,6 +211,7 @@ public class Transform : Component
     {
         var old = parentTransform;
         parentTransform = p;
+        PhysicsWorld2D.BodiesChangedUnder(this);
         layoutRect?.OnTransformMoved();
         old?.layoutRect?.OnChildrenChanged();
         p?.layoutRect?.OnChildrenChanged();
@@ -263,6 +285,20 @@ public class Transform : Component
         colliders?.TransformMoved();
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
+
+    // A value written again bit for bit moves nothing, so it marks nothing: most of a crowd's transforms are set to
+    // where they already are every frame, and marking them would rebuild their world matrices and their
+    // descendants' for no change. Bits rather than == so that -0 replacing 0 (or NaN written again) still counts.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     internal void CopyLocalFrom(Transform other)
     {

@@ -24,7 +24,9 @@ public abstract class Collider2D : Component
     [NonSerialized] internal Rect aabb;
     [NonSerialized] internal Transform? tf;
     [NonSerialized] internal int cachedVersion = int.MinValue;
-    [NonSerialized] internal int cachedBodyVersion = int.MinValue;
+    /// <summary>Set when the body this collider belongs to may have changed: a body came or went on its object or
+    /// above it, or its object was moved under another parent.</summary>
+    [NonSerialized] internal bool bodyStale = true;
     [NonSerialized] internal bool shapeDirty = true;
     [NonSerialized] internal Rigidbody2D? body;
     [NonSerialized] internal int queryStamp;
@@ -103,7 +105,7 @@ public abstract class Collider2D : Component
     internal void MarkShapeDirty()
     {
         shapeDirty = true;
-        world?.MarkDirty();
+        world?.NoteMoved(this);
     }
 
     /// <summary>The transform's placement may have changed: every registered collider on it is due a sync.</summary>
@@ -125,13 +127,11 @@ public abstract class Collider2D : Component
             aabb = shape.Bounds();
             gridDirty = true;
             changed = true;
-            cachedBodyVersion = int.MinValue; // a new parent may bring another body
         }
         var w = world!;
-        var bv = w.bodyVersion;
-        if (cachedBodyVersion != bv)
+        if (bodyStale)
         {
-            cachedBodyVersion = bv;
+            bodyStale = false;
             var found = FindBody();
             if (found != body)
             {

@@ -56,12 +56,10 @@ public sealed class PhysicsWorld2D : EngineSystem
     private int _recordsMade;
     private int _contactReserve;
     private readonly Collision2D _collision = new();
-    internal int bodyVersion;
     /// <summary>Bumped whenever a collider or body comes or goes or a collider changes body, so the bodies'
     /// collider lists are rebuilt only then.</summary>
     internal int bodyLinkVersion;
     private int _collectedLinkVersion = -1;
-    private bool _dirty = true;
     private readonly List<Collider2D> _moved = new();
     private int _stamp;
     private int _contactStamp;
@@ -98,7 +96,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.world = this;
         c.worldIndex = _colliders.Count;
         c.cachedVersion = int.MinValue;
-        c.cachedBodyVersion = int.MinValue;
+        c.bodyStale = true;
         c.inGrid = false;
         c.moved = false;
         _colliders.Add(c);
@@ -110,7 +108,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         var t = c.tf!;
         c.nextOnTransform = t.colliders;
         t.colliders = c;
-        _dirty = true;
+        NoteMoved(c);
     }
 
     /// <summary>
@@ -152,7 +150,6 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.worldIndex = -1;
         c.body?.colliders.Remove(c);
         bodyLinkVersion++;
-        _dirty = true;
     }
 
     internal void Add(Rigidbody2D b)
@@ -163,9 +160,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         var i = _bodies.Count;
         while (i > 0 && _bodies[i - 1].creationIndex > b.creationIndex) i--;
         _bodies.Insert(i, b);
-        bodyVersion++;
+        BodiesChangedUnder(b.Transform);
         bodyLinkVersion++;
-        _dirty = true;
     }
 
     internal void Remove(Rigidbody2D b)
@@ -175,9 +171,24 @@ public sealed class PhysicsWorld2D : EngineSystem
         b.world = null;
         b.colliders.Clear();
         b.force = Vector2.Zero;
-        bodyVersion++;
+        BodiesChangedUnder(b.Transform);
         bodyLinkVersion++;
-        _dirty = true;
+    }
+
+    /// <summary>
+    /// Tells the registered colliders on the transform and below it that the body they belong to may have changed
+    /// (a body came or went there, or the subtree was moved under another parent); each looks it up again at the
+    /// next sync. Colliders elsewhere keep theirs.
+    /// </summary>
+    internal static void BodiesChangedUnder(Transform t)
+    {
+        for (var c = t.colliders; c is not null; c = c.nextOnTransform)
+        {
+            c.bodyStale = true;
+            c.world?.NoteMoved(c);
+        }
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) BodiesChangedUnder(children[i]);
     }
 
     private static void Unlink(Collider2D c)
@@ -194,9 +205,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.nextOnTransform = null;
     }
 
-    internal void MarkDirty() => _dirty = true;
-
-    /// <summary>Queues a collider whose transform moved (or whose shape was pushed) for the next sync.</summary>
+    /// <summary>Queues a collider for the next sync: its transform moved, its shape or body may have changed, or it was just registered.</summary>
     internal void NoteMoved(Collider2D c)
     {
         if (c.moved) return;
@@ -205,19 +214,12 @@ public sealed class PhysicsWorld2D : EngineSystem
     }
 
     /// <summary>
-    /// Brings every collider's shape, body and grid cells up to date with the transforms. After a registration,
-    /// a body or a shape setting changed every collider is looked at; otherwise only those whose transforms told
-    /// them they moved.
+    /// Brings every collider's shape, body and grid cells up to date with the transforms. Only the colliders queued
+    /// since the last sync are looked at: those whose transforms moved, whose shape settings changed, that were
+    /// registered, or whose body may have changed; the others stand as they were.
     /// </summary>
     internal void Sync()
     {
-        if (_dirty)
-        {
-            _dirty = false;
-            ClearMoved();
-            for (var i = 0; i < _colliders.Count; i++) SyncOne(_colliders[i]);
-            return;
-        }
         if (_moved.Count == 0) return;
         // Refreshing never moves a transform, so the list does not grow while it is read.
         for (var i = 0; i < _moved.Count; i++)
@@ -235,12 +237,6 @@ public sealed class PhysicsWorld2D : EngineSystem
         if (!c.gridDirty && c.inGrid) return;
         c.gridDirty = false;
         _grid.Update(c);
-    }
-
-    private void ClearMoved()
-    {
-        for (var i = 0; i < _moved.Count; i++) _moved[i].moved = false;
-        _moved.Clear();
     }
 
     private List<Collider2D> Gather(in Rect r)

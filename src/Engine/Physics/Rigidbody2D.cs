@@ -138,4 +138,7 @@ public sealed class Rigidbody2D : Component
     protected internal override void OnEnable() => PhysicsWorld2D.Current.Add(this);
 
     protected internal override void OnDisable() => world?.Remove(this);
+
+    // A disabled body still holds its colliders (they are not simulated); once it is gone they look again.
+    protected internal override void OnDestroy() => PhysicsWorld2D.BodiesChangedUnder(Transform);
 }

@@ -54,6 +54,22 @@ public class PhysicsSyncTests : HostTest
     }
 
     [Fact]
+    public void Shape_settings_changed_between_queries_reach_them_without_a_move()
+    {
+        var ball = Circle("ball", new Vector2(0f, 0f), 0.2f);
+        var beam = Box("beam", new Vector2(10f, 0f), new Vector2(1f, 1f));
+        Assert.Equal("", At(0.5f, 0f));
+        Assert.Equal("", At(10f, 2f));
+        ball.radius = 0.6f;
+        beam.offset = new Vector2(0f, 2f);
+        Assert.Equal("ball", At(0.5f, 0f));
+        Assert.Equal("beam", At(10f, 2f));
+        Assert.Equal("", At(10f, 0f));
+        beam.size = new Vector2(1f, 6f);
+        Assert.Equal("beam", At(10f, -0.9f));
+    }
+
+    [Fact]
     public void Small_moves_inside_the_same_cells_reach_the_queries()
     {
         var ball = Circle("ball", new Vector2(0.5f, 0.5f), 0.2f);
@@ -87,5 +103,71 @@ public class PhysicsSyncTests : HostTest
         Frame();                                                       // the step moves the holder by one frame
         Assert.Equal("ball", At(6f, 5f));
         Assert.Equal("", At(5f, 5f));
+    }
+    public static TheoryData<string> BodyChanges => new()
+    {
+        "moved out from under its body", "moved under another body", "body added above its parent",
+        "disabled body destroyed", "body elsewhere comes and goes", "pooled under a bodiless holder and back",
+    };
+
+    [Theory]
+    [MemberData(nameof(BodyChanges))]
+    public void A_collider_deep_in_a_unit_belongs_to_the_nearest_body_above_it_after_each_change(string change)
+    {
+        var unit = new GameObject("unit");
+        var body = unit.AddComponent<Rigidbody2D>();
+        var part = new GameObject("part");
+        part.Transform.SetParent(unit.Transform, false);
+        var c = Circle("hit", new Vector2(0f, 0f), 0.25f);
+        c.Transform.SetParent(part.Transform, false);
+        Frame();
+        Assert.Same(body, c.attachedRigidbody);
+        var other = new GameObject("other");
+        var otherBody = other.AddComponent<Rigidbody2D>();
+        Frame();
+        Rigidbody2D? expected;
+        switch (change)
+        {
+            case "moved out from under its body":
+                part.Transform.SetParent(null, true);
+                expected = null;
+                break;
+            case "moved under another body":
+                part.Transform.SetParent(other.Transform, true);
+                expected = otherBody;
+                break;
+            case "body added above its parent":
+                EngineObject.DestroyImmediate(body);
+                Frame();
+                Assert.Null(c.attachedRigidbody);
+                var top = new GameObject("top");
+                unit.Transform.SetParent(top.Transform, true);
+                Frame();
+                expected = top.AddComponent<Rigidbody2D>();
+                break;
+            case "disabled body destroyed":
+                body.Enabled = false;
+                Frame();
+                Assert.Same(body, c.attachedRigidbody);   // held, not simulated
+                EngineObject.DestroyImmediate(body);
+                expected = null;
+                break;
+            case "body elsewhere comes and goes":
+                EngineObject.DestroyImmediate(otherBody);
+                other.AddComponent<Rigidbody2D>();
+                expected = body;
+                break;
+            default:
+                var pool = new GameObject("pool");
+                unit.SetActive(false);
+                unit.Transform.SetParent(pool.Transform, false);
+                Frame();
+                unit.Transform.SetParent(null, false);
+                unit.SetActive(true);
+                expected = body;
+                break;
+        }
+        Frame();
+        Assert.Same(expected, c.attachedRigidbody);
     }
 }

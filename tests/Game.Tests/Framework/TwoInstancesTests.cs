@@ -37,14 +37,13 @@ public class TwoInstancesTests : GameTest
         var game = StartGame("--headless", "--frames", "100000").Game;
         try
         {
+            // The game starts its log once it holds the folder; probing before that could take the folder from
+            // under a game that is still starting and make it exit.
+            var log = Path.Combine(DataDir, "logs", "game.log");
             var clock = Stopwatch.StartNew();
-            DataFolderLock? probe;
-            while ((probe = DataFolderLock.Acquire(DataDir)) is not null && !game.HasExited && clock.Elapsed < Bound)
-            {
-                probe.Dispose();
-                Thread.Sleep(20);
-            }
+            while (!File.Exists(log) && !game.HasExited && clock.Elapsed < Bound) Thread.Sleep(20);
             Assert.False(game.HasExited, "the game ended before it was seen holding its folder");
+            using var probe = DataFolderLock.Acquire(DataDir);
             Assert.Null(probe);
         }
         finally

@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Engine.Tests.Core;
+
+/// <summary>
+/// World placements stay right while transforms are written, read, written again with the values they already hold,
+/// re-parented and taken back from a pool, in the orders a frame does them.
+/// </summary>
+public class TransformPlacementTests : HostTest
+{
+    private static (Transform root, Transform mid, Transform leaf) Chain()
+    {
+        var root = new GameObject("root").Transform;
+        var mid = new GameObject("mid").Transform;
+        var leaf = new GameObject("leaf").Transform;
+        mid.SetParent(root, false);
+        leaf.SetParent(mid, false);
+        mid.localPosition = new Vector3(1f, 0f, 0f);
+        leaf.localPosition = new Vector3(0f, 1f, 0f);
+        return (root, mid, leaf);
+    }
+
+    public static TheoryData<string> Steps => new() { "parent moved", "same value then parent moved", "scaled", "rotated", "euler rotated", "reparented", "pooled and woken" };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void A_leaf_read_every_frame_follows_every_change_above_it(string step)
+    {
+        var (root, mid, leaf) = Chain();
+        var other = new GameObject("other").Transform;
+        other.position = new Vector3(0f, -5f, 0f);
+        Assert.Equal(new Vector3(1f, 1f, 0f), leaf.position);
+        Vector3 expected;
+        switch (step)
+        {
+            case "parent moved":
+                root.position = new Vector3(3f, 0f, 0f);
+                expected = new Vector3(4f, 1f, 0f);
+                break;
+            case "same value then parent moved":
+                leaf.localPosition = leaf.localPosition;
+                mid.localPosition = new Vector3(1f, 0f, 0f);
+                root.position = new Vector3(3f, 0f, 0f);
+                leaf.localPosition = new Vector3(0f, 1f, 0f);
+                expected = new Vector3(4f, 1f, 0f);
+                break;
+            case "scaled":
+                mid.localScale = new Vector3(2f, 2f, 1f);
+                mid.localScale = new Vector3(2f, 2f, 1f);
+                expected = new Vector3(1f, 2f, 0f);
+                break;
+            case "rotated":
+                mid.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+                expected = new Vector3(0f, 0f, 0f);
+                break;
+            case "euler rotated":
+                mid.localEulerAngles = new Vector3(0f, 0f, 90f);
+                _ = leaf.position;
+                mid.localEulerAngles = new Vector3(0f, 0f, 90f);
+                mid.localEulerAngles = new Vector3(0f, 0f, 180f);
+                expected = new Vector3(1f, -1f, 0f);
+                break;
+            case "reparented":
+                leaf.SetParent(other, false);
+                leaf.localPosition = new Vector3(0f, 1f, 0f);   // the value it already holds
+                expected = new Vector3(0f, -4f, 0f);
+                break;
+            default:
+                mid.GameObject.SetActive(false);
+                root.position = new Vector3(-2f, 0f, 0f);
+                mid.GameObject.SetActive(true);
+                expected = new Vector3(-1f, 1f, 0f);
+                break;
+        }
+        var p = leaf.position;
+        Assert.Equal(expected.X, p.X, 4);
+        Assert.Equal(expected.Y, p.Y, 4);
+        Assert.Equal(expected.Z, p.Z, 4);
+    }
+
+    [Fact]
+    public void A_rotation_written_over_its_euler_angles_reads_back_as_angles_of_its_own()
+    {
+        var t = new GameObject("t").Transform;
+        t.localEulerAngles = new Vector3(0f, 0f, 450f);
+        Assert.Equal(450f, t.localEulerAngles.Z);                     // the angles as written
+        t.localRotation = t.localRotation;                            // the same rotation, written as a rotation
+        Assert.Equal(90f, t.localEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void A_collider_follows_a_parent_moved_back_to_where_its_child_was_written_again()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform, false);
+        child.AddComponent<CircleCollider2D>().radius = 0.2f;
+        Assert.NotNull(Physics2D.OverlapPoint(Vector2.Zero, Physics2D.AllLayers));
+        parent.Transform.position = new Vector3(5f, 0f, 0f);
+        child.Transform.localPosition = Vector3.Zero;                  // unchanged
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, Physics2D.AllLayers));
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5f, 0f), Physics2D.AllLayers));
+        child.Transform.position = new Vector3(5f, 0f, 0f);            // where it already is
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5f, 0f), Physics2D.AllLayers));
+    }
+}
