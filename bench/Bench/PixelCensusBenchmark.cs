@@ -77,7 +77,7 @@ public sealed class PixelCensusBenchmark : IBenchmark
         /// <summary>Opaque quads at least this large are drawn without blending by the window.</summary>
         private const float OpaqueAreaMin = 40_000f;
         private readonly Dictionary<string, Tally> _byPicture = new();
-        private readonly Dictionary<Texture2D, (int Version, float Covered, bool Opaque)> _coverage = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<Texture2D, (int Version, float Covered, bool Opaque, VisibleRect Visible, VisibleRect Rows)> _coverage = new(ReferenceEqualityComparer.Instance);
         private readonly Stack<(float x0, float y0, float x1, float y1)> _clips = new();
         private readonly List<Vector2> _a = new(16), _b = new(16);
 
@@ -106,13 +106,15 @@ public sealed class PixelCensusBenchmark : IBenchmark
                 Console.Error.WriteLine($"  {t.Area / screen,6:0.000} ({t.Blended / screen,6:0.000}, {t.Clear / screen,6:0.000}) {t.Draws / (double)frames,7:0.0}  {name}");
         }
 
-        private void Add(string key, double area, bool blended, double seeThrough)
+        private void Add(string key, double area, bool blended, double seeThrough) => Add(key, area, blended ? area : 0, seeThrough);
+
+        private void Add(string key, double area, double blended, double seeThrough)
         {
             if (area <= 0) return;
             if (!_byPicture.TryGetValue(key, out var t)) _byPicture[key] = t = new Tally();
             t.Draws++;
             t.Area += area;
-            if (blended) t.Blended += area;
+            t.Blended += blended;
             t.Clear += area * seeThrough;
         }
 
@@ -121,10 +123,18 @@ public sealed class PixelCensusBenchmark : IBenchmark
 
         public void DrawQuad(Texture2D? texture, in Quad quad, Color tint)
         {
-            var area = ClippedArea(quad.p0, quad.p1, quad.p2, quad.p3);
             var tex = texture ?? Texture2D.White;
-            var (covered, opaque) = Coverage(tex);
-            var blended = !(opaque && tint.A8 == 255 && area >= OpaqueAreaMin);
+            var (covered, opaque, visible, rows) = Coverage(tex);
+            // The window leaves a picture's see-through margins out of its quad.
+            var q = quad;
+            if (QuadClip.ToPicture(ref q, visible) == QuadClipResult.Empty) return;
+            var area = ClippedArea(q.p0, q.p1, q.p2, q.p3);
+            var blended = opaque && tint.A8 == 255 && area >= OpaqueAreaMin ? 0 : area;
+            // A large picture's band of opaque rows is drawn without blending, the rest of it blended.
+            var band = q;
+            if (!opaque && tint.A8 == 255 && !rows.IsEmpty && area >= OpaqueAreaMin
+                && QuadClip.ToPicture(ref band, rows) == QuadClipResult.Clipped && Area(band) >= OpaqueAreaMin)
+                blended = area - ClippedArea(band.p0, band.p1, band.p2, band.p3);
             var key = tex.Name.Length == 0 ? $"(unnamed {tex.Width}x{tex.Height})" : tex.Name;
             if (texture is null || tex == Texture2D.White) key = "white " + (tint.A8 == 255 ? "opaque" : "translucent");
             if (tint.A8 == 0) key += " (invisible)";
@@ -168,10 +178,13 @@ public sealed class PixelCensusBenchmark : IBenchmark
 
         public void EndClip() => _clips.TryPop(out _);
 
-        /// <summary>The share of the picture's pixels that are not fully see-through, and whether all are opaque.</summary>
-        private (float Covered, bool Opaque) Coverage(Texture2D t)
+        /// <summary>
+        /// The share of the pixels in the part of the picture the window draws that are not fully see-through,
+        /// whether all are opaque, that part, and the band of opaque rows drawn without blending when large.
+        /// </summary>
+        private (float Covered, bool Opaque, VisibleRect Visible, VisibleRect Rows) Coverage(Texture2D t)
         {
-            if (_coverage.TryGetValue(t, out var c) && c.Version == t.Version) return (c.Covered, c.Opaque);
+            if (_coverage.TryGetValue(t, out var c) && c.Version == t.Version) return (c.Covered, c.Opaque, c.Visible, c.Rows);
             int seen = 0, solid = 0;
             var px = t.Pixels;
             for (var i = 3; i < px.Length; i += 4)
@@ -180,10 +193,17 @@ public sealed class PixelCensusBenchmark : IBenchmark
                 if (px[i] == 255) solid++;
             }
             var n = px.Length / 4;
-            c = (t.Version, n == 0 ? 0 : seen / (float)n, n > 0 && solid == n);
+            var visible = solid == n ? VisibleRect.Whole : VisibleRect.Of(t);
+            var drawn = visible.IsEmpty ? 0f
+                : (Math.Min(visible.U1, 1f) - Math.Max(visible.U0, 0f)) * (Math.Min(visible.V1, 1f) - Math.Max(visible.V0, 0f)) * n;
+            c = (t.Version, drawn <= 0 ? 0 : Math.Min(1f, seen / drawn), n > 0 && solid == n, visible, VisibleRect.OpaqueRowsOf(t));
             _coverage[t] = c;
-            return (c.Covered, c.Opaque);
+            return (c.Covered, c.Opaque, c.Visible, c.Rows);
         }
+
+        private static float Area(in Quad q) =>
+            MathF.Abs((q.p0.X * q.p1.Y - q.p1.X * q.p0.Y) + (q.p1.X * q.p2.Y - q.p2.X * q.p1.Y)
+                + (q.p2.X * q.p3.Y - q.p3.X * q.p2.Y) + (q.p3.X * q.p0.Y - q.p0.X * q.p3.Y)) * 0.5f;
 
         /// <summary>The area of the quad (or triangle, with its last corner repeated) inside the screen and the clip.</summary>
         private double ClippedArea(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)

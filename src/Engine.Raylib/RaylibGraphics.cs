@@ -196,14 +196,40 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void DrawQuad(Texture2D? texture, in Quad quad, Color tint)
     {
         var q = quad;
+        var region = _textures.Get(texture ?? Texture2D.White);
+        // See-through margins of the picture are left out of the quad: the rasteriser shades no pixels for them.
+        if (QuadClip.ToPicture(ref q, region.Visible) == QuadClipResult.Empty) return;
+        var solid = tint.A8 == 255;
+        if (solid && !region.Opaque && !region.OpaqueRows.IsEmpty && Area(q) >= OpaqueAreaMin)
+        {
+            // A large picture with a wide band of opaque rows (a ground strip under its fringe): the band is drawn
+            // without blending, the rows above and below it blended, edge to edge.
+            var band = q;
+            if (QuadClip.ToPicture(ref band, region.OpaqueRows) == QuadClipResult.Clipped && Area(band) >= OpaqueAreaMin)
+            {
+                var rows = region.OpaqueRows;
+                var above = q;
+                if (QuadClip.ToPicture(ref above, rows with { V0 = float.NegativeInfinity, V1 = rows.V0 }) == QuadClipResult.Clipped)
+                    DrawPiece(region, above, tint, blend: true);
+                DrawPiece(region, band, tint, blend: false);
+                var below = q;
+                if (QuadClip.ToPicture(ref below, rows with { V0 = rows.V1, V1 = float.PositiveInfinity }) == QuadClipResult.Clipped)
+                    DrawPiece(region, below, tint, blend: true);
+                return;
+            }
+        }
+        DrawPiece(region, q, tint, blend: !(region.Opaque && solid && Area(q) >= OpaqueAreaMin));
+    }
+
+    private void DrawPiece(in TextureCache.Region region, Quad q, Color tint, bool blend)
+    {
         if (_clips.TryPeek(out var clip))
         {
             var cut = QuadClip.ToRect(ref q, clip.x, clip.y, clip.x + clip.w, clip.y + clip.h);
             if (cut == QuadClipResult.Empty) return;
             if (cut == QuadClipResult.NotAxisAligned) NeedScissor();
         }
-        var region = _textures.Get(texture ?? Texture2D.White);
-        Blend(!(region.Opaque && tint.A8 == 255 && Area(q) >= OpaqueAreaMin));
+        Blend(blend);
         Rlgl.CheckRenderBatchLimit(4);
         // Pictures on the same atlas page keep one texture, so their quads stay in one draw of the batch.
         Rlgl.SetTexture(region.Id);

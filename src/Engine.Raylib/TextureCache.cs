@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
+using Engine.Backend;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RTexture = Raylib_cs.Texture2D;
@@ -31,10 +32,12 @@ internal sealed unsafe class TextureCache : IDisposable
     private GpuTexture? _lastValue;
 
     /// <summary>
-    /// Where a picture is: a GPU texture and the part of it (texture coordinates) that holds the picture, and whether
-    /// every pixel of the picture is fully opaque.
+    /// Where a picture is: a GPU texture and the part of it (texture coordinates) that holds the picture, whether
+    /// every pixel of the picture is fully opaque, the part of the picture that shows and its widest band of fully
+    /// opaque rows (both in its own coordinates).
     /// </summary>
-    public readonly record struct Region(uint Id, float U0, float V0, float USize, float VSize, bool Opaque = false);
+    public readonly record struct Region(uint Id, float U0, float V0, float USize, float VSize, bool Opaque, VisibleRect Visible,
+        VisibleRect OpaqueRows);
 
     /// <summary>The GPU copy of the engine texture, uploaded or refreshed as needed.</summary>
     public Region Get(Texture2D texture)
@@ -62,7 +65,8 @@ internal sealed unsafe class TextureCache : IDisposable
             if (gpu.InAtlas) WriteToPage(gpu, texture);
             else fixed (byte* p = texture.Pixels) RL.UpdateTexture(gpu.Texture, p);
             gpu.Version = texture.Version;
-            gpu.Region = gpu.Region with { Opaque = IsOpaque(texture) };
+            var (opaque, visible, rows) = Look(texture);
+            gpu.Region = gpu.Region with { Opaque = opaque, Visible = visible, OpaqueRows = rows };
         }
         if (!gpu.InAtlas && gpu.PointFilter != texture.PointFilter)
         {
@@ -83,11 +87,12 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             var (page, packer) = _pages[i];
             if (!packer.TryPlace(texture.Width, texture.Height, out var x, out var y)) continue;
+            var (opaque, visible, rows) = Look(texture);
             var gpu = new GpuTexture(page, inAtlas: true)
             {
                 X = x, Y = y,
                 Region = new Region(page.Id, x / (float)PageSize, y / (float)PageSize, texture.Width / (float)PageSize, texture.Height / (float)PageSize,
-                    IsOpaque(texture)),
+                    opaque, visible, rows),
             };
             WriteToPage(gpu, texture);
             gpu.Version = texture.Version;
@@ -138,12 +143,17 @@ internal sealed unsafe class TextureCache : IDisposable
             t = RL.LoadTextureFromImage(image);
         }
         if (t.Id == 0) Log.Error($"could not upload {texture} to the GPU");
-        var gpu = new GpuTexture(t, inAtlas: false) { Version = texture.Version, Region = new Region(t.Id, 0f, 0f, 1f, 1f, IsOpaque(texture)) };
+        var (opaque, visible, rows) = Look(texture);
+        var gpu = new GpuTexture(t, inAtlas: false) { Version = texture.Version, Region = new Region(t.Id, 0f, 0f, 1f, 1f, opaque, visible, rows) };
         ApplyFilter(gpu, texture.PointFilter);
         // A picture is drawn once, never tiled: sampling past an edge must not blend in the opposite edge.
         RL.SetTextureWrap(t, TextureWrap.Clamp);
         return gpu;
     }
+
+    /// <summary>Whether every pixel is opaque, the part of the picture that shows and its widest band of opaque rows.</summary>
+    private static (bool Opaque, VisibleRect Visible, VisibleRect OpaqueRows) Look(Texture2D texture) =>
+        IsOpaque(texture) ? (true, VisibleRect.Whole, VisibleRect.Whole) : (false, VisibleRect.Of(texture), VisibleRect.OpaqueRowsOf(texture));
 
     private static bool IsOpaque(Texture2D texture)
     {
