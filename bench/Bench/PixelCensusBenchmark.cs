@@ -18,7 +18,6 @@ public sealed class PixelCensusBenchmark : IBenchmark
     private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 120;
     private const float Dt = 1f / 60f;
-    private const int Seed = 20261226;
     private const int Units = 200;
 
     public string Name => "pixels";
@@ -28,27 +27,11 @@ public sealed class PixelCensusBenchmark : IBenchmark
         var dataDir = Directory.CreateTempSubdirectory("oxgame-bench-pixels").FullName;
         try
         {
-            Application.SetPersistentDataPath(dataDir);
-            GameSetup.RegisterAll();
-            OxGame.StartScene.Register();
-            FightScene.Register();
-            KeyValueStore.SetInt(KeyCenter.FIRST_ENTER_GAME, 1);
+            CampaignBattle.Register(dataDir);
             var census = new CensusGraphics(Width, Height);
             using var backend = new CensusBackend(census, Width, Height);
-            SharedRandom.Seed(Seed);
-            BattleLaunch.Set("1001", GameMode.MainMission);
             using var host = new EngineHost(backend);
-            host.LoadFirstScene(FightScene.Name);
-            var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (FightSceneManager.Instance?.MainPlayer is null)
-            {
-                if (DateTime.UtcNow > deadline) throw new InvalidOperationException("the campaign battle did not start");
-                host.Step(Dt);
-            }
-            var load = new GameObject("UnitLoad").AddComponent<UnitLoad>();
-            load.Target = Units;
-            load.Fill();
-            new GameObject("ProjectileLoad").AddComponent<ProjectileLoad>();
+            CampaignBattle.Start(host, Units, Dt);
             host.StepFrames(WarmUpFrames, Dt);
             census.Reset();
             host.StepFrames(MeasuredFrames, Dt);

@@ -19,7 +19,6 @@ public sealed class WindowBenchmark : IBenchmark
     private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 1200;
     private const float Dt = 1f / 60f;
-    private const int Seed = 20261226;
 
     public string Name => "window";
 
@@ -31,12 +30,7 @@ public sealed class WindowBenchmark : IBenchmark
         var dataDir = Directory.CreateTempSubdirectory("oxgame-bench-window").FullName;
         try
         {
-            Application.SetPersistentDataPath(dataDir);
-            GameSetup.RegisterAll();
-            OxGame.StartScene.Register();
-            FightScene.Register();
-            // The scripted first battle is skipped: stage 1001 of the campaign is played.
-            KeyValueStore.SetInt(KeyCenter.FIRST_ENTER_GAME, 1);
+            CampaignBattle.Register(dataDir);
             RaylibBackend backend;
             try { backend = new RaylibBackend("OxGame window benchmark", Width, Height); }
             catch (InvalidOperationException e)
@@ -61,21 +55,9 @@ public sealed class WindowBenchmark : IBenchmark
 
     private static void Battle(RaylibBackend backend, int units, string suffix, Action<string, double, string> report)
     {
-        SharedRandom.Seed(Seed);
-        BattleLaunch.Set("1001", GameMode.MainMission);
         using var host = new EngineHost(backend);
-        host.LoadFirstScene(FightScene.Name);
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (FightSceneManager.Instance?.MainPlayer is null)
-        {
-            if (DateTime.UtcNow > deadline) throw new InvalidOperationException("the campaign battle did not start");
-            host.Step(Dt);
-        }
+        var (load, arrows) = CampaignBattle.Start(host, units, Dt);
         Application.targetFrameRate = 0;
-        var load = new GameObject("UnitLoad").AddComponent<UnitLoad>();
-        load.Target = units;
-        load.Fill();
-        var arrows = new GameObject("ProjectileLoad").AddComponent<ProjectileLoad>();
         host.StepFrames(WarmUpFrames, Dt);
 
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
