@@ -18,15 +18,25 @@ namespace OxGame.Bench;
 public sealed class BattleBenchmark : IBenchmark
 {
     private static readonly string[] Rows = { "100", "101", "102", "103" };
-    private static readonly int[] Sizes = { 100, 200, 400, 800 };
+    private static readonly int[] DefaultSizes = { 100, 200, 400, 800 };
     private const int Seed = 20260;
     private const float Dt = 1f / 60f;
     // Warm-up: a fixed number of frames, in windows; it has settled once the last few windows agree.
     private const int SettleWindow = 120, SettleWindows = 4, MinSettleFrames = 900, WarmUpFrames = 1800;
     private const double SettleSpread = 0.10;
-    private const int Passes = 5, PassFrames = 300;
+    private const int DefaultPasses = 5, PassFrames = 300;
 
     public string Name => "battle";
+
+    /// <summary>
+    /// For measuring under a profiler: only these sizes (<c>--battle-sizes 200,400</c>) and this many measured passes
+    /// (<c>--battle-passes N</c>). Unset, every size runs with the usual passes.
+    /// </summary>
+    public static int[]? OnlySizes { get; set; }
+    public static int? PassCount { get; set; }
+
+    private static int[] Sizes => OnlySizes ?? DefaultSizes;
+    private static int Passes => PassCount ?? DefaultPasses;
 
     public void Run(Action<string, double, string> report)
     {
