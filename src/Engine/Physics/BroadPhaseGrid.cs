@@ -11,6 +11,10 @@ namespace Engine;
 /// a scene whose crowd wanders over new ground allocates nothing once the lists have grown: new cells take the
 /// small spares first, and a full cell trades its list for a roomier spare before it grows one. Registering
 /// colliders keeps about one spare list per collider and room in the cell table ready (see <see cref="Reserve"/>).
+/// <para>A list holds, beside each collider, its creation index and its world rectangle as of the last
+/// <see cref="Update"/> (see <see cref="GridEntry"/>), so a query walks its cells' lists in order and reads a
+/// collider's own fields only for the candidates whose rectangles meet the query's: in a crowd most of a cell's
+/// colliders lie outside a small query rectangle.</para>
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -21,8 +25,8 @@ internal sealed class BroadPhaseGrid
     // Above this many lists a merge costs more than sorting the gathered hits.
     private const int MaxMergeRuns = 64;
 
-    private readonly Dictionary<long, List<Collider2D>> _cells = new();
-    private readonly List<Collider2D> _oversized = new();
+    private readonly Dictionary<long, List<GridEntry>> _cells = new();
+    private readonly List<GridEntry> _oversized = new();
     private const int CellCapacity = 16;
     // Lists kept ready for crowded cells, of these capacities: as a small collider sits in up to four cells, at most
     // 4 n / k cells hold k or more of n colliders at a time, so that many lists of room k are kept for each k.
@@ -30,13 +34,13 @@ internal sealed class BroadPhaseGrid
     private const int CrowdedTiers = 5; // 32, 64, 128, 256, 512
     private readonly int[] _crowdedMade = new int[CrowdedTiers];
     // Spare lists of the starting capacity, and roomier ones left by cells that had filled up.
-    private readonly Stack<List<Collider2D>> _spare = new();
-    private readonly List<List<Collider2D>> _spareLarge = new();
+    private readonly Stack<List<GridEntry>> _spare = new();
+    private readonly List<List<GridEntry>> _spareLarge = new();
     private int _listsMade;
     private int _parkingRoom;
     private int _reserved;
     // Scratch of the merging query: the lists met and how far each has been read.
-    private List<Collider2D>[] _runs = new List<Collider2D>[16];
+    private List<GridEntry>[] _runs = new List<GridEntry>[16];
     private int[] _heads = new int[16];
     private long[] _headKeys = new long[16]; // the merge's heap
 
@@ -62,17 +66,24 @@ internal sealed class BroadPhaseGrid
         var fits = Range(c.aabb, MaxCellsPerCollider, out var x0, out var y0, out var x1, out var y1);
         if (c.inGrid)
         {
-            if (!fits && c.oversized) return;
+            if (!fits && c.oversized)
+            {
+                Restamp(_oversized, c);
+                return;
+            }
             if (fits && !c.oversized)
             {
-                if (x0 == c.gx0 && y0 == c.gy0 && x1 == c.gx1 && y1 == c.gy1) return;
-                // Leave the old cells outside the new range, enter the new cells outside the old one.
+                // Leave the old cells outside the new range, enter the new cells outside the old one, and bring the
+                // rectangle up to date in the cells it stays in.
                 for (var x = c.gx0; x <= c.gx1; x++)
                     for (var y = c.gy0; y <= c.gy1; y++)
                         if (x < x0 || x > x1 || y < y0 || y > y1) Leave(x, y, c);
                 for (var x = x0; x <= x1; x++)
                     for (var y = y0; y <= y1; y++)
+                    {
                         if (x < c.gx0 || x > c.gx1 || y < c.gy0 || y > c.gy1) InsertIntoCell(x, y, c);
+                        else if (_cells.TryGetValue(Key(x, y), out var list)) Restamp(list, c);
+                    }
                 c.gx0 = x0; c.gy0 = y0; c.gx1 = x1; c.gy1 = y1;
                 return;
             }
@@ -120,16 +131,16 @@ internal sealed class BroadPhaseGrid
             _spare.EnsureCapacity(_reserved);
             _spareLarge.EnsureCapacity(_reserved);
         }
-        for (; _listsMade < colliders; _listsMade++) _spare.Push(new List<Collider2D>(CellCapacity));
+        for (; _listsMade < colliders; _listsMade++) _spare.Push(new List<GridEntry>(CellCapacity));
         for (var t = 0; t < CrowdedTiers; t++)
         {
             var room = CrowdedCell << t;
-            for (; _crowdedMade[t] < 4 * colliders / room; _crowdedMade[t]++) _spareLarge.Add(new List<Collider2D>(room));
+            for (; _crowdedMade[t] < 4 * colliders / room; _crowdedMade[t]++) _spareLarge.Add(new List<GridEntry>(room));
         }
         // One list with room for every collider (the parking spot of pooled objects fills past the roomiest tier).
         if (_reserved > _parkingRoom && _reserved > CrowdedCell << (CrowdedTiers - 1))
         {
-            _spareLarge.Add(new List<Collider2D>(_reserved));
+            _spareLarge.Add(new List<GridEntry>(_reserved));
             _parkingRoom = _reserved;
         }
     }
@@ -144,13 +155,13 @@ internal sealed class BroadPhaseGrid
         Recycle(list);
     }
 
-    private void Recycle(List<Collider2D> list)
+    private void Recycle(List<GridEntry> list)
     {
         if (list.Capacity > CellCapacity) _spareLarge.Add(list);
         else _spare.Push(list);
     }
 
-    private List<Collider2D> Cell(int x, int y)
+    private List<GridEntry> Cell(int x, int y)
     {
         var key = Key(x, y);
         if (!_cells.TryGetValue(key, out var list))
@@ -165,7 +176,7 @@ internal sealed class BroadPhaseGrid
                 }
                 else
                 {
-                    list = new List<Collider2D>(CellCapacity);
+                    list = new List<GridEntry>(CellCapacity);
                     _listsMade++;
                 }
             }
@@ -196,7 +207,7 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>Takes the least roomy spare that holds more than <paramref name="count"/>, if any.</summary>
-    private List<Collider2D>? TakeRoomierSpare(int count)
+    private List<GridEntry>? TakeRoomierSpare(int count)
     {
         var best = -1;
         for (var i = 0; i < _spareLarge.Count; i++)
@@ -214,14 +225,14 @@ internal sealed class BroadPhaseGrid
 
     /// <summary>Where a collider of creation index <paramref name="index"/> sits in a creation-ordered list
     /// (its complement, the place to insert it, when absent).</summary>
-    private static int Find(List<Collider2D> list, int index)
+    private static int Find(List<GridEntry> list, int index)
     {
         var items = CollectionsMarshal.AsSpan(list);
         int lo = 0, hi = items.Length - 1;
         while (lo <= hi)
         {
             var mid = (lo + hi) >>> 1;
-            var v = items[mid].creationIndex;
+            var v = items[mid].index;
             if (v < index) lo = mid + 1;
             else if (v > index) hi = mid - 1;
             else return mid;
@@ -229,23 +240,32 @@ internal sealed class BroadPhaseGrid
         return ~lo;
     }
 
-    private static void InsertInto(List<Collider2D> list, Collider2D c)
+    private static void InsertInto(List<GridEntry> list, Collider2D c)
     {
         var i = Find(list, c.creationIndex);
-        if (i < 0) list.Insert(~i, c);
+        if (i < 0) list.Insert(~i, new GridEntry { box = c.aabb, index = c.creationIndex, collider = c });
     }
 
-    private static void RemoveFrom(List<Collider2D> list, Collider2D c)
+    /// <summary>Copies the collider's current rectangle into its entry of the list.</summary>
+    private static void Restamp(List<GridEntry> list, Collider2D c)
+    {
+        var i = Find(list, c.creationIndex);
+        if (i >= 0) CollectionsMarshal.AsSpan(list)[i].box = c.aabb;
+    }
+
+    private static void RemoveFrom(List<GridEntry> list, Collider2D c)
     {
         var i = Find(list, c.creationIndex);
         if (i >= 0) list.RemoveAt(i);
     }
 
     /// <summary>
-    /// Adds to <paramref name="output"/>, once each, every collider whose cells meet the rectangle (a superset of the
-    /// colliders whose rectangles meet it). <paramref name="stamp"/> must be new for each query.
+    /// Adds to <paramref name="output"/>, once each, every collider whose cells and rectangle meet the rectangle.
+    /// <paramref name="stamp"/> must be new for each query. With <paramref name="storedBoxes"/> the rectangles are
+    /// the ones the lists hold, which match the colliders' only while no collider has moved since the world's last
+    /// sync; without it each candidate's own rectangle is read.
     /// </summary>
-    public void Query(in Rect r, int stamp, List<Collider2D> all, List<Collider2D> output)
+    public void Query(in Rect r, int stamp, List<Collider2D> all, List<Collider2D> output, bool storedBoxes)
     {
         if (!Range(r, MaxQueryCells, out var x0, out var y0, out var x1, out var y1))
         {
@@ -254,19 +274,39 @@ internal sealed class BroadPhaseGrid
         }
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
-            {
-                if (!_cells.TryGetValue(Key(x, y), out var list)) continue;
-                for (var i = 0; i < list.Count; i++) Take(list[i], stamp, r, output);
-            }
-        for (var i = 0; i < _oversized.Count; i++) Take(_oversized[i], stamp, r, output);
+                if (_cells.TryGetValue(Key(x, y), out var list)) TakeAll(list, stamp, r, output, storedBoxes);
+        TakeAll(_oversized, stamp, r, output, storedBoxes);
     }
 
+    private static void TakeAll(List<GridEntry> list, int stamp, in Rect r, List<Collider2D> output, bool storedBoxes)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        if (!storedBoxes)
+        {
+            for (var i = 0; i < items.Length; i++) Take(items[i].collider, stamp, r, output);
+            return;
+        }
+        // A rectangle that misses the query misses it in every cell, so the test can come before the stamp.
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var e = ref items[i];
+            if (!Meets(e.box, r)) continue;
+            var c = e.collider;
+            if (c.queryStamp == stamp) continue;
+            c.queryStamp = stamp;
+            output.Add(c);
+        }
+    }
+
+    private static bool Meets(in Rect b, in Rect r) => !(b.xMax < r.xMin || b.xMin > r.xMax || b.yMax < r.yMin || b.yMin > r.yMax);
+
     /// <summary>
-    /// Like <see cref="Query"/>, but the colliders come out oldest first, and the merge stops once
+    /// Like <see cref="Query"/> with the lists' rectangles (so only right after a sync), but the colliders come out
+    /// oldest first, and the merge stops once
     /// <paramref name="accept"/> has taken <paramref name="limit"/> of them. False (nothing read) when the rectangle
     /// meets too many cells for a merge; the caller then sorts a full query itself.
     /// </summary>
-    public bool QueryOrdered<TAccept>(in Rect r, int stamp, int limit, ref TAccept accept) where TAccept : struct, IOrderedSink
+    public bool QueryOrdered<TAccept>(in Rect r, int limit, ref TAccept accept) where TAccept : struct, IOrderedSink
     {
         if (!Range(r, MaxQueryCells, out var x0, out var y0, out var x1, out var y1)) return false;
         var k = 0;
@@ -283,25 +323,26 @@ internal sealed class BroadPhaseGrid
         }
         // A min-heap of the runs by their next collider's creation index (high half) and the run (low half).
         var heap = _headKeys;
-        for (var i = 0; i < k; i++) heap[i] = ((long)_runs[i][0].creationIndex << 32) | (uint)i;
+        for (var i = 0; i < k; i++) heap[i] = ((long)_runs[i][0].index << 32) | (uint)i;
         for (var i = k / 2 - 1; i >= 0; i--) SiftDown(heap, i, k);
         var size = k;
         var taken = 0;
+        // The merge meets a collider listed in several cells once per cell, one right after the other.
+        var last = -1L;
         while (taken < limit && size > 0)
         {
             var best = (int)(uint)heap[0];
-            var run = _runs[best];
+            var run = CollectionsMarshal.AsSpan(_runs[best]);
             var h = _heads[best];
-            var next = run[h++];
+            ref readonly var next = ref run[h++];
             _heads[best] = h;
-            if (h < run.Count) heap[0] = ((long)run[h].creationIndex << 32) | (uint)best;
+            if (h < run.Length) heap[0] = ((long)run[h].index << 32) | (uint)best;
             else heap[0] = heap[--size];
             SiftDown(heap, 0, size);
-            if (next.queryStamp == stamp) continue;
-            next.queryStamp = stamp;
-            var b = next.aabb;
-            if (b.xMax < r.xMin || b.xMin > r.xMax || b.yMax < r.yMin || b.yMin > r.yMax) continue;
-            if (accept.Take(next)) taken++;
+            if (next.index == last) continue;
+            last = next.index;
+            if (!Meets(next.box, r)) continue;
+            if (accept.Take(next.collider)) taken++;
         }
         Array.Clear(_runs, 0, k);
         return true;
@@ -322,7 +363,7 @@ internal sealed class BroadPhaseGrid
         heap[i] = v;
     }
 
-    private void AddRun(ref int k, List<Collider2D> list)
+    private void AddRun(ref int k, List<GridEntry> list)
     {
         if (k == _runs.Length)
         {

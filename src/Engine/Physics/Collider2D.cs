@@ -129,6 +129,8 @@ public abstract class Collider2D : Component
             changed = true;
         }
         var w = world!;
+        // The broad phase keeps a copy of the rectangle: a new one is due there at the next sync.
+        if (changed) w.NoteMoved(this);
         if (bodyStale)
         {
             bodyStale = false;

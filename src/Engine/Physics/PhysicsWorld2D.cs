@@ -225,8 +225,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         for (var i = 0; i < _moved.Count; i++)
         {
             var c = _moved[i];
-            c.moved = false;
             if (c.world == this) SyncOne(c);
+            c.moved = false;
         }
         _moved.Clear();
     }
@@ -239,10 +239,12 @@ public sealed class PhysicsWorld2D : EngineSystem
         _grid.Update(c);
     }
 
-    private List<Collider2D> Gather(in Rect r)
+    /// <summary>The colliders whose rectangles meet <paramref name="r"/>. <paramref name="synced"/>: nothing has moved
+    /// since the last sync, so the broad phase's own copies of the rectangles hold.</summary>
+    private List<Collider2D> Gather(in Rect r, bool synced = true)
     {
         _candidates.Clear();
-        _grid.Query(r, ++_stamp, _colliders, _candidates);
+        _grid.Query(r, ++_stamp, _colliders, _candidates, synced);
         return _candidates;
     }
 
@@ -257,7 +259,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         Sync();
         var bounds = q.Bounds();
         var sink = new OverlapSink { query = q, mask = mask, results = results };
-        if (_grid.QueryOrdered(bounds, ++_stamp, results.Length, ref sink)) return sink.count;
+        if (_grid.QueryOrdered(bounds, results.Length, ref sink)) return sink.count;
 
         // Too wide for a merge: gather everything, then sort. Each hit is keyed by its creation index (high half)
         // and its place among the hits (low half), so sorting plain numbers gives the oldest-first order and still
@@ -288,7 +290,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         Sync();
         var bounds = q.Bounds();
         var sink = new OverlapSink { query = q, mask = mask };
-        if (_grid.QueryOrdered(bounds, ++_stamp, 1, ref sink)) return sink.first;
+        if (_grid.QueryOrdered(bounds, 1, ref sink)) return sink.first;
 
         var cand = Gather(bounds);
         Collider2D? best = null;
@@ -512,7 +514,8 @@ public sealed class PhysicsWorld2D : EngineSystem
                 var a = d.colliders[ci];
                 if (a.isTrigger) continue;
                 var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
-                var cand = Gather(a.aabb);
+                // Pushes earlier in this pass moved rectangles the broad phase has not seen yet.
+                var cand = Gather(a.aabb, synced: false);
                 for (var i = 0; i < cand.Count; i++)
                 {
                     var b = cand[i];

@@ -81,6 +81,11 @@ public class PhysicsSyncTests : HostTest
         beam.Transform.position = new Vector3(3.65f, 0.5f, 0f);                  // still over the same cells
         Assert.Equal("ball", At(1.2f, 0.5f));
         Assert.Equal("beam", At(5.3f, 0.5f));
+        ball.Transform.position = new Vector3(0.3f, 0.5f, 0f);
+        Assert.Equal(0.1f, ball.bounds.xMin, 4);                                 // read before any query sees the move
+        Assert.Equal("", At(1.2f, 0.5f));
+        Assert.Equal("ball", At(0.2f, 0.5f));
+        ball.Transform.position = new Vector3(1.1f, 0.5f, 0f);
         var n = Physics2D.CircleCastNonAlloc(new Vector2(1.5f, 0.5f), 0.5f, Vector2.UnitX, hits, 0f);
         Assert.Equal(new[] { "ball", "beam" }, hits.Take(n).Select(h => h.collider!.Name));
     }
