@@ -137,8 +137,9 @@ public abstract class Collider2D : Component
             var found = FindBody();
             if (found != body)
             {
+                w.BodyLinksChanged(body);
+                w.BodyLinksChanged(found);
                 body = found;
-                w.bodyLinkVersion++;
             }
         }
         return changed;

@@ -56,10 +56,9 @@ public sealed class PhysicsWorld2D : EngineSystem
     private int _recordsMade;
     private int _contactReserve;
     private readonly Collision2D _collision = new();
-    /// <summary>Bumped whenever a collider or body comes or goes or a collider changes body, so the bodies'
-    /// collider lists are rebuilt only then.</summary>
-    internal int bodyLinkVersion;
-    private int _collectedLinkVersion = -1;
+    /// <summary>Bodies whose collider lists are built again at the next step: a body came, or a collider joined or
+    /// left it.</summary>
+    private readonly List<Rigidbody2D> _staleBodies = new();
     private readonly List<Collider2D> _moved = new();
     private int _stamp;
     private int _contactStamp;
@@ -104,7 +103,6 @@ public sealed class PhysicsWorld2D : EngineSystem
         _grid.Reserve(_colliders.Count);
         // Every collider may move in one frame.
         if (_moved.Capacity < _colliders.Count) _moved.Capacity = Math.Max(_colliders.Count, 2 * _moved.Capacity);
-        bodyLinkVersion++;
         var t = c.tf!;
         c.nextOnTransform = t.colliders;
         t.colliders = c;
@@ -149,7 +147,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         c.world = null;
         c.worldIndex = -1;
         c.body?.colliders.Remove(c);
-        bodyLinkVersion++;
+        // Looked up again when it comes back, which puts it back on its body's list.
+        c.body = null;
     }
 
     internal void Add(Rigidbody2D b)
@@ -161,7 +160,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         while (i > 0 && _bodies[i - 1].creationIndex > b.creationIndex) i--;
         _bodies.Insert(i, b);
         BodiesChangedUnder(b.Transform);
-        bodyLinkVersion++;
+        // Colliders that kept it as their body while it was away find nothing new: its list is built from them.
+        BodyLinksChanged(b);
     }
 
     internal void Remove(Rigidbody2D b)
@@ -172,7 +172,14 @@ public sealed class PhysicsWorld2D : EngineSystem
         b.colliders.Clear();
         b.force = Vector2.Zero;
         BodiesChangedUnder(b.Transform);
-        bodyLinkVersion++;
+    }
+
+    /// <summary>The collider list of <paramref name="b"/> is built again before the next step.</summary>
+    internal void BodyLinksChanged(Rigidbody2D? b)
+    {
+        if (b is null || b.collidersStale) return;
+        b.collidersStale = true;
+        _staleBodies.Add(b);
     }
 
     /// <summary>
@@ -452,19 +459,31 @@ public sealed class PhysicsWorld2D : EngineSystem
         UpdateContacts();
     }
 
+    /// <summary>
+    /// Builds again the collider lists of the bodies that gained or lost colliders (or came back). A collider's body
+    /// is the nearest one on its object or above it, so a body's colliders all sit on its object or below it.
+    /// </summary>
     private void CollectBodyColliders()
     {
-        if (_collectedLinkVersion == bodyLinkVersion) return;
-        _collectedLinkVersion = bodyLinkVersion;
-        foreach (var b in _bodies) b.colliders.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _staleBodies.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.body is { } b && b.world == this) b.colliders.Add(c);
-        }
-        // Creation order inside a body keeps the pushes repeatable.
-        foreach (var b in _bodies)
+            var b = _staleBodies[i];
+            b.collidersStale = false;
+            b.colliders.Clear();
+            if (b.world != this) continue;
+            CollectUnder(b.Transform, b);
+            // Creation order inside a body keeps the pushes repeatable.
             if (b.colliders.Count > 1) b.colliders.Sort(CreationOrder);
+        }
+        _staleBodies.Clear();
+    }
+
+    private void CollectUnder(Transform t, Rigidbody2D b)
+    {
+        for (var c = t.colliders; c is not null; c = c.nextOnTransform)
+            if (c.world == this && c.body == b) b.colliders.Add(c);
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) CollectUnder(children[i], b);
     }
 
     private void Integrate(float h)

@@ -41,6 +41,8 @@ public sealed class Rigidbody2D : Component
     [NonSerialized] internal Vector2 stepDelta;
     [NonSerialized] internal Vector2 stepStartVelocity;
     [NonSerialized] internal readonly List<Collider2D> colliders = new(2);
+    /// <summary>Waiting for its collider list to be built again at the next step.</summary>
+    [NonSerialized] internal bool collidersStale;
 
     public RigidbodyType2D bodyType
     {

@@ -268,6 +268,69 @@ public class PhysicsStepTests : HostTest
         Assert.Equal(5f, rb.position.Y);
     }
 
+    public static TheoryData<string, float> ColliderChanges => new()
+    {
+        // The change made while the body falls, and the height its origin rests at: 1.5 on the lower box, 0.5
+        // on its own.
+        { "collider off and on", 1.5f },
+        { "body off and on", 1.5f },
+        { "object off and on", 1.5f },
+        { "second collider added below", 1.5f },
+        { "lower collider removed", 0.5f },
+        { "collider handed to another body", 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ColliderChanges))]
+    public void A_body_lands_on_the_colliders_it_holds_after_each_change(string change, float restY)
+    {
+        var rb = Falling(false, y: 4f);                          // a unit box on the body's own object
+        var own = rb.GetComponent<BoxCollider2D>()!;
+        var feet = new GameObject("feet") { Layer = Layer("Player") };
+        feet.Transform.SetParent(rb.Transform, false);
+        var lower = feet.AddComponent<BoxCollider2D>();           // a second box a unit below the first
+        lower.offset = new Vector2(0f, -1f);
+        lower.Enabled = change != "second collider added below";
+        Frames(10);
+        switch (change)
+        {
+            case "collider off and on":
+                lower.Enabled = false;
+                Frame();
+                lower.Enabled = true;
+                break;
+            case "body off and on":
+                rb.Enabled = false;
+                Frame();
+                rb.Enabled = true;
+                break;
+            case "object off and on":
+                rb.GameObject.SetActive(false);
+                Frame();
+                rb.GameObject.SetActive(true);
+                break;
+            case "second collider added below":
+                lower.Enabled = true;
+                break;
+            case "lower collider removed":
+                EngineObject.DestroyImmediate(lower);
+                break;
+            case "collider handed to another body":
+                // The feet carry a body of their own now: the falling body keeps only its own box.
+                var other = feet.AddComponent<Rigidbody2D>();
+                other.bodyType = RigidbodyType2D.Kinematic;
+                Frame();
+                Assert.Same(other, lower.attachedRigidbody);
+                Assert.Same(rb, own.attachedRigidbody);
+                feet.Transform.SetParent(null, true);
+                feet.Transform.position = new Vector3(10f, 10f, 0f);
+                break;
+        }
+        Frames(240);
+        Assert.Equal(restY, rb.position.Y, 3);
+        Assert.Equal(0f, rb.velocity.Y, 4);
+    }
+
     [Fact]
     public void A_collider_on_a_child_moves_with_the_body_on_its_parent()
     {
