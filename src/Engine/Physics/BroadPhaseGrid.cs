@@ -11,10 +11,11 @@ namespace Engine;
 /// a scene whose crowd wanders over new ground allocates nothing once the lists have grown: new cells take the
 /// small spares first, and a full cell trades its list for a roomier spare before it grows one. Registering
 /// colliders keeps about one spare list per collider and room in the cell table ready (see <see cref="Reserve"/>).
-/// <para>A list holds, beside each collider, its creation index and its world rectangle as of the last
-/// <see cref="Update"/> (see <see cref="GridEntry"/>), so a query walks its cells' lists in order and reads a
-/// collider's own fields only for the candidates whose rectangles meet the query's: in a crowd most of a cell's
-/// colliders lie outside a small query rectangle.</para>
+/// <para>A list holds each collider's creation index and its slot beside it (see <see cref="GridEntry"/>); the grid
+/// keeps every listed collider's world rectangle and query stamp by slot, in two arrays of its own that the world
+/// writes whenever a rectangle changes (<see cref="SetBox"/>). A query walks its cells' lists and those arrays, and
+/// touches a collider only when its rectangle meets the query's: in a crowd most of a cell's colliders lie outside a
+/// small query rectangle.</para>
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -44,7 +45,35 @@ internal sealed class BroadPhaseGrid
     private int[] _heads = new int[16];
     private long[] _headKeys = new long[16]; // the merge's heap
 
+    // By slot: the rectangles of the listed colliders and the stamps of the unordered query. A slot is taken when a
+    // collider enters the grid and given back when it leaves.
+    private Rect[] _boxes = new Rect[64];
+    private int[] _stamps = new int[64];
+    private readonly Stack<int> _freeSlots = new();
+    private int _slotsUsed;
+
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    /// <summary>The collider's rectangle changed: the grid's copy follows (its cells follow at the next <see cref="Update"/>).</summary>
+    public void SetBox(Collider2D c)
+    {
+        if (c.inGrid) _boxes[c.gridSlot] = c.aabb;
+    }
+
+    private void TakeSlot(Collider2D c)
+    {
+        if (!_freeSlots.TryPop(out var slot))
+        {
+            slot = _slotsUsed++;
+            if (slot == _boxes.Length)
+            {
+                Array.Resize(ref _boxes, slot * 2);
+                Array.Resize(ref _stamps, slot * 2);
+            }
+        }
+        c.gridSlot = slot;
+        _stamps[slot] = 0;
+    }
 
     /// <summary>Cell range of a rectangle; false when it covers more than <paramref name="maxCells"/> cells.</summary>
     private static bool Range(in Rect r, int maxCells, out int x0, out int y0, out int x1, out int y1)
@@ -66,29 +95,25 @@ internal sealed class BroadPhaseGrid
         var fits = Range(c.aabb, MaxCellsPerCollider, out var x0, out var y0, out var x1, out var y1);
         if (c.inGrid)
         {
-            if (!fits && c.oversized)
-            {
-                Restamp(_oversized, c);
-                return;
-            }
+            _boxes[c.gridSlot] = c.aabb;
+            if (!fits && c.oversized) return;
             if (fits && !c.oversized)
             {
-                // Leave the old cells outside the new range, enter the new cells outside the old one, and bring the
-                // rectangle up to date in the cells it stays in.
+                if (x0 == c.gx0 && y0 == c.gy0 && x1 == c.gx1 && y1 == c.gy1) return;
+                // Leave the old cells outside the new range, enter the new cells outside the old one.
                 for (var x = c.gx0; x <= c.gx1; x++)
                     for (var y = c.gy0; y <= c.gy1; y++)
                         if (x < x0 || x > x1 || y < y0 || y > y1) Leave(x, y, c);
                 for (var x = x0; x <= x1; x++)
                     for (var y = y0; y <= y1; y++)
-                    {
                         if (x < c.gx0 || x > c.gx1 || y < c.gy0 || y > c.gy1) InsertIntoCell(x, y, c);
-                        else if (_cells.TryGetValue(Key(x, y), out var list)) Restamp(list, c);
-                    }
                 c.gx0 = x0; c.gy0 = y0; c.gx1 = x1; c.gy1 = y1;
                 return;
             }
             Remove(c);
         }
+        TakeSlot(c);
+        _boxes[c.gridSlot] = c.aabb;
         c.inGrid = true;
         if (!fits)
         {
@@ -107,6 +132,7 @@ internal sealed class BroadPhaseGrid
     {
         if (!c.inGrid) return;
         c.inGrid = false;
+        _freeSlots.Push(c.gridSlot);
         if (c.oversized)
         {
             RemoveFrom(_oversized, c);
@@ -130,6 +156,12 @@ internal sealed class BroadPhaseGrid
             _cells.EnsureCapacity(_reserved);
             _spare.EnsureCapacity(_reserved);
             _spareLarge.EnsureCapacity(_reserved);
+            _freeSlots.EnsureCapacity(_reserved);
+            if (_boxes.Length < _reserved)
+            {
+                Array.Resize(ref _boxes, _reserved);
+                Array.Resize(ref _stamps, _reserved);
+            }
         }
         for (; _listsMade < colliders; _listsMade++) _spare.Push(new List<GridEntry>(CellCapacity));
         for (var t = 0; t < CrowdedTiers; t++)
@@ -243,14 +275,7 @@ internal sealed class BroadPhaseGrid
     private static void InsertInto(List<GridEntry> list, Collider2D c)
     {
         var i = Find(list, c.creationIndex);
-        if (i < 0) list.Insert(~i, new GridEntry { box = c.aabb, index = c.creationIndex, collider = c });
-    }
-
-    /// <summary>Copies the collider's current rectangle into its entry of the list.</summary>
-    private static void Restamp(List<GridEntry> list, Collider2D c)
-    {
-        var i = Find(list, c.creationIndex);
-        if (i >= 0) CollectionsMarshal.AsSpan(list)[i].box = c.aabb;
+        if (i < 0) list.Insert(~i, new GridEntry { index = c.creationIndex, slot = c.gridSlot, collider = c });
     }
 
     private static void RemoveFrom(List<GridEntry> list, Collider2D c)
@@ -260,12 +285,10 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>
-    /// Adds to <paramref name="output"/>, once each, every collider whose cells and rectangle meet the rectangle.
-    /// <paramref name="stamp"/> must be new for each query. With <paramref name="storedBoxes"/> the rectangles are
-    /// the ones the lists hold, which match the colliders' only while no collider has moved since the world's last
-    /// sync; without it each candidate's own rectangle is read.
+    /// Adds to <paramref name="output"/>, once each, every collider whose cells meet the rectangle (a superset of the
+    /// colliders whose rectangles meet it). <paramref name="stamp"/> must be new for each query.
     /// </summary>
-    public void Query(in Rect r, int stamp, List<Collider2D> all, List<Collider2D> output, bool storedBoxes)
+    public void Query(in Rect r, int stamp, List<Collider2D> all, List<Collider2D> output)
     {
         if (!Range(r, MaxQueryCells, out var x0, out var y0, out var x1, out var y1))
         {
@@ -274,35 +297,29 @@ internal sealed class BroadPhaseGrid
         }
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
-                if (_cells.TryGetValue(Key(x, y), out var list)) TakeAll(list, stamp, r, output, storedBoxes);
-        TakeAll(_oversized, stamp, r, output, storedBoxes);
+                if (_cells.TryGetValue(Key(x, y), out var list)) TakeAll(list, stamp, r, output);
+        TakeAll(_oversized, stamp, r, output);
     }
 
-    private static void TakeAll(List<GridEntry> list, int stamp, in Rect r, List<Collider2D> output, bool storedBoxes)
+    private void TakeAll(List<GridEntry> list, int stamp, in Rect r, List<Collider2D> output)
     {
         var items = CollectionsMarshal.AsSpan(list);
-        if (!storedBoxes)
-        {
-            for (var i = 0; i < items.Length; i++) Take(items[i].collider, stamp, r, output);
-            return;
-        }
+        var boxes = _boxes;
+        var stamps = _stamps;
         // A rectangle that misses the query misses it in every cell, so the test can come before the stamp.
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var e = ref items[i];
-            if (!Meets(e.box, r)) continue;
-            var c = e.collider;
-            if (c.queryStamp == stamp) continue;
-            c.queryStamp = stamp;
-            output.Add(c);
+            if (!Meets(boxes[e.slot], r) || stamps[e.slot] == stamp) continue;
+            stamps[e.slot] = stamp;
+            output.Add(e.collider);
         }
     }
 
     private static bool Meets(in Rect b, in Rect r) => !(b.xMax < r.xMin || b.xMin > r.xMax || b.yMax < r.yMin || b.yMin > r.yMax);
 
     /// <summary>
-    /// Like <see cref="Query"/> with the lists' rectangles (so only right after a sync), but the colliders come out
-    /// oldest first, and the merge stops once
+    /// Like <see cref="Query"/>, but the colliders come out oldest first, and the merge stops once
     /// <paramref name="accept"/> has taken <paramref name="limit"/> of them. False (nothing read) when the rectangle
     /// meets too many cells for a merge; the caller then sorts a full query itself.
     /// </summary>
@@ -327,8 +344,9 @@ internal sealed class BroadPhaseGrid
         for (var i = k / 2 - 1; i >= 0; i--) SiftDown(heap, i, k);
         var size = k;
         var taken = 0;
+        var boxes = _boxes;
         // The merge meets a collider listed in several cells once per cell, one right after the other.
-        var last = -1L;
+        var last = -1;
         while (taken < limit && size > 0)
         {
             var best = (int)(uint)heap[0];
@@ -341,7 +359,7 @@ internal sealed class BroadPhaseGrid
             SiftDown(heap, 0, size);
             if (next.index == last) continue;
             last = next.index;
-            if (!Meets(next.box, r)) continue;
+            if (!Meets(boxes[next.slot], r)) continue;
             if (accept.Take(next.collider)) taken++;
         }
         Array.Clear(_runs, 0, k);

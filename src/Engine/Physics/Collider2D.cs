@@ -33,6 +33,8 @@ public abstract class Collider2D : Component
     // Broad-phase cell range; oversized colliders live in a list of their own.
     [NonSerialized] internal int gx0, gy0, gx1, gy1;
     [NonSerialized] internal bool inGrid, oversized;
+    /// <summary>Where the broad phase keeps this collider's rectangle while it is listed there.</summary>
+    [NonSerialized] internal int gridSlot;
     /// <summary>The shape moved since the broad phase last placed it.</summary>
     [NonSerialized] internal bool gridDirty = true;
     /// <summary>Next collider on the same transform, while registered.</summary>
@@ -129,8 +131,7 @@ public abstract class Collider2D : Component
             changed = true;
         }
         var w = world!;
-        // The broad phase keeps a copy of the rectangle: a new one is due there at the next sync.
-        if (changed) w.NoteMoved(this);
+        if (changed) w.BoxChanged(this);
         if (bodyStale)
         {
             bodyStale = false;

@@ -1,12 +1,13 @@
 namespace Engine;
 
 /// <summary>
-/// A collider's place in a broad-phase list: its creation index (the lists' order) and its world rectangle as of the
-/// last grid update, beside the collider itself, so a query reads neither from the collider.
+/// A collider's place in a broad-phase list: its creation index (the lists' order) and its slot in the grid's
+/// rectangle and stamp arrays, beside the collider itself, so a query reads nothing from the collider until its
+/// rectangle meets the query's.
 /// </summary>
 internal struct GridEntry
 {
-    public Rect box;
     public int index;
+    public int slot;
     public Collider2D collider;
 }

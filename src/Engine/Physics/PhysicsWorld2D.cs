@@ -232,8 +232,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         for (var i = 0; i < _moved.Count; i++)
         {
             var c = _moved[i];
-            if (c.world == this) SyncOne(c);
             c.moved = false;
+            if (c.world == this) SyncOne(c);
         }
         _moved.Clear();
     }
@@ -246,14 +246,15 @@ public sealed class PhysicsWorld2D : EngineSystem
         _grid.Update(c);
     }
 
-    /// <summary>The colliders whose rectangles meet <paramref name="r"/>. <paramref name="synced"/>: nothing has moved
-    /// since the last sync, so the broad phase's own copies of the rectangles hold.</summary>
-    private List<Collider2D> Gather(in Rect r, bool synced = true)
+    private List<Collider2D> Gather(in Rect r)
     {
         _candidates.Clear();
-        _grid.Query(r, ++_stamp, _colliders, _candidates, synced);
+        _grid.Query(r, ++_stamp, _colliders, _candidates);
         return _candidates;
     }
+
+    /// <summary>The collider's rectangle was written: the broad phase keeps a copy.</summary>
+    internal void BoxChanged(Collider2D c) => _grid.SetBox(c);
 
     private static bool Accept(Collider2D c, int mask) =>
         (mask & c.LayerBit) != 0 && (!c.isTrigger || Physics2D.queriesHitTriggers) && c.Usable;
@@ -533,8 +534,7 @@ public sealed class PhysicsWorld2D : EngineSystem
                 var a = d.colliders[ci];
                 if (a.isTrigger) continue;
                 var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
-                // Pushes earlier in this pass moved rectangles the broad phase has not seen yet.
-                var cand = Gather(a.aabb, synced: false);
+                var cand = Gather(a.aabb);
                 for (var i = 0; i < cand.Count; i++)
                 {
                     var b = cand[i];
@@ -580,6 +580,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             c.shape.center += delta;
             c.aabb.x += delta.X;
             c.aabb.y += delta.Y;
+            c.world?.BoxChanged(c);
             c.gridDirty = true;
             c.world?.NoteMoved(c);
         }
