@@ -37,10 +37,37 @@ public abstract class Graphic : Component
     internal void DrawWithEffects(UIDrawContext dc)
     {
         var main = dc.Apply(DrawColor);
-        var comps = GameObject.components;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Shadow { IsActiveAndEnabled: true } fx) fx.DrawEffect(this, dc, main);
+        if (CarriesEffects())
+        {
+            var comps = GameObject.components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Shadow { IsActiveAndEnabled: true } fx) fx.DrawEffect(this, dc, main);
+        }
         if (main.a > 0f) OnDraw(dc, Vector2.Zero, main);
+    }
+
+    // Whether the object has an effect component among its components, as they stood at _effectsVersion on
+    // _effectsObject: most graphics have none, and looking at every component of every graphic each frame is
+    // a type test apiece.
+    [NonSerialized] private GameObject? _effectsObject;
+    [NonSerialized] private int _effectsVersion;
+    [NonSerialized] private bool _carriesEffects;
+
+    private bool CarriesEffects()
+    {
+        var go = GameObject;
+        if (ReferenceEquals(go, _effectsObject) && go.componentsVersion == _effectsVersion) return _carriesEffects;
+        var any = false;
+        foreach (var c in go.components)
+            if (c is Shadow)
+            {
+                any = true;
+                break;
+            }
+        _effectsObject = go;
+        _effectsVersion = go.componentsVersion;
+        _carriesEffects = any;
+        return any;
     }
 
     /// <summary>
@@ -51,9 +78,12 @@ public abstract class Graphic : Component
     {
         var main = dc.Apply(DrawColor);
         var draws = 0;
-        var comps = GameObject.components;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Shadow { IsActiveAndEnabled: true } fx) draws += fx.EffectDraws(main);
+        if (CarriesEffects())
+        {
+            var comps = GameObject.components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Shadow { IsActiveAndEnabled: true } fx) draws += fx.EffectDraws(main);
+        }
         if (main.a > 0f) draws++;
         if (draws == 0) return 0;
         var calls = CountDrawCalls(dc);

@@ -168,6 +168,26 @@ public class DrawTests : UITest
     }
 
     [Fact]
+    public void A_shadow_added_or_removed_after_the_label_was_drawn_shows_from_the_next_frame()
+    {
+        var canvas = PixelCanvas();
+        var label = UIFactory.CreateText("label", canvas.Transform, "hi", 20);
+        label.rectTransform.Place(Vector2.Zero, new Vector2(10f, 100f), new Vector2(100f, 30f), Vector2.Zero);
+        int Texts() => Drawn.Count(d => d.Kind == DrawKind.Text);
+        Frame();
+        Assert.Equal(1, Texts());
+        var shadow = Add<Shadow>(label);
+        Frame();
+        Assert.Equal(2, Texts());
+        EngineObject.DestroyImmediate(shadow);
+        Frame();
+        Assert.Equal(1, Texts());
+        Add<Outline>(label);
+        Frame();
+        Assert.Equal(5, Texts());
+    }
+
+    [Fact]
     public void World_canvases_draw_in_the_camera_pass_under_the_overlay()
     {
         var cam = new GameObject("cam").AddComponent<Camera>();
