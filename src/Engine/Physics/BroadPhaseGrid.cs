@@ -41,8 +41,7 @@ internal sealed class BroadPhaseGrid
     private int _parkingRoom;
     private int _reserved;
     // Scratch of the merging query: the lists met and how far each has been read.
-    private List<GridEntry>[] _runs = new List<GridEntry>[16];
-    private int[] _heads = new int[16];
+    private Run[] _runs = new Run[16];
     private long[] _headKeys = new long[16]; // the merge's heap
 
     // By slot: the rectangles of the listed colliders and the stamps of the unordered query. A slot is taken when a
@@ -340,7 +339,7 @@ internal sealed class BroadPhaseGrid
         }
         // A min-heap of the runs by their next collider's creation index (high half) and the run (low half).
         var heap = _headKeys;
-        for (var i = 0; i < k; i++) heap[i] = ((long)_runs[i][0].index << 32) | (uint)i;
+        for (var i = 0; i < k; i++) heap[i] = ((long)_runs[i].list[0].index << 32) | (uint)i;
         for (var i = k / 2 - 1; i >= 0; i--) SiftDown(heap, i, k);
         var size = k;
         var taken = 0;
@@ -350,10 +349,11 @@ internal sealed class BroadPhaseGrid
         while (taken < limit && size > 0)
         {
             var best = (int)(uint)heap[0];
-            var run = CollectionsMarshal.AsSpan(_runs[best]);
-            var h = _heads[best];
+            ref var head = ref _runs[best];
+            var run = CollectionsMarshal.AsSpan(head.list);
+            var h = head.next;
             ref readonly var next = ref run[h++];
-            _heads[best] = h;
+            head.next = h;
             if (h < run.Length) heap[0] = ((long)run[h].index << 32) | (uint)best;
             else heap[0] = heap[--size];
             SiftDown(heap, 0, size);
@@ -386,11 +386,16 @@ internal sealed class BroadPhaseGrid
         if (k == _runs.Length)
         {
             Array.Resize(ref _runs, k * 2);
-            Array.Resize(ref _heads, k * 2);
             Array.Resize(ref _headKeys, k * 2);
         }
-        _runs[k] = list;
-        _heads[k++] = 0;
+        _runs[k++] = new Run { list = list, next = 0 };
+    }
+
+    /// <summary>A list the merge reads and the place of its next entry (a struct array: storing needs no type check).</summary>
+    private struct Run
+    {
+        public List<GridEntry> list;
+        public int next;
     }
 
     private static void Take(Collider2D c, int stamp, in Rect r, List<Collider2D> output)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -266,7 +268,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         ArgumentNullException.ThrowIfNull(results);
         Sync();
         var bounds = q.Bounds();
-        var sink = new OverlapSink { query = q, mask = mask, results = results };
+        var sink = new OverlapSink { query = q, mask = mask, results = results, plainArray = results.GetType() == typeof(Collider2D[]) };
         if (_grid.QueryOrdered(bounds, results.Length, ref sink)) return sink.count;
 
         // Too wide for a merge: gather everything, then sort. Each hit is keyed by its creation index (high half)
@@ -316,13 +318,18 @@ public sealed class PhysicsWorld2D : EngineSystem
         public Shape2D query;
         public int mask;
         public Collider2D[]? results;
+        /// <summary>The buffer is a plain collider array (not an array of a collider subtype seen as one), so
+        /// storing any collider in it is sound without the run-time type check of an array store.</summary>
+        public bool plainArray;
         public int count;
         public Collider2D? first;
 
         public bool Take(Collider2D c)
         {
             if (!Accept(c, mask) || !ShapeMath.Overlaps(c.shape, query)) return false;
-            if (results is not null) results[count] = c;
+            // The query stops at the buffer's length, so count is always inside it.
+            if (plainArray) Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(results!), count) = c;
+            else if (results is not null) results[count] = c;
             first ??= c;
             count++;
             return true;
