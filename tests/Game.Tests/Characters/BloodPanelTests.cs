@@ -160,6 +160,25 @@ public class BloodPanelTests : BattleTest
     }
 
     [Fact]
+    public void The_bars_back_shows_only_what_its_fill_leaves_from_the_right()
+    {
+        var unit = Unit();
+        var panel = unit.Extension!.BloodPanel!;
+        var back = panel.bloodBack!;
+        Assert.Same(panel.bloodBar!.Transform.parent, back.Transform);
+        Assert.Equal((Image.Type.Filled, Image.FillMethod.Horizontal, (int)Image.OriginHorizontal.Right), (back.type, back.fillMethod, back.fillOrigin));
+        Assert.Equal(0f, back.fillAmount);
+        unit.Extension.SetBlood(65f, true);
+        Frame();
+        Assert.Equal(0.65f, Fill(unit), 4);
+        Assert.Equal(0.35f, back.fillAmount, 4);
+        unit.Extension.SetBlood(90f, false);
+        Assert.Equal(1f, Fill(unit) + back.fillAmount, 4);
+        panel.ChangeBlood(0f, 0f, false, 0f);
+        Assert.Equal((0f, 1f), (Fill(unit), back.fillAmount));
+    }
+
+    [Fact]
     public void A_unit_with_a_maximum_of_0_shows_an_empty_bar()
     {
         var unit = Unit();
