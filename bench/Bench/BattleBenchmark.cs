@@ -113,14 +113,11 @@ public sealed class BattleBenchmark : IBenchmark
         var settledAt = WarmUp(host);
         var ms = new double[Passes];
         var bytes = 0d;
-        using (CallgrindWindow.Open())
+        for (var p = 0; p < Passes; p++)
         {
-            for (var p = 0; p < Passes; p++)
-            {
-                var (frameMs, passBytes) = FrameMeter.Measure(host, 0, PassFrames, Dt);
-                ms[p] = frameMs;
-                bytes = Math.Max(bytes, passBytes);
-            }
+            var (frameMs, passBytes) = FrameMeter.Measure(host, 0, PassFrames, Dt);
+            ms[p] = frameMs;
+            bytes = Math.Max(bytes, passBytes);
         }
         Array.Sort(ms);
         var alive = loader.PlayerTeamList.Count + loader.OpponentTeamList.Count;

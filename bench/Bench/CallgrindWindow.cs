@@ -5,8 +5,8 @@ namespace OxGame.Bench;
 
 /// <summary>
 /// Opt-in (OXGAME_BENCH_CALLGRIND=1, the process run under valgrind's callgrind with --instr-atstart=no): turns
-/// callgrind's instrumentation on for the measured passes only and off after them, so its counts cover exactly the
-/// measured frames. The window is marked by two libc calls the runtime never makes, for callgrind's
+/// callgrind's instrumentation on for the measured frames only and off after them, so its counts cover exactly
+/// those frames (one measured pass: OXGAME_BENCH_BATTLE_PASSES=1). The window is marked by two libc calls the runtime never makes, for callgrind's
 /// --zero-before=getpgrp and --dump-before=getsid.
 /// </summary>
 public sealed class CallgrindWindow : IDisposable
