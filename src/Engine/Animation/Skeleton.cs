@@ -10,12 +10,15 @@ public sealed class Skeleton
 {
     private readonly Bone[] _bones;
     private readonly Slot[] _slots;
+    /// <summary>Every bone's pose, by bone index (parents before children).</summary>
+    internal readonly BonePose[] Poses;
     private readonly List<Slot> _drawOrder;
 
     public Skeleton(SkeletonData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
+        Poses = new BonePose[data.Bones.Count];
         _bones = new Bone[data.Bones.Count];
         for (var i = 0; i < _bones.Length; i++)
         {
@@ -71,7 +74,18 @@ public sealed class Skeleton
 
     public void SetBonesToSetupPose()
     {
-        foreach (var b in _bones) b.SetToSetupPose();
+        var setup = Data.SetupPoses;
+        var poses = Poses;
+        for (var i = 0; i < poses.Length; i++)
+        {
+            ref readonly var s = ref setup[i];
+            ref var p = ref poses[i];
+            p.X = s.X;
+            p.Y = s.Y;
+            p.Rotation = s.Rotation;
+            p.ScaleX = s.ScaleX;
+            p.ScaleY = s.ScaleY;
+        }
     }
 
     public void SetSlotsToSetupPose()
@@ -151,7 +165,8 @@ public sealed class Skeleton
     /// <summary>Computes every bone's skeleton-space pose from the local poses (parents first).</summary>
     public void UpdateWorldTransform()
     {
-        foreach (var b in _bones) b.UpdateWorldTransform();
+        var poses = Poses;
+        for (var i = 0; i < poses.Length; i++) Bone.UpdateWorldTransform(poses, i);
     }
 
     public override string ToString() => $"Skeleton({Data.Name})";

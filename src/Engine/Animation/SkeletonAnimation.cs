@@ -156,13 +156,14 @@ public sealed class SkeletonAnimation : Renderer
             return;
         }
         var m = Transform.localToWorldMatrix;
+        var poses = skeleton.Poses;
         for (var i = 0; i < order.Count; i++)
         {
             var slot = order[i];
             if (slot.Attachment is not RegionAttachment region) continue;
             var tint = skeletonColor * slot.Color * region.Color;
             if (tint.a <= 0f) continue;
-            var bone = slot.Bone;
+            ref readonly var bone = ref poses[slot.BoneIndex];
             var off = region.Offsets;
             var bl = ToWorld(bone, off[0], m);
             var br = ToWorld(bone, off[1], m);
@@ -188,9 +189,9 @@ public sealed class SkeletonAnimation : Renderer
         return n;
     }
 
-    private static Vector3 ToWorld(Bone bone, Vector2 local, in Matrix4x4 m)
+    private static Vector3 ToWorld(in BonePose bone, Vector2 local, in Matrix4x4 m)
     {
-        var p = bone.LocalToSkeleton(local);
+        var p = Bone.LocalToSkeleton(bone, local);
         return Vector3.Transform(new Vector3(p.X, p.Y, 0f), m);
     }
 }

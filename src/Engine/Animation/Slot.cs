@@ -9,12 +9,15 @@ public sealed class Slot
     {
         Data = data;
         Bone = bone;
+        BoneIndex = data.Bone.Index;
         Skeleton = skeleton;
         Color = data.Color;
     }
 
     public SlotData Data { get; }
     public Bone Bone { get; }
+    /// <summary>The index of <see cref="Bone"/> in the skeleton's pose array.</summary>
+    internal int BoneIndex { get; }
     public Skeleton Skeleton { get; }
     public string Name => Data.Name;
 
