@@ -97,6 +97,9 @@ public sealed class EngineHost : IDisposable
     /// </summary>
     public void ReserveRoutines(int count) => World.Routines.EnsureCapacity(count);
 
+    /// <summary>Makes room for <paramref name="count"/> delayed calls (<see cref="Component.Invoke"/>) pending at once, ahead of play.</summary>
+    public void ReserveDelayedCalls(int count) => World.ReserveDelayedCalls(count);
+
     /// <summary>Builds the named scene at once (the start of a program or a test).</summary>
     public void LoadFirstScene(string name)
     {

@@ -569,6 +569,14 @@ internal sealed class World
         return call;
     }
 
+    /// <summary>Makes spare delayed calls until <paramref name="count"/> wait to be reused, so a busy stretch of play schedules calls without making any.</summary>
+    internal void ReserveDelayedCalls(int count)
+    {
+        _spentCalls.EnsureCapacity(count);
+        DelayedCalls.EnsureCapacity(count);
+        while (_spentCalls.Count < count) _spentCalls.Push(new DelayedCall());
+    }
+
     private void DropSpentCalls()
     {
         var calls = DelayedCalls;

@@ -8,6 +8,9 @@ internal sealed class DelayedCall
     public DelayedCall(Component owner, string methodName, MethodInfo method, Action<Component> caller, double dueAt, float period) =>
         Set(owner, methodName, method, caller, dueAt, period);
 
+    /// <summary>A spare call, filled by <see cref="Set"/> when it is first used.</summary>
+    public DelayedCall() => Cancelled = true;
+
     /// <summary>Fills the call anew (a spent call reused by the world).</summary>
     public void Set(Component owner, string methodName, MethodInfo method, Action<Component> caller, double dueAt, float period)
     {

@@ -60,6 +60,8 @@ public static class BattlePools
         SkeletonAnimationState.ReserveSpareEntries(8 * crowd);
         // Each unit runs a few routines at a time (waits of its attacks, moves and health panel).
         EngineHost.Current?.ReserveRoutines(8 * crowd);
+        // Projectiles and units schedule their ends and pauses as delayed calls.
+        EngineHost.Current?.ReserveDelayedCalls(4 * crowd);
         foreach (var projectile in projectileRows)
         {
             Projectile_Evo.ReservePool(projectile, 192, crowd);

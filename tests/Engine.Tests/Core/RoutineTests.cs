@@ -313,8 +313,10 @@ public class RoutineTests : HostTest
     }
 
     [Fact]
-    public void A_spent_delayed_call_reused_for_another_component_belongs_to_that_one_only()
+    public void A_spent_or_reserved_delayed_call_reused_for_another_component_belongs_to_that_one_only()
     {
+        // Spare calls made ahead of play serve the first calls scheduled; they must behave as fresh ones.
+        EngineHost.Current!.ReserveDelayedCalls(2);
         var a = _host;
         a.Invoke(nameof(RoutineHost.Once), 0f);
         var doomed = new GameObject("doomed").AddComponent<RoutineHost>();

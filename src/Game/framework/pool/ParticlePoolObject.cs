@@ -16,6 +16,7 @@ public class ParticlePoolObject : PoolObject
     public bool notDestroy;
     // A play's end: wait the duration, stop, then wait 0.1 s and go back to the pool.
     [NonSerialized] private readonly ReusableRoutines<ReusableWait> _ends, _returns;
+    private const float ReturnDelay = 0.1f;
 
     public ParticlePoolObject()
     {
@@ -32,6 +33,9 @@ public class ParticlePoolObject : PoolObject
         // A play's end is made and primed here rather than in the fight, and so is room for the particles.
         _ends.Reserve(this);
         _returns.Reserve(this);
+        // The shared waits of those durations too: the first play of an effect in a fight makes none.
+        Yielders.GetWaitForSeconds(duration);
+        Yielders.GetWaitForSeconds(ReturnDelay);
         foreach (var system in GetComponentsInChildren<ParticleSystem>(true)) system.ReserveParticles();
     }
 
@@ -70,7 +74,7 @@ public class ParticlePoolObject : PoolObject
     private void StopThenReturn()
     {
         particle?.Stop();
-        _returns.Take().Restart(0.1f).StartOn(this);
+        _returns.Take().Restart(ReturnDelay).StartOn(this);
     }
 
     private void ReturnToPool() => ResourceManager.Instance.ReturnObjectToPool(GameObject, true);
