@@ -47,7 +47,23 @@ public sealed class Skeleton
     /// <summary>The current skin, or null for the default skin alone.</summary>
     public Skin? Skin { get; private set; }
     /// <summary>Tint of the whole skeleton, multiplied with each slot's and attachment's colour.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (value.a != _color.a) drawStamp++;
+            _color = value;
+        }
+    }
+
+    private Color _color = Color.White;
+
+    /// <summary>
+    /// Bumped when what the skeleton draws may have changed in number: a slot's attachment, or the alpha of a
+    /// slot's or the skeleton's colour (see <see cref="SkeletonAnimation"/>'s headless count).
+    /// </summary>
+    internal int drawStamp;
     /// <summary>Where the skeleton stands in the scene; null keeps world and skeleton space the same.</summary>
     public Transform? Transform { get; set; }
 
@@ -90,6 +106,7 @@ public sealed class Skeleton
 
     public void SetSlotsToSetupPose()
     {
+        drawStamp++;
         _drawOrder.Clear();
         _drawOrder.AddRange(_slots);
         foreach (var s in _slots) s.SetToSetupPose();

@@ -22,6 +22,9 @@ public sealed class SkeletonAnimation : Renderer
     [NonSerialized] private Skeleton? _skeleton;
     [NonSerialized] private SkeletonAnimationState? _state;
     [NonSerialized] private bool _loadTried;
+    // The last headless quad count and what it was taken from.
+    [NonSerialized] private Skeleton? _counted;
+    [NonSerialized] private int _countedStamp, _countedChanges, _countedSlots, _quadCount;
 
     /// <summary>Resource path of the data, used when <see cref="skeletonData"/> is not set ("Skeletons/humanoid").</summary>
     public string skeletonDataPath { get; set; } = "";
@@ -152,7 +155,17 @@ public sealed class SkeletonAnimation : Renderer
         var order = skeleton.DrawOrder;
         if (ctx.CountsOnly)
         {
-            ctx.CountOnly(CountQuads(order, skeletonColor));
+            // The count changes only with the slots' attachments and alphas: taken again when one may have changed.
+            if (!ReferenceEquals(_counted, skeleton) || _countedStamp != skeleton.drawStamp || _countedChanges != RegionAttachment.changes
+                || _countedSlots != order.Count)
+            {
+                _quadCount = CountQuads(order, skeletonColor);
+                _counted = skeleton;
+                _countedStamp = skeleton.drawStamp;
+                _countedChanges = RegionAttachment.changes;
+                _countedSlots = order.Count;
+            }
+            ctx.CountOnly(_quadCount);
             return;
         }
         var m = Transform.localToWorldMatrix;
