@@ -24,6 +24,8 @@ public class Transform : Component
     [NonSerialized] internal Transform? parentTransform;
     [NonSerialized] internal readonly List<Transform> children = new();
     [NonSerialized] private Collider2D? _colliders;
+    // Bumped when a transform below this one changes its local values or its parent (see hierarchyVersion).
+    [NonSerialized] private int _changesBelow;
     // Transforms in this subtree (this one included) with colliders on them: a change walks down only into the
     // branches that hold some, to queue them for the physics sync.
     [NonSerialized] private int _colliderTransformsBelow;
@@ -134,6 +136,20 @@ public class Transform : Component
         {
             Pull();
             return _version;
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever the world placement of this transform or of any transform below it may have changed; equal
+    /// values mean none of them moved since the value was read. Lets a reader of several descendants skip them all
+    /// when the unit they belong to stood still.
+    /// </summary>
+    public int hierarchyVersion
+    {
+        get
+        {
+            Pull();
+            return _version + _changesBelow;
         }
     }
 
@@ -264,10 +280,12 @@ public class Transform : Component
             if (old is not null) CountColliderTransforms(old, -_colliderTransformsBelow);
             if (p is not null) CountColliderTransforms(p, _colliderTransformsBelow);
         }
+        CountChangeAbove(old);
         parentTransform = p;
         // Another parent's matrix: recomputed at the next read (the colliders below are queued by the body check).
         _dirty = true;
         changeCount++;
+        CountChangeAbove(p);
         PhysicsWorld2D.BodiesChangedUnder(this);
         layoutRect?.OnTransformMoved();
         old?.layoutRect?.OnChildrenChanged();
@@ -336,9 +354,17 @@ public class Transform : Component
     private void MarkDirty()
     {
         changeCount++;
+        // Every change is counted above, a second one before the next read too: a reader of hierarchyVersion may
+        // have looked in between without reading this transform.
+        CountChangeAbove(parentTransform);
         if (_dirty) return;
         _dirty = true;
         if (_colliderTransformsBelow > 0) QueueColliders(this);
+    }
+
+    private static void CountChangeAbove(Transform? from)
+    {
+        for (var t = from; t is not null; t = t.parentTransform) t._changesBelow++;
     }
 
     private static void QueueColliders(Transform t)

@@ -175,4 +175,44 @@ public class TransformPlacementTests : HostTest
         Assert.NotNull(Physics2D.OverlapPoint(expected, Physics2D.AllLayers));
         Assert.Null(Physics2D.OverlapPoint(new Vector2(1f, 1f), Physics2D.AllLayers));
     }
+
+    public static TheoryData<string, bool> HierarchySteps => new()
+    {
+        { "leaf moved", true },
+        { "leaf moved again after the version was read", true },
+        { "middle scaled", true },
+        { "root moved", true },
+        { "leaf moved under another parent", true },
+        { "another transform moved in below", true },
+        { "same value written", false },
+        { "leaf and other transforms read", false },
+        { "unrelated transform moved", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HierarchySteps))]
+    public void A_hierarchy_version_changes_with_any_move_at_or_below_its_transform(string step, bool changes)
+    {
+        var (root, mid, leaf) = Chain();
+        var other = new GameObject("other").Transform;
+        leaf.localPosition = new Vector3(0f, 2f, 0f);
+        var before = root.hierarchyVersion;
+        switch (step)
+        {
+            case "leaf moved": leaf.localPosition = new Vector3(0f, 3f, 0f); break;
+            case "leaf moved again after the version was read":
+                leaf.localPosition = new Vector3(0f, 3f, 0f);   // the leaf is not read in between
+                before = root.hierarchyVersion;
+                leaf.localPosition = new Vector3(0f, 4f, 0f);
+                break;
+            case "middle scaled": mid.localScale = new Vector3(2f, 2f, 1f); break;
+            case "root moved": root.position = new Vector3(1f, 0f, 0f); break;
+            case "leaf moved under another parent": leaf.SetParent(other, false); break;
+            case "another transform moved in below": other.SetParent(mid, false); break;
+            case "same value written": leaf.localPosition = new Vector3(0f, 2f, 0f); mid.localScale = Vector3.One; break;
+            case "leaf and other transforms read": _ = leaf.position; _ = mid.localToWorldMatrix; _ = other.position; break;
+            default: other.position = new Vector3(4f, 4f, 0f); break;
+        }
+        Assert.Equal(changes, root.hierarchyVersion != before);
+    }
 }
