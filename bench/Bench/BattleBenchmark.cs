@@ -18,25 +18,18 @@ namespace OxGame.Bench;
 public sealed class BattleBenchmark : IBenchmark
 {
     private static readonly string[] Rows = { "100", "101", "102", "103" };
-    private static readonly int[] DefaultSizes = { 100, 200, 400, 800 };
+    private static readonly int[] AllSizes = { 100, 200, 400, 800 };
     private const int Seed = 20260;
     private const float Dt = 1f / 60f;
     // Warm-up: a fixed number of frames, in windows; it has settled once the last few windows agree.
     private const int SettleWindow = 120, SettleWindows = 4, MinSettleFrames = 900, WarmUpFrames = 1800;
     private const double SettleSpread = 0.10;
-    private const int DefaultPasses = 5, PassFrames = 300;
+    private const int PassFrames = 300;
+    /// <summary>Measured passes per size: 5, or OXGAME_BENCH_BATTLE_PASSES (fewer under a cache simulator).</summary>
+    private static readonly int Passes =
+        int.TryParse(Environment.GetEnvironmentVariable("OXGAME_BENCH_BATTLE_PASSES"), out var n) && n > 0 ? n : 5;
 
     public string Name => "battle";
-
-    /// <summary>
-    /// For measuring under a profiler: only these sizes (<c>--battle-sizes 200,400</c>) and this many measured passes
-    /// (<c>--battle-passes N</c>). Unset, every size runs with the usual passes.
-    /// </summary>
-    public static int[]? OnlySizes { get; set; }
-    public static int? PassCount { get; set; }
-
-    private static int[] Sizes => OnlySizes ?? DefaultSizes;
-    private static int Passes => PassCount ?? DefaultPasses;
 
     public void Run(Action<string, double, string> report)
     {
@@ -46,24 +39,36 @@ public sealed class BattleBenchmark : IBenchmark
             Application.SetPersistentDataPath(dataDir);
             GameSetup.RegisterAll();
             FightSceneTest.Register();
-            var ms = new double[Sizes.Length];
+            var sizes = Sizes();
+            var ms = new double[sizes.Length];
             var worstBytes = 0d;
-            for (var i = 0; i < Sizes.Length; i++)
+            for (var i = 0; i < sizes.Length; i++)
             {
-                var (frameMs, bytes) = Measure(Sizes[i]);
+                var (frameMs, bytes) = Measure(sizes[i]);
                 ms[i] = frameMs;
                 worstBytes = Math.Max(worstBytes, bytes);
-                report($"battle.frame_ms_{Sizes[i]}", frameMs, "ms");
-                report($"battle.alloc_bytes_per_frame_{Sizes[i]}", bytes, "B");
+                report($"battle.frame_ms_{sizes[i]}", frameMs, "ms");
+                report($"battle.alloc_bytes_per_frame_{sizes[i]}", bytes, "B");
             }
-            for (var i = 1; i < Sizes.Length; i++)
-                report($"battle.growth_{Sizes[i]}_{Sizes[i - 1]}", ms[i] / ms[i - 1], "x");
+            for (var i = 1; i < sizes.Length; i++)
+                report($"battle.growth_{sizes[i]}_{sizes[i - 1]}", ms[i] / ms[i - 1], "x");
             report("battle.alloc_bytes_per_frame", worstBytes, "B");
         }
         finally
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The crowd sizes to run: all of them, or those listed in OXGAME_BENCH_BATTLE_SIZES ("200,400"), for measuring
+    /// one size per process (a profiler or a cache simulator).
+    /// </summary>
+    private static int[] Sizes()
+    {
+        var listed = Environment.GetEnvironmentVariable("OXGAME_BENCH_BATTLE_SIZES");
+        if (string.IsNullOrWhiteSpace(listed)) return AllSizes;
+        return listed.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(int.Parse).ToArray();
     }
 
     private static (double ms, double bytes) Measure(int extraUnits)

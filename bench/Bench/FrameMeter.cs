@@ -13,11 +13,13 @@ public static class FrameMeter
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
+        var window = CallgrindWindow.Open();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp(); // a Stopwatch object would count as an allocation
         for (var i = 0; i < measuredFrames; i++) host.Step(dt);
         var elapsed = Stopwatch.GetElapsedTime(started);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        window?.Dispose();
         return (elapsed.TotalMilliseconds / measuredFrames, allocated / (double)measuredFrames);
     }
 }

@@ -6,8 +6,7 @@ namespace OxGame.Bench;
 /// <summary>
 /// Runs the benchmarks and prints one line per figure: "&lt;figure&gt; &lt;value&gt; &lt;unit&gt;".
 /// <c>--only PREFIX</c> runs just the benchmarks whose name starts with the prefix; <c>--screenshot DIR</c> writes
-/// the window benchmark's last battle frames there; <c>--battle-sizes</c> and <c>--battle-passes</c> narrow the battle
-/// benchmark for a profiler run.
+/// the window benchmark's last battle frames there.
 /// </summary>
 public static class Program
 {
@@ -32,12 +31,9 @@ public static class Program
         {
             if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
             else if (args[i] == "--screenshot" && i + 1 < args.Length) WindowBenchmark.ScreenshotDir = Path.GetFullPath(args[++i]);
-            else if (args[i] == "--battle-sizes" && i + 1 < args.Length)
-                BattleBenchmark.OnlySizes = args[++i].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-            else if (args[i] == "--battle-passes" && i + 1 < args.Length) BattleBenchmark.PassCount = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else
             {
-                Console.Error.WriteLine("usage: Bench [--only PREFIX] [--screenshot DIR] [--battle-sizes N,N...] [--battle-passes N]");
+                Console.Error.WriteLine("usage: Bench [--only PREFIX] [--screenshot DIR]");
                 return 2;
             }
         }

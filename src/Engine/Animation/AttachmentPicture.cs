@@ -15,6 +15,12 @@ public sealed class AttachmentPicture
     public float OutlineWidth { get; init; } = 0.03f;
     /// <summary>How much lighter the top and darker the bottom of the fill are (0 for flat).</summary>
     public float Shade { get; init; } = 0.12f;
+    /// <summary>
+    /// The part of a generated shape that is drawn, as fractions of the region's width (from its left) and height
+    /// (from its bottom): texels outside are left clear, so a quad is only drawn over what can show. For a part
+    /// whose rest always lies under others. Null for the whole shape.
+    /// </summary>
+    public Rect? Crop { get; init; }
     /// <summary>Resource path of a texture, used instead of a shape.</summary>
     public string? TexturePath { get; init; }
 

@@ -14,14 +14,17 @@ namespace Engine;
 public sealed class Bone
 {
     private readonly List<Bone> _children = new();
-    // Skeleton-space matrix (columns: the bone's x axis (a, c) and y axis (b, d)) and origin.
-    internal float a = 1f, b, c, d = 1f, worldX, worldY;
+    private readonly int _index;
 
     internal Bone(BoneData data, Skeleton skeleton, Bone? parent)
     {
         Data = data;
         Skeleton = skeleton;
         Parent = parent;
+        _index = data.Index;
+        Pose.Parent = parent is null ? -1 : data.Parent!.Index;
+        Pose.A = 1f;
+        Pose.D = 1f;
         parent?._children.Add(this);
         SetToSetupPose();
     }
@@ -32,34 +35,46 @@ public sealed class Bone
     public IReadOnlyList<Bone> Children => _children;
     public string Name => Data.Name;
 
-    public float X { get; set; }
-    public float Y { get; set; }
+    /// <summary>This bone's entry in the skeleton's pose array.</summary>
+    private ref BonePose Pose => ref Skeleton.Poses[_index];
+
+    public float X { get => Pose.X; set => Pose.X = value; }
+    public float Y { get => Pose.Y; set => Pose.Y = value; }
     /// <summary>Local rotation in degrees. Clips set it on every update; use <see cref="OverrideRotation"/> or the skeleton component's <c>UpdateLocal</c> event to win over them.</summary>
-    public float Rotation { get; set; }
-    public float ScaleX { get; set; }
-    public float ScaleY { get; set; }
+    public float Rotation { get => Pose.Rotation; set => Pose.Rotation = value; }
+    public float ScaleX { get => Pose.ScaleX; set => Pose.ScaleX = value; }
+    public float ScaleY { get => Pose.ScaleY; set => Pose.ScaleY = value; }
 
     /// <summary>
     /// When set, the local rotation (degrees) used for the world pose instead of whatever the clips gave
     /// <see cref="Rotation"/>; it keeps winning every frame until set back to null.
     /// </summary>
-    public float? OverrideRotation { get; set; }
+    public float? OverrideRotation
+    {
+        get => Pose.HasOverride ? Pose.OverrideRotation : null;
+        set
+        {
+            ref var pose = ref Pose;
+            pose.HasOverride = value.HasValue;
+            pose.OverrideRotation = value.GetValueOrDefault();
+        }
+    }
 
     // ---- skeleton space ----
 
-    public float SkeletonX => worldX;
-    public float SkeletonY => worldY;
+    public float SkeletonX => Pose.WorldX;
+    public float SkeletonY => Pose.WorldY;
     /// <summary>Direction of the bone's x axis in skeleton space, degrees.</summary>
-    public float SkeletonRotation => MathF.Atan2(c, a) * Mathf.Rad2Deg;
-    public float A => a;
-    public float B => b;
-    public float C => c;
-    public float D => d;
+    public float SkeletonRotation => MathF.Atan2(Pose.C, Pose.A) * Mathf.Rad2Deg;
+    public float A => Pose.A;
+    public float B => Pose.B;
+    public float C => Pose.C;
+    public float D => Pose.D;
 
     // ---- world (scene) space ----
 
     /// <summary>The bone's origin in the scene (through the skeleton's transform; skeleton space when it has none).</summary>
-    public Vector3 WorldPosition => Skeleton.Transform is { } t ? GetWorldPosition(t) : new Vector3(worldX, worldY, 0f);
+    public Vector3 WorldPosition => Skeleton.Transform is { } t ? GetWorldPosition(t) : new Vector3(Pose.WorldX, Pose.WorldY, 0f);
     public float WorldX => WorldPosition.X;
     public float WorldY => WorldPosition.Y;
 
@@ -69,57 +84,66 @@ public sealed class Bone
         get
         {
             if (Skeleton.Transform is not { } t) return SkeletonRotation;
-            var dir = Vector3.TransformNormal(new Vector3(a, c, 0f), t.localToWorldMatrix);
+            var dir = Vector3.TransformNormal(new Vector3(Pose.A, Pose.C, 0f), t.localToWorldMatrix);
             return MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg;
         }
     }
 
     /// <summary>The bone's origin placed through <paramref name="transform"/> (the transform of the skeleton's object).</summary>
-    public Vector3 GetWorldPosition(Transform transform) => transform.TransformPoint(new Vector3(worldX, worldY, 0f));
+    public Vector3 GetWorldPosition(Transform transform) => transform.TransformPoint(new Vector3(Pose.WorldX, Pose.WorldY, 0f));
 
     /// <summary>A point given in this bone's space, in skeleton space.</summary>
-    public Vector2 LocalToSkeleton(Vector2 local) => new(a * local.X + b * local.Y + worldX, c * local.X + d * local.Y + worldY);
+    public Vector2 LocalToSkeleton(Vector2 local) => LocalToSkeleton(in Pose, local);
+
+    internal static Vector2 LocalToSkeleton(in BonePose p, Vector2 local) =>
+        new(p.A * local.X + p.B * local.Y + p.WorldX, p.C * local.X + p.D * local.Y + p.WorldY);
 
     public void SetToSetupPose()
     {
-        X = Data.X;
-        Y = Data.Y;
-        Rotation = Data.Rotation;
-        ScaleX = Data.ScaleX;
-        ScaleY = Data.ScaleY;
+        ref var pose = ref Pose;
+        pose.X = Data.X;
+        pose.Y = Data.Y;
+        pose.Rotation = Data.Rotation;
+        pose.ScaleX = Data.ScaleX;
+        pose.ScaleY = Data.ScaleY;
     }
 
-    /// <summary>Computes the world pose from the local pose and the parent's world pose (the parent must be up to date).</summary>
-    internal void UpdateWorldTransform()
+    /// <summary>
+    /// Computes the world pose of bone <paramref name="i"/> from its local pose and its parent's world pose (the
+    /// parent must be up to date).
+    /// </summary>
+    internal static void UpdateWorldTransform(BonePose[] poses, int i)
     {
-        var r = (OverrideRotation ?? Rotation) * Mathf.Deg2Rad;
+        ref var bone = ref poses[i];
+        var r = (bone.HasOverride ? bone.OverrideRotation : bone.Rotation) * Mathf.Deg2Rad;
         var cos = MathF.Cos(r);
         var sin = MathF.Sin(r);
-        var la = cos * ScaleX;
-        var lb = -sin * ScaleY;
-        var lc = sin * ScaleX;
-        var ld = cos * ScaleY;
-        var p = Parent;
-        if (p is null)
+        var la = cos * bone.ScaleX;
+        var lb = -sin * bone.ScaleY;
+        var lc = sin * bone.ScaleX;
+        var ld = cos * bone.ScaleY;
+        if (bone.Parent < 0)
         {
-            a = la; b = lb; c = lc; d = ld;
-            worldX = X;
-            worldY = Y;
+            bone.A = la; bone.B = lb; bone.C = lc; bone.D = ld;
+            bone.WorldX = bone.X;
+            bone.WorldY = bone.Y;
             return;
         }
-        worldX = p.a * X + p.b * Y + p.worldX;
-        worldY = p.c * X + p.d * Y + p.worldY;
-        a = p.a * la + p.b * lc;
-        b = p.a * lb + p.b * ld;
-        c = p.c * la + p.d * lc;
-        d = p.c * lb + p.d * ld;
+        ref var p = ref poses[bone.Parent];
+        bone.WorldX = p.A * bone.X + p.B * bone.Y + p.WorldX;
+        bone.WorldY = p.C * bone.X + p.D * bone.Y + p.WorldY;
+        bone.A = p.A * la + p.B * lc;
+        bone.B = p.A * lb + p.B * ld;
+        bone.C = p.C * la + p.D * lc;
+        bone.D = p.C * lb + p.D * ld;
     }
 
     /// <summary>Sets the skeleton-space pose directly (the ragdoll drives bones this way).</summary>
     internal void SetSkeletonPose(float x, float y, float ma, float mb, float mc, float md)
     {
-        worldX = x; worldY = y;
-        a = ma; b = mb; c = mc; d = md;
+        ref var pose = ref Pose;
+        pose.WorldX = x; pose.WorldY = y;
+        pose.A = ma; pose.B = mb; pose.C = mc; pose.D = md;
     }
 
     public override string ToString() => $"Bone({Name})";

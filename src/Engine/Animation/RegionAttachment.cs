@@ -30,9 +30,35 @@ public sealed class RegionAttachment : Attachment
     public float Width { get => _width; set { _width = value; _offsetsDirty = true; } }
     public float Height { get => _height; set { _height = value; _offsetsDirty = true; } }
     /// <summary>Tint multiplied with the slot's and the skeleton's colours.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (value.a != _color.a) changes++;
+            _color = value;
+        }
+    }
+
     /// <summary>The shape or texture path the texture is made from; null when the texture was given in code.</summary>
-    public AttachmentPicture? Picture { get; set; }
+    public AttachmentPicture? Picture
+    {
+        get => _picture;
+        set
+        {
+            _picture = value;
+            changes++;
+        }
+    }
+
+    private Color _color = Color.White;
+    private AttachmentPicture? _picture;
+
+    /// <summary>
+    /// Bumped when any region attachment's alpha, picture or texture is set: attachments are shared by every
+    /// skeleton of their data, so a skeleton's headless quad count is taken again after any such change.
+    /// </summary>
+    internal static int changes;
     /// <summary>Texture pixels per world unit when a shape is generated.</summary>
     public float PixelsPerUnit { get; set; } = 64f;
     /// <summary>Texture coordinates of the picture's top-left corner (v runs downwards).</summary>
@@ -44,7 +70,7 @@ public sealed class RegionAttachment : Attachment
     public Texture2D? Texture
     {
         get => _texture;
-        set { _texture = value; _textureResolved = value is not null; }
+        set { _texture = value; _textureResolved = value is not null; changes++; }
     }
 
     /// <summary>

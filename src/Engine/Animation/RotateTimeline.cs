@@ -7,7 +7,7 @@ internal sealed class RotateTimeline(int boneIndex, float[] times, float[] value
 
     public override void Apply(Skeleton skeleton, float lastTime, float time)
     {
-        var bone = skeleton.BoneArray[BoneIndex];
-        bone.Rotation = bone.Data.Rotation + Sample(time, 0);
+        ref var pose = ref skeleton.Poses[BoneIndex];
+        pose.Rotation = skeleton.Data.SetupPoses[BoneIndex].Rotation + Sample(time, 0);
     }
 }

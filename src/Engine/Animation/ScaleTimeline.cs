@@ -7,9 +7,10 @@ internal sealed class ScaleTimeline(int boneIndex, float[] times, float[] values
 
     public override void Apply(Skeleton skeleton, float lastTime, float time)
     {
-        var bone = skeleton.BoneArray[BoneIndex];
+        ref var pose = ref skeleton.Poses[BoneIndex];
+        ref readonly var setup = ref skeleton.Data.SetupPoses[BoneIndex];
         var at = Locate(time);
-        bone.ScaleX = bone.Data.ScaleX * Sample(at, 0);
-        bone.ScaleY = bone.Data.ScaleY * Sample(at, 1);
+        pose.ScaleX = setup.ScaleX * Sample(at, 0);
+        pose.ScaleY = setup.ScaleY * Sample(at, 1);
     }
 }

@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Draws the pictures of region attachments from their shape descriptions: a signed distance per pixel gives
-/// smooth (anti-aliased) edges, an outline band and a gentle vertical shade.
+/// smooth (anti-aliased) edges, an outline band and a gentle vertical shade. Texels outside a picture's crop are
+/// left clear.
 /// </summary>
 internal static class ShapeTextures
 {
@@ -24,16 +25,21 @@ internal static class ShapeTextures
         var outlinePx = picture.Outline is null ? 0f : MathF.Max(1f, picture.OutlineWidth * ppu);
         var fill = picture.Fill;
         var outline = picture.Outline ?? fill;
+        var crop = picture.Crop ?? new Rect(0f, 0f, 1f, 1f);
         for (var y = 0; y < h; y++)
         {
             // Texture rows run from the top; p.Y is measured upwards from the centre.
             var py = hh - (y + 0.5f);
             var shade = 1f + picture.Shade * (py / hh);
+            var up = 1f - (y + 0.5f) / h;
+            var rowKept = up >= crop.yMin && up <= crop.yMax;
             for (var x = 0; x < w; x++)
             {
                 var p = new Vector2(x + 0.5f - hw, py);
                 var d = Distance(shape, p, hw, hh);
-                var coverage = Mathf.Clamp01(0.5f - d);
+                var across = (x + 0.5f) / w;
+                var kept = rowKept && across >= crop.xMin && across <= crop.xMax;
+                var coverage = kept ? Mathf.Clamp01(0.5f - d) : 0f;
                 var i = (y * w + x) * 4;
                 if (coverage <= 0f)
                 {

@@ -10,12 +10,15 @@ public sealed class Skeleton
 {
     private readonly Bone[] _bones;
     private readonly Slot[] _slots;
+    /// <summary>Every bone's pose, by bone index (parents before children).</summary>
+    internal readonly BonePose[] Poses;
     private readonly List<Slot> _drawOrder;
 
     public Skeleton(SkeletonData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
+        Poses = new BonePose[data.Bones.Count];
         _bones = new Bone[data.Bones.Count];
         for (var i = 0; i < _bones.Length; i++)
         {
@@ -44,7 +47,23 @@ public sealed class Skeleton
     /// <summary>The current skin, or null for the default skin alone.</summary>
     public Skin? Skin { get; private set; }
     /// <summary>Tint of the whole skeleton, multiplied with each slot's and attachment's colour.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (value.a != _color.a) drawStamp++;
+            _color = value;
+        }
+    }
+
+    private Color _color = Color.White;
+
+    /// <summary>
+    /// Bumped when what the skeleton draws may have changed in number: a slot's attachment, or the alpha of a
+    /// slot's or the skeleton's colour (see <see cref="SkeletonAnimation"/>'s headless count).
+    /// </summary>
+    internal int drawStamp;
     /// <summary>Where the skeleton stands in the scene; null keeps world and skeleton space the same.</summary>
     public Transform? Transform { get; set; }
 
@@ -71,11 +90,23 @@ public sealed class Skeleton
 
     public void SetBonesToSetupPose()
     {
-        foreach (var b in _bones) b.SetToSetupPose();
+        var setup = Data.SetupPoses;
+        var poses = Poses;
+        for (var i = 0; i < poses.Length; i++)
+        {
+            ref readonly var s = ref setup[i];
+            ref var p = ref poses[i];
+            p.X = s.X;
+            p.Y = s.Y;
+            p.Rotation = s.Rotation;
+            p.ScaleX = s.ScaleX;
+            p.ScaleY = s.ScaleY;
+        }
     }
 
     public void SetSlotsToSetupPose()
     {
+        drawStamp++;
         _drawOrder.Clear();
         _drawOrder.AddRange(_slots);
         foreach (var s in _slots) s.SetToSetupPose();
@@ -151,7 +182,8 @@ public sealed class Skeleton
     /// <summary>Computes every bone's skeleton-space pose from the local poses (parents first).</summary>
     public void UpdateWorldTransform()
     {
-        foreach (var b in _bones) b.UpdateWorldTransform();
+        var poses = Poses;
+        for (var i = 0; i < poses.Length; i++) Bone.UpdateWorldTransform(poses, i);
     }
 
     public override string ToString() => $"Skeleton({Data.Name})";

@@ -22,6 +22,9 @@ public sealed class SkeletonAnimation : Renderer
     [NonSerialized] private Skeleton? _skeleton;
     [NonSerialized] private SkeletonAnimationState? _state;
     [NonSerialized] private bool _loadTried;
+    // The last headless quad count and what it was taken from.
+    [NonSerialized] private Skeleton? _counted;
+    [NonSerialized] private int _countedStamp, _countedChanges, _countedSlots, _quadCount;
 
     /// <summary>Resource path of the data, used when <see cref="skeletonData"/> is not set ("Skeletons/humanoid").</summary>
     public string skeletonDataPath { get; set; } = "";
@@ -152,17 +155,28 @@ public sealed class SkeletonAnimation : Renderer
         var order = skeleton.DrawOrder;
         if (ctx.CountsOnly)
         {
-            ctx.CountOnly(CountQuads(order, skeletonColor));
+            // The count changes only with the slots' attachments and alphas: taken again when one may have changed.
+            if (!ReferenceEquals(_counted, skeleton) || _countedStamp != skeleton.drawStamp || _countedChanges != RegionAttachment.changes
+                || _countedSlots != order.Count)
+            {
+                _quadCount = CountQuads(order, skeletonColor);
+                _counted = skeleton;
+                _countedStamp = skeleton.drawStamp;
+                _countedChanges = RegionAttachment.changes;
+                _countedSlots = order.Count;
+            }
+            ctx.CountOnly(_quadCount);
             return;
         }
         var m = Transform.localToWorldMatrix;
+        var poses = skeleton.Poses;
         for (var i = 0; i < order.Count; i++)
         {
             var slot = order[i];
             if (slot.Attachment is not RegionAttachment region) continue;
             var tint = skeletonColor * slot.Color * region.Color;
             if (tint.a <= 0f) continue;
-            var bone = slot.Bone;
+            ref readonly var bone = ref poses[slot.BoneIndex];
             var off = region.Offsets;
             var bl = ToWorld(bone, off[0], m);
             var br = ToWorld(bone, off[1], m);
@@ -188,9 +202,9 @@ public sealed class SkeletonAnimation : Renderer
         return n;
     }
 
-    private static Vector3 ToWorld(Bone bone, Vector2 local, in Matrix4x4 m)
+    private static Vector3 ToWorld(in BonePose bone, Vector2 local, in Matrix4x4 m)
     {
-        var p = bone.LocalToSkeleton(local);
+        var p = Bone.LocalToSkeleton(bone, local);
         return Vector3.Transform(new Vector3(p.X, p.Y, 0f), m);
     }
 }

@@ -307,8 +307,7 @@ public sealed class SkeletonAnimationState
     {
         skeleton.SetBonesToSetupPose();
         var slots = skeleton.SlotArray;
-        for (var i = 0; i < slots.Length; i++)
-            if (slots[i].Data.HasColorTimeline) slots[i].Color = slots[i].Data.Color;
+        foreach (var i in skeleton.Data.ColorKeyedSlots) slots[i].Color = slots[i].Data.Color;
         for (var i = 0; i < _tracks.Count; i++)
         {
             var e = _tracks[i];

@@ -103,6 +103,30 @@ public sealed class SkeletonData : DataAsset
         return null;
     }
 
+    private BonePose[]? _setupPoses;
+    private int[]? _colorKeyedSlots;
+
+    /// <summary>The bones' setup poses by bone index, shared by every skeleton made from this data (taken once the data is read).</summary>
+    internal BonePose[] SetupPoses => _setupPoses ??= MakeSetupPoses();
+
+    /// <summary>Indexes of the slots whose colour some clip keys (see <see cref="SlotData.HasColorTimeline"/>).</summary>
+    internal int[] ColorKeyedSlots => _colorKeyedSlots ??= _slots.Where(s => s.HasColorTimeline).Select(s => s.Index).ToArray();
+
+    private BonePose[] MakeSetupPoses()
+    {
+        var poses = new BonePose[_bones.Count];
+        for (var i = 0; i < poses.Length; i++)
+        {
+            var b = _bones[i];
+            poses[i] = new BonePose
+            {
+                X = b.X, Y = b.Y, Rotation = b.Rotation, ScaleX = b.ScaleX, ScaleY = b.ScaleY,
+                Parent = b.Parent?.Index ?? -1,
+            };
+        }
+        return poses;
+    }
+
     // Clip names asked for and missing, so each is reported once rather than on every play.
     private HashSet<string>? _missingClipsReported;
 

@@ -178,12 +178,27 @@ internal static class SkeletonDataReader
         if (outlineWidth < 0) throw new FormatError($"{where} has a negative outline width");
         return new AttachmentPicture
         {
+            Crop = ReadCrop(pic, where),
             Shape = shape,
             Fill = OptColor(pic, "color", Color.White, where),
             Outline = outline,
             OutlineWidth = outlineWidth,
             Shade = OptFloat(pic, "shade", 0.12f, where),
         };
+    }
+
+    /// <summary>"crop": [left, bottom, right, top], fractions of the region (0 to 1, left below right, bottom below top).</summary>
+    private static Rect? ReadCrop(JsonElement pic, string where)
+    {
+        if (!pic.TryGetProperty("crop", out var c) || c.ValueKind == JsonValueKind.Null) return null;
+        if (c.ValueKind != JsonValueKind.Array || c.GetArrayLength() != 4)
+            throw new FormatError($"{where}: 'crop' must be [left, bottom, right, top]");
+        var v = new float[4];
+        for (var i = 0; i < 4; i++)
+            if (c[i].ValueKind != JsonValueKind.Number || !c[i].TryGetSingle(out v[i]) || !(v[i] >= 0f && v[i] <= 1f))
+                throw new FormatError($"{where}: 'crop' values must be numbers from 0 to 1");
+        if (!(v[0] < v[2] && v[1] < v[3])) throw new FormatError($"{where}: 'crop' must have left below right and bottom below top");
+        return new Rect(v[0], v[1], v[2] - v[0], v[3] - v[1]);
     }
 
     private static void CheckSetupAttachments(SkeletonData data)

@@ -79,7 +79,7 @@ public sealed class SkeletonRagdoll : Component
             _pieces[i] = new Piece
             {
                 Position = new Vector2(p.X, p.Y), Velocity = velocity, Spin = w,
-                A = b.a, B = b.b, C = b.c, D = b.d,
+                A = b.A, B = b.B, C = b.C, D = b.D,
             };
         }
         if (!IsActive) anim.UpdateWorld += Step;

@@ -9,12 +9,15 @@ public sealed class Slot
     {
         Data = data;
         Bone = bone;
+        BoneIndex = data.Bone.Index;
         Skeleton = skeleton;
         Color = data.Color;
     }
 
     public SlotData Data { get; }
     public Bone Bone { get; }
+    /// <summary>The index of <see cref="Bone"/> in the skeleton's pose array.</summary>
+    internal int BoneIndex { get; }
     public Skeleton Skeleton { get; }
     public string Name => Data.Name;
 
@@ -22,10 +25,29 @@ public sealed class Slot
     /// The slot's tint. Slots whose colour some clip keys go back to the setup colour before each pose;
     /// for a lasting tint of the whole skeleton use <see cref="Skeleton.Color"/>.
     /// </summary>
-    public Color Color { get; set; }
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (value.a != _color.a) Skeleton.drawStamp++;
+            _color = value;
+        }
+    }
 
     /// <summary>What the slot shows, or null for nothing. Replaceable at any time; the replacement stays until a clip's attachment key or the setup pose changes it.</summary>
-    public Attachment? Attachment { get; set; }
+    public Attachment? Attachment
+    {
+        get => _attachment;
+        set
+        {
+            if (!ReferenceEquals(value, _attachment)) Skeleton.drawStamp++;
+            _attachment = value;
+        }
+    }
+
+    private Color _color;
+    private Attachment? _attachment;
 
     public void SetToSetupPose()
     {

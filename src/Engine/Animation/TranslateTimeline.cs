@@ -7,9 +7,10 @@ internal sealed class TranslateTimeline(int boneIndex, float[] times, float[] va
 
     public override void Apply(Skeleton skeleton, float lastTime, float time)
     {
-        var bone = skeleton.BoneArray[BoneIndex];
+        ref var pose = ref skeleton.Poses[BoneIndex];
+        ref readonly var setup = ref skeleton.Data.SetupPoses[BoneIndex];
         var at = Locate(time);
-        bone.X = bone.Data.X + Sample(at, 0);
-        bone.Y = bone.Data.Y + Sample(at, 1);
+        pose.X = setup.X + Sample(at, 0);
+        pose.Y = setup.Y + Sample(at, 1);
     }
 }

@@ -20,6 +20,8 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     [NonSerialized] private GameObject? _gameObject;
+    // The object's transform, kept here so reading it does not visit the object.
+    [NonSerialized] private Transform? _transform;
     [NonSerialized] private bool _enabled = true;
     [NonSerialized] internal bool awoken;
     [NonSerialized] internal bool started;
@@ -33,7 +35,7 @@ public abstract class Component : EngineObject
     [NonSerialized] internal List<DelayedCall>? delayedCalls;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? throw new InvalidOperationException("component is not attached");
 
     public override string Name { get => _gameObject?.Name ?? GetType().Name; set { if (_gameObject is not null) _gameObject.Name = value; } }
 
@@ -57,7 +59,11 @@ public abstract class Component : EngineObject
     /// <summary>Enabled and on an object that is active in a live scene.</summary>
     public bool IsActiveAndEnabled => _enabled && _gameObject is { activeInHierarchyCached: true };
 
-    internal void Attach(GameObject go) => _gameObject = go;
+    internal void Attach(GameObject go)
+    {
+        _gameObject = go;
+        _transform = go.Transform;
+    }
 
     internal void SetEnabledSilently(bool value) => _enabled = value;
 

@@ -13,15 +13,22 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Vector3? _eulerHint;
+    // The world matrix is pulled, not pushed: a change marks only the transform changed (_dirty), and a read
+    // brings the chain above up to date first and recomputes a matrix when its own values or its parent's matrix
+    // changed since (the parent's _version differs from _parentVersion). Moving a unit's root so touches the
+    // root alone; its descendants catch up when, and only if, they are read.
     [NonSerialized] private Matrix4x4 _world = Matrix4x4.Identity;
     [NonSerialized] private bool _dirty = true;
+    [NonSerialized] private int _version;
+    [NonSerialized] private int _parentVersion;
     [NonSerialized] internal Transform? parentTransform;
     [NonSerialized] internal readonly List<Transform> children = new();
-    /// <summary>Bumped whenever this transform's world placement may have changed (own or a parent's change).</summary>
-    [NonSerialized] internal int version;
-    /// <summary>The colliders on this object (a chain through <see cref="Collider2D.nextOnTransform"/>), told when
-    /// <see cref="version"/> is bumped.</summary>
-    [NonSerialized] internal Collider2D? colliders;
+    [NonSerialized] private Collider2D? _colliders;
+    // Bumped when a transform below this one changes its local values or its parent (see hierarchyVersion).
+    [NonSerialized] private int _changesBelow;
+    // Transforms in this subtree (this one included) with colliders on them: a change walks down only into the
+    // branches that hold some, to queue them for the physics sync.
+    [NonSerialized] private int _colliderTransformsBelow;
     /// <summary>Bumped on every change of any transform; lets caches skip a scan when nothing moved.</summary>
     internal static int changeCount;
     /// <summary>The interface rectangle laid out on this transform, told of moves and re-parenting.</summary>
@@ -114,15 +121,73 @@ public class Transform : Component
     {
         get
         {
-            if (_dirty)
-            {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-                _world = parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
-                _dirty = false;
-            }
+            Pull();
             return _world;
         }
     }
+
+    /// <summary>
+    /// Changes whenever this transform's world placement may have changed (its own or a parent's change, or a new
+    /// parent); equal values mean the world matrix is the same as when the value was read.
+    /// </summary>
+    internal int version
+    {
+        get
+        {
+            Pull();
+            return _version;
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever the world placement of this transform or of any transform below it may have changed; equal
+    /// values mean none of them moved since the value was read. Lets a reader of several descendants skip them all
+    /// when the unit they belong to stood still.
+    /// </summary>
+    public int hierarchyVersion
+    {
+        get
+        {
+            Pull();
+            return _version + _changesBelow;
+        }
+    }
+
+    /// <summary>The colliders on this object (a chain through <see cref="Collider2D.nextOnTransform"/>), queued for
+    /// the physics sync when this transform or one above it changes.</summary>
+    internal Collider2D? colliders
+    {
+        get => _colliders;
+        set
+        {
+            var had = _colliders is not null;
+            _colliders = value;
+            if (had != value is not null) CountColliderTransforms(this, value is not null ? 1 : -1);
+        }
+    }
+
+    /// <summary>Brings the world matrix up to date, the chain above first.</summary>
+    private void Pull()
+    {
+        var p = parentTransform;
+        if (p is null)
+        {
+            if (!_dirty) return;
+            _world = LocalMatrix();
+        }
+        else
+        {
+            p.Pull();
+            if (!_dirty && _parentVersion == p._version) return;
+            _world = LocalMatrix() * p._world;
+            _parentVersion = p._version;
+        }
+        _dirty = false;
+        _version++;
+    }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -210,7 +275,17 @@ public class Transform : Component
     internal void SetParentLink(Transform? p)
     {
         var old = parentTransform;
+        if (_colliderTransformsBelow > 0)
+        {
+            if (old is not null) CountColliderTransforms(old, -_colliderTransformsBelow);
+            if (p is not null) CountColliderTransforms(p, _colliderTransformsBelow);
+        }
+        CountChangeAbove(old);
         parentTransform = p;
+        // Another parent's matrix: recomputed at the next read (the colliders below are queued by the body check).
+        _dirty = true;
+        changeCount++;
+        CountChangeAbove(p);
         PhysicsWorld2D.BodiesChangedUnder(this);
         layoutRect?.OnTransformMoved();
         old?.layoutRect?.OnChildrenChanged();
@@ -274,16 +349,35 @@ public class Transform : Component
         foreach (var c in children.ToArray()) c.SetParent(null, true);
     }
 
-    // A dirty transform's descendants are always dirty too (reading a matrix cleans the whole chain above it),
-    // so a second change before the next read has nothing more to mark.
+    // A second change before the next read has nothing more to tell: the first queued every collider below, and
+    // none of them has been brought up to date since (that would have read this matrix and cleaned it).
     private void MarkDirty()
     {
         changeCount++;
+        // Every change is counted above, a second one before the next read too: a reader of hierarchyVersion may
+        // have looked in between without reading this transform.
+        CountChangeAbove(parentTransform);
         if (_dirty) return;
-        version++;
         _dirty = true;
-        colliders?.TransformMoved();
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (_colliderTransformsBelow > 0) QueueColliders(this);
+    }
+
+    private static void CountChangeAbove(Transform? from)
+    {
+        for (var t = from; t is not null; t = t.parentTransform) t._changesBelow++;
+    }
+
+    private static void QueueColliders(Transform t)
+    {
+        t._colliders?.TransformMoved();
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i]._colliderTransformsBelow > 0) QueueColliders(children[i]);
+    }
+
+    private static void CountColliderTransforms(Transform from, int delta)
+    {
+        for (var t = from; t is not null; t = t.parentTransform) t._colliderTransformsBelow += delta;
     }
 
     // A value written again bit for bit moves nothing, so it marks nothing: most of a crowd's transforms are set to

@@ -11,8 +11,21 @@ internal static class ParticleTextures
     {
         ParticleRenderStyle.Circle => _circle ??= Make("particle_circle", d => Math.Clamp((1f - d) * Size / 2f, 0f, 1f)),
         ParticleRenderStyle.Square => Texture2D.White,
-        _ => _softDot ??= Make("particle_dot", d => d >= 1f ? 0f : (1f - d) * (1f - d)),
+        _ => _softDot ??= Make("particle_dot", SoftDotAlpha),
     };
+
+    /// <summary>Alpha below which a soft dot's outer ring is left clear (it would show as less than this on screen).</summary>
+    internal const float FaintestSoftDot = 0.04f;
+
+    /// <summary>
+    /// The soft dot's fall-off, (1 - d)² of the distance from the centre, left clear where it is fainter than
+    /// <see cref="FaintestSoftDot"/>: the clear ring takes the dot's quad in to the part that shows.
+    /// </summary>
+    internal static float SoftDotAlpha(float d)
+    {
+        var a = d >= 1f ? 0f : (1f - d) * (1f - d);
+        return a < FaintestSoftDot ? 0f : a;
+    }
 
     /// <summary>A white picture whose alpha is <paramref name="alpha"/> of the distance from the centre (1 at the edge).</summary>
     private static Texture2D Make(string name, Func<float, float> alpha)

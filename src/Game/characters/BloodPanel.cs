@@ -8,7 +8,8 @@ namespace OxGame.StrategyGameKit;
 /// A unit's health bar ("bloodup" under the unit's canvas, filled horizontally to the health share) and its
 /// floating numbers: a change shown with a number is compared, one frame later, with the value last shown, so
 /// several changes in one frame show one number with their sum ("-" for a loss, "+" for a gain above 1). A bar
-/// whose maximum is 0 shows empty.
+/// whose maximum is 0 shows empty. The bar's back (its parent "blooddown", filled from the right) shows only the
+/// share the fill leaves.
 /// </summary>
 public class BloodPanel : Component
 {
@@ -18,6 +19,7 @@ public class BloodPanel : Component
     public const int NumberFontSize = 46;
 
     [NonSerialized] public Image? bloodBar;
+    [NonSerialized] public Image? bloodBack;
     [NonSerialized] public float lastTimeBlood;
     [NonSerialized] public float currentBlood, bloodMax;
     [NonSerialized] public BloodTextConfig config = new();
@@ -30,6 +32,7 @@ public class BloodPanel : Component
     {
         this.character = character;
         bloodBar ??= Transform.FindDeepChild("bloodup")?.GetComponent<Image>();
+        bloodBack ??= bloodBar?.Transform.parent?.GetComponent<Image>();
         this.currentBlood = currentBlood;
         this.bloodMax = bloodMax;
         lastTimeBlood = character.Extension?.MaxBlood ?? bloodMax;
@@ -133,5 +136,6 @@ public class BloodPanel : Component
     private void SetFill(float share)
     {
         if (bloodBar is not null) bloodBar.fillAmount = share;
+        if (bloodBack is not null) bloodBack.fillAmount = 1f - share;
     }
 }

@@ -146,6 +146,11 @@ public static class CharacterTemplates
 
         var back = UIFactory.CreateImage("blooddown", go.Transform, new Color(0.12f, 0.12f, 0.14f, 0.9f));
         back.rectTransform.Stretch();
+        // The back shows only where the fill leaves it (from the right), so no pixel of the bar is drawn twice.
+        back.type = Image.Type.Filled;
+        back.fillMethod = Image.FillMethod.Horizontal;
+        back.fillOrigin = (int)Image.OriginHorizontal.Right;
+        back.fillAmount = 0f;
         var fill = UIFactory.CreateImage("bloodup", back.Transform, Color.White);
         fill.rectTransform.Stretch();
         fill.type = Image.Type.Filled;

@@ -73,6 +73,9 @@ public class Character_Extension : Component
     [NonSerialized] public AI? AI;
     [NonSerialized] public BaseInput? Input;
     [NonSerialized] private Transform? aimPoint, frontPoint, backPoint, attackBasePoint, diamondPoint;
+    // The unit's hierarchy version when the points were last read.
+    [NonSerialized] private int _pointsPlacement;
+    [NonSerialized] private bool _pointsRead;
     [NonSerialized] public Transform? CrazyPoint, BloodTextPoint;
     public GameObject? DiamondAnim, GoldAnim, BloodPackAnim;
     [NonSerialized] private Transform? bloodBar, bloodUp, shadowTransform;
@@ -242,6 +245,7 @@ public class Character_Extension : Component
         backPoint = t.FindDeepChild("BackPoint");
         attackBasePoint = t.FindDeepChild("AttackBasePoint");
         diamondPoint = t.FindDeepChild("DiamondPoint");
+        _pointsRead = false;
         CrazyPoint = t.FindDeepChild("CrazyPoint");
         BloodTextPoint = t.FindDeepChild("BloodTextPoint");
         CharacterHurtBox = colliderNode?.GetComponent<CharacterHurtBox>();
@@ -469,6 +473,11 @@ public class Character_Extension : Component
 
     public void RefreshPoint()
     {
+        // A unit that stood still since the last refresh has its points where they were.
+        var placement = Transform.hierarchyVersion;
+        if (_pointsRead && placement == _pointsPlacement) return;
+        _pointsRead = true;
+        _pointsPlacement = placement;
         if (aimPoint is not null) AimPoint = aimPoint.position;
         if (frontPoint is not null) FrontPoint = frontPoint.position;
         if (backPoint is not null) BackPoint = backPoint.position;

@@ -30,6 +30,15 @@ public class HUDTextPlus : PoolObject
     [NonSerialized] private Transform? _riseChild;
     [NonSerialized] private Func<float>? _getY, _getAlpha;
     [NonSerialized] private Action<float>? _setY, _setAlpha;
+    [NonSerialized] private Outline? _rim;
+    [NonSerialized] private Color _rimColor;
+
+    /// <summary>
+    /// While a number fades its dark rim goes first: the rim keeps its strength down to <see cref="RimFullAbove"/>
+    /// of the number's alpha and is gone at <see cref="RimGoneBelow"/>, where the faint number no longer needs it
+    /// to read; below <see cref="HiddenBelow"/> the number itself is no longer drawn.
+    /// </summary>
+    public const float RimFullAbove = 0.65f, RimGoneBelow = 0.35f, HiddenBelow = 0.04f;
 
     /// <summary>Spare numbers a new pool starts with.</summary>
     public const int InitialPoolSize = 20;
@@ -67,6 +76,8 @@ public class HUDTextPlus : PoolObject
         // Each show schedules its removal: the component's list of calls is made here rather than at its first show.
         ReserveDelayedCalls();
         text = GetComponentInChildren<Text>(true);
+        _rim = text?.GetComponent<Outline>();
+        if (_rim is not null) _rimColor = _rim.effectColor;
         if (text is not null)
         {
             MakeAccessors(text, text.Transform);
@@ -135,6 +146,7 @@ public class HUDTextPlus : PoolObject
             if (fontIndex >= 0 && fontIndex < config.fonts.Length && config.fonts[fontIndex] is { } font) t.font = font;
             t.fontSize = fontSize;
             if (colorIndex >= 0 && colorIndex < config.color.Length) t.color = config.color[colorIndex];
+            SetAlpha(t, t.color.a);
         }
         RestartAnimation();
         CancelInvoke(nameof(Recycle));
@@ -168,8 +180,17 @@ public class HUDTextPlus : PoolObject
             child.localPosition = p;
         };
         _getAlpha = () => text.color.a;
-        _setAlpha = a => text.color = text.color.WithAlpha(a);
+        _setAlpha = a => SetAlpha(text, a);
     }
+
+    private void SetAlpha(Text text, float a)
+    {
+        text.color = text.color.WithAlpha(a < HiddenBelow ? 0f : a);
+        if (_rim is not null) _rim.effectColor = _rimColor.WithAlpha(_rimColor.a * RimShare(a));
+    }
+
+    /// <summary>How much of its strength the rim has at the number's alpha <paramref name="alpha"/> (0 to 1).</summary>
+    public static float RimShare(float alpha) => Math.Clamp((alpha - RimGoneBelow) / (RimFullAbove - RimGoneBelow), 0f, 1f);
 
     /// <summary>Leaves the manager's list and goes back to the pool.</summary>
     public void Recycle()

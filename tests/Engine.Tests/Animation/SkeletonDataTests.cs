@@ -36,6 +36,9 @@ public class SkeletonDataTests : HostTest
     [InlineData("{ \"time\": 1.5, \"name\": null }", "{ \"time\": 1.5, \"name\": \"glove\" }", "attachment 'glove', which no skin has")]
     [InlineData("{ \"name\": \"hand\", \"parent\": \"arm\"", "{ \"name\": \"arm\", \"parent\": \"root\"", "bone 'arm' is defined twice")]
     [InlineData("\"bones\": [", "\"bones\": [[", "not valid JSON")]
+    [InlineData("\"shape\": \"triangle\"", "\"shape\": \"triangle\", \"crop\": [0, 0, 1]", "'crop' must be [left, bottom, right, top]")]
+    [InlineData("\"shape\": \"triangle\"", "\"shape\": \"triangle\", \"crop\": [0, 0, 1.5, 1]", "'crop' values must be numbers from 0 to 1")]
+    [InlineData("\"shape\": \"triangle\"", "\"shape\": \"triangle\", \"crop\": [0.6, 0, 0.4, 1]", "left below right and bottom below top")]
     public void Malformed_data_is_rejected_with_a_logged_error(string find, string replace, string expected)
     {
         Assert.Contains(find, AnimFixture.Json);
@@ -45,6 +48,31 @@ public class SkeletonDataTests : HostTest
         var error = Assert.Single(log.At(LogLevel.Error));
         Assert.Contains("skeleton data 'broken' rejected", error);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_cropped_picture_is_the_whole_shape_with_the_texels_outside_its_crop_left_clear()
+    {
+        const string find = "\"picture\": { \"shape\": \"ellipse\", \"color\": \"#FFFFFF\" }, \"width\": 0.2";
+        Assert.Contains(find, AnimFixture.Json);
+        var cropped = SkeletonData.Parse(AnimFixture.Json.Replace(find,
+            "\"picture\": { \"shape\": \"ellipse\", \"color\": \"#FFFFFF\", \"crop\": [0.25, 0, 1, 0.5] }, \"width\": 0.2"), "cropped")!;
+        static Texture2D Dot(SkeletonData d) => ((RegionAttachment)d.DefaultSkin.GetAttachment(d.FindSlot("hand")!.Index, "dot")!).GetTexture()!;
+        var whole = Dot(AnimFixture.Data());
+        var cut = Dot(cropped);
+        Assert.Equal((whole.Width, whole.Height), (cut.Width, cut.Height));
+        int kept = 0, cleared = 0;
+        for (var y = 0; y < cut.Height; y++)
+            for (var x = 0; x < cut.Width; x++)
+            {
+                // Crop fractions run from the left and from the bottom; texture rows from the top.
+                var inside = (x + 0.5f) / cut.Width >= 0.25f && 1f - (y + 0.5f) / cut.Height <= 0.5f;
+                var expected = inside ? whole.GetPixel(x, y) : new Color(0f, 0f, 0f, 0f);
+                Assert.Equal(expected.a, cut.GetPixel(x, y).a);
+                if (inside && expected.a > 0f) { kept++; Assert.Equal(expected, cut.GetPixel(x, y)); }
+                if (!inside && whole.GetPixel(x, y).a > 0f) cleared++;
+            }
+        Assert.True(kept > 0 && cleared > 0);
     }
 
     [Fact]

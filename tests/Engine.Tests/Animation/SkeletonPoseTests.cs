@@ -95,6 +95,34 @@ public class SkeletonPoseTests : HostTest
     }
 
     [Fact]
+    public void A_clip_change_returns_the_bones_the_new_clip_does_not_key_to_setup_and_leaves_other_skeletons_alone()
+    {
+        var first = Make(Vector3.Zero);
+        var second = Make(Vector3.Zero);
+        first.AnimationState.SetAnimation(0, "sample", false);
+        second.AnimationState.SetAnimation(0, "sample", false);
+        first.UpdatePose(1.6f);
+        second.UpdatePose(0.5f);
+        var sk = first.Skeleton!;
+        Assert.Equal(3f, sk.FindBone("root")!.X, 3);                         // translated by "sample" at 1.6 s
+        Assert.NotEqual(1f, sk.FindBone("hand")!.ScaleX);
+
+        // "other" keys only the root: the arm's rotation and the hand's scale go back to their setup values.
+        first.AnimationState.SetAnimation(0, "other", false);
+        first.UpdatePose(0.5f);
+        Assert.Equal((1f, 1f, 90f, 1f, 1f), (sk.FindBone("root")!.X, sk.FindBone("root")!.Y, sk.FindBone("arm")!.Rotation,
+            sk.FindBone("hand")!.ScaleX, sk.FindBone("hand")!.ScaleY));
+        Assert.Equal(1f + 2f, sk.FindBone("hand")!.SkeletonY, 3);            // root (1, 1), arm up 1 + 2 to the hand
+        Assert.Equal(Color.White, sk.FindSlot("body")!.Color);                // its colour is keyed by "sample" only
+
+        // The other skeleton of the same data keeps its own pose, and a new one starts in the setup pose.
+        var other = second.Skeleton!;
+        Assert.Equal((1f, 3f, 135f), (other.FindBone("root")!.X, other.FindBone("root")!.Y, other.FindBone("arm")!.Rotation));
+        var fresh = Make(Vector3.Zero).Skeleton!;
+        Assert.Equal((0f, 1f, 90f, 1f), (fresh.FindBone("root")!.X, fresh.FindBone("root")!.Y, fresh.FindBone("arm")!.Rotation, fresh.FindBone("hand")!.ScaleX));
+    }
+
+    [Fact]
     public void Setup_pose_restores_bones_slots_attachments_and_draw_order()
     {
         var anim = Make(Vector3.Zero);

@@ -20,7 +20,7 @@ public class TransformPlacementTests : HostTest
         return (root, mid, leaf);
     }
 
-    public static TheoryData<string> Steps => new() { "parent moved", "same value then parent moved", "scaled", "rotated", "euler rotated", "reparented", "pooled and woken" };
+    public static TheoryData<string> Steps => new() { "parent moved", "same value then parent moved", "scaled", "rotated", "euler rotated", "reparented", "pooled and woken", "middle read then root moved twice", "root of the new parent moved" };
 
     [Theory]
     [MemberData(nameof(Steps))]
@@ -65,6 +65,24 @@ public class TransformPlacementTests : HostTest
                 leaf.localPosition = new Vector3(0f, 1f, 0f);   // the value it already holds
                 expected = new Vector3(0f, -4f, 0f);
                 break;
+            case "middle read then root moved twice":
+                root.position = new Vector3(3f, 0f, 0f);
+                _ = mid.position;
+                root.position = new Vector3(5f, 0f, 0f);
+                _ = mid.localToWorldMatrix;
+                root.position = new Vector3(7f, 0f, 0f);
+                expected = new Vector3(8f, 1f, 0f);
+                break;
+            case "root of the new parent moved":
+                var otherChild = new GameObject("other child").Transform;
+                otherChild.SetParent(other, false);
+                _ = otherChild.position;
+                mid.SetParent(otherChild, false);
+                _ = leaf.position;
+                root.position = new Vector3(9f, 0f, 0f);     // the old root no longer carries it
+                other.position = new Vector3(2f, 0f, 0f);
+                expected = new Vector3(3f, 1f, 0f);
+                break;
             default:
                 mid.GameObject.SetActive(false);
                 root.position = new Vector3(-2f, 0f, 0f);
@@ -102,5 +120,99 @@ public class TransformPlacementTests : HostTest
         Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5f, 0f), Physics2D.AllLayers));
         child.Transform.position = new Vector3(5f, 0f, 0f);            // where it already is
         Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5f, 0f), Physics2D.AllLayers));
+    }
+
+    public static TheoryData<string> ColliderSteps => new()
+    {
+        "root moved", "root moved twice before a query", "collider added after the root moved", "moved under another root",
+        "root moved after a read of the middle",
+    };
+
+    /// <summary>A collider two levels below the transform that moves, with nothing in between carrying one.</summary>
+    [Theory]
+    [MemberData(nameof(ColliderSteps))]
+    public void A_collider_deep_below_follows_its_moved_root(string step)
+    {
+        var (root, mid, leaf) = Chain();
+        var other = new GameObject("other").Transform;
+        CircleCollider2D Add() { var c = leaf.GameObject.AddComponent<CircleCollider2D>(); c.radius = 0.2f; return c; }
+        if (step != "collider added after the root moved") Add();
+        if (step != "collider added after the root moved") Assert.NotNull(Physics2D.OverlapPoint(new Vector2(1f, 1f), Physics2D.AllLayers));
+        Vector2 expected;
+        switch (step)
+        {
+            case "root moved":
+                root.position = new Vector3(3f, 0f, 0f);
+                expected = new Vector2(4f, 1f);
+                break;
+            case "root moved twice before a query":
+                root.position = new Vector3(3f, 0f, 0f);
+                root.position = new Vector3(6f, 0f, 0f);
+                expected = new Vector2(7f, 1f);
+                break;
+            case "collider added after the root moved":
+                root.position = new Vector3(3f, 0f, 0f);
+                Add();
+                root.position = new Vector3(4f, 0f, 0f);
+                expected = new Vector2(5f, 1f);
+                break;
+            case "moved under another root":
+                mid.SetParent(other, false);
+                Assert.NotNull(Physics2D.OverlapPoint(new Vector2(1f, 1f), Physics2D.AllLayers));
+                root.position = new Vector3(9f, 0f, 0f);
+                other.position = new Vector3(-3f, 0f, 0f);
+                expected = new Vector2(-2f, 1f);
+                break;
+            default:
+                root.position = new Vector3(3f, 0f, 0f);
+                _ = mid.position;
+                Assert.NotNull(Physics2D.OverlapPoint(new Vector2(4f, 1f), Physics2D.AllLayers));
+                root.position = new Vector3(-3f, 0f, 0f);
+                _ = mid.position;
+                expected = new Vector2(-2f, 1f);
+                break;
+        }
+        Assert.NotNull(Physics2D.OverlapPoint(expected, Physics2D.AllLayers));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(1f, 1f), Physics2D.AllLayers));
+    }
+
+    public static TheoryData<string, bool> HierarchySteps => new()
+    {
+        { "leaf moved", true },
+        { "leaf moved again after the version was read", true },
+        { "middle scaled", true },
+        { "root moved", true },
+        { "leaf moved under another parent", true },
+        { "another transform moved in below", true },
+        { "same value written", false },
+        { "leaf and other transforms read", false },
+        { "unrelated transform moved", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HierarchySteps))]
+    public void A_hierarchy_version_changes_with_any_move_at_or_below_its_transform(string step, bool changes)
+    {
+        var (root, mid, leaf) = Chain();
+        var other = new GameObject("other").Transform;
+        leaf.localPosition = new Vector3(0f, 2f, 0f);
+        var before = root.hierarchyVersion;
+        switch (step)
+        {
+            case "leaf moved": leaf.localPosition = new Vector3(0f, 3f, 0f); break;
+            case "leaf moved again after the version was read":
+                leaf.localPosition = new Vector3(0f, 3f, 0f);   // the leaf is not read in between
+                before = root.hierarchyVersion;
+                leaf.localPosition = new Vector3(0f, 4f, 0f);
+                break;
+            case "middle scaled": mid.localScale = new Vector3(2f, 2f, 1f); break;
+            case "root moved": root.position = new Vector3(1f, 0f, 0f); break;
+            case "leaf moved under another parent": leaf.SetParent(other, false); break;
+            case "another transform moved in below": other.SetParent(mid, false); break;
+            case "same value written": leaf.localPosition = new Vector3(0f, 2f, 0f); mid.localScale = Vector3.One; break;
+            case "leaf and other transforms read": _ = leaf.position; _ = mid.localToWorldMatrix; _ = other.position; break;
+            default: other.position = new Vector3(4f, 4f, 0f); break;
+        }
+        Assert.Equal(changes, root.hierarchyVersion != before);
     }
 }

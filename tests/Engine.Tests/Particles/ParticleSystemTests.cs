@@ -291,6 +291,26 @@ public class ParticleSystemTests : HostTest
     }
 
     [Fact]
+    public void The_soft_dot_falls_off_from_its_centre_and_is_clear_where_it_would_barely_show_so_its_quad_is_cut_in()
+    {
+        var t = ParticleTextures.For(ParticleRenderStyle.SoftDot);
+        var c = (t.Width - 1) / 2f;
+        for (var y = 0; y < t.Height; y++)
+            for (var x = 0; x < t.Width; x++)
+            {
+                var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (t.Width / 2f);
+                var whole = d >= 1f ? 0f : (1f - d) * (1f - d);
+                var shown = t.GetPixel(x, y).a;
+                if (whole >= ParticleTextures.FaintestSoftDot + 0.01f) Assert.InRange(shown, whole - 0.005f, whole + 0.005f);
+                else if (whole < ParticleTextures.FaintestSoftDot) Assert.Equal(0f, shown);
+            }
+        Assert.True(t.GetPixel(t.Width / 2, t.Height / 2).a > 0.9f);
+        // The window draws a picture's quad over its visible box only.
+        var box = VisibleRect.Of(t);
+        Assert.InRange((box.U1 - box.U0) * (box.V1 - box.V0), 0.5f, 0.85f);
+    }
+
+    [Fact]
     public void Same_seed_gives_the_same_particles()
     {
         ParticleSystem Make(string n) => NewEmitter(p => { p.spread = 180f; p.startSpeed = new FloatRange(1f, 4f); p.rateOverTime = 20f; }, n);

@@ -68,6 +68,54 @@ public class DrawCountTests : HostTest
         Assert.Equal(4, RecordedThenCounted());
     }
 
+    // Each change with the calls of the two rigs before and after it (body and hand on each at first).
+    public static TheoryData<string, int, int> SkeletonChanges => new()
+    {
+        { "slot made see-through", 4, 3 },
+        { "slot emptied", 4, 3 },
+        { "slot given an attachment", 4, 5 },
+        { "skeleton made see-through", 4, 2 },
+        { "shared attachment made see-through", 4, 2 },   // both rigs show it
+        { "slot left out of the draw order", 4, 3 },
+        { "setup pose after a slot was left out", 3, 4 },
+        { "clip keys the colour", 4, 4 },                  // the body fades in from black, alpha 1 throughout
+    };
+
+    /// <summary>A count taken while nothing changed is kept; each change that alters what a skeleton draws is counted afresh.</summary>
+    [Theory]
+    [MemberData(nameof(SkeletonChanges))]
+    public void A_skeleton_counted_frame_after_frame_follows_each_change_of_what_it_draws(string change, int before, int after)
+    {
+        new GameObject("cam").AddComponent<Camera>();
+        var anim = new GameObject("rig").AddComponent<SkeletonAnimation>();
+        anim.skeletonData = AnimFixture.Data();
+        var other = new GameObject("other rig").AddComponent<SkeletonAnimation>();
+        other.skeletonData = anim.skeletonData;
+        var sk = anim.Skeleton!;
+        var shared = (RegionAttachment)other.Skeleton!.FindSlot("body")!.Attachment!;
+        if (change == "setup pose after a slot was left out") sk.DrawOrder.RemoveAt(0);
+        Backend.Recorder.Recording = false;
+        Frame();
+        Assert.Equal(before, Backend.Recorder.DrawCallsLastFrame);
+        switch (change)
+        {
+            case "slot made see-through": sk.FindSlot("hand")!.Color = new Color(1f, 1f, 1f, 0f); break;
+            case "slot emptied": sk.FindSlot("body")!.Attachment = null; break;
+            case "slot given an attachment": sk.SetAttachment("badge", "pin"); break;
+            case "skeleton made see-through": sk.Color = Color.Clear; break;
+            case "shared attachment made see-through": shared.Color = Color.Clear; break;
+            case "slot left out of the draw order": sk.DrawOrder.RemoveAt(0); break;
+            case "setup pose after a slot was left out": sk.SetSlotsToSetupPose(); break;
+            default: anim.AnimationState.SetAnimation(0, "sample", false); break;
+        }
+        Frame();
+        var counted = Backend.Recorder.DrawCallsLastFrame;
+        Backend.Recorder.Recording = true;
+        Frame();
+        Assert.Equal(Backend.Recorder.LastFrame.Count, counted);
+        Assert.Equal(after, counted);
+    }
+
     [Fact]
     public void Interface_graphics_count_the_calls_they_would_record()
     {

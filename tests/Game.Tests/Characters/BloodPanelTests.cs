@@ -65,6 +65,37 @@ public class BloodPanelTests : BattleTest
     }
 
     [Fact]
+    public void A_fading_numbers_rim_goes_before_its_fill_and_comes_back_whole_on_the_next_use()
+    {
+        var unit = Unit();
+        for (var use = 0; use < 2; use++)
+        {
+            unit.Extension!.SetBlood(unit.Extension.Blood - 10f, true);
+            Frame();
+            var hud = Assert.Single(Numbers());
+            var rim = hud.text!.GetComponent<Outline>()!;
+            var full = rim.effectColor.a;
+            Assert.True(full > 0.5f);
+            // The rim's alpha on screen is its own times the number's.
+            float Rim() => rim.effectColor.a * hud.text.color.a;
+            var last = float.MaxValue;
+            var rimGoneWhileNumberShows = false;
+            for (var f = 0; f < 100; f++)
+            {
+                var a = hud.text.color.a;
+                if (a >= HUDTextPlus.RimFullAbove) Assert.Equal(full * a, Rim(), 4);
+                Assert.True(Rim() <= last + 1e-5f, $"the rim grew back at frame {f}");
+                last = Rim();
+                if (Rim() == 0f && a > 0.2f) rimGoneWhileNumberShows = true;
+                Frame();
+            }
+            Assert.True(rimGoneWhileNumberShows);
+            Assert.Equal(0f, hud.text.color.a);
+            hud.Recycle();
+        }
+    }
+
+    [Fact]
     public void Three_hits_in_one_frame_show_one_number_with_their_sum()
     {
         var unit = Unit();
@@ -126,6 +157,25 @@ public class BloodPanelTests : BattleTest
     public void The_bars_share_is_empty_for_a_maximum_of_0(float current, float max, float share)
     {
         Assert.Equal(share, BloodPanel.Share(current, max), 4);
+    }
+
+    [Fact]
+    public void The_bars_back_shows_only_what_its_fill_leaves_from_the_right()
+    {
+        var unit = Unit();
+        var panel = unit.Extension!.BloodPanel!;
+        var back = panel.bloodBack!;
+        Assert.Same(panel.bloodBar!.Transform.parent, back.Transform);
+        Assert.Equal((Image.Type.Filled, Image.FillMethod.Horizontal, (int)Image.OriginHorizontal.Right), (back.type, back.fillMethod, back.fillOrigin));
+        Assert.Equal(0f, back.fillAmount);
+        unit.Extension.SetBlood(65f, true);
+        Frame();
+        Assert.Equal(0.65f, Fill(unit), 4);
+        Assert.Equal(0.35f, back.fillAmount, 4);
+        unit.Extension.SetBlood(90f, false);
+        Assert.Equal(1f, Fill(unit) + back.fillAmount, 4);
+        panel.ChangeBlood(0f, 0f, false, 0f);
+        Assert.Equal((0f, 1f), (Fill(unit), back.fillAmount));
     }
 
     [Fact]

@@ -123,6 +123,32 @@ public class ExtensionTests : BattleTest
         Assert.False(unit.Extension.IsDead);
     }
 
+    [Theory]
+    [InlineData("stood still")]
+    [InlineData("moved by code")]
+    [InlineData("aim point moved on its own")]
+    [InlineData("points node scaled")]
+    public void A_unit_s_attach_points_are_where_their_nodes_are_after_each_frame(string step)
+    {
+        var unit = Spawn("100", TeamType.Player, Ground(0f));
+        var ext = unit.Extension!;
+        Frames(3);
+        var points = ext.AimPointTransform.parent!;
+        switch (step)
+        {
+            case "moved by code": unit.Transform.position += new Vector3(1.5f, 0.2f, 0f); break;
+            case "aim point moved on its own": ext.AimPointTransform.localPosition += new Vector3(0f, 0.5f, 0f); break;
+            case "points node scaled": points.localScale = new Vector3(2f, 2f, 1f); break;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            Frame();
+            Assert.Equal(ext.AimPointTransform.position, ext.AimPoint);
+            Assert.Equal(points.Find("FrontPoint")!.position, ext.FrontPoint);
+            Assert.Equal(points.Find("BackPoint")!.position, ext.BackPoint);
+        }
+    }
+
     [Fact]
     public void Nothing_rises_above_the_top_edge()
     {
