@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Engine;
@@ -327,8 +326,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         public bool Take(Collider2D c)
         {
             if (!Accept(c, mask) || !ShapeMath.Overlaps(c.shape, query)) return false;
-            // The query stops at the buffer's length, so count is always inside it.
-            if (plainArray) Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(results!), count) = c;
+            // A span over a plain collider array stores without the array's type check and still checks the index.
+            if (plainArray) MemoryMarshal.CreateSpan(ref MemoryMarshal.GetArrayDataReference(results!), results!.Length)[count] = c;
             else if (results is not null) results[count] = c;
             first ??= c;
             count++;
