@@ -13,8 +13,8 @@ namespace Engine;
 /// colliders keeps about one spare list per collider and room in the cell table ready (see <see cref="Reserve"/>).
 /// <para>A list holds each collider's creation index and its slot beside it (see <see cref="GridEntry"/>); the grid
 /// keeps every listed collider's world rectangle, query stamp and filter data (<see cref="GridFilter"/>: shape,
-/// layer bit, trigger) by slot, in arrays of its own that the world writes whenever a rectangle changes
-/// (<see cref="SetBox"/>) or a layer or trigger setting does (<see cref="SetFilter"/>). A query walks its cells'
+/// layer bit, trigger, usable body) by slot, in arrays of its own that the world writes whenever a rectangle
+/// changes (<see cref="SetBox"/>) or a layer, trigger setting or body does (<see cref="SetFilter"/>). A query walks its cells'
 /// lists and those arrays: in a crowd most of a cell's colliders lie outside a small query rectangle, and an
 /// ordered query hands its receiver the filter data, so a candidate of the wrong layer or shape is turned away
 /// without reading the collider.</para>
@@ -65,20 +65,21 @@ internal sealed class BroadPhaseGrid
         _filters[c.gridSlot].shape = c.shape;
     }
 
-    /// <summary>The collider's layer or trigger setting changed: the grid's copy follows.</summary>
+    /// <summary>The collider's layer, trigger setting or body changed: the grid's copy follows.</summary>
     public void SetFilter(Collider2D c)
     {
         if (!c.inGrid) return;
         ref var f = ref _filters[c.gridSlot];
         f.layerBit = c.LayerBit;
         f.isTrigger = c.isTrigger;
+        f.usable = c.Usable;
     }
 
     /// <summary>Writes everything the grid keeps of the collider into its slot.</summary>
     private void Describe(Collider2D c)
     {
         _boxes[c.gridSlot] = c.aabb;
-        _filters[c.gridSlot] = new GridFilter { shape = c.shape, layerBit = c.LayerBit, isTrigger = c.isTrigger };
+        _filters[c.gridSlot] = new GridFilter { shape = c.shape, layerBit = c.LayerBit, isTrigger = c.isTrigger, usable = c.Usable };
     }
 
     private void TakeSlot(Collider2D c)

@@ -172,6 +172,8 @@ public abstract class Collider2D : Component
                 w.BodyLinksChanged(found);
                 body = found;
             }
+            // The same body may have come, gone or changed its simulated setting.
+            w.FilterChanged(this);
         }
         return changed;
     }

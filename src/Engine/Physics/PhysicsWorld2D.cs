@@ -259,7 +259,7 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// <summary>The collider's rectangle was written: the broad phase keeps a copy.</summary>
     internal void BoxChanged(Collider2D c) => _grid.SetBox(c);
 
-    /// <summary>The collider's layer or trigger setting changed: the broad phase keeps a copy.</summary>
+    /// <summary>The collider's layer, trigger setting or body changed: the broad phase keeps a copy.</summary>
     internal void FilterChanged(Collider2D c) => _grid.SetFilter(c);
 
     private static bool Accept(Collider2D c, int mask) =>
@@ -330,9 +330,8 @@ public sealed class PhysicsWorld2D : EngineSystem
 
         public bool Take(Collider2D c, in GridFilter f)
         {
-            // The same test as Accept and the overlap, on the grid's copies first: the collider and its body are
-            // read only for a candidate of a queried layer whose shape overlaps.
-            if ((mask & f.layerBit) == 0 || (f.isTrigger && !Physics2D.queriesHitTriggers) || !ShapeMath.Overlaps(f.shape, query) || !c.Usable)
+            // The same test as Accept and the overlap, on the grid's copies: neither the collider nor its body is read.
+            if ((mask & f.layerBit) == 0 || (f.isTrigger && !Physics2D.queriesHitTriggers) || !f.usable || !ShapeMath.Overlaps(f.shape, query))
                 return false;
             // A span over a plain collider array stores without the array's type check and still checks the index.
             if (plainArray) MemoryMarshal.CreateSpan(ref MemoryMarshal.GetArrayDataReference(results!), results!.Length)[count] = c;

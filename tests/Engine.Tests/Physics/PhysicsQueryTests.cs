@@ -308,7 +308,8 @@ public class PhysicsQueryTests : HostTest
     public static TheoryData<string> ListedChanges => new()
     {
         "made a trigger", "trigger made solid", "layer masked out", "layer masked in", "body not simulated",
-        "body disabled", "body simulated again", "collider disabled", "object deactivated", "resized", "moved",
+        "body disabled", "body simulated again", "unsimulated body destroyed", "collider disabled", "object deactivated",
+        "resized", "moved",
     };
 
     /// <summary>A setting of a collider the broad phase already lists, changed between two queries, decides the
@@ -322,8 +323,9 @@ public class PhysicsQueryTests : HostTest
         var probe = Circle("probe", at, 0.5f, change == "layer masked in" ? "Ignore Raycast" : "Default", trigger: change == "trigger made solid");
         var body = probe.GameObject.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Kinematic;
-        if (change == "body simulated again") body.simulated = false;
-        var foundBefore = change is "trigger made solid" or "layer masked in" or "body simulated again" ? "" : "probe";
+        var hiddenBefore = change is "trigger made solid" or "layer masked in" or "body simulated again" or "unsimulated body destroyed";
+        if (change is "body simulated again" or "unsimulated body destroyed") body.simulated = false;
+        var foundBefore = hiddenBefore ? "" : "probe";
         string Found(Vector2 p) => Names(_cols, Physics2D.OverlapCircleNonAlloc(p, 0.1f, _cols)) + "|" + Physics2D.OverlapPoint(p)?.Name;
         Assert.Equal(foundBefore + "|" + foundBefore, Found(at));
 
@@ -337,12 +339,14 @@ public class PhysicsQueryTests : HostTest
             case "body not simulated": body.simulated = false; break;
             case "body disabled": body.Enabled = false; break;
             case "body simulated again": body.simulated = true; break;
+            case "unsimulated body destroyed": EngineObject.DestroyImmediate(body); break;
             case "collider disabled": probe.Enabled = false; break;
             case "object deactivated": probe.GameObject.SetActive(false); break;
             case "resized": probe.radius = 2f; where = at + new Vector2(0f, 2f); break;
             default: probe.Transform.position = new Vector3(30f, 1f, 0f); where = new Vector2(30f, 1f); break;
         }
-        var foundAfter = change is "trigger made solid" or "layer masked in" or "body simulated again" or "resized" or "moved" ? "probe" : "";
+        var foundAfter = change is "trigger made solid" or "layer masked in" or "body simulated again" or "unsimulated body destroyed"
+            or "resized" or "moved" ? "probe" : "";
         Assert.Equal(foundAfter + "|" + foundAfter, Found(where));
         if (change == "moved") Assert.Equal("|", Found(at));
     }
