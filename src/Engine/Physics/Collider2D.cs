@@ -49,8 +49,9 @@ public abstract class Collider2D : Component
     /// Room for one answer the game works out from where this collider sits (the unit it belongs to, say), so a
     /// search that meets the collider again need not look it up. It is kept only while the collider is registered
     /// (enabled on an active object; otherwise it reads null and is not stored), and forgotten whenever the chain of
-    /// objects from the collider up to its root may have changed: the collider was registered again, or its object
-    /// or one above it got another parent (or a body came or went there).
+    /// objects from the collider up to its root may have changed: the collider leaves the physics world (disabled,
+    /// its object deactivated or destroyed), or its object or one above it gets another parent (a body coming,
+    /// going or changing its simulated setting there forgets it too).
     /// </summary>
     public object? placeAnswer
     {
