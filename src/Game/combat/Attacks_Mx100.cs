@@ -73,7 +73,6 @@ public class Attacks_Mx100 : Attacks_Customized
             _twoIds[1] = row.attackId_2;
         }
         var slots = 0;
-        var before = AttackList.Count;
         foreach (var id in attacksArray)
         {
             if (table is null || id is null || !table.TryGetValue(id, out var attack)) continue;
@@ -81,32 +80,15 @@ public class Attacks_Mx100 : Attacks_Customized
                 DoAttack(attack, character, character.Transform.position);
             else AttackList.Add(Slot(slots++, attack, attack.startActive ? attack.CDMax : 0f));
         }
-        // Only a list that holds exactly the slots just made, in order, is counted down in the array.
-        _filledList = before == 0 && AttackList.Count == slots ? AttackList : null;
-        _filledCount = slots;
         return base.Init(character);
     }
 
     private readonly string[] _oneId = new string[1], _twoIds = new string[2];
     private readonly List<Attack> _slots = new();
-    // The slots' cooldowns, entry i for slot i (a unit has at most two slots).
-    private float[] _cooldowns = new float[2];
-    // The list as the last set-up filled it, holding the runner's own slots 0 to _filledCount - 1 in order.
-    private List<Attack>? _filledList;
-    private int _filledCount;
 
     private Attack Slot(int index, AttackData attack, float cooldown)
     {
-        if (index == _slots.Count)
-        {
-            if (index == _cooldowns.Length)
-            {
-                var grown = new float[index * 2];
-                foreach (var kept in _slots) kept.KeepIn(grown);
-                _cooldowns = grown;
-            }
-            _slots.Add(new Attack(attack, _cooldowns, index));
-        }
+        if (index == _slots.Count) _slots.Add(new Attack(attack, cooldown));
         var slot = _slots[index];
         slot.attackData = attack;
         slot.CurrentCD = cooldown;
@@ -467,17 +449,7 @@ public class Attacks_Mx100 : Attacks_Customized
         if (AttackList is null || character is null) return;
         if (character.State is not (CharacterState.GROUND or CharacterState.IDLE_FIGHT or CharacterState.DODGE or CharacterState.STAND_UP)) return;
         var dt = Time.deltaTime;
-        var list = AttackList;
-        var n = list.Count;
-        if (ReferenceEquals(list, _filledList) && n == _filledCount)
-        {
-            // The list holds the runner's own slots 0 to n - 1, whose cooldowns sit side by side.
-            var cooldowns = _cooldowns;
-            for (var i = 0; i < n; i++)
-                if (cooldowns[i] >= 0f) cooldowns[i] -= dt;
-            return;
-        }
-        foreach (var slot in list)
+        foreach (var slot in AttackList)
             if (slot.CurrentCD >= 0f) slot.CurrentCD -= dt;
     }
 
