@@ -231,23 +231,44 @@ internal sealed unsafe class DrawThread : IGraphicsBackend, IScreenEffectBackend
         }
         finally
         {
+            try { ShowEnded(); }
+            catch (Exception e) { Log.Exception(e, "showing the last frame"); }
             _context.Release();
         }
     }
 
+    /// <summary>
+    /// Plays a frame. The frame before it is shown only now: showing waits for the driver to finish drawing it, and
+    /// until the next frame arrives this thread has nothing else to do, so the driver draws while the game records.
+    /// </summary>
     private void Draw(DrawRecording frame, string? screenshot)
     {
         try
         {
-            if (frame.Begun) _gl.BeginFrame(frame.ClearColor);
-            frame.PlayInto(_gl, _gl.ScreenEffects, _serve);
-            if (frame.Begun && frame.Ended)
+            if (!frame.Begun) frame.PlayInto(_gl, _gl.ScreenEffects, _serve);
+            else
             {
-                _gl.EndFrame(screenshot);
-                _gl.Present();
+                ShowEnded();
+                _gl.BeginFrame(frame.ClearColor);
+                frame.PlayInto(_gl, _gl.ScreenEffects, _serve);
+                if (frame.Ended)
+                {
+                    _gl.EndFrame(screenshot);
+                    _ended = true;
+                }
             }
         }
         catch (Exception e) { Log.Exception(e, "drawing a frame"); }
+    }
+
+    /// <summary>A frame was ended and not yet shown.</summary>
+    private bool _ended;
+
+    private void ShowEnded()
+    {
+        if (!_ended) return;
+        _ended = false;
+        _gl.Present();
     }
 
     /// <summary>Draws what was handed over, stops the thread and lets go of the context (to be taken back by the caller).</summary>

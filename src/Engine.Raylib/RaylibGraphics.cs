@@ -202,8 +202,8 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// Ends the frame's drawing without waiting for it: the driver is told to draw what is left, the window waits
     /// out the frame's slot under a cap, and the frame is shown when the next one begins. Showing it (swapping the
     /// window's buffers) waits until the driver has drawn it all; until then the game's next update runs beside the
-    /// driver's drawing instead of after it. On the drawing thread the frame is shown at once
-    /// (<see cref="Present"/>): the game's update runs on the other thread meanwhile.
+    /// driver's drawing instead of after it. On the drawing thread that thread shows it (<see cref="Present"/>)
+    /// before it plays the next frame.
     /// </summary>
     private void HandOver()
     {
@@ -224,7 +224,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     }
 
     /// <summary>
-    /// Shows the frame just ended, on the drawing thread: waits for the driver to draw it and swaps the window's
+    /// Shows the frame ended last, on the drawing thread: waits for the driver to draw it and swaps the window's
     /// buffers, without the event poll that ending a frame in Raylib does (the window's own thread polls).
     /// </summary>
     internal void Present()
