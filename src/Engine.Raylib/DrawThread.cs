@@ -144,13 +144,16 @@ internal sealed unsafe class DrawThread : IGraphicsBackend, IScreenEffectBackend
             for (var attempt = 0; attempt < 3; attempt++)
             {
                 if (_gl.Fonts.TryMeasure(font, fontSize, (sbyte*)p, spacing, out var size)) return size;
-                Invoke(() => _gl.Fonts.Get(font, fontSize));
+                LoadFont(font, fontSize);
             }
         }
         // Characters kept being asked for while the font loaded (or the drawing thread is gone): a rough width.
         Log.Warning($"text measured before its font '{font?.Name}' was loaded");
         return new Vector2(text.Length * fontSize * 0.5f, fontSize);
     }
+
+    /// <remarks>A method of its own: a lambda in <see cref="Measure"/> would make its captures on every measure.</remarks>
+    private void LoadFont(Font? font, float fontSize) => Invoke(() => _gl.Fonts.Get(font, fontSize));
 
     /// <summary>Runs <paramref name="call"/> on the drawing thread and waits for it (between two draws of a frame, or at once when idle).</summary>
     private void Invoke(Action call)
