@@ -287,7 +287,7 @@ public class Transform : Component
         changeCount++;
         CountChangeAbove(p);
         PhysicsWorld2D.BodiesChangedUnder(this);
-        layoutRect?.OnTransformMoved();
+        layoutRect?.OnReparented();
         old?.layoutRect?.OnChildrenChanged();
         p?.layoutRect?.OnChildrenChanged();
     }

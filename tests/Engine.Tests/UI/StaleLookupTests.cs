@@ -302,6 +302,43 @@ public class StaleLookupTests : UITest
         Assert.Equal(new[] { 0.4f, 0.2f, 0.1f }, DrawnReds());
     }
 
+    /// <summary>A move by hand of the bar, or of an element in it, is drawn where it now stands, and the element keeps
+    /// its new offset from its anchor when the bar changes size afterwards.</summary>
+    [Theory]
+    [InlineData("bar", 72f, 72f, 0f)]
+    [InlineData("element", 36f, 0f, 50f)]
+    [InlineData("element by world position", 36f, 0f, 50f)]
+    [InlineData("element twice in a frame", 54f, 0f, 75f)]
+    public void A_world_space_canvas_draws_what_was_moved_in_it_where_it_now_stands(string moved, float aShift, float bShift, float offset)
+    {
+        var (_, bar, a, b) = WorldBar();
+        a.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f), Vector2.Zero);
+        Frame();
+        var ax = Find(Tagged(0.1f)).Position.X;
+        var bx = Find(Tagged(0.2f)).Position.X;
+        switch (moved)
+        {
+            case "bar": bar.Transform.localPosition = new Vector3(1f, 0f, 0f); break;
+            case "element": a.Transform.localPosition += new Vector3(50f, 0f, 0f); break;
+            case "element by world position": a.Transform.position += new Vector3(0.5f, 0f, 0f); break;
+            default:
+                a.Transform.localPosition += new Vector3(50f, 0f, 0f);
+                a.Transform.localPosition += new Vector3(25f, 0f, 0f);
+                break;
+        }
+        Frame();
+        Assert.Equal(ax + aShift, Find(Tagged(0.1f)).Position.X, 2);
+        Assert.Equal(bx + bShift, Find(Tagged(0.2f)).Position.X, 2);
+
+        // Grown on both sides: the element stays at its offset from the lower-left anchor, which moves out by half
+        // the growth; the stretched one grows about its centre.
+        bar.rectTransform.sizeDelta = new Vector2(200f, 20f);
+        Frame();
+        Assert.Equal(offset, a.rectTransform.anchoredPosition.X, 3);
+        Assert.Equal(ax + aShift - 36f, Find(Tagged(0.1f)).Position.X, 2);
+        Assert.Equal(bx + bShift, Find(Tagged(0.2f)).Position.X, 2);
+    }
+
     [Fact]
     public void A_world_space_canvas_follows_sizes_groups_masks_and_nested_canvases()
     {
