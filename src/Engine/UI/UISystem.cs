@@ -75,9 +75,20 @@ public sealed class UISystem : EngineSystem
     {
         var pass = ++_layoutPass;
         var canvases = Canvases();
+        var untracked = RectTransform.untracked;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
+            // A world-space tree under no rectangle, unchanged since it was reached in the last pass, is skipped
+            // before anything else is looked at (a unit's bar, a floating number): as a root it would come out the
+            // same, and as a nested canvas or a switched-off one it is not laid out at all. Switching it off, moving
+            // it to another parent and any change inside it mark it; a rectangle given to its parent is seen here.
+            if (!c.layoutDirty && c.layoutPass == pass - 1 && c.renderMode == RenderMode.WorldSpace && !untracked
+                && c.Transform.parentTransform?.layoutRect is null)
+            {
+                c.layoutPass = pass;
+                continue;
+            }
             if (c.destroyed || !c.IsActiveAndEnabled || !c.isRootCanvas) continue;
             c.PlaceOnScreen();
             var rt = c.rectTransform;
@@ -86,7 +97,7 @@ public sealed class UISystem : EngineSystem
             // come out the same.
             var wasRoot = c.layoutPass == pass - 1;
             c.layoutPass = pass;
-            if (parent is null && wasRoot && !c.layoutDirty && c.renderMode == RenderMode.WorldSpace && !RectTransform.untracked) continue;
+            if (parent is null && wasRoot && !c.layoutDirty && c.renderMode == RenderMode.WorldSpace && !untracked) continue;
             c.layoutDirty = false;
             rt.LayoutTree(parent?.rect ?? default, parent is not null);
         }

@@ -218,6 +218,38 @@ public class StaleLookupTests : UITest
     }
 
     [Fact]
+    public void A_world_space_canvas_left_unchanged_for_frames_is_laid_out_when_its_place_in_the_tree_changes()
+    {
+        var unit = new GameObject("unit");
+        var bar = WorldCanvas("bar", unit.Transform, new Vector2(100f, 20f));
+        bar.rectTransform.SetAnchors(Vector2.Zero, Vector2.Zero);
+        var corner = Corner("corner", bar.Transform);
+        Frames(3);
+        Assert.Equal(Vector2.Zero, Local(bar.rectTransform));
+
+        // The unit given a rectangle: the bar is laid out against it from then on.
+        var unitRect = unit.Transform.AsRect();
+        unitRect.sizeDelta = new Vector2(300f, 300f);
+        Frame();
+        Assert.Equal(new Vector2(-150f, -150f), Local(bar.rectTransform));
+        EngineObject.Destroy(unitRect);
+        Frames(3);
+
+        // Nested under another canvas for a while and back on its own, it still follows a change inside it.
+        var host = UIFactory.Create<Canvas>("host", null);
+        host.renderMode = RenderMode.WorldSpace;
+        var holder = new GameObject("holder");
+        holder.Transform.SetParent(host.Transform, false);
+        unit.Transform.SetParent(holder.Transform, false);
+        Frames(2);
+        host.Enabled = false;
+        Frames(2);
+        bar.rectTransform.sizeDelta = new Vector2(60f, 20f);
+        Frame();
+        Assert.Equal(new Vector2(30f, 10f), Local(corner));
+    }
+
+    [Fact]
     public void A_screen_canvas_turned_world_space_lays_out_by_its_own_size()
     {
         var canvas = UIFactory.Create<Canvas>("c", null);
