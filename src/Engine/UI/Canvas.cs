@@ -264,9 +264,13 @@ public sealed class Canvas : Renderer
     /// <summary>Camera-pass drawing of world-space and screen-camera canvases; overlays draw in the interface system.</summary>
     public override void Draw(RenderContext ctx)
     {
-        if (!IsSortingRoot || !DrawsInCameraPass) return;
-        var root = rootCanvas;
-        if (root.EffectiveMode == RenderMode.ScreenSpaceCamera && ctx.Camera != root.worldCamera) return;
-        UISystem.Current?.DrawCanvasInCameraPass(this, ctx);
+        // The canvas above is looked up once: without one this is its own root (a unit's bar, say).
+        var above = FindParentCanvas();
+        if (above is not null && !overrideSorting) return;
+        var root = above is null ? this : rootCanvas;
+        var mode = root.EffectiveMode;
+        if (mode == RenderMode.ScreenSpaceOverlay) return;
+        if (mode == RenderMode.ScreenSpaceCamera && ctx.Camera != root.worldCamera) return;
+        UISystem.Current?.DrawCanvasInCameraPass(this, root, ctx);
     }
 }

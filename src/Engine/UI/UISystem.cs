@@ -131,6 +131,9 @@ public sealed class UISystem : EngineSystem
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
+            // A world-space canvas that does not sort on its own is either a root drawn by the cameras or part of
+            // its root's batch: never an overlay of its own, whatever lies above it.
+            if (overlay && c.renderMode == RenderMode.WorldSpace && !c.overrideSorting) continue;
             if (c.destroyed || !c.IsActiveAndEnabled || !c.IsSortingRoot) continue;
             if (overlay && c.DrawsInCameraPass) continue;
             into.Add(c);
@@ -401,21 +404,23 @@ public sealed class UISystem : EngineSystem
     // follows the transforms, which move freely). Graphics read their transforms, colours and contents as they draw.
     private bool _gatheredReusable;
 
-    internal void DrawCanvasInCameraPass(Canvas sortingRoot, RenderContext ctx)
+    internal void DrawCanvasInCameraPass(Canvas sortingRoot, Canvas root, RenderContext ctx)
     {
-        var batch = NewBatch(sortingRoot, 0, forRaycasts: false);
-        var items = Gather(sortingRoot);
+        var mode = root.EffectiveMode;
+        var batch = new UIBatch { canvas = sortingRoot, screenSpace = mode == RenderMode.ScreenSpaceOverlay };
+        var items = Gather(sortingRoot, mode == RenderMode.WorldSpace);
         batch.count = items.Count;
         DrawBatch(batch, items, ctx);
     }
 
     /// <summary>The graphics of a sorting root, kept on the canvas and gathered again only when needed.</summary>
-    private List<UIItem> Gather(Canvas sortingRoot)
+    private List<UIItem> Gather(Canvas sortingRoot) => Gather(sortingRoot, sortingRoot.rootCanvas.EffectiveMode == RenderMode.WorldSpace);
+
+    private List<UIItem> Gather(Canvas sortingRoot, bool worldSpace)
     {
         Inherited(sortingRoot, out var alpha, out var blocks, out var clipped, out var clip);
         var parentRect = sortingRoot.rectTransform.ParentRect();
         var items = sortingRoot.batchItems;
-        var worldSpace = sortingRoot.rootCanvas.EffectiveMode == RenderMode.WorldSpace;
         if (sortingRoot.batchDirty || !sortingRoot.batchReusable || !worldSpace || clipped || alpha != sortingRoot.batchAlpha
             || blocks != sortingRoot.batchBlocks || parentRect != sortingRoot.batchParentRect)
         {
