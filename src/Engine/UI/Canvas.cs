@@ -121,28 +121,29 @@ public sealed class Canvas : Renderer
 
     protected internal override void OnDisable() => RectTransform.MarkChanged(Transform);
 
-    // Parent links change only together with the world's hierarchy version, so while it stays the chain holds.
+    // The chain holds while no transform on it was given another parent (the transform's parent chain version).
     [NonSerialized] private World? _aboveWorld;
-    [NonSerialized] private int _aboveHierarchy = -1;
+    [NonSerialized] private int _aboveChain = -1;
 
     private void RefreshAbove()
     {
         var world = World.Current;
-        var hv = world.hierarchyVersion;
+        var t = Transform;
+        var chain = t.parentChainVersion;
         if (_aboveVersion == structureVersion && !AnyDestroyed(_canvasesAbove))
         {
-            if (hv == _aboveHierarchy && ReferenceEquals(world, _aboveWorld)) return;
-            if (_above.Matches(GameObject.Transform))
+            if (chain == _aboveChain && ReferenceEquals(world, _aboveWorld)) return;
+            if (_above.Matches(t))
             {
                 _aboveWorld = world;
-                _aboveHierarchy = hv;
+                _aboveChain = chain;
                 return;
             }
         }
-        _above.Record(GameObject.Transform);
+        _above.Record(t);
         _aboveVersion = structureVersion;
         _aboveWorld = world;
-        _aboveHierarchy = hv;
+        _aboveChain = chain;
         _canvasesAbove?.Clear();
         _modifiersAbove?.Clear();
         for (var i = 0; i < _above.Count; i++)
