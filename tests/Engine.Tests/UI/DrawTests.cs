@@ -207,6 +207,23 @@ public class DrawTests : UITest
         Add<Outline>(label);
         Frame();
         Assert.Equal(5, Texts());
+
+        // Added while the label is hidden, or added switched off: drawn once both are on.
+        var other = UIFactory.CreateText("other", canvas.Transform, "yo", 20);
+        other.rectTransform.Place(Vector2.Zero, new Vector2(10f, 300f), new Vector2(100f, 30f), Vector2.Zero);
+        Frame();
+        Assert.Equal(6, Texts());
+        other.GameObject.SetActive(false);
+        var late = Add<Shadow>(other);
+        late.Enabled = false;
+        Frame();
+        Assert.Equal(5, Texts());
+        other.GameObject.SetActive(true);
+        Frame();
+        Assert.Equal(6, Texts());
+        late.Enabled = true;
+        Frame();
+        Assert.Equal(7, Texts());
     }
 
     [Fact]
