@@ -78,4 +78,31 @@ public class HealthBarDrawTests : BattleTest
         Assert.Equal(640f - 2f * PixelsPerUnit, Assert.Single(Bar("own_up")).Position.X, 2);
         Assert.Empty(Bar("own"));
     }
+
+    [Fact]
+    public void A_number_is_drawn_until_it_fades_out_and_a_later_loss_draws_one_in_full()
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.position = new Vector3(0f, 0f, -10f);
+        var unit = Spawn("100", TeamType.Player, Ground(0f));
+        var ext = unit.Extension!;
+        ext.MaxBlood = 100f;
+        ext.BloodPanel!.Init(unit, 100f, 100f);
+        ext.SetBlood(90f, true);
+        Frames(2);
+        Assert.Equal(1f, Number("-10").Color.a);
+        var fading = Assert.Single(HUDTextManager.Instance!.HUDTextPlusList);
+
+        Frames(60);                                    // fading
+        var faint = Number("-10").Color.a;
+        Assert.InRange(faint, 0.05f, 0.99f);
+        Frames(30);                                    // faded out, still alive for its three seconds
+        Assert.DoesNotContain(Backend.Recorder.LastFrame, r => r.Text == "-10");
+        Assert.Contains(fading, HUDTextManager.Instance.HUDTextPlusList);
+
+        ext.SetBlood(80f, true);
+        Frames(2);
+        Assert.Equal(1f, Number("-10").Color.a);
+        Assert.Equal(5, Backend.Recorder.LastFrame.Count(r => r.Text == "-10"));   // the rim's four copies and the fill
+    }
 }
