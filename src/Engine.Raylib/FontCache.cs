@@ -63,13 +63,48 @@ internal sealed unsafe class FontCache : IDisposable
         return Bands[^1];
     }
 
-    public RFont Get(Font? font, float pixelSize) => Find(font, pixelSize).Font;
+    /// <summary>
+    /// Held while the cache is read or changed. Fonts are loaded, drawn and freed on the thread that draws, while text
+    /// may be measured on the game's thread (<see cref="TryMeasure"/>).
+    /// </summary>
+    private readonly object _gate = new();
+
+    public RFont Get(Font? font, float pixelSize)
+    {
+        lock (_gate) return Find(font, pixelSize).Font;
+    }
+
+    /// <summary>
+    /// Measures UTF-8 text with the font as loaded now, without loading anything (measuring may run on a thread
+    /// that cannot load fonts); false when the font at that size must be loaded (again) first (<see cref="Get"/>).
+    /// </summary>
+    public bool TryMeasure(Font? font, float pixelSize, sbyte* utf8, float spacing, out Vector2 size)
+    {
+        font ??= Font.Interface ?? Font.Default;
+        var band = font.FilePath is null ? 0 : BandFor(pixelSize);
+        lock (_gate)
+        {
+            if (!_entries.TryGetValue((font, band), out var e)
+                || e.Version != font.Version && font.FilePath is not null && !_failed.Contains(font))
+            {
+                size = default;
+                return false;
+            }
+            size = RL.MeasureTextEx(e.Font, utf8, pixelSize, spacing);
+            return true;
+        }
+    }
 
     /// <summary>
     /// The rim font for drawing the text's four copies moved by (±offset.X, ±offset.Y) pixels at this size as one;
     /// false for the built-in font, for no offset and for a rim wider than <see cref="MaxRimTexels"/>.
     /// </summary>
     public bool TryGetRim(Font? font, float pixelSize, Vector2 offset, out RFont rim)
+    {
+        lock (_gate) return FindRim(font, pixelSize, offset, out rim);
+    }
+
+    private bool FindRim(Font? font, float pixelSize, Vector2 offset, out RFont rim)
     {
         rim = default;
         var e = Find(font, pixelSize);
@@ -101,8 +136,9 @@ internal sealed unsafe class FontCache : IDisposable
         _lastKey = font;
         _lastBand = band;
         _lastEntry = e;
-        if (e.Version != font.Version && font.FilePath is not null && !_failed.Contains(font)) Load(font, band, e);
-        e.Version = font.Version;
+        var version = font.Version;
+        if (e.Version != version && font.FilePath is not null && !_failed.Contains(font)) Load(font, band, e, out version);
+        e.Version = version;
         return e;
     }
 
@@ -204,17 +240,15 @@ internal sealed unsafe class FontCache : IDisposable
         NativeMemory.Free(rim.Recs);
     }
 
-    private void Load(Font font, int band, Entry e)
+    private void Load(Font font, int band, Entry e, out int version)
     {
+        var codepoints = font.CopyCodepoints(out version);
         var path = font.FilePath!;
         if (!File.Exists(path))
         {
             Fail(font, "the file does not exist");
             return;
         }
-        var codepoints = new int[font.Codepoints.Count];
-        var i = 0;
-        foreach (var cp in font.Codepoints) codepoints[i++] = cp;
         RFont loaded;
         if (path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
         {
@@ -255,6 +289,11 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>Unloads fonts replaced during the frame (their glyphs may have been drawn in it).</summary>
     public void ReleaseRetired()
     {
+        lock (_gate) Unload();
+    }
+
+    private void Unload()
+    {
         // A rim font shares its glyph table with its loaded font, so it goes first.
         foreach (var r in _retiredRims) UnloadRim(r);
         _retiredRims.Clear();
@@ -265,7 +304,12 @@ internal sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
-        ReleaseRetired();
+        lock (_gate) DropAll();
+    }
+
+    private void DropAll()
+    {
+        Unload();
         foreach (var e in _entries.Values)
         {
             RetireRims(e);

@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibGraphics _graphics;
     private readonly RaylibInput _input;
     private readonly RaylibAudio _audio;
+    private readonly DrawThread? _drawThread;
     private bool _disposed;
 
     /// <remarks>
@@ -60,20 +61,23 @@ public sealed class RaylibBackend : IBackend
         _input = new RaylibInput(_window);
         _window.Input = _input;
         _audio = new RaylibAudio();
+        _drawThread = DrawThread.TryStart(_graphics, _window);
         Log.Info($"window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()} '{title}'");
     }
 
     public IWindowBackend Window => _window;
-    public IGraphicsBackend Graphics => _graphics;
+    /// <summary>Drawing runs on a thread of its own where the window's context can be moved there (see <see cref="DrawThread"/>).</summary>
+    public IGraphicsBackend Graphics => _drawThread is null ? _graphics : _drawThread;
     public IInputBackend Input => _input;
     public IAudioBackend Audio => _audio;
-    public IScreenEffectBackend ScreenEffects => _graphics.ScreenEffects;
+    public IScreenEffectBackend ScreenEffects => _drawThread is null ? _graphics.ScreenEffects : _drawThread;
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        _drawThread?.Dispose();
         _graphics.Dispose();
         RL.CloseWindow();
     }

@@ -48,6 +48,9 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public RaylibScreenEffects ScreenEffects { get; }
 
+    /// <summary>The fonts as loaded (measured from the game's thread while drawing runs on its own).</summary>
+    internal FontCache Fonts => _fonts;
+
     /// <summary>The frame target's size: the window's logical size.</summary>
     internal int FrameWidth => _window.Width;
     internal int FrameHeight => _window.Height;
@@ -131,6 +134,12 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         else RL.BeginTextureMode(_frame);
     }
 
+    /// <summary>
+    /// Set when frames are drawn on a thread of their own (<see cref="DrawThread"/>): the thread that owns the window
+    /// then polls the events and paces the frames, and this side only draws and shows them.
+    /// </summary>
+    internal bool OnDrawThread { get; set; }
+
     public void BeginFrame(Color clearColor)
     {
         ShowHandedOver();
@@ -139,25 +148,46 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _direct = box.X < 0.5f && box.Y < 0.5f && Math.Abs(box.Scale - 1f) < 1e-4f
             && RL.GetRenderWidth() == FrameWidth && RL.GetRenderHeight() == FrameHeight;
         if (!_direct) RL.BeginTextureMode(_frame);
+        else if (OnDrawThread) ResetWindowView();
         _sinceFlush = 0;
         // Quads and triangles arrive in either winding (mirrored sprites turn them over), so draw both faces.
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(ToRaylib(clearColor));
     }
 
-    public void EndFrame()
+    /// <summary>
+    /// Sets the window's view (viewport and projection) afresh: the window thread's resize handling sets it too,
+    /// and on that thread it can land between two draws of a frame, so every frame starts from a known view.
+    /// </summary>
+    private void ResetWindowView()
+    {
+        Rlgl.Viewport(0, 0, FrameWidth, FrameHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, FrameWidth, FrameHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    public void EndFrame() => EndFrame(_window.TakeScreenshotRequest());
+
+    /// <summary>Ends the frame, writing it to <paramref name="screenshotPath"/> first when one is given.</summary>
+    internal void EndFrame(string? screenshotPath)
     {
         while (_clips.Count > 0) EndClip();
         Flush();
         if (_direct)
         {
-            if (_window.ScreenshotPending) CaptureFrame();
-            _window.CaptureIfRequested(_frame);
+            if (screenshotPath is not null)
+            {
+                CaptureFrame();
+                _window.Capture(_frame, screenshotPath);
+            }
             HandOver();
             return;
         }
         RL.EndTextureMode();
-        _window.CaptureIfRequested(_frame);
+        if (screenshotPath is not null) _window.Capture(_frame, screenshotPath);
         var box = _window.Letterbox;
         // At its logical size the frame covers the window whole: clearing the bars would only be drawn over.
         if (box.X >= 0.5f || box.Y >= 0.5f) RL.ClearBackground(ToRaylib(Color.Black));
@@ -172,11 +202,13 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// Ends the frame's drawing without waiting for it: the driver is told to draw what is left, the window waits
     /// out the frame's slot under a cap, and the frame is shown when the next one begins. Showing it (swapping the
     /// window's buffers) waits until the driver has drawn it all; until then the game's next update runs beside the
-    /// driver's drawing instead of after it.
+    /// driver's drawing instead of after it. On the drawing thread that thread shows it (<see cref="Present"/>)
+    /// before it plays the next frame.
     /// </summary>
     private void HandOver()
     {
         GlFlush.Flush();
+        if (OnDrawThread) return;
         _handedOver = true;
         _window.FrameHandedOver();
     }
@@ -188,7 +220,23 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _handedOver = false;
         RL.EndDrawing();
         _window.FrameShown();
-        // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
+        ReleaseRetired();
+    }
+
+    /// <summary>
+    /// Shows the frame ended last, on the drawing thread: waits for the driver to draw it and swaps the window's
+    /// buffers, without the event poll that ending a frame in Raylib does (the window's own thread polls).
+    /// </summary>
+    internal void Present()
+    {
+        Rlgl.DrawRenderBatchActive();
+        RL.SwapScreenBuffer();
+        ReleaseRetired();
+    }
+
+    // GPU objects replaced or dropped during the frame may still have been drawn in it; free them now.
+    private void ReleaseRetired()
+    {
         _textures.ReleaseRetired();
         _fonts.ReleaseRetired();
     }

@@ -33,9 +33,20 @@ internal sealed class RaylibWindow : IWindowBackend
     public bool ShouldClose => RL.WindowShouldClose();
     public bool IsFocused => RL.IsWindowFocused();
     public float LastFrameSeconds => (float)_pacer.LastFrameSeconds;
-    public ScreenshotStatus ScreenshotStatus { get; private set; }
-    /// <summary>A screenshot is waiting for the end of a frame.</summary>
-    internal bool ScreenshotPending => _screenshotPath is not null;
+    /// <remarks>While frames are drawn on a thread of their own, asking waits for the frames handed over to be drawn.</remarks>
+    public ScreenshotStatus ScreenshotStatus
+    {
+        get
+        {
+            if (_screenshotStatus == ScreenshotStatus.Pending) WaitForDrawing?.Invoke();
+            return _screenshotStatus;
+        }
+    }
+
+    private volatile ScreenshotStatus _screenshotStatus;
+
+    /// <summary>Waits until the frames handed over are drawn (set while drawing runs on a thread of its own).</summary>
+    internal Action? WaitForDrawing { get; set; }
 
     public void SetTitle(string title)
     {
@@ -85,19 +96,19 @@ internal sealed class RaylibWindow : IWindowBackend
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         _screenshotPath = Path.GetFullPath(path);
-        ScreenshotStatus = ScreenshotStatus.Pending;
+        _screenshotStatus = ScreenshotStatus.Pending;
         return true;
     }
 
-    /// <summary>
-    /// Called by the graphics backend after the frame's last draw into <paramref name="frame"/>: writes the frame
-    /// at its logical size when a screenshot was asked for.
-    /// </summary>
-    internal void CaptureIfRequested(RenderTexture2D frame)
+    /// <summary>The screenshot asked for, taken away to be written when the frame now ending is drawn; null if none.</summary>
+    internal string? TakeScreenshotRequest()
     {
         var path = _screenshotPath;
-        if (path is null) return;
         _screenshotPath = null;
-        ScreenshotStatus = PngCapture.WriteFrame(frame, path) ? ScreenshotStatus.Written : ScreenshotStatus.Failed;
+        return path;
     }
+
+    /// <summary>Writes the frame at its logical size to <paramref name="path"/>, after the frame's last draw into <paramref name="frame"/>.</summary>
+    internal void Capture(RenderTexture2D frame, string path) =>
+        _screenshotStatus = PngCapture.WriteFrame(frame, path) ? ScreenshotStatus.Written : ScreenshotStatus.Failed;
 }

@@ -12,7 +12,9 @@ public sealed class Font
     public int BaseSize { get; }
     private readonly HashSet<int> _codepoints = new();
     /// <summary>Goes up whenever new characters were requested.</summary>
-    public int Version { get; private set; }
+    public int Version => Volatile.Read(ref _version);
+
+    private int _version;
 
     public Font(string name, string? filePath, int baseSize = 48)
     {
@@ -24,8 +26,28 @@ public sealed class Font
 
     public IReadOnlyCollection<int> Codepoints => _codepoints;
 
+    /// <summary>
+    /// The characters asked for so far and the <see cref="Version"/> they make, read together (a backend drawing on
+    /// a thread of its own reads them while the game may be asking for more).
+    /// </summary>
+    public int[] CopyCodepoints(out int version)
+    {
+        lock (_codepoints)
+        {
+            version = _version;
+            var copy = new int[_codepoints.Count];
+            _codepoints.CopyTo(copy);
+            return copy;
+        }
+    }
+
     /// <summary>Asks for the glyphs of every character of the text.</summary>
     public void RequestCharacters(string text)
+    {
+        lock (_codepoints) Request(text);
+    }
+
+    private void Request(string text)
     {
         var added = false;
         for (var i = 0; i < text.Length; i++)
@@ -35,7 +57,7 @@ public sealed class Font
             else cp = text[i];
             if (cp >= 32 && _codepoints.Add(cp)) added = true;
         }
-        if (added) Version++;
+        if (added) Volatile.Write(ref _version, _version + 1);
     }
 
     /// <summary>The interface font: what texts that name no font draw with (the built-in font while null).</summary>

@@ -65,7 +65,11 @@ public sealed class GameObject : EngineObject
             _layer = value;
             // Colliders keep their layer's bit at hand for the physics filters.
             foreach (var c in components)
-                if (c is Collider2D collider) collider.layerBit = 1 << value;
+                if (c is Collider2D collider)
+                {
+                    collider.layerBit = 1 << value;
+                    collider.world?.FilterChanged(collider);
+                }
         }
     }
 

@@ -12,10 +12,12 @@ namespace Engine;
 /// small spares first, and a full cell trades its list for a roomier spare before it grows one. Registering
 /// colliders keeps about one spare list per collider and room in the cell table ready (see <see cref="Reserve"/>).
 /// <para>A list holds each collider's creation index and its slot beside it (see <see cref="GridEntry"/>); the grid
-/// keeps every listed collider's world rectangle and query stamp by slot, in two arrays of its own that the world
-/// writes whenever a rectangle changes (<see cref="SetBox"/>). A query walks its cells' lists and those arrays, and
-/// touches a collider only when its rectangle meets the query's: in a crowd most of a cell's colliders lie outside a
-/// small query rectangle.</para>
+/// keeps every listed collider's world rectangle, query stamp and filter data (<see cref="GridFilter"/>: shape,
+/// layer bit, trigger, usable body) by slot, in arrays of its own that the world writes whenever a rectangle
+/// changes (<see cref="SetBox"/>) or a layer, trigger setting or body does (<see cref="SetFilter"/>). A query walks its cells'
+/// lists and those arrays: in a crowd most of a cell's colliders lie outside a small query rectangle, and an
+/// ordered query hands its receiver the filter data, so a candidate of the wrong layer or shape is turned away
+/// without reading the collider.</para>
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -44,19 +46,40 @@ internal sealed class BroadPhaseGrid
     private Run[] _runs = new Run[16];
     private long[] _headKeys = new long[16]; // the merge's heap
 
-    // By slot: the rectangles of the listed colliders and the stamps of the unordered query. A slot is taken when a
-    // collider enters the grid and given back when it leaves.
+    // By slot: the rectangles of the listed colliders, the stamps of the unordered query and the filter data. A slot
+    // is taken when a collider enters the grid and given back when it leaves.
     private Rect[] _boxes = new Rect[64];
     private int[] _stamps = new int[64];
+    private GridFilter[] _filters = new GridFilter[64];
     private readonly Stack<int> _freeSlots = new();
     private int _slotsUsed;
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
-    /// <summary>The collider's rectangle changed: the grid's copy follows (its cells follow at the next <see cref="Update"/>).</summary>
+    /// <summary>The collider's shape and rectangle changed: the grid's copies follow (its cells follow at the next
+    /// <see cref="Update"/>).</summary>
     public void SetBox(Collider2D c)
     {
-        if (c.inGrid) _boxes[c.gridSlot] = c.aabb;
+        if (!c.inGrid) return;
+        _boxes[c.gridSlot] = c.aabb;
+        _filters[c.gridSlot].shape = c.shape;
+    }
+
+    /// <summary>The collider's layer, trigger setting or body changed: the grid's copy follows.</summary>
+    public void SetFilter(Collider2D c)
+    {
+        if (!c.inGrid) return;
+        ref var f = ref _filters[c.gridSlot];
+        f.layerBit = c.LayerBit;
+        f.isTrigger = c.isTrigger;
+        f.usable = c.Usable;
+    }
+
+    /// <summary>Writes everything the grid keeps of the collider into its slot.</summary>
+    private void Describe(Collider2D c)
+    {
+        _boxes[c.gridSlot] = c.aabb;
+        _filters[c.gridSlot] = new GridFilter { shape = c.shape, layerBit = c.LayerBit, isTrigger = c.isTrigger, usable = c.Usable };
     }
 
     private void TakeSlot(Collider2D c)
@@ -68,6 +91,7 @@ internal sealed class BroadPhaseGrid
             {
                 Array.Resize(ref _boxes, slot * 2);
                 Array.Resize(ref _stamps, slot * 2);
+                Array.Resize(ref _filters, slot * 2);
             }
         }
         c.gridSlot = slot;
@@ -94,7 +118,7 @@ internal sealed class BroadPhaseGrid
         var fits = Range(c.aabb, MaxCellsPerCollider, out var x0, out var y0, out var x1, out var y1);
         if (c.inGrid)
         {
-            _boxes[c.gridSlot] = c.aabb;
+            Describe(c);
             if (!fits && c.oversized) return;
             if (fits && !c.oversized)
             {
@@ -112,7 +136,7 @@ internal sealed class BroadPhaseGrid
             Remove(c);
         }
         TakeSlot(c);
-        _boxes[c.gridSlot] = c.aabb;
+        Describe(c);
         c.inGrid = true;
         if (!fits)
         {
@@ -160,6 +184,7 @@ internal sealed class BroadPhaseGrid
             {
                 Array.Resize(ref _boxes, _reserved);
                 Array.Resize(ref _stamps, _reserved);
+                Array.Resize(ref _filters, _reserved);
             }
         }
         for (; _listsMade < colliders; _listsMade++) _spare.Push(new List<GridEntry>(CellCapacity));
@@ -344,6 +369,7 @@ internal sealed class BroadPhaseGrid
         var size = k;
         var taken = 0;
         var boxes = _boxes;
+        var filters = _filters;
         // The merge meets a collider listed in several cells once per cell, one right after the other.
         var last = -1;
         while (taken < limit && size > 0)
@@ -360,7 +386,7 @@ internal sealed class BroadPhaseGrid
             if (next.index == last) continue;
             last = next.index;
             if (!Meets(boxes[next.slot], r)) continue;
-            if (accept.Take(next.collider)) taken++;
+            if (accept.Take(next.collider, filters[next.slot])) taken++;
         }
         Array.Clear(_runs, 0, k);
         return true;

@@ -42,6 +42,33 @@ public abstract class Collider2D : Component
     /// <summary>In the world's list of colliders to bring up to date at the next sync.</summary>
     [NonSerialized] internal bool moved;
 
+    [NonSerialized] private object? _placeAnswer;
+    [NonSerialized] private int _placeStamp;
+
+    /// <summary>
+    /// Room for one answer the game works out from where this collider sits (the unit it belongs to, say), so a
+    /// search that meets the collider again need not look it up. It is kept only while the collider is registered
+    /// (enabled on an active object; otherwise it reads null and is not stored), and forgotten whenever the chain of
+    /// objects from the collider up to its root may have changed: the collider leaves the physics world (disabled,
+    /// its object deactivated or destroyed), or its object or one above it gets another parent (a body coming,
+    /// going or changing its simulated setting there forgets it too).
+    /// </summary>
+    public object? placeAnswer
+    {
+        get => world is not null ? _placeAnswer : null;
+        set { if (world is not null) _placeAnswer = value; }
+    }
+
+    /// <summary>A number of the game's own kept with <see cref="placeAnswer"/> (what the answer was based on).</summary>
+    public int placeStamp
+    {
+        get => _placeStamp;
+        set => _placeStamp = value;
+    }
+
+    /// <summary>The chain above the collider may have changed: the kept answer goes.</summary>
+    internal void ForgetPlace() => _placeAnswer = null;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 offset
     {
@@ -53,7 +80,11 @@ public abstract class Collider2D : Component
     public bool isTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            _isTrigger = value;
+            world?.FilterChanged(this);
+        }
     }
 
     /// <summary>The body this collider moves with: the nearest <see cref="Rigidbody2D"/> on its object or a parent.</summary>
@@ -142,6 +173,8 @@ public abstract class Collider2D : Component
                 w.BodyLinksChanged(found);
                 body = found;
             }
+            // The same body may have come, gone or changed its simulated setting.
+            w.FilterChanged(this);
         }
         return changed;
     }

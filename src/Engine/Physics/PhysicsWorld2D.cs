@@ -147,6 +147,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         Unlink(c);
         c.world = null;
         c.worldIndex = -1;
+        c.ForgetPlace();
         c.body?.colliders.Remove(c);
         // Looked up again when it comes back, which puts it back on its body's list.
         c.body = null;
@@ -186,13 +187,14 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// <summary>
     /// Tells the registered colliders on the transform and below it that the body they belong to may have changed
     /// (a body came or went there, or the subtree was moved under another parent); each looks it up again at the
-    /// next sync. Colliders elsewhere keep theirs.
+    /// next sync, and forgets the game's answer about where it sits. Colliders elsewhere keep theirs.
     /// </summary>
     internal static void BodiesChangedUnder(Transform t)
     {
         for (var c = t.colliders; c is not null; c = c.nextOnTransform)
         {
             c.bodyStale = true;
+            c.ForgetPlace();
             c.world?.NoteMoved(c);
         }
         var children = t.children;
@@ -256,6 +258,9 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     /// <summary>The collider's rectangle was written: the broad phase keeps a copy.</summary>
     internal void BoxChanged(Collider2D c) => _grid.SetBox(c);
+
+    /// <summary>The collider's layer, trigger setting or body changed: the broad phase keeps a copy.</summary>
+    internal void FilterChanged(Collider2D c) => _grid.SetFilter(c);
 
     private static bool Accept(Collider2D c, int mask) =>
         (mask & c.LayerBit) != 0 && (!c.isTrigger || Physics2D.queriesHitTriggers) && c.Usable;
@@ -323,9 +328,11 @@ public sealed class PhysicsWorld2D : EngineSystem
         public int count;
         public Collider2D? first;
 
-        public bool Take(Collider2D c)
+        public bool Take(Collider2D c, in GridFilter f)
         {
-            if (!Accept(c, mask) || !ShapeMath.Overlaps(c.shape, query)) return false;
+            // The same test as Accept and the overlap, on the grid's copies: neither the collider nor its body is read.
+            if ((mask & f.layerBit) == 0 || (f.isTrigger && !Physics2D.queriesHitTriggers) || !f.usable || !ShapeMath.Overlaps(f.shape, query))
+                return false;
             // A span over a plain collider array stores without the array's type check and still checks the index.
             if (plainArray) MemoryMarshal.CreateSpan(ref MemoryMarshal.GetArrayDataReference(results!), results!.Length)[count] = c;
             else if (results is not null) results[count] = c;

@@ -68,7 +68,13 @@ public sealed class Rigidbody2D : Component
     public bool simulated
     {
         get => _simulated;
-        set => _simulated = value;
+        set
+        {
+            if (_simulated == value) return;
+            _simulated = value;
+            // The broad phase keeps whether each collider's body is simulated: the colliders below look again.
+            if (world is not null) PhysicsWorld2D.BodiesChangedUnder(Transform);
+        }
     }
 
     /// <summary>Same as <see cref="RigidbodyConstraints2D.FreezeRotation"/> in <see cref="constraints"/>.</summary>

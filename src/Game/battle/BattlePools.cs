@@ -53,8 +53,6 @@ public static class BattlePools
             }
         }
         HUDTextPlus.ReservePool(Math.Max(160, crowd / 4));
-        // A unit has a handful of colliders (hit areas, body, sensors).
-        CharacterLookup.Reserve(8 * crowd);
         // A unit keeps a few spent clip entries of its own, and a unit hit several times in a frame sets a clip for
         // each hit before the replaced ones report their end.
         SkeletonAnimationState.ReserveSpareEntries(8 * crowd);

@@ -304,4 +304,50 @@ public class PhysicsQueryTests : HostTest
         Assert.False(Physics2D.Raycast(new Vector2(0f, 10f), new Vector2(float.NaN, 1f)));
         Assert.Throws<ArgumentNullException>(() => Physics2D.OverlapCircleNonAlloc(Vector2.Zero, 1f, null!));
     }
+
+    public static TheoryData<string> ListedChanges => new()
+    {
+        "made a trigger", "trigger made solid", "layer masked out", "layer masked in", "body not simulated",
+        "body disabled", "body simulated again", "unsimulated body destroyed", "collider disabled", "object deactivated",
+        "resized", "moved",
+    };
+
+    /// <summary>A setting of a collider the broad phase already lists, changed between two queries, decides the
+    /// next query: triggers are left out here, so the trigger flag counts as much as the layer and the body.</summary>
+    [Theory]
+    [MemberData(nameof(ListedChanges))]
+    public void A_listed_collider_changed_between_queries_is_found_as_it_is_now(string change)
+    {
+        Physics2D.queriesHitTriggers = false;
+        var at = new Vector2(20f, 1f);
+        var probe = Circle("probe", at, 0.5f, change == "layer masked in" ? "Ignore Raycast" : "Default", trigger: change == "trigger made solid");
+        var body = probe.GameObject.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        var hiddenBefore = change is "trigger made solid" or "layer masked in" or "body simulated again" or "unsimulated body destroyed";
+        if (change is "body simulated again" or "unsimulated body destroyed") body.simulated = false;
+        var foundBefore = hiddenBefore ? "" : "probe";
+        string Found(Vector2 p) => Names(_cols, Physics2D.OverlapCircleNonAlloc(p, 0.1f, _cols)) + "|" + Physics2D.OverlapPoint(p)?.Name;
+        Assert.Equal(foundBefore + "|" + foundBefore, Found(at));
+
+        var where = at;
+        switch (change)
+        {
+            case "made a trigger": probe.isTrigger = true; break;
+            case "trigger made solid": probe.isTrigger = false; break;
+            case "layer masked out": probe.GameObject.Layer = Layer("Ignore Raycast"); break;
+            case "layer masked in": probe.GameObject.Layer = Layer("Default"); break;
+            case "body not simulated": body.simulated = false; break;
+            case "body disabled": body.Enabled = false; break;
+            case "body simulated again": body.simulated = true; break;
+            case "unsimulated body destroyed": EngineObject.DestroyImmediate(body); break;
+            case "collider disabled": probe.Enabled = false; break;
+            case "object deactivated": probe.GameObject.SetActive(false); break;
+            case "resized": probe.radius = 2f; where = at + new Vector2(0f, 2f); break;
+            default: probe.Transform.position = new Vector3(30f, 1f, 0f); where = new Vector2(30f, 1f); break;
+        }
+        var foundAfter = change is "trigger made solid" or "layer masked in" or "body simulated again" or "unsimulated body destroyed"
+            or "resized" or "moved" ? "probe" : "";
+        Assert.Equal(foundAfter + "|" + foundAfter, Found(where));
+        if (change == "moved") Assert.Equal("|", Found(at));
+    }
 }

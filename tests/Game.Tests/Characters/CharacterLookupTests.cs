@@ -60,4 +60,70 @@ public class CharacterLookupTests : GameTest
         Assert.Same(collider.GetCharacter(), CharacterLookup.Of(collider));
         Assert.Same(a, CharacterLookup.Of(collider));
     }
+
+    public static TheoryData<string, string> SleepingMoves => new()
+    {
+        { "collider disabled, moved to B, enabled", "B" },
+        { "its object put to sleep, moved out of any unit, woken", "" },
+        { "unit put to sleep, its part moved to B, unit woken", "B" },
+        { "unit pooled under a holder and woken in place", "A" },
+        { "unit pooled under a holder, woken under B", "A" },
+        { "collider disabled and moved to B, asked while disabled", "B" },
+    };
+
+    /// <summary>A collider that sleeps (disabled, or its object or unit inactive) misses no move: the answer it wakes
+    /// with, or gives while asleep, is where it sits now.</summary>
+    [Theory]
+    [MemberData(nameof(SleepingMoves))]
+    public void A_collider_moved_while_asleep_answers_where_it_is(string change, string expected)
+    {
+        var (a, collider) = Unit("A");
+        var (b, _) = Unit("B");
+        Assert.Same(a, CharacterLookup.Of(collider));
+        var part = collider.GameObject;
+        var pool = new GameObject("Pool");
+        switch (change)
+        {
+            case "collider disabled, moved to B, enabled":
+                collider.Enabled = false;
+                part.Transform.SetParent(b.Transform, false);
+                collider.Enabled = true;
+                break;
+            case "its object put to sleep, moved out of any unit, woken":
+                part.SetActive(false);
+                part.Transform.SetParent(null, false);
+                part.SetActive(true);
+                break;
+            case "unit put to sleep, its part moved to B, unit woken":
+                a.GameObject.SetActive(false);
+                part.Transform.SetParent(b.Transform, false);
+                a.GameObject.SetActive(true);
+                break;
+            case "unit pooled under a holder and woken in place":
+                a.GameObject.SetActive(false);
+                a.Transform.SetParent(pool.Transform, false);
+                Assert.Same(a, CharacterLookup.Of(collider));
+                a.Transform.SetParent(null, false);
+                a.GameObject.SetActive(true);
+                break;
+            case "unit pooled under a holder, woken under B":
+                a.GameObject.SetActive(false);
+                a.Transform.SetParent(pool.Transform, false);
+                a.Transform.SetParent(b.Transform, false);
+                a.GameObject.SetActive(true);
+                break;
+            default:
+                collider.Enabled = false;
+                part.Transform.SetParent(b.Transform, false);
+                Assert.Same(b, CharacterLookup.Of(collider));
+                part.Transform.SetParent(a.Transform, false);
+                Assert.Same(a, CharacterLookup.Of(collider));
+                part.Transform.SetParent(b.Transform, false);
+                break;
+        }
+        var want = expected switch { "A" => a, "B" => b, _ => null };
+        Assert.Same(want, CharacterLookup.Of(collider));
+        Assert.Same(want, CharacterLookup.Of(collider));
+        Assert.Same(collider.GetCharacter(), CharacterLookup.Of(collider));
+    }
 }

@@ -54,6 +54,47 @@ public class AttackRunnerTests : CombatTest
         Assert.Equal(afterOne, runner.AttackList[0].CurrentCD);
     }
 
+    public static TheoryData<string> ListFillings => new()
+    {
+        "as set up", "a slot listed twice", "a slot added from outside", "the list replaced",
+    };
+
+    /// <summary>A counted frame takes one frame off each entry of the runner's list, whatever the list holds: a slot
+    /// listed twice is counted twice, a slot from elsewhere is counted too.</summary>
+    [Theory]
+    [MemberData(nameof(ListFillings))]
+    public void A_counted_frame_takes_a_frame_off_every_entry_of_the_list(string filling)
+    {
+        BoxRow();
+        AttackRow("9001", "t1", cd: 2f);
+        var second = AttackRow("9002", "t1", cd: 3f, startActive: true);
+        var unit = Unit("9001", "9002");
+        var runner = Runner(unit);
+        float[] expected;
+        switch (filling)
+        {
+            case "a slot listed twice":
+                runner.AttackList.Add(runner.AttackList[1]);
+                expected = new[] { -Dt, 3f - 2 * Dt, 3f - 2 * Dt };
+                break;
+            case "a slot added from outside":
+                runner.AttackList.Add(new Attack(second, 5f));
+                expected = new[] { -Dt, 3f - Dt, 5f - Dt };
+                break;
+            case "the list replaced":
+                runner.AttackList = new List<Attack> { new(second, 1f), runner.AttackList[1] };
+                expected = new[] { 1f - Dt, 3f - Dt };
+                break;
+            default:
+                expected = new[] { -Dt, 3f - Dt };
+                break;
+        }
+        Frame();
+        var left = runner.AttackList.Select(a => a.CurrentCD).ToArray();
+        Assert.Equal(expected.Length, left.Length);
+        for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], left[i], 4);
+    }
+
     private Movement? Frames1(Character unit)
     {
         // A hit stun with no hit record keeps its last hold time; give it one.
