@@ -33,6 +33,10 @@ public class Transform : Component
     internal static int changeCount;
     /// <summary>The interface rectangle laid out on this transform, told of moves and re-parenting.</summary>
     [NonSerialized] internal UI.RectTransform? layoutRect;
+    /// <summary>Changes whenever this transform or one above it is given another parent, so a lookup made by walking
+    /// up the parents holds while it stays the same.</summary>
+    [NonSerialized] internal int parentChainVersion;
+    private static int _parentChainVersions;
 
     public Transform? parent
     {
@@ -282,14 +286,22 @@ public class Transform : Component
         }
         CountChangeAbove(old);
         parentTransform = p;
+        StampParentChain(this, ++_parentChainVersions);
         // Another parent's matrix: recomputed at the next read (the colliders below are queued by the body check).
         _dirty = true;
         changeCount++;
         CountChangeAbove(p);
         PhysicsWorld2D.BodiesChangedUnder(this);
-        layoutRect?.OnTransformMoved();
+        layoutRect?.OnReparented();
         old?.layoutRect?.OnChildrenChanged();
         p?.layoutRect?.OnChildrenChanged();
+    }
+
+    private static void StampParentChain(Transform t, int version)
+    {
+        t.parentChainVersion = version;
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) StampParentChain(children[i], version);
     }
 
     public bool IsChildOf(Transform other)

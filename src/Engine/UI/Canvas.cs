@@ -121,28 +121,29 @@ public sealed class Canvas : Renderer
 
     protected internal override void OnDisable() => RectTransform.MarkChanged(Transform);
 
-    // Parent links change only together with the world's hierarchy version, so while it stays the chain holds.
+    // The chain holds while no transform on it was given another parent (the transform's parent chain version).
     [NonSerialized] private World? _aboveWorld;
-    [NonSerialized] private int _aboveHierarchy = -1;
+    [NonSerialized] private int _aboveChain = -1;
 
     private void RefreshAbove()
     {
         var world = World.Current;
-        var hv = world.hierarchyVersion;
+        var t = Transform;
+        var chain = t.parentChainVersion;
         if (_aboveVersion == structureVersion && !AnyDestroyed(_canvasesAbove))
         {
-            if (hv == _aboveHierarchy && ReferenceEquals(world, _aboveWorld)) return;
-            if (_above.Matches(GameObject.Transform))
+            if (chain == _aboveChain && ReferenceEquals(world, _aboveWorld)) return;
+            if (_above.Matches(t))
             {
                 _aboveWorld = world;
-                _aboveHierarchy = hv;
+                _aboveChain = chain;
                 return;
             }
         }
-        _above.Record(GameObject.Transform);
+        _above.Record(t);
         _aboveVersion = structureVersion;
         _aboveWorld = world;
-        _aboveHierarchy = hv;
+        _aboveChain = chain;
         _canvasesAbove?.Clear();
         _modifiersAbove?.Clear();
         for (var i = 0; i < _above.Count; i++)
@@ -264,9 +265,13 @@ public sealed class Canvas : Renderer
     /// <summary>Camera-pass drawing of world-space and screen-camera canvases; overlays draw in the interface system.</summary>
     public override void Draw(RenderContext ctx)
     {
-        if (!IsSortingRoot || !DrawsInCameraPass) return;
-        var root = rootCanvas;
-        if (root.EffectiveMode == RenderMode.ScreenSpaceCamera && ctx.Camera != root.worldCamera) return;
-        UISystem.Current?.DrawCanvasInCameraPass(this, ctx);
+        // The canvas above is looked up once: without one this is its own root (a unit's bar, say).
+        var above = FindParentCanvas();
+        if (above is not null && !overrideSorting) return;
+        var root = above is null ? this : rootCanvas;
+        var mode = root.EffectiveMode;
+        if (mode == RenderMode.ScreenSpaceOverlay) return;
+        if (mode == RenderMode.ScreenSpaceCamera && ctx.Camera != root.worldCamera) return;
+        UISystem.Current?.DrawCanvasInCameraPass(this, root, ctx);
     }
 }

@@ -46,29 +46,30 @@ public abstract class Graphic : Component
         if (main.a > 0f) OnDraw(dc, Vector2.Zero, main);
     }
 
-    // Whether the object has an effect component among its components, as they stood at _effectsVersion on
-    // _effectsObject: most graphics have none, and looking at every component of every graphic each frame is
-    // a type test apiece.
-    [NonSerialized] private GameObject? _effectsObject;
-    [NonSerialized] private int _effectsVersion;
+    // Whether the object has an effect component among its components, looked at once: most graphics have none,
+    // and looking at every component of every graphic each frame is a type test apiece. An effect switched on
+    // makes the graphics of its object look again (see Shadow.OnEnable); one that went is passed over as it
+    // draws, since only effects switched on draw.
+    [NonSerialized] private bool _effectsKnown;
     [NonSerialized] private bool _carriesEffects;
 
     private bool CarriesEffects()
     {
-        var go = GameObject;
-        if (ReferenceEquals(go, _effectsObject) && go.componentsVersion == _effectsVersion) return _carriesEffects;
+        if (_effectsKnown) return _carriesEffects;
         var any = false;
-        foreach (var c in go.components)
+        foreach (var c in GameObject.components)
             if (c is Shadow)
             {
                 any = true;
                 break;
             }
-        _effectsObject = go;
-        _effectsVersion = go.componentsVersion;
+        _effectsKnown = true;
         _carriesEffects = any;
         return any;
     }
+
+    /// <summary>An effect on this object was switched on.</summary>
+    internal void EffectsChanged() => _effectsKnown = false;
 
     /// <summary>
     /// The draw calls <see cref="DrawWithEffects"/> would make, worked out without building them, for a backend that

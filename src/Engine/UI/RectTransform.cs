@@ -274,10 +274,23 @@ public sealed class RectTransform : Component
             if (comps[i] is RectTransform { destroyed: false } other && other != this) { t.layoutRect = other; break; }
     }
 
+    /// <summary>The transform's position was set. A move by someone else is folded into the anchored position by the
+    /// next layout of the canvas; where the element stands changes no rectangle and nothing a batch keeps (graphics
+    /// read their transforms as they draw), so the batch stays. A layout root (under no rectangle) has nothing to
+    /// fold: its own place is all it changes.</summary>
     internal void OnTransformMoved()
     {
-        if (!_writing) MarkLayoutDirty();
+        if (_writing || ParentRectTransform is null) return;
+        for (var t = GameObject.Transform; t is not null; t = t.parentTransform)
+        {
+            var r = t.layoutRect;
+            if (r is null) return;
+            if (r.ownCanvas is { } c) c.layoutDirty = true;
+        }
     }
+
+    /// <summary>The transform was given another parent: a new place in a tree, to lay out and gather again.</summary>
+    internal void OnReparented() => MarkLayoutDirty();
 
     /// <summary>A child came, went or moved among its siblings.</summary>
     internal void OnChildrenChanged() => MarkLayoutDirty();

@@ -11,6 +11,13 @@ public class Shadow : Component
     /// <summary>Multiply the effect's alpha by the graphic's.</summary>
     public bool useGraphicAlpha { get; set; } = true;
 
+    protected internal override void OnEnable()
+    {
+        var comps = GameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g) g.EffectsChanged();
+    }
+
     internal Color EffectColorFor(Color graphicColor)
     {
         var c = effectColor;

@@ -75,9 +75,20 @@ public sealed class UISystem : EngineSystem
     {
         var pass = ++_layoutPass;
         var canvases = Canvases();
+        var untracked = RectTransform.untracked;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
+            // A world-space tree under no rectangle, unchanged since it was reached in the last pass, is skipped
+            // before anything else is looked at (a unit's bar, a floating number): as a root it would come out the
+            // same, and as a nested canvas or a switched-off one it is not laid out at all. Switching it off, moving
+            // it to another parent and any change inside it mark it; a rectangle given to its parent is seen here.
+            if (!c.layoutDirty && c.layoutPass == pass - 1 && c.renderMode == RenderMode.WorldSpace && !untracked
+                && c.Transform.parentTransform?.layoutRect is null)
+            {
+                c.layoutPass = pass;
+                continue;
+            }
             if (c.destroyed || !c.IsActiveAndEnabled || !c.isRootCanvas) continue;
             c.PlaceOnScreen();
             var rt = c.rectTransform;
@@ -86,7 +97,7 @@ public sealed class UISystem : EngineSystem
             // come out the same.
             var wasRoot = c.layoutPass == pass - 1;
             c.layoutPass = pass;
-            if (parent is null && wasRoot && !c.layoutDirty && c.renderMode == RenderMode.WorldSpace && !RectTransform.untracked) continue;
+            if (parent is null && wasRoot && !c.layoutDirty && c.renderMode == RenderMode.WorldSpace && !untracked) continue;
             c.layoutDirty = false;
             rt.LayoutTree(parent?.rect ?? default, parent is not null);
         }
@@ -120,6 +131,9 @@ public sealed class UISystem : EngineSystem
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
+            // A world-space canvas that does not sort on its own is either a root drawn by the cameras or part of
+            // its root's batch: never an overlay of its own, whatever lies above it.
+            if (overlay && c.renderMode == RenderMode.WorldSpace && !c.overrideSorting) continue;
             if (c.destroyed || !c.IsActiveAndEnabled || !c.IsSortingRoot) continue;
             if (overlay && c.DrawsInCameraPass) continue;
             into.Add(c);
@@ -390,21 +404,23 @@ public sealed class UISystem : EngineSystem
     // follows the transforms, which move freely). Graphics read their transforms, colours and contents as they draw.
     private bool _gatheredReusable;
 
-    internal void DrawCanvasInCameraPass(Canvas sortingRoot, RenderContext ctx)
+    internal void DrawCanvasInCameraPass(Canvas sortingRoot, Canvas root, RenderContext ctx)
     {
-        var batch = NewBatch(sortingRoot, 0, forRaycasts: false);
-        var items = Gather(sortingRoot);
+        var mode = root.EffectiveMode;
+        var batch = new UIBatch { canvas = sortingRoot, screenSpace = mode == RenderMode.ScreenSpaceOverlay };
+        var items = Gather(sortingRoot, mode == RenderMode.WorldSpace);
         batch.count = items.Count;
         DrawBatch(batch, items, ctx);
     }
 
     /// <summary>The graphics of a sorting root, kept on the canvas and gathered again only when needed.</summary>
-    private List<UIItem> Gather(Canvas sortingRoot)
+    private List<UIItem> Gather(Canvas sortingRoot) => Gather(sortingRoot, sortingRoot.rootCanvas.EffectiveMode == RenderMode.WorldSpace);
+
+    private List<UIItem> Gather(Canvas sortingRoot, bool worldSpace)
     {
         Inherited(sortingRoot, out var alpha, out var blocks, out var clipped, out var clip);
         var parentRect = sortingRoot.rectTransform.ParentRect();
         var items = sortingRoot.batchItems;
-        var worldSpace = sortingRoot.rootCanvas.EffectiveMode == RenderMode.WorldSpace;
         if (sortingRoot.batchDirty || !sortingRoot.batchReusable || !worldSpace || clipped || alpha != sortingRoot.batchAlpha
             || blocks != sortingRoot.batchBlocks || parentRect != sortingRoot.batchParentRect)
         {

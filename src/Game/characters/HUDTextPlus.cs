@@ -31,6 +31,7 @@ public class HUDTextPlus : PoolObject
     [NonSerialized] private Func<float>? _getY, _getAlpha;
     [NonSerialized] private Action<float>? _setY, _setAlpha;
     [NonSerialized] private Outline? _rim;
+    [NonSerialized] private Canvas? _canvas;
     [NonSerialized] private Color _rimColor;
 
     /// <summary>
@@ -76,6 +77,7 @@ public class HUDTextPlus : PoolObject
         // Each show schedules its removal: the component's list of calls is made here rather than at its first show.
         ReserveDelayedCalls();
         text = GetComponentInChildren<Text>(true);
+        _canvas = GetComponent<Canvas>();
         _rim = text?.GetComponent<Outline>();
         if (_rim is not null) _rimColor = _rim.effectColor;
         if (text is not null)
@@ -185,8 +187,12 @@ public class HUDTextPlus : PoolObject
 
     private void SetAlpha(Text text, float a)
     {
-        text.color = text.color.WithAlpha(a < HiddenBelow ? 0f : a);
+        var shown = a >= HiddenBelow;
+        text.color = text.color.WithAlpha(shown ? a : 0f);
         if (_rim is not null) _rim.effectColor = _rimColor.WithAlpha(_rimColor.a * RimShare(a));
+        // A number faded out (for the rest of its life, and while it waits in the pool) is left out of drawing
+        // altogether, rather than drawn at nothing every frame.
+        if (_canvas is not null) _canvas.Enabled = shown;
     }
 
     /// <summary>How much of its strength the rim has at the number's alpha <paramref name="alpha"/> (0 to 1).</summary>

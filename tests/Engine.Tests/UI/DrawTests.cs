@@ -142,6 +142,28 @@ public class DrawTests : UITest
         Assert.Equal(new[] { 0.3f, 0.2f }, Drawn.Select(d => d.Color.r));
     }
 
+    /// <summary>A nested canvas's own render mode means nothing under an overlay: set to world space it still draws
+    /// in the overlay, in place or lifted to its own order.</summary>
+    [Theory]
+    [InlineData(false, new[] { 0.1f, 0.4f, 0.2f, 0.3f })]
+    [InlineData(true, new[] { 0.1f, 0.2f, 0.3f, 0.4f })]
+    public void A_nested_canvas_set_to_world_space_draws_with_its_overlay(bool lifted, float[] order)
+    {
+        var low = PixelCanvas("low", 0);
+        var high = PixelCanvas("high", 5);
+        var back = Box("back", low.Transform, 0, 0, 100, 100, Tagged(0.1f));
+        Box("front", low.Transform, 0, 0, 100, 100, Tagged(0.2f));
+        Box("hud", high.Transform, 0, 0, 100, 100, Tagged(0.3f));
+        var inner = Box("inner", back.Transform, 0, 0, 50, 50, Tagged(0.4f));
+        var own = inner.GameObject.AddComponent<Canvas>();
+        own.renderMode = RenderMode.WorldSpace;
+        own.overrideSorting = lifted;
+        own.sortingOrder = 10;
+        Frame();
+        Assert.Equal(order, Drawn.Select(d => d.Color.r));
+        Assert.Equal(new Vector2(25f, H - 25f), Find(Tagged(0.4f)).Position);
+    }
+
     [Fact]
     public void Masks_skip_what_lies_outside_and_shadows_draw_beneath()
     {
@@ -185,6 +207,23 @@ public class DrawTests : UITest
         Add<Outline>(label);
         Frame();
         Assert.Equal(5, Texts());
+
+        // Added while the label is hidden, or added switched off: drawn once both are on.
+        var other = UIFactory.CreateText("other", canvas.Transform, "yo", 20);
+        other.rectTransform.Place(Vector2.Zero, new Vector2(10f, 300f), new Vector2(100f, 30f), Vector2.Zero);
+        Frame();
+        Assert.Equal(6, Texts());
+        other.GameObject.SetActive(false);
+        var late = Add<Shadow>(other);
+        late.Enabled = false;
+        Frame();
+        Assert.Equal(5, Texts());
+        other.GameObject.SetActive(true);
+        Frame();
+        Assert.Equal(6, Texts());
+        late.Enabled = true;
+        Frame();
+        Assert.Equal(7, Texts());
     }
 
     [Fact]

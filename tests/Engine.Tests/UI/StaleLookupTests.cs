@@ -218,6 +218,38 @@ public class StaleLookupTests : UITest
     }
 
     [Fact]
+    public void A_world_space_canvas_left_unchanged_for_frames_is_laid_out_when_its_place_in_the_tree_changes()
+    {
+        var unit = new GameObject("unit");
+        var bar = WorldCanvas("bar", unit.Transform, new Vector2(100f, 20f));
+        bar.rectTransform.SetAnchors(Vector2.Zero, Vector2.Zero);
+        var corner = Corner("corner", bar.Transform);
+        Frames(3);
+        Assert.Equal(Vector2.Zero, Local(bar.rectTransform));
+
+        // The unit given a rectangle: the bar is laid out against it from then on.
+        var unitRect = unit.Transform.AsRect();
+        unitRect.sizeDelta = new Vector2(300f, 300f);
+        Frame();
+        Assert.Equal(new Vector2(-150f, -150f), Local(bar.rectTransform));
+        EngineObject.Destroy(unitRect);
+        Frames(3);
+
+        // Nested under another canvas for a while and back on its own, it still follows a change inside it.
+        var host = UIFactory.Create<Canvas>("host", null);
+        host.renderMode = RenderMode.WorldSpace;
+        var holder = new GameObject("holder");
+        holder.Transform.SetParent(host.Transform, false);
+        unit.Transform.SetParent(holder.Transform, false);
+        Frames(2);
+        host.Enabled = false;
+        Frames(2);
+        bar.rectTransform.sizeDelta = new Vector2(60f, 20f);
+        Frame();
+        Assert.Equal(new Vector2(30f, 10f), Local(corner));
+    }
+
+    [Fact]
     public void A_screen_canvas_turned_world_space_lays_out_by_its_own_size()
     {
         var canvas = UIFactory.Create<Canvas>("c", null);
@@ -300,6 +332,43 @@ public class StaleLookupTests : UITest
         plain.Transform.SetAsFirstSibling();
         Frame();
         Assert.Equal(new[] { 0.4f, 0.2f, 0.1f }, DrawnReds());
+    }
+
+    /// <summary>A move by hand of the bar, or of an element in it, is drawn where it now stands, and the element keeps
+    /// its new offset from its anchor when the bar changes size afterwards.</summary>
+    [Theory]
+    [InlineData("bar", 72f, 72f, 0f)]
+    [InlineData("element", 36f, 0f, 50f)]
+    [InlineData("element by world position", 36f, 0f, 50f)]
+    [InlineData("element twice in a frame", 54f, 0f, 75f)]
+    public void A_world_space_canvas_draws_what_was_moved_in_it_where_it_now_stands(string moved, float aShift, float bShift, float offset)
+    {
+        var (_, bar, a, b) = WorldBar();
+        a.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f), Vector2.Zero);
+        Frame();
+        var ax = Find(Tagged(0.1f)).Position.X;
+        var bx = Find(Tagged(0.2f)).Position.X;
+        switch (moved)
+        {
+            case "bar": bar.Transform.localPosition = new Vector3(1f, 0f, 0f); break;
+            case "element": a.Transform.localPosition += new Vector3(50f, 0f, 0f); break;
+            case "element by world position": a.Transform.position += new Vector3(0.5f, 0f, 0f); break;
+            default:
+                a.Transform.localPosition += new Vector3(50f, 0f, 0f);
+                a.Transform.localPosition += new Vector3(25f, 0f, 0f);
+                break;
+        }
+        Frame();
+        Assert.Equal(ax + aShift, Find(Tagged(0.1f)).Position.X, 2);
+        Assert.Equal(bx + bShift, Find(Tagged(0.2f)).Position.X, 2);
+
+        // Grown on both sides: the element stays at its offset from the lower-left anchor, which moves out by half
+        // the growth; the stretched one grows about its centre.
+        bar.rectTransform.sizeDelta = new Vector2(200f, 20f);
+        Frame();
+        Assert.Equal(offset, a.rectTransform.anchoredPosition.X, 3);
+        Assert.Equal(ax + aShift - 36f, Find(Tagged(0.1f)).Position.X, 2);
+        Assert.Equal(bx + bShift, Find(Tagged(0.2f)).Position.X, 2);
     }
 
     [Fact]
