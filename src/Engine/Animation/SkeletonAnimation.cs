@@ -151,6 +151,8 @@ public sealed class SkeletonAnimation : Renderer
     {
         var skeleton = _skeleton;
         if (skeleton is null) return;
+        var m = Transform.localToWorldMatrix;
+        if (ctx.FarOffView(m.Translation)) return;
         var skeletonColor = skeleton.Color;
         var order = skeleton.DrawOrder;
         if (ctx.CountsOnly)
@@ -168,7 +170,6 @@ public sealed class SkeletonAnimation : Renderer
             ctx.CountOnly(_quadCount);
             return;
         }
-        var m = Transform.localToWorldMatrix;
         var poses = skeleton.Poses;
         for (var i = 0; i < order.Count; i++)
         {

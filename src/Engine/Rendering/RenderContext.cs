@@ -55,6 +55,20 @@ public sealed class RenderContext
         ScreenHeight = height;
     }
 
+    /// <summary>
+    /// True when a world point lies more than a whole view beyond an edge of the current camera's view, so that what
+    /// is drawn about it (a figure, its shadow, its bar) cannot reach the screen: objects parked far off the field,
+    /// such as pooled units waiting to be used, are left out of the frame. Always false outside a camera pass.
+    /// </summary>
+    public bool FarOffView(Vector3 world)
+    {
+        if (Camera is null) return false;
+        // Half a view is half the screen: the centre may stray a view and a half from the camera's.
+        var x = MathF.Abs(world.X - _camPos.X) * _ppu;
+        var y = MathF.Abs(world.Y - _camPos.Y) * _ppu;
+        return x > ScreenWidth * 1.5f || y > ScreenHeight * 1.5f;
+    }
+
     /// <summary>Pixels per world unit of the current camera.</summary>
     public float PixelsPerUnit => _ppu;
 

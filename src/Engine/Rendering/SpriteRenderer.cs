@@ -13,7 +13,7 @@ public sealed class SpriteRenderer : Renderer
     public override void Draw(RenderContext ctx)
     {
         var s = sprite;
-        if (s is null || color.a <= 0f) return;
+        if (s is null || color.a <= 0f || ctx.FarOffView(Transform.position)) return;
         if (ctx.CountsOnly) { ctx.CountOnly(1); return; }
         var uvMin = s.UvMin;
         var uvMax = s.UvMax;

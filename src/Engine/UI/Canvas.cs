@@ -272,6 +272,7 @@ public sealed class Canvas : Renderer
         var mode = root.EffectiveMode;
         if (mode == RenderMode.ScreenSpaceOverlay) return;
         if (mode == RenderMode.ScreenSpaceCamera && ctx.Camera != root.worldCamera) return;
+        if (mode == RenderMode.WorldSpace && ctx.FarOffView(root.Transform.position)) return;
         UISystem.Current?.DrawCanvasInCameraPass(this, root, ctx);
     }
 }
