@@ -18,15 +18,22 @@ public class HealthBarDrawTests : BattleTest
     /// <summary>The fill of a floating number (drawn after its rim).</summary>
     private DrawRecord Number(string text) => Backend.Recorder.LastFrame.Last(r => r.Kind == DrawKind.Text && r.Text == text);
 
-    [Fact]
-    public void A_bar_follows_its_unit_shows_its_loss_hides_and_comes_back_full_from_the_pool()
+    /// <summary>A camera on the origin and a player unit of 100 health standing under it, its bar full.</summary>
+    private Character UnitWithFullBar()
     {
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.Transform.position = new Vector3(0f, 0f, -10f);
         var unit = Spawn("100", TeamType.Player, Ground(0f));
+        unit.Extension!.MaxBlood = 100f;
+        unit.Extension.BloodPanel!.Init(unit, 100f, 100f);
+        return unit;
+    }
+
+    [Fact]
+    public void A_bar_follows_its_unit_shows_its_loss_hides_and_comes_back_full_from_the_pool()
+    {
+        var unit = UnitWithFullBar();
         var ext = unit.Extension!;
-        ext.MaxBlood = 100f;
-        ext.BloodPanel!.Init(unit, 100f, 100f);
         Frame();
         var full = Assert.Single(Bar("own_up"));
         Assert.Empty(Bar("own"));
@@ -57,7 +64,7 @@ public class HealthBarDrawTests : BattleTest
         Assert.Equal(fill.Position.X + PixelsPerUnit, Assert.Single(Bar("own_up")).Position.X, 2);
 
         // Hidden and shown again.
-        var canvas = ext.BloodPanel.bloodBack!.Transform.parent!.GameObject;
+        var canvas = ext.BloodPanel!.bloodBack!.Transform.parent!.GameObject;
         canvas.SetActive(false);
         Frame();
         Assert.Empty(Bar("own_up"));
@@ -82,12 +89,8 @@ public class HealthBarDrawTests : BattleTest
     [Fact]
     public void A_number_is_drawn_until_it_fades_out_and_a_later_loss_draws_one_in_full()
     {
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        cam.Transform.position = new Vector3(0f, 0f, -10f);
-        var unit = Spawn("100", TeamType.Player, Ground(0f));
+        var unit = UnitWithFullBar();
         var ext = unit.Extension!;
-        ext.MaxBlood = 100f;
-        ext.BloodPanel!.Init(unit, 100f, 100f);
         ext.SetBlood(90f, true);
         Frames(2);
         Assert.Equal(1f, Number("-10").Color.a);
