@@ -25,7 +25,6 @@ internal sealed unsafe class DrawThread : IGraphicsBackend, IScreenEffectBackend
 
     private DrawRecording _recording = new();
     private DrawRecording _spare = new();
-    private string? _recordingScreenshot;
     /// <summary>The frame handed over and not yet drawn, with the screenshot to write of it.</summary>
     private DrawRecording? _handed;
     private string? _handedScreenshot;
@@ -83,17 +82,16 @@ internal sealed unsafe class DrawThread : IGraphicsBackend, IScreenEffectBackend
     public void EndFrame()
     {
         _recording.EndFrame();
-        _recordingScreenshot = _window.TakeScreenshotRequest();
+        var screenshot = _window.TakeScreenshotRequest();
         lock (_gate)
         {
             while (_handed is not null && _thread.IsAlive) Monitor.Wait(_gate);
             _handed = _recording;
-            _handedScreenshot = _recordingScreenshot;
+            _handedScreenshot = screenshot;
             Monitor.PulseAll(_gate);
         }
         (_recording, _spare) = (_spare, _recording);
         _recording.Reset();
-        _recordingScreenshot = null;
         _window.FrameHandedOver();
     }
 
