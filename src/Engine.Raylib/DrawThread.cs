@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Engine.Backend;
 
 namespace Engine.RaylibBackend;
@@ -36,7 +35,7 @@ internal sealed unsafe class DrawThread : IGraphicsBackend, IScreenEffectBackend
     private bool _stopping;
     private bool _contextTaken;
 
-    private byte[] _utf8 = new byte[256];
+    private readonly TextBuffer _text = new();
 
     private DrawThread(RaylibGraphics gl, RaylibWindow window, GlContext context)
     {
@@ -133,11 +132,7 @@ internal sealed unsafe class DrawThread : IGraphicsBackend, IScreenEffectBackend
     private Vector2 Measure(Font? font, string text, float fontSize, float spacing)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
-        var max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, _utf8.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(text, _utf8);
-        _utf8[n] = 0;
-        fixed (byte* p = _utf8)
+        fixed (byte* p = _text.Encode(text))
         {
             for (var attempt = 0; attempt < 3; attempt++)
             {

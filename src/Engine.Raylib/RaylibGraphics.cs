@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Engine.Backend;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -24,7 +23,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly Stack<(int x, int y, int w, int h)> _clips = new();
     private (int x, int y, int w, int h) _scissor;
     private bool _scissorOn;
-    private byte[] _utf8 = new byte[256];
+    private readonly TextBuffer _text = new();
 
     private readonly RenderTexture2D _frame;
     /// <summary>This frame is drawn straight into the window (not into <see cref="_frame"/>).</summary>
@@ -328,7 +327,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Blend(true);
         NeedScissor();
         var rf = _fonts.Get(font, fontSize);
-        fixed (byte* p = Encode(text))
+        fixed (byte* p = _text.Encode(text))
             RL.DrawTextPro(rf, (sbyte*)p, position, Vector2.Zero, rotationDegrees, fontSize, spacing, ToRaylib(color));
         Submitted(4 * text.Length);
     }
@@ -351,7 +350,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var clear = 1f - color.a;
         var c = ToRaylib(color);
         c.A = (byte)MathF.Round(Math.Clamp(1f - clear * clear, 0f, 1f) * 255f);
-        fixed (byte* p = Encode(text))
+        fixed (byte* p = _text.Encode(text))
             RL.DrawTextPro(rim, (sbyte*)p, position, Vector2.Zero, rotationDegrees, fontSize, spacing, c);
         Submitted(4 * text.Length);
     }
@@ -360,7 +359,7 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
         var rf = _fonts.Get(font, fontSize);
-        fixed (byte* p = Encode(text))
+        fixed (byte* p = _text.Encode(text))
             return RL.MeasureTextEx(rf, (sbyte*)p, fontSize, spacing);
     }
 
@@ -405,16 +404,6 @@ internal sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         RL.BeginScissorMode(clip.x, clip.y, clip.w, clip.h);
         _scissor = clip;
         _scissorOn = true;
-    }
-
-    /// <summary>The text as zero-terminated UTF-8 in the reused buffer.</summary>
-    private byte[] Encode(string text)
-    {
-        var max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, _utf8.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(text, _utf8);
-        _utf8[n] = 0;
-        return _utf8;
     }
 
     internal static RColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);

@@ -114,14 +114,21 @@ public class DrawTests : UITest
         Assert.Equal(calls, Backend.Recorder.DrawCallsLastFrame);
     }
 
-    [Fact]
-    public void Canvases_draw_in_sorting_order_with_overrides_and_groups()
+    /// <summary>A canvas of order 0 holding "back" (0.1) and "front" (0.2), and one of order 5 holding "hud" (0.3).</summary>
+    private (Canvas Low, Image Back) LowAndHighCanvases()
     {
         var low = PixelCanvas("low", 0);
         var high = PixelCanvas("high", 5);
         var back = Box("back", low.Transform, 0, 0, 100, 100, Tagged(0.1f));
         Box("front", low.Transform, 0, 0, 100, 100, Tagged(0.2f));
         Box("hud", high.Transform, 0, 0, 100, 100, Tagged(0.3f));
+        return (low, back);
+    }
+
+    [Fact]
+    public void Canvases_draw_in_sorting_order_with_overrides_and_groups()
+    {
+        var (low, back) = LowAndHighCanvases();
         var lifted = Box("lifted", back.Transform, 0, 0, 50, 50, Tagged(0.4f));
         var own = lifted.GameObject.AddComponent<Canvas>();
         own.overrideSorting = true;
@@ -149,11 +156,7 @@ public class DrawTests : UITest
     [InlineData(true, new[] { 0.1f, 0.2f, 0.3f, 0.4f })]
     public void A_nested_canvas_set_to_world_space_draws_with_its_overlay(bool lifted, float[] order)
     {
-        var low = PixelCanvas("low", 0);
-        var high = PixelCanvas("high", 5);
-        var back = Box("back", low.Transform, 0, 0, 100, 100, Tagged(0.1f));
-        Box("front", low.Transform, 0, 0, 100, 100, Tagged(0.2f));
-        Box("hud", high.Transform, 0, 0, 100, 100, Tagged(0.3f));
+        var (low, back) = LowAndHighCanvases();
         var inner = Box("inner", back.Transform, 0, 0, 50, 50, Tagged(0.4f));
         var own = inner.GameObject.AddComponent<Canvas>();
         own.renderMode = RenderMode.WorldSpace;
