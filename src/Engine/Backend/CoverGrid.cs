@@ -10,7 +10,7 @@ namespace Engine.Backend;
 /// </summary>
 public sealed class CoverGrid
 {
-    public const int Cell = 8;
+    public const int Cell = 4;
 
     private ulong[] _bits = Array.Empty<ulong>();
     private int _columns, _rows, _words;
@@ -39,21 +39,50 @@ public sealed class CoverGrid
     public void Clear() => Array.Clear(_bits, 0, _words * _rows);
 
     /// <summary>
-    /// Whether everything drawn inside the box (screen pixels, corners in any order) would be hidden: every cell it
-    /// touches within the frame is covered. A box wholly outside the frame is hidden too.
+    /// Whether everything drawn inside the convex quad (corners in order round it, either way) would be hidden: every
+    /// cell it touches within the frame is covered. A quad wholly outside the frame is hidden too.
     /// </summary>
-    public bool Hides(float x0, float y0, float x1, float y1)
+    public bool Hides(in Quad q)
     {
-        if (!(x0 <= x1 && y0 <= y1)) return false;
-        // Half a pixel of slack: the rasteriser snaps corners to a fine grid, which can move an edge past the box.
-        var c0 = Math.Max(0, (int)MathF.Floor((x0 - 0.5f) / Cell));
-        var c1 = Math.Min(_columns - 1, (int)MathF.Floor((x1 + 0.5f) / Cell));
-        var r0 = Math.Max(0, (int)MathF.Floor((y0 - 0.5f) / Cell));
-        var r1 = Math.Min(_rows - 1, (int)MathF.Floor((y1 + 0.5f) / Cell));
-        if (c0 > c1 || r0 > r1) return true;
+        // Half a pixel of slack all round: the rasteriser snaps corners to a fine grid, which can move an edge out.
+        const float Slack = 0.5f;
+        var top = MathF.Min(MathF.Min(q.p0.Y, q.p1.Y), MathF.Min(q.p2.Y, q.p3.Y)) - Slack;
+        var bottom = MathF.Max(MathF.Max(q.p0.Y, q.p1.Y), MathF.Max(q.p2.Y, q.p3.Y)) + Slack;
+        if (!(top <= bottom)) return false;
+        var r0 = Math.Max(0, (int)MathF.Floor(top / Cell));
+        var r1 = Math.Min(_rows - 1, (int)MathF.Floor(bottom / Cell));
         for (var r = r0; r <= r1; r++)
-            if (!RowCovered(r * _words, c0, c1)) return false;
+        {
+            // The quad's extent across this band of rows: where it crosses the band's edges, and any corner inside.
+            float y0 = MathF.Max(top, r * Cell), y1 = MathF.Min(bottom, (r + 1) * Cell);
+            var lo = float.PositiveInfinity;
+            var hi = float.NegativeInfinity;
+            Extent(q, MathF.Max(y0, top + Slack), ref lo, ref hi);
+            Extent(q, MathF.Min(y1, bottom - Slack), ref lo, ref hi);
+            Corner(q.p0, y0, y1, ref lo, ref hi);
+            Corner(q.p1, y0, y1, ref lo, ref hi);
+            Corner(q.p2, y0, y1, ref lo, ref hi);
+            Corner(q.p3, y0, y1, ref lo, ref hi);
+            if (!(lo <= hi)) continue;
+            var c0 = Math.Max(0, (int)MathF.Floor((lo - Slack) / Cell));
+            var c1 = Math.Min(_columns - 1, (int)MathF.Floor((hi + Slack) / Cell));
+            if (c0 <= c1 && !RowCovered(r * _words, c0, c1)) return false;
+        }
         return true;
+    }
+
+    private static void Extent(in Quad q, float y, ref float lo, ref float hi)
+    {
+        if (!Across(q, y, out var from, out var to)) return;
+        lo = MathF.Min(lo, from);
+        hi = MathF.Max(hi, to);
+    }
+
+    private static void Corner(Vector2 p, float y0, float y1, ref float lo, ref float hi)
+    {
+        if (p.Y < y0 || p.Y > y1) return;
+        lo = MathF.Min(lo, p.X);
+        hi = MathF.Max(hi, p.X);
     }
 
     private bool RowCovered(int row, int c0, int c1)
@@ -106,7 +135,7 @@ public sealed class CoverGrid
         Edge(q.p1, q.p2, y, ref from, ref to);
         Edge(q.p2, q.p3, y, ref from, ref to);
         Edge(q.p3, q.p0, y, ref from, ref to);
-        return from < to;
+        return from <= to;
     }
 
     private static void Edge(Vector2 a, Vector2 b, float y, ref float from, ref float to)

@@ -197,11 +197,7 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
         var (visible, core) = cover.LookAt(_quadTextures[i]);
         var drawn = _quads[i];
         if (QuadClip.ToPicture(ref drawn, visible) == QuadClipResult.Empty) return true;
-        var x0 = MathF.Min(MathF.Min(drawn.p0.X, drawn.p1.X), MathF.Min(drawn.p2.X, drawn.p3.X));
-        var x1 = MathF.Max(MathF.Max(drawn.p0.X, drawn.p1.X), MathF.Max(drawn.p2.X, drawn.p3.X));
-        var y0 = MathF.Min(MathF.Min(drawn.p0.Y, drawn.p1.Y), MathF.Min(drawn.p2.Y, drawn.p3.Y));
-        var y1 = MathF.Max(MathF.Max(drawn.p0.Y, drawn.p1.Y), MathF.Max(drawn.p2.Y, drawn.p3.Y));
-        if (cover.Hides(x0, y0, x1, y1)) return true;
+        if (cover.Hides(drawn)) return true;
         if (tint.A8 == 255 && !_quadClipped[i] && !core.IsEmpty)
         {
             // Only a flat parallelogram maps its picture evenly across both of its triangles.
