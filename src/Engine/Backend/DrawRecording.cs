@@ -200,14 +200,18 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
         if (cover.Hides(drawn)) return true;
         if (tint.A8 == 255 && !_quadClipped[i] && !core.IsEmpty)
         {
-            // Only a flat parallelogram maps its picture evenly across both of its triangles.
+            // Only a flat parallelogram maps its picture evenly across both of its triangles, and only texture
+            // coordinates within the picture reach the backend unchanged (it clamps those past an edge).
             var q = _quads[i];
             var skew = q.p0 + q.p2 - q.p1 - q.p3;
-            if (MathF.Abs(skew.X) < 0.01f && MathF.Abs(skew.Y) < 0.01f && QuadClip.ToPicture(ref q, core) == QuadClipResult.Clipped)
+            if (MathF.Abs(skew.X) < 0.01f && MathF.Abs(skew.Y) < 0.01f && InPicture(q.uv0) && InPicture(q.uv1) && InPicture(q.uv2)
+                && InPicture(q.uv3) && QuadClip.ToPicture(ref q, core) == QuadClipResult.Clipped)
                 cover.Cover(q);
         }
         return false;
     }
+
+    private static bool InPicture(Vector2 uv) => uv.X is >= 0f and <= 1f && uv.Y is >= 0f and <= 1f;
 
     /// <summary>
     /// Makes the recorded calls on <paramref name="graphics"/> and <paramref name="effects"/>, in order, without the
