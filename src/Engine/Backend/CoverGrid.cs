@@ -42,13 +42,28 @@ public sealed class CoverGrid
     /// Whether everything drawn inside the convex quad (corners in order round it, either way) would be hidden: every
     /// cell it touches within the frame is covered. A quad wholly outside the frame is hidden too.
     /// </summary>
-    public bool Hides(in Quad q)
+    public bool Hides(in Quad q) => !Shows(q, false, out _);
+
+    /// <summary>
+    /// Whether anything drawn inside the quad could show, and if so the part of it that can: the fractions along its
+    /// sides (s from p0 towards p1, t from p0 towards p3) that hold every cell it touches and is not covered. The
+    /// part is worked out for a parallelogram; for any other quad, or when <paramref name="part"/> is false, it is
+    /// the whole quad.
+    /// </summary>
+    public bool Shows(in Quad q, bool part, out (float S0, float S1, float T0, float T1) showing)
     {
+        showing = (0f, 1f, 0f, 1f);
         // Half a pixel of slack all round: the rasteriser snaps corners to a fine grid, which can move an edge out.
         const float Slack = 0.5f;
         var top = MathF.Min(MathF.Min(q.p0.Y, q.p1.Y), MathF.Min(q.p2.Y, q.p3.Y)) - Slack;
         var bottom = MathF.Max(MathF.Max(q.p0.Y, q.p1.Y), MathF.Max(q.p2.Y, q.p3.Y)) + Slack;
-        if (!(top <= bottom)) return false;
+        if (!(top <= bottom)) return true;
+        Vector2 a = q.p1 - q.p0, b = q.p3 - q.p0;
+        var det = a.X * b.Y - a.Y * b.X;
+        var skew = q.p0 + q.p2 - q.p1 - q.p3;
+        part &= MathF.Abs(det) > 1e-3f && MathF.Abs(skew.X) < 0.01f && MathF.Abs(skew.Y) < 0.01f;
+        float s0 = float.PositiveInfinity, s1 = float.NegativeInfinity, t0 = float.PositiveInfinity, t1 = float.NegativeInfinity;
+        var shows = false;
         var r0 = Math.Max(0, (int)MathF.Floor(top / Cell));
         var r1 = Math.Min(_rows - 1, (int)MathF.Floor(bottom / Cell));
         for (var r = r0; r <= r1; r++)
@@ -66,9 +81,46 @@ public sealed class CoverGrid
             if (!(lo <= hi)) continue;
             var c0 = Math.Max(0, (int)MathF.Floor((lo - Slack) / Cell));
             var c1 = Math.Min(_columns - 1, (int)MathF.Floor((hi + Slack) / Cell));
-            if (c0 <= c1 && !RowCovered(r * _words, c0, c1)) return false;
+            if (c0 > c1 || !Uncovered(r * _words, c0, c1, out var first, out var last)) continue;
+            if (!part) return true;
+            shows = true;
+            // The uncovered cells of the band, with the slack, in the quad's own fractions.
+            float x0 = first * Cell - Slack, x1 = (last + 1) * Cell + Slack, ya = r * Cell - Slack, yb = (r + 1) * Cell + Slack;
+            Fractions(q.p0, a, b, det, x0, ya, ref s0, ref s1, ref t0, ref t1);
+            Fractions(q.p0, a, b, det, x1, ya, ref s0, ref s1, ref t0, ref t1);
+            Fractions(q.p0, a, b, det, x0, yb, ref s0, ref s1, ref t0, ref t1);
+            Fractions(q.p0, a, b, det, x1, yb, ref s0, ref s1, ref t0, ref t1);
+            if (s0 <= 0f && s1 >= 1f && t0 <= 0f && t1 >= 1f) return true;
         }
-        return true;
+        if (shows) showing = (Math.Max(0f, s0), Math.Min(1f, s1), Math.Max(0f, t0), Math.Min(1f, t1));
+        return shows;
+    }
+
+    private static void Fractions(Vector2 p0, Vector2 a, Vector2 b, float det, float x, float y,
+        ref float s0, ref float s1, ref float t0, ref float t1)
+    {
+        float dx = x - p0.X, dy = y - p0.Y;
+        var s = (dx * b.Y - dy * b.X) / det;
+        var t = (a.X * dy - a.Y * dx) / det;
+        s0 = MathF.Min(s0, s); s1 = MathF.Max(s1, s);
+        t0 = MathF.Min(t0, t); t1 = MathF.Max(t1, t);
+    }
+
+    /// <summary>The first and last cell of <paramref name="c0"/>..<paramref name="c1"/> in the row that is not covered, if any.</summary>
+    private bool Uncovered(int row, int c0, int c1, out int first, out int last)
+    {
+        first = last = -1;
+        for (var word = c0 >> 6; word <= c1 >> 6; word++)
+        {
+            var lo = word == c0 >> 6 ? c0 & 63 : 0;
+            var hi = word == c1 >> 6 ? c1 & 63 : 63;
+            var mask = (hi == 63 ? ulong.MaxValue : (1UL << (hi + 1)) - 1) & ~((1UL << lo) - 1);
+            var open = ~_bits[row + word] & mask;
+            if (open == 0) continue;
+            if (first < 0) first = (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(open);
+            last = (word << 6) + 63 - System.Numerics.BitOperations.LeadingZeroCount(open);
+        }
+        return first >= 0;
     }
 
     private static void Extent(in Quad q, float y, ref float lo, ref float hi)
@@ -83,18 +135,6 @@ public sealed class CoverGrid
         if (p.Y < y0 || p.Y > y1) return;
         lo = MathF.Min(lo, p.X);
         hi = MathF.Max(hi, p.X);
-    }
-
-    private bool RowCovered(int row, int c0, int c1)
-    {
-        for (var word = c0 >> 6; word <= c1 >> 6; word++)
-        {
-            var lo = word == c0 >> 6 ? c0 & 63 : 0;
-            var hi = word == c1 >> 6 ? c1 & 63 : 63;
-            var mask = (hi == 63 ? ulong.MaxValue : (1UL << (hi + 1)) - 1) & ~((1UL << lo) - 1);
-            if ((_bits[row + word] & mask) != mask) return false;
-        }
-        return true;
     }
 
     /// <summary>Marks the cells lying wholly inside the convex quad (corners in order round it, either way).</summary>

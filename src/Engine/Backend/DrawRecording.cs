@@ -189,7 +189,10 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
         return hidden;
     }
 
-    /// <summary>Whether quad <paramref name="i"/> would not show; if it would, marks what its opaque core hides.</summary>
+    /// <summary>
+    /// Whether quad <paramref name="i"/> would not show; if it would, marks what its opaque core hides and cuts it
+    /// to the part that can show.
+    /// </summary>
     private bool Covered(CoverGrid cover, int i)
     {
         var tint = _quadTints[i];
@@ -197,7 +200,7 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
         var (visible, core) = cover.LookAt(_quadTextures[i]);
         var drawn = _quads[i];
         if (QuadClip.ToPicture(ref drawn, visible) == QuadClipResult.Empty) return true;
-        if (cover.Hides(drawn)) return true;
+        if (!cover.Shows(drawn, true, out var part)) return true;
         if (tint.A8 == 255 && !_quadClipped[i] && !core.IsEmpty)
         {
             // Only a flat parallelogram maps its picture evenly across both of its triangles, and only texture
@@ -207,6 +210,13 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
             if (MathF.Abs(skew.X) < 0.01f && MathF.Abs(skew.Y) < 0.01f && InPicture(q.uv0) && InPicture(q.uv1) && InPicture(q.uv2)
                 && InPicture(q.uv3) && QuadClip.ToPicture(ref q, core) == QuadClipResult.Clipped)
                 cover.Cover(q);
+        }
+        // What lies under pictures drawn after it need not be shaded: a quad half buried in a crowd is cut to the
+        // part that can show (worth it only when that saves a good slice of the quad).
+        if ((part.S1 - part.S0) * (part.T1 - part.T0) < 0.9f)
+        {
+            QuadClip.ToFractions(ref drawn, part.S0, part.S1, part.T0, part.T1);
+            _quads[i] = drawn;
         }
         return false;
     }

@@ -77,6 +77,19 @@ public static class QuadClip
         return QuadClipResult.Clipped;
     }
 
+    /// <summary>
+    /// Cuts a quad to the part between fractions <paramref name="s0"/>..<paramref name="s1"/> along p0 → p1 and
+    /// <paramref name="t0"/>..<paramref name="t1"/> along p0 → p3; the texture coordinates move with the corners.
+    /// </summary>
+    public static void ToFractions(ref Quad q, float s0, float s1, float t0, float t1)
+    {
+        var src = q;
+        q.p0 = Corner(src, s0, t0, out q.uv0);
+        q.p1 = Corner(src, s1, t0, out q.uv1);
+        q.p2 = Corner(src, s1, t1, out q.uv2);
+        q.p3 = Corner(src, s0, t1, out q.uv3);
+    }
+
     /// <summary>The point at fractions s along p0 → p1 and t along p0 → p3, and its texture coordinate.</summary>
     private static Vector2 Corner(in Quad q, float s, float t, out Vector2 uv)
     {
