@@ -17,6 +17,8 @@ public class HideCoveredTests
     {
         public readonly byte[] Rgb = new byte[W * H * 3];
         public int Quads;
+        /// <summary>Pixels shaded, covered or not.</summary>
+        public int Shaded;
         private readonly Stack<(int x, int y, int w, int h)> _clips = new();
         private byte[]? _held;
         public bool HasHeldFrame => _held is not null;
@@ -65,6 +67,7 @@ public class HideCoveredTests
                     var p = new Vector2(x + 0.5f, y + 0.5f);
                     float wa = Cross(b, c, p) / area, wb = Cross(c, a, p) / area, wc = Cross(a, b, p) / area;
                     if (wa < 0 || wb < 0 || wc < 0) continue;
+                    Shaded++;
                     var texel = t is null ? Color.White : Sample(t, wa * ua + wb * ub + wc * uc);
                     Blend(x, y, texel.r * tint.r, texel.g * tint.g, texel.b * tint.b, texel.a * tint.a);
                 }
@@ -116,7 +119,11 @@ public class HideCoveredTests
         return q;
     }
 
-    private static (byte[] Straight, byte[] Culled, int Hidden, int Drawn, int All) Both(Action<IGraphicsBackend, IScreenEffectBackend> draw)
+    private static (byte[] Straight, byte[] Culled, int Hidden, int Drawn, int All) Both(Action<IGraphicsBackend, IScreenEffectBackend> draw) =>
+        Both(draw, out _, out _);
+
+    private static (byte[] Straight, byte[] Culled, int Hidden, int Drawn, int All) Both(Action<IGraphicsBackend, IScreenEffectBackend> draw,
+        out int shadedStraight, out int shadedCulled)
     {
         var straight = new Raster();
         draw(straight, straight);
@@ -127,6 +134,7 @@ public class HideCoveredTests
         var hidden = recording.HideCovered(new CoverGrid(W, H));
         var culled = new Raster();
         recording.PlayInto(culled, culled);
+        (shadedStraight, shadedCulled) = (straight.Shaded, culled.Shaded);
         return (straight.Rgb, culled.Rgb, hidden, culled.Quads, straight.Quads);
     }
 
@@ -228,6 +236,23 @@ public class HideCoveredTests
         });
         Assert.Equal(straight, culled);
         Assert.Equal(leftOut ? 1 : 0, hidden);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    public void A_quad_half_under_an_opaque_cover_is_shaded_only_where_it_shows(float turn)
+    {
+        var (straight, culled, hidden, _, _) = Both((g, _) =>
+        {
+            g.DrawQuad(null, Turned(new(32, 32), new(20, 10), turn), Color.Blue);
+            g.DrawQuad(null, new Quad(new(32, 0), new(W, 0), new(W, H), new(32, H)), Color.Red);
+        }, out var before, out var after);
+        Assert.Equal(straight, culled);
+        Assert.Equal(0, hidden);
+        // The cover shades the same either way; the quad under it about half of what it did.
+        var cover = (W - 32) * H;
+        Assert.InRange(after - cover, (before - cover) * 0.5, (before - cover) * 0.7);
     }
 
     [Fact]
