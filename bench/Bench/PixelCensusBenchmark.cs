@@ -11,7 +11,8 @@ namespace OxGame.Bench;
 /// drawn a frame in screens (1280x720), the share drawn with blending (what a software rasteriser pays most for),
 /// and the share of the drawn area whose picture is see-through there (pixels shaded for nothing). The biggest
 /// pictures are listed on the error stream, so the figures stay one a line. Like the window, the census leaves out the
-/// quads that opaque pictures drawn after them paint over everywhere, and counts them.
+/// quads that opaque pictures drawn after them paint over everywhere (and counts them), and cuts those painted over in
+/// part to the part that shows.
 /// </summary>
 public sealed class PixelCensusBenchmark : IBenchmark
 {

@@ -167,10 +167,11 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
 
     /// <summary>
     /// Leaves out the quads that would be painted over everywhere by opaque pictures drawn after them (full tint
-    /// alpha, over their pictures' opaque cores), the quads wholly outside the frame and those that draw nothing.
-    /// The frame looks exactly as it would with them: a software rasteriser is spared shading pixels nobody sees,
-    /// which matters where a crowd stands on one spot. Pixelating and holding the frame read what was drawn before
-    /// them, so nothing after either hides anything before it. Returns how many quads were left out.
+    /// alpha, over their pictures' opaque cores), the quads wholly outside the frame and those that draw nothing, and
+    /// cuts a quad painted over in part to the part that can show. The frame looks as it would with them (up to the
+    /// rounding of a cut edge): a software rasteriser is spared shading pixels nobody sees, which matters where a
+    /// crowd stands on one spot. Pixelating and holding the frame read what was drawn before them, so nothing after
+    /// either hides anything before it. Returns how many quads were left out.
     /// </summary>
     public int HideCovered(CoverGrid cover)
     {
