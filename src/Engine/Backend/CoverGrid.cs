@@ -62,38 +62,56 @@ public sealed class CoverGrid
         var det = a.X * b.Y - a.Y * b.X;
         var skew = q.p0 + q.p2 - q.p1 - q.p3;
         part &= MathF.Abs(det) > 1e-3f && MathF.Abs(skew.X) < 0.01f && MathF.Abs(skew.Y) < 0.01f;
-        float s0 = float.PositiveInfinity, s1 = float.NegativeInfinity, t0 = float.PositiveInfinity, t1 = float.NegativeInfinity;
-        var shows = false;
+        // Most quads are not covered at all: an open cell under a corner settles it (all four, for the whole quad).
+        if (part ? Open(q.p0) && Open(q.p1) && Open(q.p2) && Open(q.p3) : Open(q.p0) || Open(q.p1) || Open(q.p2) || Open(q.p3))
+            return true;
+        // The box round the cells it touches that are not covered.
+        float x0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y0 = float.PositiveInfinity, y1 = float.NegativeInfinity;
         var r0 = Math.Max(0, (int)MathF.Floor(top / Cell));
         var r1 = Math.Min(_rows - 1, (int)MathF.Floor(bottom / Cell));
+        var outline = new Outline(q);
+        // Where the quad crosses the top of the first band (or its own top, below that).
+        outline.Across(Math.Clamp(r0 * Cell, top + Slack, bottom - Slack), out var upperFrom, out var upperTo);
         for (var r = r0; r <= r1; r++)
         {
             // The quad's extent across this band of rows: where it crosses the band's edges, and any corner inside.
-            float y0 = MathF.Max(top, r * Cell), y1 = MathF.Min(bottom, (r + 1) * Cell);
-            var lo = float.PositiveInfinity;
-            var hi = float.NegativeInfinity;
-            Extent(q, MathF.Max(y0, top + Slack), ref lo, ref hi);
-            Extent(q, MathF.Min(y1, bottom - Slack), ref lo, ref hi);
-            Corner(q.p0, y0, y1, ref lo, ref hi);
-            Corner(q.p1, y0, y1, ref lo, ref hi);
-            Corner(q.p2, y0, y1, ref lo, ref hi);
-            Corner(q.p3, y0, y1, ref lo, ref hi);
+            float ya = MathF.Max(top, r * Cell), yb = MathF.Min(bottom, (r + 1) * Cell);
+            outline.Across(Math.Clamp((r + 1) * Cell, top + Slack, bottom - Slack), out var lowerFrom, out var lowerTo);
+            var lo = MathF.Min(upperFrom, lowerFrom);
+            var hi = MathF.Max(upperTo, lowerTo);
+            (upperFrom, upperTo) = (lowerFrom, lowerTo);
+            Corner(q.p0, ya, yb, ref lo, ref hi);
+            Corner(q.p1, ya, yb, ref lo, ref hi);
+            Corner(q.p2, ya, yb, ref lo, ref hi);
+            Corner(q.p3, ya, yb, ref lo, ref hi);
             if (!(lo <= hi)) continue;
             var c0 = Math.Max(0, (int)MathF.Floor((lo - Slack) / Cell));
             var c1 = Math.Min(_columns - 1, (int)MathF.Floor((hi + Slack) / Cell));
             if (c0 > c1 || !Uncovered(r * _words, c0, c1, out var first, out var last)) continue;
             if (!part) return true;
-            shows = true;
-            // The uncovered cells of the band, with the slack, in the quad's own fractions.
-            float x0 = first * Cell - Slack, x1 = (last + 1) * Cell + Slack, ya = r * Cell - Slack, yb = (r + 1) * Cell + Slack;
-            Fractions(q.p0, a, b, det, x0, ya, ref s0, ref s1, ref t0, ref t1);
-            Fractions(q.p0, a, b, det, x1, ya, ref s0, ref s1, ref t0, ref t1);
-            Fractions(q.p0, a, b, det, x0, yb, ref s0, ref s1, ref t0, ref t1);
-            Fractions(q.p0, a, b, det, x1, yb, ref s0, ref s1, ref t0, ref t1);
-            if (s0 <= 0f && s1 >= 1f && t0 <= 0f && t1 >= 1f) return true;
+            x0 = MathF.Min(x0, first * Cell);
+            x1 = MathF.Max(x1, (last + 1) * Cell);
+            y0 = MathF.Min(y0, r * Cell);
+            y1 = (r + 1) * Cell;
         }
-        if (shows) showing = (Math.Max(0f, s0), Math.Min(1f, s1), Math.Max(0f, t0), Math.Min(1f, t1));
-        return shows;
+        if (!(x0 <= x1)) return false;
+        // That box, with the slack, in the quad's own fractions.
+        float s0 = float.PositiveInfinity, s1 = float.NegativeInfinity, t0 = float.PositiveInfinity, t1 = float.NegativeInfinity;
+        x0 -= Slack; x1 += Slack; y0 -= Slack; y1 += Slack;
+        Fractions(q.p0, a, b, det, x0, y0, ref s0, ref s1, ref t0, ref t1);
+        Fractions(q.p0, a, b, det, x1, y0, ref s0, ref s1, ref t0, ref t1);
+        Fractions(q.p0, a, b, det, x0, y1, ref s0, ref s1, ref t0, ref t1);
+        Fractions(q.p0, a, b, det, x1, y1, ref s0, ref s1, ref t0, ref t1);
+        showing = (Math.Max(0f, s0), Math.Min(1f, s1), Math.Max(0f, t0), Math.Min(1f, t1));
+        return true;
+    }
+
+    /// <summary>Whether the point lies in the frame, in a cell not covered.</summary>
+    private bool Open(Vector2 p)
+    {
+        if (!(p.X >= 0f && p.Y >= 0f && p.X < Width && p.Y < Height)) return false;
+        int c = (int)(p.X / Cell), r = (int)(p.Y / Cell);
+        return (_bits[r * _words + (c >> 6)] & (1UL << (c & 63))) == 0;
     }
 
     private static void Fractions(Vector2 p0, Vector2 a, Vector2 b, float det, float x, float y,
@@ -123,13 +141,6 @@ public sealed class CoverGrid
         return first >= 0;
     }
 
-    private static void Extent(in Quad q, float y, ref float lo, ref float hi)
-    {
-        if (!Across(q, y, out var from, out var to)) return;
-        lo = MathF.Min(lo, from);
-        hi = MathF.Max(hi, to);
-    }
-
     private static void Corner(Vector2 p, float y0, float y1, ref float lo, ref float hi)
     {
         if (p.Y < y0 || p.Y > y1) return;
@@ -140,18 +151,24 @@ public sealed class CoverGrid
     /// <summary>Marks the cells lying wholly inside the convex quad (corners in order round it, either way).</summary>
     public void Cover(in Quad q)
     {
+        // A quad narrower than a cell either way holds no cell whole.
+        if (Vector2.DistanceSquared(q.p0, q.p1) < Cell * Cell || Vector2.DistanceSquared(q.p0, q.p3) < Cell * Cell) return;
         var top = MathF.Min(MathF.Min(q.p0.Y, q.p1.Y), MathF.Min(q.p2.Y, q.p3.Y));
         var bottom = MathF.Max(MathF.Max(q.p0.Y, q.p1.Y), MathF.Max(q.p2.Y, q.p3.Y));
         if (!(top < bottom)) return;
         var r0 = Math.Max(0, (int)MathF.Ceiling(top / Cell));
         var r1 = Math.Min(_rows - 1, (int)MathF.Floor(bottom / Cell) - 1);
+        var outline = new Outline(q);
+        var upper = outline.Across(r0 * Cell, out var upFrom, out var upTo);
         for (var r = r0; r <= r1; r++)
         {
             // A convex shape's extent across a band of rows is narrowest at one of the band's two edges.
-            if (!Across(q, r * Cell, out var l0, out var h0) || !Across(q, (r + 1) * Cell, out var l1, out var h1)) continue;
-            var c0 = Math.Max(0, (int)MathF.Ceiling(MathF.Max(l0, l1) / Cell));
-            var c1 = Math.Min(_columns - 1, (int)MathF.Floor(MathF.Min(h0, h1) / Cell) - 1);
-            if (c0 > c1) continue;
+            var lower = outline.Across((r + 1) * Cell, out var lowFrom, out var lowTo);
+            var both = upper && lower;
+            var c0 = Math.Max(0, (int)MathF.Ceiling(MathF.Max(upFrom, lowFrom) / Cell));
+            var c1 = Math.Min(_columns - 1, (int)MathF.Floor(MathF.Min(upTo, lowTo) / Cell) - 1);
+            (upper, upFrom, upTo) = (lower, lowFrom, lowTo);
+            if (!both || c0 > c1) continue;
             Mark(r * _words, c0, c1);
         }
     }
@@ -166,25 +183,57 @@ public sealed class CoverGrid
         }
     }
 
-    /// <summary>Where the horizontal line at <paramref name="y"/> crosses the quad: from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    private static bool Across(in Quad q, float y, out float from, out float to)
+    /// <summary>A quad's four sides, set up once to be crossed by many horizontal lines.</summary>
+    private readonly struct Outline
     {
-        from = float.PositiveInfinity;
-        to = float.NegativeInfinity;
-        Edge(q.p0, q.p1, y, ref from, ref to);
-        Edge(q.p1, q.p2, y, ref from, ref to);
-        Edge(q.p2, q.p3, y, ref from, ref to);
-        Edge(q.p3, q.p0, y, ref from, ref to);
-        return from <= to;
+        private readonly Side _a, _b, _c, _d;
+
+        public Outline(in Quad q)
+        {
+            _a = new Side(q.p0, q.p1);
+            _b = new Side(q.p1, q.p2);
+            _c = new Side(q.p2, q.p3);
+            _d = new Side(q.p3, q.p0);
+        }
+
+        /// <summary>Where the horizontal line at <paramref name="y"/> crosses the quad: from <paramref name="from"/> to <paramref name="to"/>.</summary>
+        public bool Across(float y, out float from, out float to)
+        {
+            from = float.PositiveInfinity;
+            to = float.NegativeInfinity;
+            _a.Cross(y, ref from, ref to);
+            _b.Cross(y, ref from, ref to);
+            _c.Cross(y, ref from, ref to);
+            _d.Cross(y, ref from, ref to);
+            return from <= to;
+        }
     }
 
-    private static void Edge(Vector2 a, Vector2 b, float y, ref float from, ref float to)
+    private readonly struct Side
     {
-        if (a.Y > b.Y) (a, b) = (b, a);
-        if (y < a.Y || y > b.Y) return;
-        var x = a.Y == b.Y ? MathF.Min(a.X, b.X) : a.X + (b.X - a.X) * ((y - a.Y) / (b.Y - a.Y));
-        from = MathF.Min(from, x);
-        to = MathF.Max(to, a.Y == b.Y ? MathF.Max(a.X, b.X) : x);
+        private readonly float _top, _bottom, _x, _slope, _otherX;
+
+        public Side(Vector2 a, Vector2 b)
+        {
+            if (a.Y > b.Y) (a, b) = (b, a);
+            (_top, _bottom, _x, _otherX) = (a.Y, b.Y, a.X, b.X);
+            _slope = a.Y == b.Y ? 0f : (b.X - a.X) / (b.Y - a.Y);
+        }
+
+        public void Cross(float y, ref float from, ref float to)
+        {
+            if (y < _top || y > _bottom) return;
+            if (_top == _bottom)
+            {
+                // A level side: the whole of it lies on the line.
+                from = MathF.Min(from, MathF.Min(_x, _otherX));
+                to = MathF.Max(to, MathF.Max(_x, _otherX));
+                return;
+            }
+            var x = _x + (y - _top) * _slope;
+            from = MathF.Min(from, x);
+            to = MathF.Max(to, x);
+        }
     }
 
     /// <summary>The part of a picture that shows and its opaque core, worked out once for each version of its pixels.</summary>
