@@ -9,11 +9,18 @@ namespace OxGame.Bench;
 /// A battle frame on the test battlefield (headless, no draw recording): the field with both bases and its own
 /// roster, plus 100, 200, 400 or 800 more units of both teams spread over the lanes and fighting under their AI (with
 /// enough health to outlast the fight, and put back when the fight takes one off the field, so the count holds; see
-/// <see cref="ExtraUnits"/>), and about 100 arrows kept in flight among them. Each size is one fight from a fixed seed, so every run plays the
-/// same battle. The fight always warms up for the same number of frames, long enough for its frame time to settle
-/// (the log line says whether and when it did), so every run measures the same stretch of the same fight; then the
-/// measured pass is repeated. The figures are the median frame time of the passes and the most bytes any pass
-/// allocated per frame.
+/// <see cref="ExtraUnits"/>), and about 100 arrows kept in flight among them. Each size is one fight from a fixed
+/// seed, so every run plays the same battle. The fight always warms up for the same number of frames, long enough
+/// for its frame time to settle (the log line says whether and when it did), so every run measures the same stretch
+/// of the same fight.
+/// <para>
+/// The sizes are measured in rounds, because the speed of a shared machine drifts from minute to minute: each round
+/// runs every size once (builds its fight, warms it up, measures one pass, tears it down), so within a round the sizes
+/// are measured a few seconds apart. A size's frame time is the median over the rounds; a growth figure is the median
+/// over the rounds of that round's ratio, so a slow minute slows both sizes of a ratio and cancels out. The allocation
+/// figures are the most bytes any pass allocated per frame. The fight is the same in every round, so every round must
+/// end with the same counts; the log line says when one does not.
+/// </para>
 /// </summary>
 public sealed class BattleBenchmark : IBenchmark
 {
@@ -25,9 +32,19 @@ public sealed class BattleBenchmark : IBenchmark
     private const int SettleWindow = 120, SettleWindows = 4, MinSettleFrames = 900, WarmUpFrames = 1800;
     private const double SettleSpread = 0.10;
     private const int PassFrames = 300;
-    /// <summary>Measured passes per size: 5, or OXGAME_BENCH_BATTLE_PASSES (fewer under a cache simulator).</summary>
-    private static readonly int Passes =
+    /// <summary>Rounds (one measured pass of every size each): 5, or OXGAME_BENCH_BATTLE_PASSES (fewer under a cache simulator).</summary>
+    private static readonly int Rounds =
         int.TryParse(Environment.GetEnvironmentVariable("OXGAME_BENCH_BATTLE_PASSES"), out var n) && n > 0 ? n : 5;
+
+    /// <summary>How one fight ended: what stands on the field after its measured pass.</summary>
+    private readonly record struct EndCounts(int Alive, int RosterDeaths, int PutBack, int InFlight)
+    {
+        public override string ToString() =>
+            $"{Alive} units alive, {RosterDeaths} roster deaths, {PutBack} extra units put back and {InFlight} projectiles in flight";
+    }
+
+    /// <summary>One size's measured pass in one round.</summary>
+    private readonly record struct Pass(double FrameMs, double BytesPerFrame, int SettledAt, EndCounts End);
 
     public string Name => "battle";
 
@@ -40,24 +57,65 @@ public sealed class BattleBenchmark : IBenchmark
             GameSetup.RegisterAll();
             FightSceneTest.Register();
             var sizes = Sizes();
+            var passes = new Pass[sizes.Length, Rounds];
+            for (var r = 0; r < Rounds; r++)
+            {
+                for (var i = 0; i < sizes.Length; i++) passes[i, r] = Measure(sizes[i]);
+                Console.Error.WriteLine($"battle: round {r + 1} of {Rounds}: " +
+                                        string.Join(", ", sizes.Select((size, i) => $"{size} units {passes[i, r].FrameMs:0.000} ms")));
+            }
+
             var ms = new double[sizes.Length];
             var worstBytes = 0d;
             for (var i = 0; i < sizes.Length; i++)
             {
-                var (frameMs, bytes) = Measure(sizes[i]);
-                ms[i] = frameMs;
+                var row = Enumerable.Range(0, Rounds).Select(r => passes[i, r]).ToArray();
+                Log(sizes[i], row);
+                ms[i] = Median(row.Select(p => p.FrameMs));
+                var bytes = row.Max(p => p.BytesPerFrame);
                 worstBytes = Math.Max(worstBytes, bytes);
-                report($"battle.frame_ms_{sizes[i]}", frameMs, "ms");
+                report($"battle.frame_ms_{sizes[i]}", ms[i], "ms");
                 report($"battle.alloc_bytes_per_frame_{sizes[i]}", bytes, "B");
             }
             for (var i = 1; i < sizes.Length; i++)
-                report($"battle.growth_{sizes[i]}_{sizes[i - 1]}", ms[i] / ms[i - 1], "x");
+            {
+                var growth = Median(Enumerable.Range(0, Rounds).Select(r => passes[i, r].FrameMs / passes[i - 1, r].FrameMs));
+                report($"battle.growth_{sizes[i]}_{sizes[i - 1]}", growth, "x");
+            }
             report("battle.alloc_bytes_per_frame", worstBytes, "B");
         }
         finally
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The middle value (the upper of the two middle ones for an even count).</summary>
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>
+    /// One line per size: the warm-up, the pass times in round order and the end counts of the last round, with any
+    /// round that ended otherwise.
+    /// </summary>
+    private static void Log(int extraUnits, Pass[] rounds)
+    {
+        var settled = rounds.Where(p => p.SettledAt > 0).Select(p => p.SettledAt).ToArray();
+        var warmUp = settled.Length == 0 ? "(not settled)"
+            : $"(settled in {settled.Length} of {rounds.Length} rounds, by frame " +
+              (settled.Min() == settled.Max() ? $"{settled[0]})" : $"{settled.Min()}-{settled.Max()})");
+        var last = rounds[^1].End;
+        var differing = Enumerable.Range(0, rounds.Length).Where(r => rounds[r].End != last)
+            .Select(r => $"round {r + 1} ended with {rounds[r].End}").ToArray();
+        var ends = differing.Length == 0
+            ? "every round ended the same"
+            : $"not every round ended the same: {string.Join("; ", differing)}";
+        Console.Error.WriteLine($"battle: {extraUnits} extra units, {WarmUpFrames} warm-up frames {warmUp}, " +
+                                $"passes {string.Join(" / ", rounds.Select(p => p.FrameMs.ToString("0.000")))} ms, " +
+                                $"{last} at the end of the last round ({ends})");
     }
 
     /// <summary>
@@ -71,7 +129,11 @@ public sealed class BattleBenchmark : IBenchmark
         return listed.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(int.Parse).ToArray();
     }
 
-    private static (double ms, double bytes) Measure(int extraUnits)
+    /// <summary>
+    /// Builds one size's fight in its own host, warms it up, measures one pass and tears the host down. Under
+    /// callgrind the pass is the process's only measured window when one size and one round are asked for.
+    /// </summary>
+    private static Pass Measure(int extraUnits)
     {
         using var host = EngineHost.CreateHeadless();
         host.Headless!.Recorder.Recording = false;
@@ -111,20 +173,9 @@ public sealed class BattleBenchmark : IBenchmark
         var load = new GameObject("ProjectileLoad").AddComponent<ProjectileLoad>();
 
         var settledAt = WarmUp(host);
-        var ms = new double[Passes];
-        var bytes = 0d;
-        for (var p = 0; p < Passes; p++)
-        {
-            var (frameMs, passBytes) = FrameMeter.Measure(host, 0, PassFrames, Dt);
-            ms[p] = frameMs;
-            bytes = Math.Max(bytes, passBytes);
-        }
-        Array.Sort(ms);
-        var alive = loader.PlayerTeamList.Count + loader.OpponentTeamList.Count;
-        Console.Error.WriteLine($"battle: {extraUnits} extra units, {WarmUpFrames} warm-up frames " +
-                                (settledAt > 0 ? $"(settled by frame {settledAt})" : "(not settled)") + $", passes {string.Join(" / ", ms.Select(m => m.ToString("0.000")))} ms, " +
-                                $"{alive} units alive, {controller.Deaths} roster deaths, {extras.Respawns} extra units put back and {load.InFlight} projectiles in flight at the end");
-        return (ms[Passes / 2], bytes);
+        var (frameMs, bytes) = FrameMeter.Measure(host, 0, PassFrames, Dt);
+        var end = new EndCounts(loader.PlayerTeamList.Count + loader.OpponentTeamList.Count, controller.Deaths, extras.Respawns, load.InFlight);
+        return new Pass(frameMs, bytes, settledAt, end);
     }
 
     /// <summary>
