@@ -10,7 +10,8 @@ namespace OxGame.Bench;
 /// triangle, line and text cut to the screen (and its clip) and its area added up by picture. Prints the pixels
 /// drawn a frame in screens (1280x720), the share drawn with blending (what a software rasteriser pays most for),
 /// and the share of the drawn area whose picture is see-through there (pixels shaded for nothing). The biggest
-/// pictures are listed on the error stream, so the figures stay one a line.
+/// pictures are listed on the error stream, so the figures stay one a line. Like the window, the census leaves out the
+/// quads that opaque pictures drawn after them paint over everywhere, and counts them.
 /// </summary>
 public sealed class PixelCensusBenchmark : IBenchmark
 {
@@ -34,8 +35,10 @@ public sealed class PixelCensusBenchmark : IBenchmark
             CampaignBattle.Start(host, Units, Dt);
             host.StepFrames(WarmUpFrames, Dt);
             census.Reset();
+            backend.LeftOut = 0;
             host.StepFrames(MeasuredFrames, Dt);
             census.Report(MeasuredFrames, report);
+            report("pixels.quads_left_out", backend.LeftOut / (double)MeasuredFrames, "quads");
         }
         finally
         {
@@ -47,11 +50,46 @@ public sealed class PixelCensusBenchmark : IBenchmark
     private sealed class CensusBackend(CensusGraphics graphics, int width, int height) : IBackend
     {
         private readonly HeadlessBackend _rest = new(width, height);
+        private readonly Recorder _recorder = new(graphics, width, height);
         public IWindowBackend Window => _rest.Window;
-        public IGraphicsBackend Graphics => graphics;
+        public IGraphicsBackend Graphics => _recorder;
+        /// <summary>Quads left out as covered since this was last set.</summary>
+        public long LeftOut { get => _recorder.LeftOut; set => _recorder.LeftOut = value; }
         public IInputBackend Input => _rest.Input;
         public IAudioBackend Audio => _rest.Audio;
         public void Dispose() => _rest.Dispose();
+    }
+
+    /// <summary>Records each frame and hands it to the census without what is covered, as the window's drawing thread does.</summary>
+    private sealed class Recorder(CensusGraphics census, int width, int height) : IGraphicsBackend
+    {
+        private readonly DrawRecording _frame = new();
+        private readonly CoverGrid _cover = new(width, height);
+        public long LeftOut;
+
+        public void BeginFrame(Color clearColor)
+        {
+            _frame.Reset();
+            _frame.BeginFrame(clearColor);
+        }
+
+        public void EndFrame()
+        {
+            _frame.EndFrame();
+            LeftOut += _frame.HideCovered(_cover);
+            _frame.PlayInto(census, null);
+        }
+
+        public void DrawQuad(Texture2D? texture, in Quad quad, Color tint) => _frame.DrawQuad(texture, quad, tint);
+        public void DrawTriangles(ReadOnlySpan<Vector2> points, Color color) => _frame.DrawTriangles(points, color);
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => _frame.DrawLine(from, to, thickness, color);
+        public void DrawText(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Color color) =>
+            _frame.DrawText(font, text, position, fontSize, spacing, rotationDegrees, color);
+        public void DrawTextRim(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Vector2 offset, Color color) =>
+            _frame.DrawTextRim(font, text, position, fontSize, spacing, rotationDegrees, offset, color);
+        public Vector2 MeasureText(Font? font, string text, float fontSize, float spacing) => census.MeasureText(font, text, fontSize, spacing);
+        public void BeginClip(int x, int y, int w, int h) => _frame.BeginClip(x, y, w, h);
+        public void EndClip() => _frame.EndClip();
     }
 
     /// <summary>Adds up the screen area of every draw by what it draws.</summary>

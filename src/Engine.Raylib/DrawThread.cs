@@ -28,6 +28,8 @@ internal sealed unsafe class DrawThread : IGraphicsBackend, IScreenEffectBackend
     private DrawRecording? _handed;
     private string? _handedScreenshot;
     private bool _heldFrame;
+    /// <summary>What the frame being handed over paints over, to leave out what nobody would see of it.</summary>
+    private readonly CoverGrid _cover = new(0, 0);
 
     /// <summary>A call to run on this thread, for the game's thread waiting on it.</summary>
     private volatile Action? _request;
@@ -81,6 +83,9 @@ internal sealed unsafe class DrawThread : IGraphicsBackend, IScreenEffectBackend
     public void EndFrame()
     {
         _recording.EndFrame();
+        // On the game's thread, which would otherwise wait for the drawing thread here.
+        if (_cover.Width != _gl.FrameWidth || _cover.Height != _gl.FrameHeight) _cover.Resize(_gl.FrameWidth, _gl.FrameHeight);
+        _recording.HideCovered(_cover);
         var screenshot = _window.TakeScreenshotRequest();
         lock (_gate)
         {

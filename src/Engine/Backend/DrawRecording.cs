@@ -15,6 +15,8 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
     {
         Quad, Triangles, Line, Text, TextRim, BeginClip, EndClip,
         Pixelate, HoldFrame, DrawHeldFrame, ReleaseHeldFrame,
+        /// <summary>A quad left out: pictures drawn after it paint over it everywhere (<see cref="HideCovered"/>).</summary>
+        HiddenQuad,
     }
 
     private struct Command
@@ -47,7 +49,10 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
     private Quad[] _quads = new Quad[1024];
     private Texture2D?[] _quadTextures = new Texture2D?[1024];
     private Color[] _quadTints = new Color[1024];
+    /// <summary>Whether the quad was drawn inside a clip (so it may show less than its picture's opaque core).</summary>
+    private bool[] _quadClipped = new bool[1024];
     private int _quadCount;
+    private int _clipDepth;
     private TextCall[] _texts = new TextCall[64];
     private int _textCount;
     private ShapeCall[] _shapes = new ShapeCall[64];
@@ -74,7 +79,7 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
     {
         Array.Clear(_quadTextures, 0, _quadCount);
         for (var i = 0; i < _textCount; i++) _texts[i] = default;
-        _commandCount = _quadCount = _textCount = _shapeCount = _pointCount = 0;
+        _commandCount = _quadCount = _textCount = _shapeCount = _pointCount = _clipDepth = 0;
         Begun = Ended = false;
     }
 
@@ -94,10 +99,12 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
             Array.Resize(ref _quads, i * 2);
             Array.Resize(ref _quadTextures, i * 2);
             Array.Resize(ref _quadTints, i * 2);
+            Array.Resize(ref _quadClipped, i * 2);
         }
         _quads[i] = quad;
         _quadTextures[i] = texture;
         _quadTints[i] = tint;
+        _quadClipped[i] = _clipDepth > 0;
         _quadCount = i + 1;
         Add(Op.Quad, i);
     }
@@ -130,10 +137,17 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
     public Vector2 MeasureText(Font? font, string text, float fontSize, float spacing) =>
         Measure?.Invoke(font, text, fontSize, spacing) ?? new Vector2(text.Length * fontSize * 0.5f, fontSize);
 
-    public void BeginClip(int x, int y, int width, int height) =>
+    public void BeginClip(int x, int y, int width, int height)
+    {
+        _clipDepth++;
         AddShape(Op.BeginClip, new ShapeCall { A = x, B = y, C = width, D = height });
+    }
 
-    public void EndClip() => Add(Op.EndClip, 0);
+    public void EndClip()
+    {
+        if (_clipDepth > 0) _clipDepth--;
+        Add(Op.EndClip, 0);
+    }
 
     public void Pixelate(int blockSize) => AddShape(Op.Pixelate, new ShapeCall { A = blockSize });
 
@@ -150,6 +164,54 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
         Add(Op.ReleaseHeldFrame, 0);
         HasHeldFrame = false;
     }
+
+    /// <summary>
+    /// Leaves out the quads that would be painted over everywhere by opaque pictures drawn after them (full tint
+    /// alpha, over their pictures' opaque cores), the quads wholly outside the frame and those that draw nothing.
+    /// The frame looks exactly as it would with them: a software rasteriser is spared shading pixels nobody sees,
+    /// which matters where a crowd stands on one spot. Pixelating and holding the frame read what was drawn before
+    /// them, so nothing after either hides anything before it. Returns how many quads were left out.
+    /// </summary>
+    public int HideCovered(CoverGrid cover)
+    {
+        cover.Clear();
+        var hidden = 0;
+        for (var n = _commandCount - 1; n >= 0; n--)
+        {
+            ref var c = ref _commands[n];
+            if (c.Op is Op.Pixelate or Op.HoldFrame) cover.Clear();
+            else if (c.Op == Op.Quad && Covered(cover, c.Index))
+            {
+                c.Op = Op.HiddenQuad;
+                hidden++;
+            }
+        }
+        return hidden;
+    }
+
+    /// <summary>Whether quad <paramref name="i"/> would not show; if it would, marks what its opaque core hides.</summary>
+    private bool Covered(CoverGrid cover, int i)
+    {
+        var tint = _quadTints[i];
+        if (tint.A8 == 0) return true;
+        var (visible, core) = cover.LookAt(_quadTextures[i]);
+        var drawn = _quads[i];
+        if (QuadClip.ToPicture(ref drawn, visible) == QuadClipResult.Empty) return true;
+        if (cover.Hides(drawn)) return true;
+        if (tint.A8 == 255 && !_quadClipped[i] && !core.IsEmpty)
+        {
+            // Only a flat parallelogram maps its picture evenly across both of its triangles, and only texture
+            // coordinates within the picture reach the backend unchanged (it clamps those past an edge).
+            var q = _quads[i];
+            var skew = q.p0 + q.p2 - q.p1 - q.p3;
+            if (MathF.Abs(skew.X) < 0.01f && MathF.Abs(skew.Y) < 0.01f && InPicture(q.uv0) && InPicture(q.uv1) && InPicture(q.uv2)
+                && InPicture(q.uv3) && QuadClip.ToPicture(ref q, core) == QuadClipResult.Clipped)
+                cover.Cover(q);
+        }
+        return false;
+    }
+
+    private static bool InPicture(Vector2 uv) => uv.X is >= 0f and <= 1f && uv.Y is >= 0f and <= 1f;
 
     /// <summary>
     /// Makes the recorded calls on <paramref name="graphics"/> and <paramref name="effects"/>, in order, without the
@@ -201,6 +263,7 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
                 case Op.HoldFrame: effects?.HoldFrame(); break;
                 case Op.DrawHeldFrame: effects?.DrawHeldFrame(_shapes[c.Index].Color); break;
                 case Op.ReleaseHeldFrame: effects?.ReleaseHeldFrame(); break;
+                case Op.HiddenQuad: break;
             }
             between?.Invoke();
         }

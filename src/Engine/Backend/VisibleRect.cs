@@ -70,4 +70,39 @@ public readonly record struct VisibleRect(float U0, float V0, float U1, float V1
         if (best1 - best0 < 3 || !(v0 < v1)) return Empty;
         return new VisibleRect(float.NegativeInfinity, v0, float.PositiveInfinity, v1);
     }
+
+    /// <summary>
+    /// The largest rectangle of fully opaque pixels, less a pixel on each side (so that smooth sampling anywhere
+    /// inside it reads opaque pixels only): whatever is drawn of the picture there, at full tint alpha, hides what
+    /// lies under it. Empty when there is no such rectangle at least three pixels across each way.
+    /// </summary>
+    public static VisibleRect OpaqueCoreOf(Texture2D picture)
+    {
+        int w = picture.Width, h = picture.Height;
+        var px = picture.Pixels;
+        // Per column, how many opaque pixels run up from the current row; the largest rectangle under that skyline,
+        // row by row, found with a stack of rising columns.
+        var run = new int[w + 1];
+        var stack = new int[w + 1];
+        int bestArea = 0, bx0 = 0, bx1 = 0, by0 = 0, by1 = 0;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++) run[x] = px[(y * w + x) * 4 + 3] == 255 ? run[x] + 1 : 0;
+            var top = 0;
+            for (var x = 0; x <= w; x++)
+            {
+                while (top > 0 && run[stack[top - 1]] >= run[x])
+                {
+                    var height = run[stack[--top]];
+                    var left = top > 0 ? stack[top - 1] + 1 : 0;
+                    var area = height * (x - left);
+                    if (area <= bestArea) continue;
+                    (bestArea, bx0, bx1, by0, by1) = (area, left, x, y + 1 - height, y + 1);
+                }
+                stack[top++] = x;
+            }
+        }
+        if (bx1 - bx0 < 3 || by1 - by0 < 3) return Empty;
+        return new VisibleRect((bx0 + 1) / (float)w, (by0 + 1) / (float)h, (bx1 - 1) / (float)w, (by1 - 1) / (float)h);
+    }
 }

@@ -47,5 +47,24 @@ public class VisibleRectTests
         if (v0 == v1) Assert.True(band.IsEmpty);
         else Assert.Equal(new VisibleRect(-Open, v0, Open, v1), band);
     }
+
+    [Theory]
+    // an opaque block (inclusive) in a 10x10 picture, one clear pixel inside it or none   expected u0, v0, u1, v1
+    [InlineData(2, 2, 7, 6, -1, -1, 0.3f, 0.3f, 0.7f, 0.6f)]    // a pixel in from the block on each side
+    [InlineData(0, 0, 9, 9, -1, -1, 0.1f, 0.1f, 0.9f, 0.9f)]    // a full picture too: its edges are sampled against the border
+    [InlineData(0, 0, 9, 9, 3, 4, 0.5f, 0.1f, 0.9f, 0.9f)]      // the largest rectangle beside the hole (columns 4 to 9)
+    [InlineData(2, 2, 3, 8, -1, -1, 0f, 0f, 0f, 0f)]            // two columns leave nothing inside the margin
+    public void The_opaque_core_is_the_largest_opaque_rectangle_a_pixel_in(int x0, int y0, int x1, int y1, int holeX, int holeY,
+        float u0, float v0, float u1, float v1)
+    {
+        var t = new Texture2D(10, 10);
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
+                t.SetPixel(x, y, Color.White);
+        if (holeX >= 0) t.SetPixel(holeX, holeY, Color.FromBytes(255, 255, 255, 254));
+        var core = VisibleRect.OpaqueCoreOf(t);
+        if (u0 == u1) Assert.True(core.IsEmpty);
+        else Assert.Equal(new VisibleRect(u0, v0, u1, v1), core);
+    }
 }
 
