@@ -6,8 +6,10 @@ namespace OxGame.Bench;
 /// <summary>
 /// Opt-in (OXGAME_BENCH_CALLGRIND=1, the process run under valgrind's callgrind with --instr-atstart=no): turns
 /// callgrind's instrumentation on for the measured frames only and off after them, so its counts cover exactly
-/// those frames (one measured pass: OXGAME_BENCH_BATTLE_PASSES=1). The window is marked by two libc calls the runtime never makes, for callgrind's
-/// --zero-before=getpgrp and --dump-before=getsid.
+/// those frames. Every measured block of frames is a window of its own, dumped to its own file; a single size is
+/// measured in blocks of a whole pass, so for one window per process ask for one size and one pass
+/// (OXGAME_BENCH_BATTLE_SIZES=400 OXGAME_BENCH_BATTLE_PASSES=1). The window is marked by two
+/// libc calls the runtime never makes, for callgrind's --zero-before=getpgrp and --dump-before=getsid.
 /// </summary>
 public sealed class CallgrindWindow : IDisposable
 {
