@@ -31,15 +31,29 @@ public sealed class PixelCensusBenchmark : IBenchmark
         {
             CampaignBattle.Register(dataDir);
             var census = new CensusGraphics(Width, Height);
-            using var backend = new CensusBackend(census, Width, Height);
+            // Each frame is recorded, then handed to the census without what is covered, as the window's drawing
+            // thread hands it to the driver.
+            var frame = new DrawRecording { Measure = census.MeasureText };
+            var cover = new CoverGrid(Width, Height);
+            using var backend = new CensusBackend(frame, Width, Height);
             using var host = new EngineHost(backend);
             CampaignBattle.Start(host, Units, Dt);
-            host.StepFrames(WarmUpFrames, Dt);
+            for (var i = 0; i < WarmUpFrames; i++)
+            {
+                frame.Reset();
+                host.Step(Dt);
+            }
             census.Reset();
-            backend.LeftOut = 0;
-            host.StepFrames(MeasuredFrames, Dt);
+            long leftOut = 0;
+            for (var i = 0; i < MeasuredFrames; i++)
+            {
+                frame.Reset();
+                host.Step(Dt);
+                leftOut += frame.HideCovered(cover);
+                frame.PlayInto(census, null);
+            }
             census.Report(MeasuredFrames, report);
-            report("pixels.quads_left_out", backend.LeftOut / (double)MeasuredFrames, "quads");
+            report("pixels.quads_left_out", leftOut / (double)MeasuredFrames, "quads");
         }
         finally
         {
@@ -48,49 +62,14 @@ public sealed class PixelCensusBenchmark : IBenchmark
         }
     }
 
-    private sealed class CensusBackend(CensusGraphics graphics, int width, int height) : IBackend
+    private sealed class CensusBackend(IGraphicsBackend graphics, int width, int height) : IBackend
     {
         private readonly HeadlessBackend _rest = new(width, height);
-        private readonly Recorder _recorder = new(graphics, width, height);
         public IWindowBackend Window => _rest.Window;
-        public IGraphicsBackend Graphics => _recorder;
-        /// <summary>Quads left out as covered since this was last set.</summary>
-        public long LeftOut { get => _recorder.LeftOut; set => _recorder.LeftOut = value; }
+        public IGraphicsBackend Graphics => graphics;
         public IInputBackend Input => _rest.Input;
         public IAudioBackend Audio => _rest.Audio;
         public void Dispose() => _rest.Dispose();
-    }
-
-    /// <summary>Records each frame and hands it to the census without what is covered, as the window's drawing thread does.</summary>
-    private sealed class Recorder(CensusGraphics census, int width, int height) : IGraphicsBackend
-    {
-        private readonly DrawRecording _frame = new();
-        private readonly CoverGrid _cover = new(width, height);
-        public long LeftOut;
-
-        public void BeginFrame(Color clearColor)
-        {
-            _frame.Reset();
-            _frame.BeginFrame(clearColor);
-        }
-
-        public void EndFrame()
-        {
-            _frame.EndFrame();
-            LeftOut += _frame.HideCovered(_cover);
-            _frame.PlayInto(census, null);
-        }
-
-        public void DrawQuad(Texture2D? texture, in Quad quad, Color tint) => _frame.DrawQuad(texture, quad, tint);
-        public void DrawTriangles(ReadOnlySpan<Vector2> points, Color color) => _frame.DrawTriangles(points, color);
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => _frame.DrawLine(from, to, thickness, color);
-        public void DrawText(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Color color) =>
-            _frame.DrawText(font, text, position, fontSize, spacing, rotationDegrees, color);
-        public void DrawTextRim(Font? font, string text, Vector2 position, float fontSize, float spacing, float rotationDegrees, Vector2 offset, Color color) =>
-            _frame.DrawTextRim(font, text, position, fontSize, spacing, rotationDegrees, offset, color);
-        public Vector2 MeasureText(Font? font, string text, float fontSize, float spacing) => census.MeasureText(font, text, fontSize, spacing);
-        public void BeginClip(int x, int y, int w, int h) => _frame.BeginClip(x, y, w, h);
-        public void EndClip() => _frame.EndClip();
     }
 
     /// <summary>Adds up the screen area of every draw by what it draws.</summary>
