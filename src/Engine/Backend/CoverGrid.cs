@@ -130,13 +130,10 @@ public sealed class CoverGrid
         first = last = -1;
         for (var word = c0 >> 6; word <= c1 >> 6; word++)
         {
-            var lo = word == c0 >> 6 ? c0 & 63 : 0;
-            var hi = word == c1 >> 6 ? c1 & 63 : 63;
-            var mask = (hi == 63 ? ulong.MaxValue : (1UL << (hi + 1)) - 1) & ~((1UL << lo) - 1);
-            var open = ~_bits[row + word] & mask;
+            var open = ~_bits[row + word] & Cells(word, c0, c1);
             if (open == 0) continue;
-            if (first < 0) first = (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(open);
-            last = (word << 6) + 63 - System.Numerics.BitOperations.LeadingZeroCount(open);
+            if (first < 0) first = (word << 6) + BitOperations.TrailingZeroCount(open);
+            last = (word << 6) + 63 - BitOperations.LeadingZeroCount(open);
         }
         return first >= 0;
     }
@@ -175,12 +172,15 @@ public sealed class CoverGrid
 
     private void Mark(int row, int c0, int c1)
     {
-        for (var word = c0 >> 6; word <= c1 >> 6; word++)
-        {
-            var lo = word == c0 >> 6 ? c0 & 63 : 0;
-            var hi = word == c1 >> 6 ? c1 & 63 : 63;
-            _bits[row + word] |= (hi == 63 ? ulong.MaxValue : (1UL << (hi + 1)) - 1) & ~((1UL << lo) - 1);
-        }
+        for (var word = c0 >> 6; word <= c1 >> 6; word++) _bits[row + word] |= Cells(word, c0, c1);
+    }
+
+    /// <summary>The bits of cells <paramref name="c0"/>..<paramref name="c1"/> that fall in one word of a row.</summary>
+    private static ulong Cells(int word, int c0, int c1)
+    {
+        var lo = word == c0 >> 6 ? c0 & 63 : 0;
+        var hi = word == c1 >> 6 ? c1 & 63 : 63;
+        return (hi == 63 ? ulong.MaxValue : (1UL << (hi + 1)) - 1) & ~((1UL << lo) - 1);
     }
 
     /// <summary>A quad's four sides, set up once to be crossed by many horizontal lines.</summary>
