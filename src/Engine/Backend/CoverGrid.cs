@@ -60,8 +60,7 @@ public sealed class CoverGrid
         if (!(top <= bottom)) return true;
         Vector2 a = q.p1 - q.p0, b = q.p3 - q.p0;
         var det = a.X * b.Y - a.Y * b.X;
-        var skew = q.p0 + q.p2 - q.p1 - q.p3;
-        part &= MathF.Abs(det) > 1e-3f && MathF.Abs(skew.X) < 0.01f && MathF.Abs(skew.Y) < 0.01f;
+        part &= MathF.Abs(det) > 1e-3f && IsParallelogram(q);
         // Most quads are not covered at all: an open cell under a corner settles it (all four, for the whole quad).
         if (part ? Open(q.p0) && Open(q.p1) && Open(q.p2) && Open(q.p3) : Open(q.p0) || Open(q.p1) || Open(q.p2) || Open(q.p3))
             return true;
@@ -104,6 +103,13 @@ public sealed class CoverGrid
         Fractions(q.p0, a, b, det, x1, y1, ref s0, ref s1, ref t0, ref t1);
         showing = (Math.Max(0f, s0), Math.Min(1f, s1), Math.Max(0f, t0), Math.Min(1f, t1));
         return true;
+    }
+
+    /// <summary>Whether the quad is a flat parallelogram, which maps its picture evenly across both of its triangles.</summary>
+    public static bool IsParallelogram(in Quad q)
+    {
+        var skew = q.p0 + q.p2 - q.p1 - q.p3;
+        return MathF.Abs(skew.X) < 0.01f && MathF.Abs(skew.Y) < 0.01f;
     }
 
     /// <summary>Whether the point lies in the frame, in a cell not covered.</summary>

@@ -207,8 +207,7 @@ public sealed class DrawRecording : IGraphicsBackend, IScreenEffectBackend
             // Only a flat parallelogram maps its picture evenly across both of its triangles, and only texture
             // coordinates within the picture reach the backend unchanged (it clamps those past an edge).
             var q = _quads[i];
-            var skew = q.p0 + q.p2 - q.p1 - q.p3;
-            if (MathF.Abs(skew.X) < 0.01f && MathF.Abs(skew.Y) < 0.01f && InPicture(q.uv0) && InPicture(q.uv1) && InPicture(q.uv2)
+            if (CoverGrid.IsParallelogram(q) && InPicture(q.uv0) && InPicture(q.uv1) && InPicture(q.uv2)
                 && InPicture(q.uv3) && QuadClip.ToPicture(ref q, core) == QuadClipResult.Clipped)
                 cover.Cover(q);
         }
