@@ -22,7 +22,6 @@ public sealed class Bone
         Skeleton = skeleton;
         Parent = parent;
         _index = data.Index;
-        Pose.Parent = parent is null ? -1 : data.Parent!.Index;
         Pose.A = 1f;
         Pose.D = 1f;
         parent?._children.Add(this);
@@ -51,13 +50,8 @@ public sealed class Bone
     /// </summary>
     public float? OverrideRotation
     {
-        get => Pose.HasOverride ? Pose.OverrideRotation : null;
-        set
-        {
-            ref var pose = ref Pose;
-            pose.HasOverride = value.HasValue;
-            pose.OverrideRotation = value.GetValueOrDefault();
-        }
+        get => Skeleton.GetOverrideRotation(_index);
+        set => Skeleton.SetOverrideRotation(_index, value);
     }
 
     // ---- skeleton space ----
@@ -109,27 +103,27 @@ public sealed class Bone
     }
 
     /// <summary>
-    /// Computes the world pose of bone <paramref name="i"/> from its local pose and its parent's world pose (the
-    /// parent must be up to date).
+    /// Computes the world pose of bone <paramref name="i"/> from its local pose, turned by <paramref name="rotation"/>
+    /// degrees, and the world pose of its parent <paramref name="parent"/> (-1 for none; it must be up to date).
     /// </summary>
-    internal static void UpdateWorldTransform(BonePose[] poses, int i)
+    internal static void UpdateWorldTransform(BonePose[] poses, int i, int parent, float rotation)
     {
         ref var bone = ref poses[i];
-        var r = (bone.HasOverride ? bone.OverrideRotation : bone.Rotation) * Mathf.Deg2Rad;
+        var r = rotation * Mathf.Deg2Rad;
         var cos = MathF.Cos(r);
         var sin = MathF.Sin(r);
         var la = cos * bone.ScaleX;
         var lb = -sin * bone.ScaleY;
         var lc = sin * bone.ScaleX;
         var ld = cos * bone.ScaleY;
-        if (bone.Parent < 0)
+        if (parent < 0)
         {
             bone.A = la; bone.B = lb; bone.C = lc; bone.D = ld;
             bone.WorldX = bone.X;
             bone.WorldY = bone.Y;
             return;
         }
-        ref var p = ref poses[bone.Parent];
+        ref var p = ref poses[parent];
         bone.WorldX = p.A * bone.X + p.B * bone.Y + p.WorldX;
         bone.WorldY = p.C * bone.X + p.D * bone.Y + p.WorldY;
         bone.A = p.A * la + p.B * lc;

@@ -8,6 +8,6 @@ internal sealed class ColorTimeline(int slotIndex, float[] times, float[] values
     public override void Apply(Skeleton skeleton, float lastTime, float time)
     {
         var at = Locate(time);
-        skeleton.SlotArray[SlotIndex].Color = new Color(Sample(at, 0), Sample(at, 1), Sample(at, 2), Sample(at, 3));
+        skeleton.SetSlotColor(SlotIndex, new Color(Sample(at, 0), Sample(at, 1), Sample(at, 2), Sample(at, 3)));
     }
 }

@@ -12,13 +12,20 @@ public sealed class Skeleton
     private readonly Slot[] _slots;
     /// <summary>Every bone's pose, by bone index (parents before children).</summary>
     internal readonly BonePose[] Poses;
+    /// <summary>Every slot's colour, by slot index: posing sets the keyed ones each frame without visiting the slots.</summary>
+    internal readonly Color[] SlotColors;
+    /// <summary>Override rotations by bone index (see <see cref="Bone.OverrideRotation"/>); null until a bone gets one.</summary>
+    private float?[]? _overrides;
     private readonly List<Slot> _drawOrder;
 
     public Skeleton(SkeletonData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
+        // Made first, so what posing and drawing touch every frame lies right after the skeleton itself.
         Poses = new BonePose[data.Bones.Count];
+        SlotColors = (Color[])data.SetupSlotColors.Clone();
+        _drawOrder = new List<Slot>(data.Slots.Count);
         _bones = new Bone[data.Bones.Count];
         for (var i = 0; i < _bones.Length; i++)
         {
@@ -31,7 +38,7 @@ public sealed class Skeleton
             var sd = data.Slots[i];
             _slots[i] = new Slot(sd, _bones[sd.Bone.Index], this);
         }
-        _drawOrder = new List<Slot>(_slots);
+        _drawOrder.AddRange(_slots);
         SetToSetupPose();
         UpdateWorldTransform();
     }
@@ -143,6 +150,26 @@ public sealed class Skeleton
         return true;
     }
 
+    /// <summary>Sets a slot's colour, noting a change of alpha for the headless count.</summary>
+    internal void SetSlotColor(int slotIndex, Color value)
+    {
+        ref var c = ref SlotColors[slotIndex];
+        if (value.a != c.a) drawStamp++;
+        c = value;
+    }
+
+    internal float? GetOverrideRotation(int boneIndex) => _overrides?[boneIndex];
+
+    internal void SetOverrideRotation(int boneIndex, float? rotation)
+    {
+        if (_overrides is null)
+        {
+            if (rotation is null) return;
+            _overrides = new float?[_bones.Length];
+        }
+        _overrides[boneIndex] = rotation;
+    }
+
     internal void SetAttachment(int slotIndex, string? name) =>
         _slots[slotIndex].Attachment = name is null ? null : GetAttachment(slotIndex, name);
 
@@ -183,7 +210,14 @@ public sealed class Skeleton
     public void UpdateWorldTransform()
     {
         var poses = Poses;
-        for (var i = 0; i < poses.Length; i++) Bone.UpdateWorldTransform(poses, i);
+        var parents = Data.ParentIndexes;
+        var overrides = _overrides;
+        if (overrides is null)
+        {
+            for (var i = 0; i < poses.Length; i++) Bone.UpdateWorldTransform(poses, i, parents[i], poses[i].Rotation);
+            return;
+        }
+        for (var i = 0; i < poses.Length; i++) Bone.UpdateWorldTransform(poses, i, parents[i], overrides[i] ?? poses[i].Rotation);
     }
 
     public override string ToString() => $"Skeleton({Data.Name})";

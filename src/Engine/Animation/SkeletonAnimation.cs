@@ -133,7 +133,8 @@ public sealed class SkeletonAnimation : Renderer
             state.DispatchEvents();
             return;
         }
-        skeleton.Transform = Transform;
+        var transform = Transform;
+        if (!ReferenceEquals(skeleton.Transform, transform)) skeleton.Transform = transform;
         state.ApplyPose(skeleton);
         if (UpdateLocal is { } local) Guard(local, "UpdateLocal");
         skeleton.UpdateWorldTransform();
@@ -161,7 +162,7 @@ public sealed class SkeletonAnimation : Renderer
             if (!ReferenceEquals(_counted, skeleton) || _countedStamp != skeleton.drawStamp || _countedChanges != RegionAttachment.changes
                 || _countedSlots != order.Count)
             {
-                _quadCount = CountQuads(order, skeletonColor);
+                _quadCount = CountQuads(order, skeleton.SlotColors, skeletonColor);
                 _counted = skeleton;
                 _countedStamp = skeleton.drawStamp;
                 _countedChanges = RegionAttachment.changes;
@@ -171,11 +172,12 @@ public sealed class SkeletonAnimation : Renderer
             return;
         }
         var poses = skeleton.Poses;
+        var slotColors = skeleton.SlotColors;
         for (var i = 0; i < order.Count; i++)
         {
             var slot = order[i];
             if (slot.Attachment is not RegionAttachment region) continue;
-            var tint = skeletonColor * slot.Color * region.Color;
+            var tint = skeletonColor * slotColors[slot.Index] * region.Color;
             if (tint.a <= 0f) continue;
             ref readonly var bone = ref poses[slot.BoneIndex];
             var off = region.Offsets;
@@ -189,14 +191,14 @@ public sealed class SkeletonAnimation : Renderer
     }
 
     /// <summary>The quads <see cref="Draw"/> would make, resolving their textures as drawing does.</summary>
-    private static int CountQuads(List<Slot> order, Color skeletonColor)
+    private static int CountQuads(List<Slot> order, Color[] slotColors, Color skeletonColor)
     {
         var n = 0;
         for (var i = 0; i < order.Count; i++)
         {
             var slot = order[i];
             if (slot.Attachment is not RegionAttachment region) continue;
-            if ((skeletonColor * slot.Color * region.Color).a <= 0f) continue;
+            if ((skeletonColor * slotColors[slot.Index] * region.Color).a <= 0f) continue;
             region.GetTexture();
             n++;
         }

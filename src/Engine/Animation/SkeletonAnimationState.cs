@@ -306,8 +306,8 @@ public sealed class SkeletonAnimationState
     internal void ApplyPose(Skeleton skeleton)
     {
         skeleton.SetBonesToSetupPose();
-        var slots = skeleton.SlotArray;
-        foreach (var i in skeleton.Data.ColorKeyedSlots) slots[i].Color = slots[i].Data.Color;
+        var setupColors = skeleton.Data.SetupSlotColors;
+        foreach (var i in skeleton.Data.ColorKeyedSlots) skeleton.SetSlotColor(i, setupColors[i]);
         for (var i = 0; i < _tracks.Count; i++)
         {
             var e = _tracks[i];

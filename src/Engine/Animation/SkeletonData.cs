@@ -104,13 +104,21 @@ public sealed class SkeletonData : DataAsset
     }
 
     private BonePose[]? _setupPoses;
+    private int[]? _parentIndexes;
     private int[]? _colorKeyedSlots;
+    private Color[]? _setupSlotColors;
 
     /// <summary>The bones' setup poses by bone index, shared by every skeleton made from this data (taken once the data is read).</summary>
     internal BonePose[] SetupPoses => _setupPoses ??= MakeSetupPoses();
 
+    /// <summary>Each bone's parent index by bone index, -1 for a root.</summary>
+    internal int[] ParentIndexes => _parentIndexes ??= _bones.Select(b => b.Parent?.Index ?? -1).ToArray();
+
     /// <summary>Indexes of the slots whose colour some clip keys (see <see cref="SlotData.HasColorTimeline"/>).</summary>
     internal int[] ColorKeyedSlots => _colorKeyedSlots ??= _slots.Where(s => s.HasColorTimeline).Select(s => s.Index).ToArray();
+
+    /// <summary>The slots' setup colours by slot index (taken once the data is read).</summary>
+    internal Color[] SetupSlotColors => _setupSlotColors ??= _slots.Select(s => s.Color).ToArray();
 
     private BonePose[] MakeSetupPoses()
     {
@@ -121,7 +129,6 @@ public sealed class SkeletonData : DataAsset
             poses[i] = new BonePose
             {
                 X = b.X, Y = b.Y, Rotation = b.Rotation, ScaleX = b.ScaleX, ScaleY = b.ScaleY,
-                Parent = b.Parent?.Index ?? -1,
             };
         }
         return poses;

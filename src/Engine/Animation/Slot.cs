@@ -10,14 +10,16 @@ public sealed class Slot
         Data = data;
         Bone = bone;
         BoneIndex = data.Bone.Index;
+        Index = data.Index;
         Skeleton = skeleton;
-        Color = data.Color;
     }
 
     public SlotData Data { get; }
     public Bone Bone { get; }
     /// <summary>The index of <see cref="Bone"/> in the skeleton's pose array.</summary>
     internal int BoneIndex { get; }
+    /// <summary>The slot's index in the skeleton's slot arrays.</summary>
+    internal int Index { get; }
     public Skeleton Skeleton { get; }
     public string Name => Data.Name;
 
@@ -27,12 +29,8 @@ public sealed class Slot
     /// </summary>
     public Color Color
     {
-        get => _color;
-        set
-        {
-            if (value.a != _color.a) Skeleton.drawStamp++;
-            _color = value;
-        }
+        get => Skeleton.SlotColors[Index];
+        set => Skeleton.SetSlotColor(Index, value);
     }
 
     /// <summary>What the slot shows, or null for nothing. Replaceable at any time; the replacement stays until a clip's attachment key or the setup pose changes it.</summary>
@@ -46,7 +44,6 @@ public sealed class Slot
         }
     }
 
-    private Color _color;
     private Attachment? _attachment;
 
     public void SetToSetupPose()
