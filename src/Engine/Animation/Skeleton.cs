@@ -71,6 +71,16 @@ public sealed class Skeleton
     /// slot's or the skeleton's colour (see <see cref="SkeletonAnimation"/>'s headless count).
     /// </summary>
     internal int drawStamp;
+
+    /// <summary>The quads the skeleton drew when last counted headless, and the state they were counted in.</summary>
+    internal struct QuadCount
+    {
+        public bool Taken;
+        public int Stamp, AttachmentChanges, Slots, Count;
+    }
+
+    /// <summary>The skeleton component's last headless quad count (see <see cref="SkeletonAnimation"/>).</summary>
+    internal QuadCount quadCount;
     /// <summary>Where the skeleton stands in the scene; null keeps world and skeleton space the same.</summary>
     public Transform? Transform { get; set; }
 

@@ -22,9 +22,6 @@ public sealed class SkeletonAnimation : Renderer
     [NonSerialized] private Skeleton? _skeleton;
     [NonSerialized] private SkeletonAnimationState? _state;
     [NonSerialized] private bool _loadTried;
-    // The last headless quad count and what it was taken from.
-    [NonSerialized] private Skeleton? _counted;
-    [NonSerialized] private int _countedStamp, _countedChanges, _countedSlots, _quadCount;
 
     /// <summary>Resource path of the data, used when <see cref="skeletonData"/> is not set ("Skeletons/humanoid").</summary>
     public string skeletonDataPath { get; set; } = "";
@@ -159,16 +156,18 @@ public sealed class SkeletonAnimation : Renderer
         if (ctx.CountsOnly)
         {
             // The count changes only with the slots' attachments and alphas: taken again when one may have changed.
-            if (!ReferenceEquals(_counted, skeleton) || _countedStamp != skeleton.drawStamp || _countedChanges != RegionAttachment.changes
-                || _countedSlots != order.Count)
+            // It is kept on the skeleton, whose stamp is read here anyway, so the check costs no further memory.
+            ref var counted = ref skeleton.quadCount;
+            if (!counted.Taken || counted.Stamp != skeleton.drawStamp || counted.AttachmentChanges != RegionAttachment.changes
+                || counted.Slots != order.Count)
             {
-                _quadCount = CountQuads(order, skeleton.SlotColors, skeletonColor);
-                _counted = skeleton;
-                _countedStamp = skeleton.drawStamp;
-                _countedChanges = RegionAttachment.changes;
-                _countedSlots = order.Count;
+                counted.Count = CountQuads(order, skeleton.SlotColors, skeletonColor);
+                counted.Taken = true;
+                counted.Stamp = skeleton.drawStamp;
+                counted.AttachmentChanges = RegionAttachment.changes;
+                counted.Slots = order.Count;
             }
-            ctx.CountOnly(_quadCount);
+            ctx.CountOnly(counted.Count);
             return;
         }
         var poses = skeleton.Poses;
