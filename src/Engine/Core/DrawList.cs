@@ -5,44 +5,140 @@ namespace Engine;
 /// renderers that still draw in their old order (few change places, so an insertion sort puts them right in about
 /// one pass), sorts the ones that came in among themselves and merges the two. Keys are unique, so the order is
 /// the one a full sort gives.
+/// <para>A renderer kept from last frame keeps the key it had without being visited: whether it may still draw is
+/// read from the world's flags beside its list, and what else decides its place or its drawing is looked at again
+/// only when it may have changed. A renderer reports a new sorting order, sorting layer or visibility itself
+/// (<see cref="NoteChange"/>); a change of the hierarchy (its order numbers), of the sorting layers, of any object's
+/// layer, of the camera's mask or of the slots of the world's list has every kept renderer looked at again.</para>
 /// </summary>
 internal sealed class DrawList
 {
-    private Renderer[] _items = new Renderer[256];
+    /// <summary>A listed renderer and its slot in the world's list of renderers.</summary>
+    private struct Entry
+    {
+        public Renderer Renderer;
+        public int Slot;
+    }
+
+    private Entry[] _items = new Entry[256];
     private UInt128[] _keys = new UInt128[256];
-    private Renderer[] _mergeItems = new Renderer[256];
+    private Entry[] _mergeItems = new Entry[256];
     private UInt128[] _mergeKeys = new UInt128[256];
     private int _count;
 
+    // One bit per slot of the world's list: listed in this build; reported changed since the last one.
+    private ulong[] _listed = new ulong[64];
+    private ulong[] _changed = new ulong[64];
+
+    // What the kept keys and the kept renderers' drawing were taken under.
+    private List<Renderer>? _renderers;
+    private int _flagsVersion, _hierarchyVersion, _sortingLayers, _layerChanges, _mask, _changeEpoch;
+    // How many of the reported changes this list has read.
+    private int _changesSeen;
+
+    // Renderers whose sorting order, sorting layer or visibility changed, oldest first, read by every draw list; the
+    // host forgets what all have read after drawing (ForgetSeenChanges). Should nothing draw for a long time, the
+    // reports are dropped once there are too many and every list then looks at all its renderers again.
+    private static readonly List<Renderer> Changes = new(1024);
+    private static int _changesDropped;
+    private const int MaxChanges = 1 << 16;
+
     public int Count => _count;
-    public Renderer this[int i] => _items[i];
+    public Renderer this[int i] => _items[i].Renderer;
+
+    /// <summary>Reports that <paramref name="r"/>'s sorting order, sorting layer or visibility changed.</summary>
+    internal static void NoteChange(Renderer r)
+    {
+        if (Changes.Count == MaxChanges)
+        {
+            Changes.Clear();
+            _changesDropped++;
+        }
+        Changes.Add(r);
+    }
+
+    /// <summary>Drops the reported changes every one of <paramref name="lists"/> has read.</summary>
+    internal static void ForgetSeenChanges(Dictionary<Camera, DrawList>.ValueCollection lists)
+    {
+        var seen = Changes.Count;
+        foreach (var list in lists) seen = Math.Min(seen, list._changesSeen);
+        if (seen == 0) return;
+        Changes.RemoveRange(0, seen);
+        foreach (var list in lists) list._changesSeen -= seen;
+    }
 
     /// <summary>
     /// Lists and sorts what <paramref name="cam"/> draws from <paramref name="renderers"/>, passing over those
-    /// <paramref name="mayDraw"/> rules out; <paramref name="pass"/> must be new for each camera pass.
+    /// <paramref name="mayDraw"/> rules out; <paramref name="hierarchyVersion"/> is the world's, which goes up
+    /// whenever objects may have been numbered afresh.
     /// </summary>
-    public void Build(Camera cam, List<Renderer> renderers, SlotFlags mayDraw, int pass)
+    public void Build(Camera cam, List<Renderer> renderers, SlotFlags mayDraw, int hierarchyVersion)
     {
         var mask = cam.cullingMask;
+        var recheck = !ReferenceEquals(renderers, _renderers) || mayDraw.Version != _flagsVersion || hierarchyVersion != _hierarchyVersion
+            || SortingLayer.Version != _sortingLayers || GameObject.layerChanges != _layerChanges || mask != _mask
+            || _changesDropped != _changeEpoch;
+        _renderers = renderers;
+        _flagsVersion = mayDraw.Version;
+        _hierarchyVersion = hierarchyVersion;
+        _sortingLayers = SortingLayer.Version;
+        _layerChanges = GameObject.layerChanges;
+        _mask = mask;
+        _changeEpoch = _changesDropped;
+
+        var slots = renderers.Count;
+        var words = (slots + 63) >> 6;
+        if (_listed.Length < words)
+        {
+            _listed = new ulong[Math.Max(words, 2 * _listed.Length)];
+            _changed = new ulong[_listed.Length];
+        }
+        var listed = _listed;
+        var changed = _changed;
+        Array.Clear(listed, 0, words);
+        if (!recheck)
+            for (var i = _changesSeen; i < Changes.Count; i++)
+            {
+                var r = Changes[i];
+                var s = r.rendererSlot;
+                if ((uint)s < (uint)slots && renderers[s] == r) changed[s >> 6] |= 1UL << s;
+            }
+        _changesSeen = Changes.Count;
+
         var items = _items;
         var keys = _keys;
         var n = 0;
         for (var i = 0; i < _count; i++)
         {
-            var r = items[i];
-            if (!Draws(r, mask) || r.drawPass == pass) continue;
-            r.drawPass = pass;
-            items[n] = r;
-            keys[n++] = DrawKey(r);
+            var r = items[i].Renderer;
+            var s = items[i].Slot;
+            UInt128 key;
+            if (recheck || (changed[s >> 6] & (1UL << s)) != 0)
+            {
+                if (!Draws(r, mask)) continue;
+                s = r.rendererSlot;
+                if ((uint)s >= (uint)slots || renderers[s] != r) continue;
+                key = DrawKey(r);
+            }
+            else
+            {
+                if (!mayDraw[s]) continue;
+                key = keys[i];
+            }
+            if ((listed[s >> 6] & (1UL << s)) != 0) continue;
+            listed[s >> 6] |= 1UL << s;
+            items[n] = new Entry { Renderer = r, Slot = s };
+            keys[n++] = key;
         }
         Array.Clear(items, n, _count - n);
+        Array.Clear(changed, 0, words);
         var kept = n;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < slots; i++)
         {
-            if (!mayDraw[i]) continue;
+            if (!mayDraw[i] || (listed[i >> 6] & (1UL << i)) != 0) continue;
             var r = renderers[i];
-            if (r.drawPass == pass || !Draws(r, mask)) continue;
-            r.drawPass = pass;
+            if (!Draws(r, mask)) continue;
+            listed[i >> 6] |= 1UL << i;
             if (n == items.Length)
             {
                 Array.Resize(ref _items, n * 2);
@@ -50,7 +146,7 @@ internal sealed class DrawList
                 items = _items;
                 keys = _keys;
             }
-            items[n] = r;
+            items[n] = new Entry { Renderer = r, Slot = i };
             keys[n++] = DrawKey(r);
         }
         _count = n;
@@ -97,7 +193,7 @@ internal sealed class DrawList
         var n = _count;
         if (_mergeItems.Length < _items.Length)
         {
-            _mergeItems = new Renderer[_items.Length];
+            _mergeItems = new Entry[_items.Length];
             _mergeKeys = new UInt128[_items.Length];
         }
         var ki = _keys; var ii = _items;
@@ -131,5 +227,6 @@ internal sealed class DrawList
     {
         Array.Clear(_items, 0, _count);
         _count = 0;
+        _renderers = null;
     }
 }

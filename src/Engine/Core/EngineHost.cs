@@ -30,7 +30,6 @@ public sealed class EngineHost : IDisposable
     // What each camera drew last, kept so this frame's sort starts from last frame's order.
     private readonly Dictionary<Camera, DrawList> _drawLists = new();
     private readonly List<Camera> _goneCameras = new();
-    private int _drawPass;
     private readonly RenderContext _ctx;
     private readonly Action<EngineSystem> _drawOverlay;
     private static readonly Comparison<Camera> CameraOrder = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex);
@@ -184,7 +183,7 @@ public sealed class EngineHost : IDisposable
             World.NumberHierarchy();
             _ctx.BeginCamera(cam, Screen.width, Screen.height);
             if (!_drawLists.TryGetValue(cam, out var list)) _drawLists[cam] = list = new DrawList();
-            list.Build(cam, World.renderers, World.rendererFlags, ++_drawPass);
+            list.Build(cam, World.renderers, World.rendererFlags, World.hierarchyVersion);
             for (var i = 0; i < list.Count; i++)
             {
                 var r = list[i];
@@ -195,6 +194,7 @@ public sealed class EngineHost : IDisposable
             catch (Exception e) { Log.Exception(e, $"after camera '{cam.GameObject.Name}' drew"); }
         }
         if (_drawLists.Count > _cameraScratch.Count) DropGoneCameras();
+        DrawList.ForgetSeenChanges(_drawLists.Values);
         _ctx.BeginOverlay(Screen.width, Screen.height);
         foreach (var s in _overlaySystems)
         {

@@ -24,5 +24,12 @@ internal sealed class SlotFlags
 
     public void Set(int slot, bool on) => _flags[slot] = on ? (byte)1 : (byte)0;
 
-    public void Clear() => _count = 0;
+    /// <summary>Goes up whenever the flags are cleared, that is whenever the entries may have moved to other slots.</summary>
+    public int Version { get; private set; }
+
+    public void Clear()
+    {
+        _count = 0;
+        Version++;
+    }
 }

@@ -15,13 +15,23 @@ public abstract class Renderer : Component
         {
             _sortingLayerName = value ?? "Default";
             _sortingLayerVersion = -1;
+            DrawList.NoteChange(this);
         }
     }
 
-    public int sortingOrder { get; set; }
+    [SerializeField] private int _sortingOrder;
 
-    /// <summary>The camera pass that last listed this renderer (see <see cref="DrawList"/>).</summary>
-    [NonSerialized] internal int drawPass;
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            // Set on every frame by many callers: only a new value has the draw lists sort this renderer again.
+            if (value == _sortingOrder) return;
+            _sortingOrder = value;
+            DrawList.NoteChange(this);
+        }
+    }
 
     [NonSerialized] private int _sortingLayerValue;
     [NonSerialized] private int _sortingLayerVersion = -1;
@@ -40,8 +50,19 @@ public abstract class Renderer : Component
         }
     }
 
+    [SerializeField] private bool _visible = true;
+
     /// <summary>False hides the renderer without disabling it.</summary>
-    public bool visible { get; set; } = true;
+    public bool visible
+    {
+        get => _visible;
+        set
+        {
+            if (value == _visible) return;
+            _visible = value;
+            DrawList.NoteChange(this);
+        }
+    }
 
     /// <summary>Draws through the context, which maps world coordinates to the screen.</summary>
     public abstract void Draw(RenderContext ctx);

@@ -1,0 +1,147 @@
+using Engine;
+using Engine.Backend;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// A camera's draw list keeps last frame's renderers with their sort keys and looks at a renderer again only when
+/// something about it may have changed. Each case changes one thing in an otherwise still scene (so nothing else
+/// has the list look at everything), then undoes it or makes a second one, and checks each next frame draws as a
+/// sort from scratch would.
+/// </summary>
+public class DrawListChangeTests : HostTest
+{
+    private static readonly Color A = Color.Red, B = Color.Green, C = Color.Blue, D = Color.White;
+
+    private static ShapeRenderer Box(string name, Color color)
+    {
+        var r = new GameObject(name).AddComponent<ShapeRenderer>();
+        r.color = color;
+        return r;
+    }
+
+    private Color[] DrawnColors()
+    {
+        Frame();
+        return Backend.Recorder.LastFrame.Where(r => r.Kind == DrawKind.Quad).Select(r => r.Color).ToArray();
+    }
+
+    public enum Change { SortingOrder, SortingLayer, Hidden, Disabled, Deactivated, LayerOutsideMask, MaskChanged, MovedFirst, Destroyed, SameOrderAgain }
+
+    [Theory]
+    [InlineData(Change.SortingOrder)]
+    [InlineData(Change.SortingLayer)]
+    [InlineData(Change.Hidden)]
+    [InlineData(Change.Disabled)]
+    [InlineData(Change.Deactivated)]
+    [InlineData(Change.LayerOutsideMask)]
+    [InlineData(Change.MaskChanged)]
+    [InlineData(Change.MovedFirst)]
+    [InlineData(Change.Destroyed)]
+    [InlineData(Change.SameOrderAgain)]
+    public void One_change_in_a_still_scene_shows_in_the_next_frame_and_so_does_the_next_change(Change change)
+    {
+        SortingLayer.Define("Front");
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var a = Box("a", A);
+        var b = Box("b", B);
+        var c = Box("c", C);
+        var d = Box("d", D);
+        Assert.Equal(new[] { A, B, C, D }, DrawnColors());
+        Assert.Equal(new[] { A, B, C, D }, DrawnColors());
+
+        Color[] undone;
+        switch (change)
+        {
+            case Change.SortingOrder:
+                c.sortingOrder = -1;
+                Assert.Equal(new[] { C, A, B, D }, DrawnColors());
+                c.sortingOrder = 0;
+                undone = new[] { A, B, C, D };
+                break;
+            case Change.SortingLayer:
+                b.sortingLayerName = "Front";
+                Assert.Equal(new[] { A, C, D, B }, DrawnColors());
+                b.sortingLayerName = "Default";
+                undone = new[] { A, B, C, D };
+                break;
+            case Change.Hidden:
+                b.visible = false;
+                Assert.Equal(new[] { A, C, D }, DrawnColors());
+                b.visible = true;
+                undone = new[] { A, B, C, D };
+                break;
+            case Change.Disabled:
+                b.Enabled = false;
+                Assert.Equal(new[] { A, C, D }, DrawnColors());
+                b.Enabled = true;
+                undone = new[] { A, B, C, D };
+                break;
+            case Change.Deactivated:
+                b.GameObject.SetActive(false);
+                Assert.Equal(new[] { A, C, D }, DrawnColors());
+                b.GameObject.SetActive(true);
+                undone = new[] { A, B, C, D };
+                break;
+            case Change.LayerOutsideMask:
+                cam.cullingMask = ~(1 << 3);
+                Assert.Equal(new[] { A, B, C, D }, DrawnColors());
+                b.GameObject.Layer = 3;
+                Assert.Equal(new[] { A, C, D }, DrawnColors());
+                b.GameObject.Layer = 0;
+                undone = new[] { A, B, C, D };
+                break;
+            case Change.MaskChanged:
+                b.GameObject.Layer = 3;
+                Assert.Equal(new[] { A, B, C, D }, DrawnColors());
+                cam.cullingMask = ~(1 << 3);
+                Assert.Equal(new[] { A, C, D }, DrawnColors());
+                cam.cullingMask = -1;
+                undone = new[] { A, B, C, D };
+                break;
+            case Change.MovedFirst:
+                d.Transform.SetAsFirstSibling();
+                Assert.Equal(new[] { D, A, B, C }, DrawnColors());
+                a.Transform.SetAsLastSibling();
+                undone = new[] { D, B, C, A };
+                break;
+            case Change.Destroyed:
+                EngineObject.Destroy(b.GameObject);
+                // Destroyed at the end of the frame: drawn this frame, gone from the next.
+                Assert.Equal(new[] { A, B, C, D }, DrawnColors());
+                Assert.Equal(new[] { A, C, D }, DrawnColors());
+                undone = new[] { A, C, D, B };
+                Box("b again", B);
+                break;
+            case Change.SameOrderAgain:
+                foreach (var r in new[] { a, b, c, d }) r.sortingOrder = 0;
+                Assert.Equal(new[] { A, B, C, D }, DrawnColors());
+                undone = new[] { A, B, C, D };
+                break;
+            default: throw new ArgumentOutOfRangeException(nameof(change));
+        }
+        Assert.Equal(undone, DrawnColors());
+        Assert.Equal(undone, DrawnColors());
+    }
+
+    [Fact]
+    public void A_change_made_while_one_camera_draws_reaches_the_cameras_after_it_at_once_and_that_camera_next_frame()
+    {
+        var first = new GameObject("first").AddComponent<Camera>();
+        first.depth = 0;
+        var second = new GameObject("second").AddComponent<Camera>();
+        second.depth = 1;
+        Box("a", A);
+        var b = Box("b", B);
+        Assert.Equal(new[] { A, B, A, B }, DrawnColors());
+
+        var moves = 0;
+        first.onPostRender += _ =>
+        {
+            if (moves++ == 0) b.sortingOrder = -1;
+        };
+        Assert.Equal(new[] { A, B, B, A }, DrawnColors());
+        Assert.Equal(new[] { B, A, B, A }, DrawnColors());
+        Assert.Equal(new[] { B, A, B, A }, DrawnColors());
+    }
+}
