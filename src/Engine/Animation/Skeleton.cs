@@ -160,13 +160,35 @@ public sealed class Skeleton
         return true;
     }
 
+    // One bit per slot (the first 64; later slots always count as set): the slot's colour may differ from its setup
+    // colour. Posing puts keyed slots back to the setup colour before the clips key them, and most clips key no
+    // colour, so a slot known to be at its setup colour is passed over without touching its colour.
+    private ulong _colorsOffSetup;
+
     /// <summary>Sets a slot's colour, noting a change of alpha for the headless count.</summary>
     internal void SetSlotColor(int slotIndex, Color value)
     {
+        var bit = slotIndex < 64 ? 1UL << slotIndex : 0UL;
+        var atSetup = SameBits(value, Data.SetupSlotColors[slotIndex]);
+        if (atSetup && bit != 0 && (_colorsOffSetup & bit) == 0) return;
         ref var c = ref SlotColors[slotIndex];
         if (value.a != c.a) drawStamp++;
         c = value;
+        if (atSetup) _colorsOffSetup &= ~bit;
+        else _colorsOffSetup |= bit;
     }
+
+    /// <summary>Puts the slots whose colour some clip keys back to their setup colours.</summary>
+    internal void ResetKeyedSlotColors()
+    {
+        var setup = Data.SetupSlotColors;
+        foreach (var i in Data.ColorKeyedSlots)
+            if (i >= 64 || (_colorsOffSetup & (1UL << i)) != 0) SetSlotColor(i, setup[i]);
+    }
+
+    private static bool SameBits(in Color x, in Color y) =>
+        BitConverter.SingleToInt32Bits(x.r) == BitConverter.SingleToInt32Bits(y.r) && BitConverter.SingleToInt32Bits(x.g) == BitConverter.SingleToInt32Bits(y.g)
+        && BitConverter.SingleToInt32Bits(x.b) == BitConverter.SingleToInt32Bits(y.b) && BitConverter.SingleToInt32Bits(x.a) == BitConverter.SingleToInt32Bits(y.a);
 
     internal float? GetOverrideRotation(int boneIndex) => _overrides?[boneIndex];
 

@@ -306,8 +306,7 @@ public sealed class SkeletonAnimationState
     internal void ApplyPose(Skeleton skeleton)
     {
         skeleton.SetBonesToSetupPose();
-        var setupColors = skeleton.Data.SetupSlotColors;
-        foreach (var i in skeleton.Data.ColorKeyedSlots) skeleton.SetSlotColor(i, setupColors[i]);
+        skeleton.ResetKeyedSlotColors();
         for (var i = 0; i < _tracks.Count; i++)
         {
             var e = _tracks[i];

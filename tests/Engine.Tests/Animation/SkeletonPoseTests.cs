@@ -123,6 +123,40 @@ public class SkeletonPoseTests : HostTest
     }
 
     [Fact]
+    public void A_keyed_slot_goes_back_to_its_setup_colour_on_every_pose_whatever_set_it_and_an_unkeyed_slot_keeps_its_colour()
+    {
+        var anim = Make(Vector3.Zero);
+        var sk = anim.Skeleton!;
+        var body = sk.FindSlot("body")!;   // keyed by "sample" only
+        var hand = sk.FindSlot("hand")!;   // keyed by no clip
+        var red = new Color(1f, 0f, 0f, 0.5f);
+        anim.AnimationState.SetAnimation(0, "other", true);
+        anim.UpdatePose(0.1f);
+        Assert.Equal((Color.White, Color.White), (body.Color, hand.Color));
+
+        body.Color = red;
+        hand.Color = red;
+        Assert.Equal((red, red), (body.Color, hand.Color));
+        anim.UpdatePose(0.1f);
+        Assert.Equal((Color.White, red), (body.Color, hand.Color));
+
+        // Keyed half way from black to white, then at the white end (its setup colour), after a tint of its own.
+        anim.AnimationState.SetAnimation(0, "sample", false);
+        anim.UpdatePose(1f);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), body.Color);
+        body.Color = red;
+        anim.UpdatePose(1f);
+        Assert.Equal(Color.White, body.Color);
+        body.Color = red;
+        anim.AnimationState.SetAnimation(0, "other", true);
+        anim.UpdatePose(0.1f);
+        Assert.Equal((Color.White, red), (body.Color, hand.Color));
+
+        sk.SetToSetupPose();
+        Assert.Equal((Color.White, Color.White), (body.Color, hand.Color));
+    }
+
+    [Fact]
     public void Setup_pose_restores_bones_slots_attachments_and_draw_order()
     {
         var anim = Make(Vector3.Zero);
