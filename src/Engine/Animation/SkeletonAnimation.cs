@@ -19,8 +19,6 @@ namespace Engine;
 public sealed class SkeletonAnimation : Renderer
 {
     [SerializeField] private SkeletonData? _skeletonData;
-    [NonSerialized] private Skeleton? _skeleton;
-    [NonSerialized] private SkeletonAnimationState? _state;
     [NonSerialized] private bool _loadTried;
 
     /// <summary>Resource path of the data, used when <see cref="skeletonData"/> is not set ("Skeletons/humanoid").</summary>
@@ -40,6 +38,11 @@ public sealed class SkeletonAnimation : Renderer
     public event Action<SkeletonAnimation>? UpdateLocal;
     /// <summary>After world poses are computed, before callbacks are delivered and before drawing.</summary>
     public event Action<SkeletonAnimation>? UpdateWorld;
+
+    // Declared after the other references, so that with the events before them and the time scales after them (the
+    // runtime puts references first) what every frame reads lies together.
+    [NonSerialized] private Skeleton? _skeleton;
+    [NonSerialized] private SkeletonAnimationState? _state;
 
     /// <summary>The data. Setting it rebuilds the skeleton in the setup pose and clears the tracks (listeners on the state stay).</summary>
     public SkeletonData? skeletonData

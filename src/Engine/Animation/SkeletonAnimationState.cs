@@ -22,19 +22,18 @@ public sealed class SkeletonAnimationState
 
     private static float _defaultMix;
     private static bool _mixWarned;
-    private readonly List<TrackEntry?> _tracks = new(2);
     // The callbacks collected since the last delivery, in order. A crowded frame (a unit hit many times) can
     // collect more than the state's own small buffer holds: a larger buffer is then borrowed from the ones all
     // states share and given back after the delivery, so each state does not keep growing its own.
     private Pending[] _pending;
-    private readonly Pending[] _ownPending = new Pending[OwnPending];
+    private readonly Pending[] _ownPending;
     private int _pendingCount;
     private const int OwnPending = 8;
     private static readonly List<Pending[]>[] SharedPending = NewBufferShelves();
     // Entries that ended and reported it, oldest first; the next new entry reuses one (see TrackEntry). A state
     // keeps a few; the ones beyond go to a spare list all states share, which a state draws on when it has none,
     // so a burst of clip changes on one unit does not leave that unit holding entries the others then lack.
-    private readonly Queue<TrackEntry> _spent = new(OwnSpares);
+    private readonly Queue<TrackEntry> _spent;
     private const int OwnSpares = 4;
     private static readonly Queue<TrackEntry> SharedSpent = new(256);
     private bool _dispatching;
@@ -42,8 +41,12 @@ public sealed class SkeletonAnimationState
 
     public SkeletonAnimationState(SkeletonData? data = null)
     {
-        _data = data;
+        // The track list first: made right after the state, it shares the state's memory.
+        _tracks = new List<TrackEntry?>(2);
+        _ownPending = new Pending[OwnPending];
         _pending = _ownPending;
+        _spent = new Queue<TrackEntry>(OwnSpares);
+        _data = data;
     }
 
     /// <summary>
@@ -116,6 +119,10 @@ public sealed class SkeletonAnimationState
     public event Action<TrackEntry>? Complete;
     public event Action<TrackEntry>? End;
     public event Action<TrackEntry, EventData>? Event;
+
+    // Declared after the other references (the runtime puts references first), so that every frame's reads of the
+    // tracks, the time scale and the callback count fall together.
+    private readonly List<TrackEntry?> _tracks;
 
     // ---- setting and queueing ----
 

@@ -41,7 +41,7 @@ public class DrawListChangeTests : HostTest
     [InlineData(Change.SameOrderAgain)]
     public void One_change_in_a_still_scene_shows_in_the_next_frame_and_so_does_the_next_change(Change change)
     {
-        SortingLayer.Define("Front");
+        SortingLayer.Define("Back", "Front");   // as the other drawing tests define them (the layers outlive a host)
         var cam = new GameObject("cam").AddComponent<Camera>();
         var a = Box("a", A);
         var b = Box("b", B);
