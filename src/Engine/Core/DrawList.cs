@@ -7,9 +7,9 @@ namespace Engine;
 /// the one a full sort gives.
 /// <para>A renderer kept from last frame keeps the key it had without being visited: whether it may still draw is
 /// read from the world's flags beside its list, and what else decides its place or its drawing is looked at again
-/// only when it may have changed. A renderer reports a new sorting order, sorting layer or visibility itself
-/// (<see cref="NoteChange"/>); a change of the hierarchy (its order numbers), of the sorting layers, of any object's
-/// layer, of the camera's mask or of the slots of the world's list has every kept renderer looked at again.</para>
+/// only when it may have changed. A renderer reports a new sorting order, sorting layer or visibility itself, and
+/// its object a new layer (<see cref="NoteChange"/>); a change of the hierarchy (its order numbers), of the sorting
+/// layers, of the camera's mask or of the slots of the world's list has every kept renderer looked at again.</para>
 /// </summary>
 internal sealed class DrawList
 {
@@ -32,11 +32,11 @@ internal sealed class DrawList
 
     // What the kept keys and the kept renderers' drawing were taken under.
     private List<Renderer>? _renderers;
-    private int _flagsVersion, _hierarchyVersion, _sortingLayers, _layerChanges, _mask, _changeEpoch;
+    private int _flagsVersion, _hierarchyVersion, _sortingLayers, _mask, _changeEpoch;
     // How many of the reported changes this list has read.
     private int _changesSeen;
 
-    // Renderers whose sorting order, sorting layer or visibility changed, oldest first, read by every draw list; the
+    // Renderers whose sorting order, sorting layer, visibility or object's layer changed, oldest first, read by every draw list; the
     // host forgets what all have read after drawing (ForgetSeenChanges). Should nothing draw for a long time, the
     // reports are dropped once there are too many and every list then looks at all its renderers again.
     private static readonly List<Renderer> Changes = new(1024);
@@ -46,7 +46,7 @@ internal sealed class DrawList
     public int Count => _count;
     public Renderer this[int i] => _items[i].Renderer;
 
-    /// <summary>Reports that <paramref name="r"/>'s sorting order, sorting layer or visibility changed.</summary>
+    /// <summary>Reports that <paramref name="r"/>'s sorting order, sorting layer, visibility or layer changed.</summary>
     internal static void NoteChange(Renderer r)
     {
         if (Changes.Count == MaxChanges)
@@ -76,13 +76,12 @@ internal sealed class DrawList
     {
         var mask = cam.cullingMask;
         var recheck = !ReferenceEquals(renderers, _renderers) || mayDraw.Version != _flagsVersion || hierarchyVersion != _hierarchyVersion
-            || SortingLayer.Version != _sortingLayers || GameObject.layerChanges != _layerChanges || mask != _mask
+            || SortingLayer.Version != _sortingLayers || mask != _mask
             || _changesDropped != _changeEpoch;
         _renderers = renderers;
         _flagsVersion = mayDraw.Version;
         _hierarchyVersion = hierarchyVersion;
         _sortingLayers = SortingLayer.Version;
-        _layerChanges = GameObject.layerChanges;
         _mask = mask;
         _changeEpoch = _changesDropped;
 

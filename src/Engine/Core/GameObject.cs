@@ -54,9 +54,6 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
-    /// <summary>Goes up whenever any object's layer changes (the draw lists keep which renderers a camera's mask lets through).</summary>
-    internal static int layerChanges;
-
     /// <summary>Physics and camera layer, 0 to 31.</summary>
     public int Layer
     {
@@ -66,14 +63,15 @@ public sealed class GameObject : EngineObject
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0-31");
             if (_layer == value) return;
             _layer = value;
-            layerChanges++;
-            // Colliders keep their layer's bit at hand for the physics filters.
+            // Colliders keep their layer's bit at hand for the physics filters; the draw lists keep whether a
+            // renderer's layer is one a camera draws.
             foreach (var c in components)
                 if (c is Collider2D collider)
                 {
                     collider.layerBit = 1 << value;
                     collider.world?.FilterChanged(collider);
                 }
+                else if (c is Renderer renderer) DrawList.NoteChange(renderer);
         }
     }
 
