@@ -47,7 +47,6 @@ public sealed class Skeleton
     public IReadOnlyList<Bone> Bones => _bones;
     public IReadOnlyList<Slot> Slots => _slots;
     internal Bone[] BoneArray => _bones;
-    internal Slot[] SlotArray => _slots;
     /// <summary>Slots in the order they are drawn, back to front. Reorder freely; the setup pose restores the authored order.</summary>
     public List<Slot> DrawOrder => _drawOrder;
     public Bone? RootBone => _bones.Length > 0 ? _bones[0] : null;
