@@ -8,8 +8,9 @@ namespace Engine;
 /// <para>A renderer kept from last frame keeps the key it had without being visited: whether it may still draw is
 /// read from the world's flags beside its list, and what else decides its place or its drawing is looked at again
 /// only when it may have changed. A renderer reports a new sorting order, sorting layer or visibility itself, and
-/// its object a new layer (<see cref="NoteChange"/>); a change of the hierarchy (its order numbers), of the sorting
-/// layers, of the camera's mask or of the slots of the world's list has every kept renderer looked at again.</para>
+/// its object a new layer (<see cref="NoteChange"/>); a change of the sorting layers, of the camera's mask or of the
+/// slots of the world's list has every kept renderer looked at again, and a change of the hierarchy has their
+/// objects' order numbers read again.</para>
 /// </summary>
 internal sealed class DrawList
 {
@@ -75,9 +76,10 @@ internal sealed class DrawList
     public void Build(Camera cam, List<Renderer> renderers, SlotFlags mayDraw, int hierarchyVersion)
     {
         var mask = cam.cullingMask;
-        var recheck = !ReferenceEquals(renderers, _renderers) || mayDraw.Version != _flagsVersion || hierarchyVersion != _hierarchyVersion
-            || SortingLayer.Version != _sortingLayers || mask != _mask
-            || _changesDropped != _changeEpoch;
+        var recheck = !ReferenceEquals(renderers, _renderers) || mayDraw.Version != _flagsVersion
+            || SortingLayer.Version != _sortingLayers || mask != _mask || _changesDropped != _changeEpoch;
+        // Objects moved in the hierarchy may have been numbered afresh: only that part of the kept keys is read again.
+        var renumbered = hierarchyVersion != _hierarchyVersion;
         _renderers = renderers;
         _flagsVersion = mayDraw.Version;
         _hierarchyVersion = hierarchyVersion;
@@ -122,7 +124,7 @@ internal sealed class DrawList
             else
             {
                 if (!mayDraw[s]) continue;
-                key = keys[i];
+                key = renumbered ? WithHierarchyIndex(keys[i], r) : keys[i];
             }
             if ((listed[s >> 6] & (1UL << s)) != 0) continue;
             listed[s >> 6] |= 1UL << s;
@@ -219,6 +221,13 @@ internal sealed class DrawList
         var upper = ((ulong)(uint)(r.SortingLayerValue ^ int.MinValue) << 32) | (uint)(r.sortingOrder ^ int.MinValue);
         var lower = ((ulong)(uint)(r.GameObject.hierarchyIndex ^ int.MinValue) << 32) | (uint)(r.creationIndex ^ int.MinValue);
         return new UInt128(upper, lower);
+    }
+
+    /// <summary>A key of <see cref="DrawKey"/> with the renderer's object's hierarchy index read again.</summary>
+    private static UInt128 WithHierarchyIndex(UInt128 key, Renderer r)
+    {
+        var lower = ((ulong)(uint)(r.GameObject.hierarchyIndex ^ int.MinValue) << 32) | (uint)(ulong)key;
+        return new UInt128((ulong)(key >> 64), lower);
     }
 
     /// <summary>Lets go of every renderer.</summary>
