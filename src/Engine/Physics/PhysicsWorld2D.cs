@@ -44,6 +44,11 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
+    /// <summary>The bodies that are not static, in creation order: the only ones the step moves, pushes or asks
+    /// for contacts. A static body is never moved by the step, so a crowd of them costs the step nothing.</summary>
+    private readonly List<Rigidbody2D> _moving = new();
+    /// <summary>Static bodies holding a move, a turn or a force the next step drops (see <see cref="SettleStatic"/>).</summary>
+    private readonly List<Rigidbody2D> _settling = new();
     private readonly BroadPhaseGrid _grid = new();
     private readonly List<Collider2D> _candidates = new();
     private long[] _hitKeys = new long[128];
@@ -161,6 +166,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         var i = _bodies.Count;
         while (i > 0 && _bodies[i - 1].creationIndex > b.creationIndex) i--;
         _bodies.Insert(i, b);
+        if (b.Moves) InsertMoving(b);
+        else NoteSettling(b);
         BodiesChangedUnder(b.Transform);
         // Colliders that kept it as their body while it was away find nothing new: its list is built from them.
         BodyLinksChanged(b);
@@ -170,10 +177,48 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         if (b.world != this) return;
         _bodies.Remove(b);
+        if (b.Moves) _moving.RemoveAt(MovingPlace(b));
         b.world = null;
         b.colliders.Clear();
         b.force = Vector2.Zero;
         BodiesChangedUnder(b.Transform);
+    }
+
+    /// <summary>The body turned static or stopped being static.</summary>
+    internal void MovesChanged(Rigidbody2D b)
+    {
+        if (b.world != this) return;
+        if (b.Moves) InsertMoving(b);
+        else
+        {
+            _moving.RemoveAt(MovingPlace(b));
+            NoteSettling(b);
+        }
+    }
+
+    /// <summary>A static body may hold a move, a turn or a force that the next step drops.</summary>
+    internal void NoteSettling(Rigidbody2D b)
+    {
+        if (b.settling || b.world != this) return;
+        b.settling = true;
+        _settling.Add(b);
+    }
+
+    private void InsertMoving(Rigidbody2D b) => _moving.Insert(~MovingPlace(b), b);
+
+    /// <summary>Where the body sits in <see cref="_moving"/> (its complement, the place to insert it, when absent).</summary>
+    private int MovingPlace(Rigidbody2D b)
+    {
+        int lo = 0, hi = _moving.Count - 1, index = b.creationIndex;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var v = _moving[mid].creationIndex;
+            if (v < index) lo = mid + 1;
+            else if (v > index) hi = mid - 1;
+            else return mid;
+        }
+        return ~lo;
     }
 
     /// <summary>The collider list of <paramref name="b"/> is built again before the next step.</summary>
@@ -460,7 +505,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         var h = deltaTime / steps;
         Sync();
         CollectBodyColliders();
-        foreach (var b in _bodies) b.stepStartVelocity = b.velocity;
+        SettleStatic();
+        foreach (var b in _moving) b.stepStartVelocity = b.velocity;
         for (var s = 0; s < steps; s++)
         {
             Integrate(h);
@@ -468,9 +514,49 @@ public sealed class PhysicsWorld2D : EngineSystem
             for (var i = 0; i < Iterations; i++) Resolve();
             WriteBack();
         }
-        foreach (var b in _bodies) b.force = Vector2.Zero;
+        foreach (var b in _moving) b.force = Vector2.Zero;
         Sync();
         UpdateContacts();
+    }
+
+    /// <summary>
+    /// A step drops what a static body was given to do: a move or turn asked for (<see cref="Rigidbody2D.MovePosition"/>)
+    /// and the forces it gathered while it was dynamic. Only the static bodies queued for that are visited (one was
+    /// asked to move, turned static, or came into the world static); the rest hold nothing.
+    /// </summary>
+    private void SettleStatic()
+    {
+        for (var i = 0; i < _settling.Count; i++)
+        {
+            var b = _settling[i];
+            b.settling = false;
+            if (b.world != this || b.Moves) continue;
+            b.pendingPosition = null;
+            b.pendingRotation = null;
+            b.force = Vector2.Zero;
+        }
+        _settling.Clear();
+    }
+
+    /// <summary>
+    /// The step never changes a static body's velocity, and no game code has run since the step began, so a static
+    /// body's velocity is still the one it started the step with: it is taken here, for the collision reports that
+    /// give the relative velocity, rather than at the start of the step for every static body there is.
+    /// </summary>
+    private void TakeStaticStartVelocities(List<ContactRecord> records)
+    {
+        foreach (var r in records)
+        {
+            // Only a collision report (also the exit of a pair that turned trigger) reads the velocities.
+            if (r.a is null || (r.trigger && !r.kindChanged)) continue;
+            TakeStartVelocity(r.bodyA);
+            TakeStartVelocity(r.bodyB);
+        }
+    }
+
+    private void TakeStartVelocity(Rigidbody2D? b)
+    {
+        if (b is not null && b.world == this && !b.Moves) b.stepStartVelocity = b.velocity;
     }
 
     /// <summary>
@@ -503,9 +589,9 @@ public sealed class PhysicsWorld2D : EngineSystem
     private void Integrate(float h)
     {
         var g = Physics2D.gravity;
-        foreach (var b in _bodies)
+        foreach (var b in _moving)
         {
-            if (!b.Usable || !b.Moves)
+            if (!b.Usable)
             {
                 b.pendingPosition = null;
                 b.pendingRotation = null;
@@ -539,7 +625,7 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     private void Resolve()
     {
-        foreach (var d in _bodies)
+        foreach (var d in _moving)
         {
             if (!d.Usable || d.bodyType != RigidbodyType2D.Dynamic) continue;
             for (var ci = 0; ci < d.colliders.Count; ci++)
@@ -601,7 +687,8 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     private void WriteBack()
     {
-        foreach (var b in _bodies)
+        // Only dynamic bodies are pushed.
+        foreach (var b in _moving)
         {
             if (b.stepDelta == Vector2.Zero) continue;
             var t = b.Transform;
@@ -617,9 +704,9 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         _contactStamp++;
         _next.Clear();
-        foreach (var body in _bodies)
+        foreach (var body in _moving)
         {
-            if (!body.Usable || !body.Moves) continue;
+            if (!body.Usable) continue;
             var bodyDynamic = body.bodyType == RigidbodyType2D.Dynamic;
             for (var ci = 0; ci < body.colliders.Count; ci++)
             {
@@ -644,6 +731,8 @@ public sealed class PhysicsWorld2D : EngineSystem
             }
         }
 
+        TakeStaticStartVelocities(_active);
+        TakeStaticStartVelocities(_next);
         // Exits first, in the previous step's order.
         foreach (var r in _active)
         {

@@ -131,6 +131,29 @@ public class PhysicsCallbackTests : HostTest
     }
 
     [Fact]
+    public void Relative_velocity_takes_each_body_as_the_step_began_even_after_a_callback_changed_it()
+    {
+        // A static body with a velocity of its own: the step never moves it, the reports still count it.
+        var wall = Box("wall", Vector2.Zero, new Vector2(4f, 1f));
+        var wallBody = Body(wall, RigidbodyType2D.Static);
+        wallBody.velocity = new Vector2(1f, 0f);
+        var seen = new List<Vector2>();
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var box = Box(x < 0f ? "first" : "second", new Vector2(x, 0.9f), Vector2.One);
+            Body(box).gravityScale = 0f;
+            var probe = box.GameObject.AddComponent<CollisionProbe>();
+            probe.onEnter = c =>
+            {
+                seen.Add(c.relativeVelocity);
+                wallBody.velocity = new Vector2(50f, 0f);
+            };
+        }
+        Frame();
+        Assert.Equal(new[] { new Vector2(-1f, 0f), new Vector2(-1f, 0f) }, seen);
+    }
+
+    [Fact]
     public void A_contact_that_starts_after_another_ended_reports_only_its_own_kind_and_details()
     {
         // The ended trigger pair's storage is what the next new pair gets; nothing of the old pair may show.
