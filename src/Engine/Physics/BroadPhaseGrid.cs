@@ -118,7 +118,7 @@ internal sealed class BroadPhaseGrid
         var fits = Range(c.aabb, MaxCellsPerCollider, out var x0, out var y0, out var x1, out var y1);
         if (c.inGrid)
         {
-            Describe(c);
+            // Its slot is up to date: the world writes the rectangle and the filter data whenever they change.
             if (!fits && c.oversized) return;
             if (fits && !c.oversized)
             {
@@ -309,23 +309,28 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>
-    /// Adds to <paramref name="output"/>, once each, every collider whose cells meet the rectangle (a superset of the
-    /// colliders whose rectangles meet it). <paramref name="stamp"/> must be new for each query.
+    /// Writes into <paramref name="output"/>, once each, every collider whose cells and rectangle meet the rectangle,
+    /// and returns how many; the buffer holds room for every collider in <paramref name="all"/> (a collider comes out
+    /// at most once). <paramref name="stamp"/> must be new for each query.
     /// </summary>
-    public void Query(in Rect r, int stamp, List<Collider2D> all, List<Collider2D> output)
+    public int Query(in Rect r, int stamp, List<Collider2D> all, Collider2D[] output)
     {
+        // A span stores without the type check of an array store, which would read each collider's header.
+        var o = output.AsSpan();
+        var n = 0;
         if (!Range(r, MaxQueryCells, out var x0, out var y0, out var x1, out var y1))
         {
-            for (var i = 0; i < all.Count; i++) Take(all[i], stamp, r, output);
-            return;
+            for (var i = 0; i < all.Count; i++) Take(all[i], stamp, r, o, ref n);
+            return n;
         }
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
-                if (_cells.TryGetValue(Key(x, y), out var list)) TakeAll(list, stamp, r, output);
-        TakeAll(_oversized, stamp, r, output);
+                if (_cells.TryGetValue(Key(x, y), out var list)) TakeAll(list, stamp, r, o, ref n);
+        TakeAll(_oversized, stamp, r, o, ref n);
+        return n;
     }
 
-    private void TakeAll(List<GridEntry> list, int stamp, in Rect r, List<Collider2D> output)
+    private void TakeAll(List<GridEntry> list, int stamp, in Rect r, Span<Collider2D> output, ref int n)
     {
         var items = CollectionsMarshal.AsSpan(list);
         var boxes = _boxes;
@@ -336,7 +341,7 @@ internal sealed class BroadPhaseGrid
             ref readonly var e = ref items[i];
             if (!Meets(boxes[e.slot], r) || stamps[e.slot] == stamp) continue;
             stamps[e.slot] = stamp;
-            output.Add(e.collider);
+            output[n++] = e.collider;
         }
     }
 
@@ -424,12 +429,12 @@ internal sealed class BroadPhaseGrid
         public int next;
     }
 
-    private static void Take(Collider2D c, int stamp, in Rect r, List<Collider2D> output)
+    private static void Take(Collider2D c, int stamp, in Rect r, Span<Collider2D> output, ref int n)
     {
         if (c.queryStamp == stamp) return;
         c.queryStamp = stamp;
         var b = c.aabb;
         if (b.xMax < r.xMin || b.xMin > r.xMax || b.yMax < r.yMin || b.yMin > r.yMax) return;
-        output.Add(c);
+        output[n++] = c;
     }
 }

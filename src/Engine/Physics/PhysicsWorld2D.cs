@@ -50,7 +50,11 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// <summary>Static bodies holding a move, a turn or a force the next step drops (see <see cref="SettleStatic"/>).</summary>
     private readonly List<Rigidbody2D> _settling = new();
     private readonly BroadPhaseGrid _grid = new();
-    private readonly List<Collider2D> _candidates = new();
+    // The candidates of the last broad-phase gathering (see Gather). Plain arrays written through spans: storing a
+    // collider into a List<Collider2D> has the runtime check the collider's type, which reads the collider's
+    // header, a cache line the gathering itself never needs.
+    private Collider2D[] _candidates = new Collider2D[64];
+    private int _candidateCount;
     private long[] _hitKeys = new long[128];
     private Collider2D[] _hitItems = new Collider2D[128];
     private RaycastHit2D[] _castHits = new RaycastHit2D[64];
@@ -65,7 +69,8 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// <summary>Bodies whose collider lists are built again at the next step: a body came, or a collider joined or
     /// left it.</summary>
     private readonly List<Rigidbody2D> _staleBodies = new();
-    private readonly List<Collider2D> _moved = new();
+    private Collider2D[] _moved = new Collider2D[64];
+    private int _movedCount;
     private int _stamp;
     private int _contactStamp;
 
@@ -108,7 +113,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         ReserveContacts();
         _grid.Reserve(_colliders.Count);
         // Every collider may move in one frame.
-        if (_moved.Capacity < _colliders.Count) _moved.Capacity = Math.Max(_colliders.Count, 2 * _moved.Capacity);
+        if (_moved.Length < _colliders.Count) Array.Resize(ref _moved, Math.Max(_colliders.Count, 2 * _moved.Length));
         var t = c.tf!;
         c.nextOnTransform = t.colliders;
         t.colliders = c;
@@ -133,7 +138,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             _pool.EnsureCapacity(n);
         }
         // A query meets each collider at most once.
-        if (_candidates.Capacity < _colliders.Count) _candidates.Capacity = Math.Max(_colliders.Count, 2 * _candidates.Capacity);
+        if (_candidates.Length < _colliders.Count) Array.Resize(ref _candidates, Math.Max(_colliders.Count, 2 * _candidates.Length));
         for (; _recordsMade < want; _recordsMade++) _pool.Push(new ContactRecord());
     }
 
@@ -265,7 +270,9 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         if (c.moved) return;
         c.moved = true;
-        _moved.Add(c);
+        // A collider that left while queued and came back is queued twice; the second sync finds it up to date.
+        if (_movedCount == _moved.Length) Array.Resize(ref _moved, 2 * _movedCount);
+        _moved.AsSpan()[_movedCount++] = c;
     }
 
     /// <summary>
@@ -275,15 +282,16 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// </summary>
     internal void Sync()
     {
-        if (_moved.Count == 0) return;
+        if (_movedCount == 0) return;
         // Refreshing never moves a transform, so the list does not grow while it is read.
-        for (var i = 0; i < _moved.Count; i++)
+        for (var i = 0; i < _movedCount; i++)
         {
             var c = _moved[i];
             c.moved = false;
             if (c.world == this) SyncOne(c);
         }
-        _moved.Clear();
+        Array.Clear(_moved, 0, _movedCount);
+        _movedCount = 0;
     }
 
     private void SyncOne(Collider2D c)
@@ -294,11 +302,13 @@ public sealed class PhysicsWorld2D : EngineSystem
         _grid.Update(c);
     }
 
-    private List<Collider2D> Gather(in Rect r)
+    /// <summary>The colliders whose broad-phase cells and rectangles meet the rectangle, valid until the next gathering.</summary>
+    private ReadOnlySpan<Collider2D> Gather(scoped in Rect r)
     {
-        _candidates.Clear();
-        _grid.Query(r, ++_stamp, _colliders, _candidates);
-        return _candidates;
+        // The last gathering's entries go, so the buffer holds no collider longer than a query needs it.
+        Array.Clear(_candidates, 0, _candidateCount);
+        _candidateCount = _grid.Query(r, ++_stamp, _colliders, _candidates);
+        return _candidates.AsSpan(0, _candidateCount);
     }
 
     /// <summary>The collider's rectangle was written: the broad phase keeps a copy.</summary>
@@ -325,7 +335,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         // finds the collider again.
         var cand = Gather(bounds);
         var n = 0;
-        for (var i = 0; i < cand.Count; i++)
+        for (var i = 0; i < cand.Length; i++)
         {
             var c = cand[i];
             if (!Accept(c, mask) || !ShapeMath.Overlaps(c.shape, q)) continue;
@@ -353,7 +363,7 @@ public sealed class PhysicsWorld2D : EngineSystem
 
         var cand = Gather(bounds);
         Collider2D? best = null;
-        for (var i = 0; i < cand.Count; i++)
+        for (var i = 0; i < cand.Length; i++)
         {
             var c = cand[i];
             if ((best is null || c.creationIndex < best.creationIndex) && Accept(c, mask) && ShapeMath.Overlaps(c.shape, q)) best = c;
@@ -418,13 +428,14 @@ public sealed class PhysicsWorld2D : EngineSystem
         var moving = len > 1e-12f && distance > 0f;
         var d = moving ? direction / len : Vector2.Zero;
         var maxT = moving ? distance : 0f;
-        List<Collider2D> cand;
+        ReadOnlySpan<Collider2D> cand;
         if (!float.IsFinite(maxT))
         {
             // Unbounded: every collider is a candidate.
-            _candidates.Clear();
-            _candidates.AddRange(_colliders);
-            cand = _candidates;
+            Array.Clear(_candidates, 0, _candidateCount);
+            _colliders.CopyTo(_candidates);
+            _candidateCount = _colliders.Count;
+            cand = _candidates.AsSpan(0, _candidateCount);
         }
         else
         {
@@ -438,7 +449,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             cand = Gather(region);
         }
         var count = 0;
-        for (var i = 0; i < cand.Count; i++)
+        for (var i = 0; i < cand.Length; i++)
         {
             var c = cand[i];
             if (!Accept(c, mask)) continue;
@@ -634,7 +645,7 @@ public sealed class PhysicsWorld2D : EngineSystem
                 if (a.isTrigger) continue;
                 var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
                 var cand = Gather(a.aabb);
-                for (var i = 0; i < cand.Count; i++)
+                for (var i = 0; i < cand.Length; i++)
                 {
                     var b = cand[i];
                     // Pure filters, the cheapest and most selective first.
@@ -714,7 +725,7 @@ public sealed class PhysicsWorld2D : EngineSystem
                 var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
                 var r = a.aabb;
                 var cand = Gather(new Rect(r.x - ContactSkin, r.y - ContactSkin, r.width + 2 * ContactSkin, r.height + 2 * ContactSkin));
-                for (var i = 0; i < cand.Count; i++)
+                for (var i = 0; i < cand.Length; i++)
                 {
                     var b = cand[i];
                     // Pure filters, the most selective (the layers) first.
@@ -818,10 +829,11 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         if (go.destroyed) return;
         // Only the handlers can take a call: walk their places, and once a call adds or removes a component, walk
-        // the rest of the live list instead.
+        // the rest of the live list instead. An object without any is done without reading its component list.
+        var handlers = go.ContactHandlers();
+        if (handlers.Length == 0) return;
         var comps = go.components;
         var version = go.componentsVersion;
-        var handlers = go.ContactHandlers();
         var k = 0;
         for (var i = 0; i < comps.Count; i++)
         {
