@@ -54,6 +54,8 @@ public sealed class PhysicsWorld2D : EngineSystem
     // collider into a List<Collider2D> has the runtime check the collider's type, which reads the collider's
     // header, a cache line the gathering itself never needs.
     private Collider2D[] _candidates = new Collider2D[64];
+    // Their broad-phase slots, at the same places.
+    private int[] _candidateSlots = new int[64];
     private int _candidateCount;
     private long[] _hitKeys = new long[128];
     private Collider2D[] _hitItems = new Collider2D[128];
@@ -138,7 +140,11 @@ public sealed class PhysicsWorld2D : EngineSystem
             _pool.EnsureCapacity(n);
         }
         // A query meets each collider at most once.
-        if (_candidates.Length < _colliders.Count) Array.Resize(ref _candidates, Math.Max(_colliders.Count, 2 * _candidates.Length));
+        if (_candidates.Length < _colliders.Count)
+        {
+            Array.Resize(ref _candidates, Math.Max(_colliders.Count, 2 * _candidates.Length));
+            Array.Resize(ref _candidateSlots, _candidates.Length);
+        }
         for (; _recordsMade < want; _recordsMade++) _pool.Push(new ContactRecord());
     }
 
@@ -307,7 +313,7 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         // The last gathering's entries go, so the buffer holds no collider longer than a query needs it.
         Array.Clear(_candidates, 0, _candidateCount);
-        _candidateCount = _grid.Query(r, ++_stamp, _colliders, _candidates);
+        _candidateCount = _grid.Query(r, ++_stamp, _colliders, _candidates, _candidateSlots);
         return _candidates.AsSpan(0, _candidateCount);
     }
 
@@ -727,17 +733,20 @@ public sealed class PhysicsWorld2D : EngineSystem
                 var cand = Gather(new Rect(r.x - ContactSkin, r.y - ContactSkin, r.width + 2 * ContactSkin, r.height + 2 * ContactSkin));
                 for (var i = 0; i < cand.Length; i++)
                 {
+                    // Pure filters, the most selective (the layers) first, on the broad phase's copies where it
+                    // keeps them: a candidate of a layer A does not meet is turned away without reading it.
+                    ref readonly var f = ref _grid.FilterAt(_candidateSlots[i]);
+                    if ((meetsA & f.layerBit) == 0 || !f.usable) continue;
                     var b = cand[i];
-                    // Pure filters, the most selective (the layers) first.
-                    if (b == a || (meetsA & b.LayerBit) == 0 || b.body == body || !b.Usable) continue;
+                    if (b == a || b.body == body) continue;
                     var e = b.body;
                     var otherMoves = e is not null && e.Moves;
                     if (otherMoves && b.creationIndex < a.creationIndex) continue; // found from the other body
-                    var trigger = a.isTrigger || b.isTrigger;
+                    var trigger = a.isTrigger || f.isTrigger;
                     if (!trigger && !bodyDynamic && !(e is { bodyType: RigidbodyType2D.Dynamic })) continue;
-                    var depth = ShapeMath.Penetration(a.shape, b.shape, out var n);
+                    var depth = ShapeMath.Penetration(a.shape, f.shape, out var n);
                     if (trigger ? depth < 0f : depth < -ContactSkin) continue;
-                    Note(a, body, b, e, trigger, n);
+                    Note(a, body, b, e, f.shape, trigger, n);
                 }
             }
         }
@@ -773,7 +782,9 @@ public sealed class PhysicsWorld2D : EngineSystem
         _next.Clear();
     }
 
-    private void Note(Collider2D a, Rigidbody2D bodyA, Collider2D b, Rigidbody2D? bodyB, bool trigger, Vector2 normalAtoB)
+    /// <summary>Records that <paramref name="a"/> touches <paramref name="b"/> (whose world shape is
+    /// <paramref name="shapeB"/>) in this step.</summary>
+    private void Note(Collider2D a, Rigidbody2D bodyA, Collider2D b, Rigidbody2D? bodyB, in Shape2D shapeB, bool trigger, Vector2 normalAtoB)
     {
         var key = ContactRecord.KeyOf(a, b);
         if (!_records.TryGetValue(key, out var r))
@@ -802,7 +813,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         r.bodyA = swap ? bodyB : bodyA;
         r.bodyB = swap ? bodyA : bodyB;
         r.normal = swap ? -normalAtoB : normalAtoB;
-        r.point = (ShapeMath.ClosestPoint(a.shape, b.shape.center) + ShapeMath.ClosestPoint(b.shape, a.shape.center)) * 0.5f;
+        r.point = (ShapeMath.ClosestPoint(a.shape, shapeB.center) + ShapeMath.ClosestPoint(shapeB, a.shape.center)) * 0.5f;
         _next.Add(r);
     }
 
