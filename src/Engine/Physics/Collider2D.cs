@@ -15,6 +15,11 @@ namespace Engine;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    // Declared first, so the runtime lays it out right before the references (in the room the base class leaves): a
+    // moved transform queues its colliders by reading this flag, world and nextOnTransform, and close together
+    // they are mostly one cache line.
+    /// <summary>In the world's list of colliders to bring up to date at the next sync.</summary>
+    [NonSerialized] internal bool moved;
     [SerializeField] private Vector2 _offset;
     [SerializeField] private bool _isTrigger;
 
@@ -23,6 +28,8 @@ public abstract class Collider2D : Component
     [NonSerialized] internal Shape2D shape;
     [NonSerialized] internal Rect aabb;
     [NonSerialized] internal Transform? tf;
+    /// <summary>Next collider on the same transform, while registered.</summary>
+    [NonSerialized] internal Collider2D? nextOnTransform;
     [NonSerialized] internal int cachedVersion = int.MinValue;
     /// <summary>Set when the body this collider belongs to may have changed: a body came or went on its object or
     /// above it, or its object was moved under another parent.</summary>
@@ -37,10 +44,6 @@ public abstract class Collider2D : Component
     [NonSerialized] internal int gridSlot;
     /// <summary>The shape moved since the broad phase last placed it.</summary>
     [NonSerialized] internal bool gridDirty = true;
-    /// <summary>Next collider on the same transform, while registered.</summary>
-    [NonSerialized] internal Collider2D? nextOnTransform;
-    /// <summary>In the world's list of colliders to bring up to date at the next sync.</summary>
-    [NonSerialized] internal bool moved;
 
     [NonSerialized] private object? _placeAnswer;
     [NonSerialized] private int _placeStamp;
