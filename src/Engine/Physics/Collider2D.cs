@@ -45,6 +45,10 @@ public abstract class Collider2D : Component
     /// <summary>The shape moved since the broad phase last placed it.</summary>
     [NonSerialized] internal bool gridDirty = true;
 
+    /// <summary>The first of the kept contact records this collider is a side of (they chain on through
+    /// <see cref="ContactRecord.nextOfA"/> or <see cref="ContactRecord.nextOfB"/>).</summary>
+    [NonSerialized] internal ContactRecord? contacts;
+
     [NonSerialized] private object? _placeAnswer;
     [NonSerialized] private int _placeStamp;
 

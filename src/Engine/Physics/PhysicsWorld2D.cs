@@ -60,7 +60,6 @@ public sealed class PhysicsWorld2D : EngineSystem
     private long[] _hitKeys = new long[128];
     private Collider2D[] _hitItems = new Collider2D[128];
     private RaycastHit2D[] _castHits = new RaycastHit2D[64];
-    private readonly Dictionary<long, ContactRecord> _records = new();
     private List<ContactRecord> _active = new();
     private List<ContactRecord> _next = new();
     private readonly Stack<ContactRecord> _pool = new();
@@ -124,7 +123,7 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     /// <summary>
     /// Keeps room for <see cref="ContactsPerCollider"/> contacts per registered collider: the pool of spare records is
-    /// filled, and the record table and the two step lists grow (by doubling), when colliders are registered rather
+    /// filled, and the two step lists grow (by doubling), when colliders are registered rather
     /// than when a step first meets that many touching pairs. More pairs than that still work; they grow the
     /// storage then. The queries' candidate list keeps room for every collider likewise.
     /// </summary>
@@ -134,7 +133,6 @@ public sealed class PhysicsWorld2D : EngineSystem
         if (want > _contactReserve)
         {
             var n = _contactReserve = Math.Max(want, Math.Max(64, _contactReserve * 2));
-            _records.EnsureCapacity(n);
             if (_active.Capacity < n) _active.Capacity = n;
             if (_next.Capacity < n) _next.Capacity = n;
             _pool.EnsureCapacity(n);
@@ -500,7 +498,7 @@ public sealed class PhysicsWorld2D : EngineSystem
     // ---- contact queries ----
 
     internal bool IsTouching(Collider2D a, Collider2D b) =>
-        _records.TryGetValue(ContactRecord.KeyOf(a, b), out var r) && r.stamp == _contactStamp && r.a is not null;
+        FindRecord(a, ContactRecord.KeyOf(a, b)) is { } r && r.stamp == _contactStamp && r.a is not null;
 
     internal bool IsTouchingLayers(Collider2D? collider, Rigidbody2D? body, int mask)
     {
@@ -757,7 +755,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         foreach (var r in _active)
         {
             if (r.stamp == _contactStamp) continue;
-            _records.Remove(r.key);
+            Unlink(r);
             Raise(r, r.trigger, Phase.Exit);
             r.Clear();
             _pool.Push(r);
@@ -787,7 +785,8 @@ public sealed class PhysicsWorld2D : EngineSystem
     private void Note(Collider2D a, Rigidbody2D bodyA, Collider2D b, Rigidbody2D? bodyB, in Shape2D shapeB, bool trigger, Vector2 normalAtoB)
     {
         var key = ContactRecord.KeyOf(a, b);
-        if (!_records.TryGetValue(key, out var r))
+        var r = FindRecord(a, key);
+        if (r is null)
         {
             if (!_pool.TryPop(out r))
             {
@@ -798,7 +797,8 @@ public sealed class PhysicsWorld2D : EngineSystem
             r.fresh = true;
             r.kindChanged = false;
             r.trigger = trigger;
-            _records[key] = r;
+            var first = a.creationIndex < b.creationIndex;
+            Link(r, first ? a : b, first ? b : a);
         }
         else if (r.stamp == _contactStamp) return;
         else if (r.trigger != trigger)
@@ -815,6 +815,52 @@ public sealed class PhysicsWorld2D : EngineSystem
         r.normal = swap ? -normalAtoB : normalAtoB;
         r.point = (ShapeMath.ClosestPoint(a.shape, shapeB.center) + ShapeMath.ClosestPoint(shapeB, a.shape.center)) * 0.5f;
         _next.Add(r);
+    }
+
+    // ---- the kept pairs of each collider ----
+    // Every kept record sits on the chains of both its colliders, so the pass that finds a pair looks it up among
+    // the few pairs of the collider it has in hand, rather than in one table of every pair, which would cost a
+    // cache miss or two per pair and step.
+
+    private static ContactRecord? NextOn(ContactRecord r, Collider2D c) => r.a == c ? r.nextOfA : r.nextOfB;
+
+    /// <summary>The kept record of the pair with this key, one side of which is <paramref name="c"/>.</summary>
+    private static ContactRecord? FindRecord(Collider2D c, long key)
+    {
+        for (var r = c.contacts; r is not null; r = NextOn(r, c))
+            if (r.key == key) return r;
+        return null;
+    }
+
+    private static void Link(ContactRecord r, Collider2D a, Collider2D b)
+    {
+        r.a = a;
+        r.b = b;
+        r.nextOfA = a.contacts;
+        a.contacts = r;
+        r.nextOfB = b.contacts;
+        b.contacts = r;
+    }
+
+    private static void Unlink(ContactRecord r)
+    {
+        UnlinkFrom(r.a, r);
+        UnlinkFrom(r.b, r);
+        r.nextOfA = r.nextOfB = null;
+    }
+
+    private static void UnlinkFrom(Collider2D c, ContactRecord r)
+    {
+        ContactRecord? previous = null;
+        for (var p = c.contacts; p is not null; previous = p, p = NextOn(p, c))
+        {
+            if (p != r) continue;
+            var next = NextOn(r, c);
+            if (previous is null) c.contacts = next;
+            else if (previous.a == c) previous.nextOfA = next;
+            else previous.nextOfB = next;
+            return;
+        }
     }
 
     private enum Phase { Enter, Stay, Exit }
