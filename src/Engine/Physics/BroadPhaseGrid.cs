@@ -13,11 +13,12 @@ namespace Engine;
 /// colliders keeps about one spare list per collider and room in the cell table ready (see <see cref="Reserve"/>).
 /// <para>A list holds each collider's creation index and its slot beside it (see <see cref="GridEntry"/>); the grid
 /// keeps every listed collider's world rectangle, query stamp and filter data (<see cref="GridFilter"/>: shape,
-/// layer bit, trigger, usable body) by slot, side by side in one array of its own (<see cref="GridSlot"/>) that the
-/// world writes whenever a rectangle changes (<see cref="SetBox"/>) or a layer, trigger setting or body does
-/// (<see cref="SetFilter"/>). A query walks its cells' lists and that array: in a crowd most of a cell's colliders
-/// lie outside a small query rectangle, and an ordered query hands its receiver the filter data, so a candidate of
-/// the wrong layer or shape is turned away without reading the collider.</para>
+/// layer bit, trigger, usable body) by slot, in arrays of its own that the world writes whenever a rectangle changes
+/// (<see cref="SetBox"/>) or a layer, trigger setting or body does (<see cref="SetFilter"/>): the rectangles alone
+/// in one, dense, as every entry a query meets is tested on its rectangle; the stamps and filter data side by side
+/// in the other (<see cref="GridSlot"/>), read only for the entries whose rectangles meet the query's. In a crowd
+/// most of a cell's colliders lie outside a small query rectangle, and an ordered query hands its receiver the
+/// filter data, so a candidate of the wrong layer or shape is turned away without reading the collider.</para>
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -46,8 +47,9 @@ internal sealed class BroadPhaseGrid
     private Run[] _runs = new Run[16];
     private long[] _headKeys = new long[16]; // the merge's heap
 
-    // By slot: the rectangles of the listed colliders, the stamps of the unordered query and the filter data. A slot
-    // is taken when a collider enters the grid and given back when it leaves.
+    // By slot: the rectangles of the listed colliders, and beside them the stamps of the unordered query and the
+    // filter data (see GridSlot). A slot is taken when a collider enters the grid and given back when it leaves.
+    private Rect[] _boxes = new Rect[64];
     private GridSlot[] _slots = new GridSlot[64];
     private readonly Stack<int> _freeSlots = new();
     private int _slotsUsed;
@@ -59,9 +61,8 @@ internal sealed class BroadPhaseGrid
     public void SetBox(Collider2D c)
     {
         if (!c.inGrid) return;
-        ref var s = ref _slots[c.gridSlot];
-        s.box = c.aabb;
-        s.filter.shape = c.shape;
+        _boxes[c.gridSlot] = c.aabb;
+        _slots[c.gridSlot].filter.shape = c.shape;
     }
 
     /// <summary>The collider's layer, trigger setting or body changed: the grid's copy follows.</summary>
@@ -77,9 +78,8 @@ internal sealed class BroadPhaseGrid
     /// <summary>Writes everything the grid keeps of the collider into its slot.</summary>
     private void Describe(Collider2D c)
     {
-        ref var s = ref _slots[c.gridSlot];
-        s.box = c.aabb;
-        s.filter = new GridFilter { shape = c.shape, layerBit = c.LayerBit, isTrigger = c.isTrigger, usable = c.Usable };
+        _boxes[c.gridSlot] = c.aabb;
+        _slots[c.gridSlot].filter = new GridFilter { shape = c.shape, layerBit = c.LayerBit, isTrigger = c.isTrigger, usable = c.Usable };
     }
 
     private void TakeSlot(Collider2D c)
@@ -87,7 +87,11 @@ internal sealed class BroadPhaseGrid
         if (!_freeSlots.TryPop(out var slot))
         {
             slot = _slotsUsed++;
-            if (slot == _slots.Length) Array.Resize(ref _slots, slot * 2);
+            if (slot == _slots.Length)
+            {
+                Array.Resize(ref _boxes, slot * 2);
+                Array.Resize(ref _slots, slot * 2);
+            }
         }
         c.gridSlot = slot;
         _slots[slot].stamp = 0;
@@ -175,7 +179,11 @@ internal sealed class BroadPhaseGrid
             _spare.EnsureCapacity(_reserved);
             _spareLarge.EnsureCapacity(_reserved);
             _freeSlots.EnsureCapacity(_reserved);
-            if (_slots.Length < _reserved) Array.Resize(ref _slots, _reserved);
+            if (_slots.Length < _reserved)
+            {
+                Array.Resize(ref _boxes, _reserved);
+                Array.Resize(ref _slots, _reserved);
+            }
         }
         for (; _listsMade < colliders; _listsMade++) _spare.Push(new List<GridEntry>(CellCapacity));
         for (var t = 0; t < CrowdedTiers; t++)
@@ -327,13 +335,15 @@ internal sealed class BroadPhaseGrid
     private void TakeAll(List<GridEntry> list, int stamp, in Rect r, Span<Collider2D> output, int[] slotsOut, ref int n)
     {
         var items = CollectionsMarshal.AsSpan(list);
+        var boxes = _boxes;
         var slots = _slots;
         // A rectangle that misses the query misses it in every cell, so the test can come before the stamp.
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var e = ref items[i];
+            if (!Meets(boxes[e.slot], r)) continue;
             ref var s = ref slots[e.slot];
-            if (!Meets(s.box, r) || s.stamp == stamp) continue;
+            if (s.stamp == stamp) continue;
             s.stamp = stamp;
             slotsOut[n] = e.slot;
             output[n++] = e.collider;
@@ -368,6 +378,7 @@ internal sealed class BroadPhaseGrid
         for (var i = k / 2 - 1; i >= 0; i--) SiftDown(heap, i, k);
         var size = k;
         var taken = 0;
+        var boxes = _boxes;
         var slots = _slots;
         // The merge meets a collider listed in several cells once per cell, one right after the other.
         var last = -1;
@@ -384,9 +395,8 @@ internal sealed class BroadPhaseGrid
             SiftDown(heap, 0, size);
             if (next.index == last) continue;
             last = next.index;
-            ref readonly var s = ref slots[next.slot];
-            if (!Meets(s.box, r)) continue;
-            if (accept.Take(next.collider, s.filter)) taken++;
+            if (!Meets(boxes[next.slot], r)) continue;
+            if (accept.Take(next.collider, slots[next.slot].filter)) taken++;
         }
         Array.Clear(_runs, 0, k);
         return true;

@@ -1,15 +1,13 @@
 namespace Engine;
 
 /// <summary>
-/// Everything the broad phase keeps of a listed collider, in one place: its world rectangle, the stamp of the
-/// unordered query that last took it, and its filter data. A query reads the rectangle of every entry of its cells
-/// and the rest of the slot only for the entries whose rectangles meet its own, so keeping them side by side lets
-/// that second read fall on the line the first one brought in. The rectangle and the stamp lead (the unordered
-/// query reads only those).
+/// What the broad phase keeps of a listed collider beside its rectangle: the stamp of the unordered query that last
+/// took it and its filter data. A query reads these only for the entries whose rectangles meet its own, and then
+/// mostly both (the contact pass tests the filter data of every candidate the stamp let through), so they share a
+/// slot; the rectangles, which a query reads for every entry of its cells, stay in a dense array of their own.
 /// </summary>
 internal struct GridSlot
 {
-    public Rect box;
     public int stamp;
     public GridFilter filter;
 }
