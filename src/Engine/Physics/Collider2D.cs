@@ -205,6 +205,9 @@ public abstract class Collider2D : Component
 
     [NonSerialized] internal int layerBit = 1;
 
+    /// <summary>The object's layer, worked out from <see cref="layerBit"/> so the step need not read the object.</summary>
+    internal int Layer => BitOperations.TrailingZeroCount(layerBit);
+
     /// <summary>Splits the world matrix into origin, x axis and y axis in the screen plane.</summary>
     internal static void Axes(in Matrix4x4 m, out Vector2 origin, out Vector2 x, out Vector2 y)
     {

@@ -647,7 +647,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             {
                 var a = d.colliders[ci];
                 if (a.isTrigger) continue;
-                var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
+                var meetsA = Physics2D.CollisionMaskOf(a.Layer);
                 var cand = Gather(a.aabb);
                 for (var i = 0; i < cand.Length; i++)
                 {
@@ -726,7 +726,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             for (var ci = 0; ci < body.colliders.Count; ci++)
             {
                 var a = body.colliders[ci];
-                var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
+                var meetsA = Physics2D.CollisionMaskOf(a.Layer);
                 var r = a.aabb;
                 var cand = Gather(new Rect(r.x - ContactSkin, r.y - ContactSkin, r.width + 2 * ContactSkin, r.height + 2 * ContactSkin));
                 for (var i = 0; i < cand.Length; i++)
