@@ -67,6 +67,8 @@ public class Character_Extension : Component
     [NonSerialized] public ColliderController? ColliderController;
     [NonSerialized] public int SortingOrder;
     [NonSerialized] public SpriteRenderer? Shadow;
+    /// <summary>Keeps <see cref="Shadow"/> under the unit; told when others tint the shadow.</summary>
+    [NonSerialized] public ShadowFollower? ShadowFollower;
     [NonSerialized] public WaistRotator? WaistRotator;
     /// <summary>The spawner's running count at this unit's spawn; staggers the AI.</summary>
     [NonSerialized] public int InstanceId;
@@ -76,6 +78,10 @@ public class Character_Extension : Component
     // The unit's hierarchy version when the points were last read.
     [NonSerialized] private int _pointsPlacement;
     [NonSerialized] private bool _pointsRead;
+    // The unit's hierarchy version and facing right after the depth scale and draw order were last worked out.
+    [NonSerialized] private int _lookPlacement;
+    [NonSerialized] private int _lookFacing;
+    [NonSerialized] private bool _lookKnown;
     [NonSerialized] public Transform? CrazyPoint, BloodTextPoint;
     public GameObject? DiamondAnim, GoldAnim, BloodPackAnim;
     [NonSerialized] private Transform? bloodBar, bloodUp, shadowTransform;
@@ -183,6 +189,7 @@ public class Character_Extension : Component
         if (shadowTransform is not null)
         {
             Shadow = shadowTransform.GetComponent<SpriteRenderer>();
+            ShadowFollower = shadowTransform.GetComponent<ShadowFollower>();
             if (Shadow is not null) Shadow.Enabled = characterData.selfType != CharacterType.Sky;
         }
 
@@ -200,6 +207,7 @@ public class Character_Extension : Component
             _ => (Movement?)IdleMovement,
         };
 
+        ForgetDepthLook();
         ChangeScale();
         ChangeSortingOrder();
         hasInitOnce = true;
@@ -466,10 +474,24 @@ public class Character_Extension : Component
         attacks?.RunCD();
         if (Character.State != CharacterState.BEAT_UP)
         {
+            // Both follow only the unit's height, its facing and its skeleton's scale: while nothing in the unit's
+            // hierarchy changed since they were last worked out and it faces the same way, they are as they were,
+            // and the skeleton, its renderers, the canvas and the shadow need not be visited.
+            var t = Transform;
+            if (_lookKnown && t.hierarchyVersion == _lookPlacement && FacingDirection == _lookFacing) return;
             ChangeScale();
             ChangeSortingOrder();
+            _lookPlacement = t.hierarchyVersion;
+            _lookFacing = FacingDirection;
+            _lookKnown = true;
         }
     }
+
+    /// <summary>
+    /// Makes the next frame work out the depth scale and draw order again even if the unit stood still: for code
+    /// that sets the unit's renderers' sorting orders itself.
+    /// </summary>
+    public void ForgetDepthLook() => _lookKnown = false;
 
     public void RefreshPoint()
     {
