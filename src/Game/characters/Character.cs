@@ -25,6 +25,7 @@ public class Character : PoolObject, IMob, IStrategy
     // ---- run-time state ----
     [NonSerialized] private Character_Extension? _extension;
     [NonSerialized] private BaseInput? input;
+    [NonSerialized] private bool _inputWorksAfterUpdate;
     [NonSerialized] private AI? ai;
     [NonSerialized] private Transform? myTransform;
     [NonSerialized] private AnimationState animationState;
@@ -140,6 +141,7 @@ public class Character : PoolObject, IMob, IStrategy
             input = GameObject.AddComponent<BaseInput>();
         }
         input.Axis = Vector2.Zero;
+        _inputWorksAfterUpdate = input.WorksAfterUnitUpdate;
         ai = GetComponent<AI>();
         if (ai is not null)
         {
@@ -205,7 +207,7 @@ public class Character : PoolObject, IMob, IStrategy
         if (isPooled) return;
         if (!TimeManager.paused && _extension is not null) DoUpdate();
         // The unit's input reads its presses right after the unit's frame, whatever the components' order.
-        input?.AfterUnitUpdate();
+        if (_inputWorksAfterUpdate) input!.AfterUnitUpdate();
     }
 
     /// <summary>One frame of the unit.</summary>

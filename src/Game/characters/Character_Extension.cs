@@ -190,6 +190,7 @@ public class Character_Extension : Component
         {
             Shadow = shadowTransform.GetComponent<SpriteRenderer>();
             ShadowFollower = shadowTransform.GetComponent<ShadowFollower>();
+            ShadowFollower?.Repaint();
             if (Shadow is not null) Shadow.Enabled = characterData.selfType != CharacterType.Sky;
         }
 

@@ -16,6 +16,9 @@ public class ShadowFollower : Component
     [NonSerialized] public SpriteRenderer? shadow;
     [NonSerialized] public float groundY;
     [NonSerialized] private int _life;
+    // The unit's root, read from the player it was taken from.
+    [NonSerialized] private Transform? _root;
+    [NonSerialized] private Character? _rootOf;
     // The unit's hierarchy version right after the shadow was last placed and tinted (the shadow is part of it).
     [NonSerialized] private int _placement;
     [NonSerialized] private bool _placed;
@@ -27,17 +30,27 @@ public class ShadowFollower : Component
         if (player is not null) groundY = player.Transform.position.Y;
     }
 
-    /// <summary>Makes the next late update place and tint the shadow again: for code that tints it itself.</summary>
+    /// <summary>
+    /// Makes the next late update place and tint the shadow again: for code that tints it itself, and told by the
+    /// unit at the start of each life.
+    /// </summary>
     public void Repaint() => _placed = false;
 
     protected override void LateUpdate()
     {
         if (player is null) return;
-        var root = player.Transform;
+        if (_rootOf != player)
+        {
+            _rootOf = player;
+            _root = player.Transform;
+            _placed = false;
+        }
+        var root = _root!;
+        // Nothing in the unit moved since the shadow was placed (the shadow included) and no new life began: the
+        // shadow's place and colour are what they would be worked out to, so neither the shadow nor the unit's own
+        // components are visited.
+        if (_placed && root.hierarchyVersion == _placement) return;
         var lives = player.Extension?.Lives ?? 0;
-        // Nothing in the unit moved since the shadow was placed (the shadow included) and it is the same life: the
-        // shadow's place and colour are what they would be worked out to, so neither it nor its renderer is visited.
-        if (_placed && lives == _life && root.hierarchyVersion == _placement) return;
         var p = root.position;
         if (lives != _life)
         {
