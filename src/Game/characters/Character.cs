@@ -44,11 +44,16 @@ public class Character : PoolObject, IMob, IStrategy
     // The same movements split once per spawn by kind, each part in hierarchy order: the arbitration's attack
     // pass reads only the attacks, its state pass only the others.
     [NonSerialized] private Attacks[] attackMovements = Array.Empty<Attacks>();
+    [NonSerialized] private Attacks? _soleAttack;
     [NonSerialized] private Movement[] stateMovements = Array.Empty<Movement>();
     // The state each entry of stateMovements serves, read every frame without visiting each movement; stale once
     // a movement's state is set, until the next arbitration reads them again.
     [NonSerialized] private CharacterState[] _movementStates = Array.Empty<CharacterState>();
     [NonSerialized] private bool _movementStatesStale = true;
+    // The last state pass that handed control to nobody: its state and the movement then in control.
+    [NonSerialized] private bool _statePassIdle;
+    [NonSerialized] private CharacterState _idleState;
+    [NonSerialized] private Movement? _idleMovement;
     [NonSerialized] private readonly List<Attacks> _attackBuffer = new();
     [NonSerialized] private Attacks? attacks;
     [NonSerialized] private readonly List<Movement> _movementBuffer = new();
@@ -171,6 +176,7 @@ public class Character : PoolObject, IMob, IStrategy
             _attackBuffer.Clear();
         }
         _movementBuffer.Clear();
+        _soleAttack = attackMovements.Length == 1 ? attackMovements[0] : null;
         foreach (var m in movements)
         {
             if (m is Attacks a && attacks is null) attacks = a;
@@ -228,10 +234,6 @@ public class Character : PoolObject, IMob, IStrategy
         }
     }
 
-    /// <summary>
-    /// The movement arbitration: death lock, attack pass, forced control, state pass (the last matching movement
-    /// wins, a losing movement may veto), then the ground or air fallback.
-    /// </summary>
     /// <summary>Told by a movement of this unit that the state it serves was set.</summary>
     internal void MovementStateChanged() => _movementStatesStale = true;
 
@@ -242,6 +244,10 @@ public class Character : PoolObject, IMob, IStrategy
         _movementStatesStale = false;
     }
 
+    /// <summary>
+    /// The movement arbitration: death lock, attack pass, forced control, state pass (the last matching movement
+    /// wins, a losing movement may veto), then the ground or air fallback.
+    /// </summary>
     public virtual void TransitionMovementControl()
     {
         // Once the death movement has control nothing changes it until the next spawn. A unit without one
@@ -250,36 +256,41 @@ public class Character : PoolObject, IMob, IStrategy
 
         if (activeAttack is null && State is CharacterState.GROUND or CharacterState.IDLE_FIGHT or CharacterState.JUMP)
         {
-            foreach (var attack in attackMovements)
-            {
-                if (!attack.Enabled) continue;
-                if (!attack.WantsAttack()) continue;
-                if (_extension is null || !_extension.IsLeaderPlayer) attack.Attack();
-                var rolling = activeMovement is not null && activeMovement == _extension?.RollingMovement;
-                if (!rolling && activeMovement != attack)
-                {
-                    activeMovement?.LosingControl();
-                    attack.GainingControl();
-                    activeMovement = attack;
-                    activeAttack = attack;
-                }
-                break;
-            }
+            // Most units have a single attack runner, read from its own field rather than through the list.
+            if (_soleAttack is not null) TryStartAttack(_soleAttack);
+            else
+                foreach (var attack in attackMovements)
+                    if (TryStartAttack(attack)) break;
         }
 
         if (activeMovement is not null && activeMovement.Enabled && activeMovement.ForceMaintainControl()
             && State is not (CharacterState.DEAD or CharacterState.BEAT_UP or CharacterState.BUFF_DIZZY or CharacterState.ROLLING))
             return;
 
-        for (var i = 0; i < stateMovements.Length; i++)
+        // A state pass that handed control to nobody does the same again while the state, the movement in control
+        // and the movements' states stay as they were: it is then skipped, and with it the visit of the lists.
+        if (_statePassIdle && !_movementStatesStale && State == _idleState && activeMovement == _idleMovement) { }
+        else
         {
-            if (_movementStatesStale) RefreshMovementStates();
-            if (_movementStates[i] != State) continue;
-            var m = stateMovements[i];
-            if (m == activeMovement) continue;
-            if (activeMovement is not null && activeMovement.LosingControl()) return;
-            m.GainingControl();
-            activeMovement = m;
+            _statePassIdle = false;
+            var handedOver = false;
+            for (var i = 0; i < stateMovements.Length; i++)
+            {
+                if (_movementStatesStale) RefreshMovementStates();
+                if (_movementStates[i] != State) continue;
+                var m = stateMovements[i];
+                if (m == activeMovement) continue;
+                handedOver = true;
+                if (activeMovement is not null && activeMovement.LosingControl()) return;
+                m.GainingControl();
+                activeMovement = m;
+            }
+            if (!handedOver)
+            {
+                _statePassIdle = true;
+                _idleState = State;
+                _idleMovement = activeMovement;
+            }
         }
 
         if (activeMovement is null)
@@ -291,6 +302,22 @@ public class Character : PoolObject, IMob, IStrategy
                 activeMovement = chosen;
             }
         }
+    }
+
+    /// <summary>The attack pass for one runner: false when it does not want to attack, and the pass goes on.</summary>
+    private bool TryStartAttack(Attacks attack)
+    {
+        if (!attack.Enabled || !attack.WantsAttack()) return false;
+        if (_extension is null || !_extension.IsLeaderPlayer) attack.Attack();
+        var rolling = activeMovement is not null && activeMovement == _extension?.RollingMovement;
+        if (!rolling && activeMovement != attack)
+        {
+            activeMovement?.LosingControl();
+            attack.GainingControl();
+            activeMovement = attack;
+            activeAttack = attack;
+        }
+        return true;
     }
 
     /// <summary>Starts a knock-back of <paramref name="distance"/> over <paramref name="time"/> seconds along <paramref name="direction"/> (+1 or -1). A time of 0 or less moves the whole distance at once.</summary>
