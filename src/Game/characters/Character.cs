@@ -23,10 +23,29 @@ public class Character : PoolObject, IMob, IStrategy
     public float customGravity = -15f;
 
     // ---- run-time state ----
+    // The references every frame of the unit reads come first: the runtime lays out a class's references in the
+    // order they are declared, so these share one or two cache lines.
     [NonSerialized] private Character_Extension? _extension;
+    [NonSerialized] private AI? ai;
+    [NonSerialized] private Movement? deathMovement;
+    [NonSerialized] private Movement? activeMovement;
+    [NonSerialized] private Movement? activeAttack;
+    // The movements split once per spawn by kind, each part in hierarchy order: the arbitration's attack pass
+    // reads only the attacks (most units have a single runner, read from its own field), its state pass only the
+    // others.
+    [NonSerialized] private Attacks? _soleAttack;
+    [NonSerialized] private Attacks[] attackMovements = Array.Empty<Attacks>();
+    [NonSerialized] private Movement[] stateMovements = Array.Empty<Movement>();
+    // The state each entry of stateMovements serves, read every frame without visiting each movement; stale once
+    // a movement's state is set, until the next arbitration reads them again.
+    [NonSerialized] private CharacterState[] _movementStates = Array.Empty<CharacterState>();
+    [NonSerialized] private bool _movementStatesStale = true;
+    // The last state pass that handed control to nobody: its state and the movement then in control.
+    [NonSerialized] private Movement? _idleMovement;
+    [NonSerialized] private CharacterState _idleState;
+    [NonSerialized] private bool _statePassIdle;
     [NonSerialized] private BaseInput? input;
     [NonSerialized] private bool _inputWorksAfterUpdate;
-    [NonSerialized] private AI? ai;
     [NonSerialized] private Transform? myTransform;
     [NonSerialized] private AnimationState animationState;
     [NonSerialized] private AnimationEventArgs animationEventArgs = new(AnimationState.NONE, AnimationState.NONE);
@@ -34,26 +53,10 @@ public class Character : PoolObject, IMob, IStrategy
     [NonSerialized] private Transform[] collidersForSwitching = Array.Empty<Transform>();
     [NonSerialized] private bool grounded;
     [NonSerialized] private int animationPriority;
-    [NonSerialized] private Movement? deathMovement;
     [NonSerialized] private GroundMovement? groundMovement;
     [NonSerialized] private Movement? airMovement;
     [NonSerialized] private DamageMovement? damageMovement;
-    [NonSerialized] private Movement? activeMovement;
-    [NonSerialized] private Movement? activeAttack;
     [NonSerialized] private Movement[] movements = Array.Empty<Movement>();
-    // The same movements split once per spawn by kind, each part in hierarchy order: the arbitration's attack
-    // pass reads only the attacks, its state pass only the others.
-    [NonSerialized] private Attacks[] attackMovements = Array.Empty<Attacks>();
-    [NonSerialized] private Attacks? _soleAttack;
-    [NonSerialized] private Movement[] stateMovements = Array.Empty<Movement>();
-    // The state each entry of stateMovements serves, read every frame without visiting each movement; stale once
-    // a movement's state is set, until the next arbitration reads them again.
-    [NonSerialized] private CharacterState[] _movementStates = Array.Empty<CharacterState>();
-    [NonSerialized] private bool _movementStatesStale = true;
-    // The last state pass that handed control to nobody: its state and the movement then in control.
-    [NonSerialized] private bool _statePassIdle;
-    [NonSerialized] private CharacterState _idleState;
-    [NonSerialized] private Movement? _idleMovement;
     [NonSerialized] private readonly List<Attacks> _attackBuffer = new();
     [NonSerialized] private Attacks? attacks;
     [NonSerialized] private readonly List<Movement> _movementBuffer = new();

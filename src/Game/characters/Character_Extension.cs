@@ -17,7 +17,9 @@ public class Character_Extension : Component
     private const string ReturnToPoolName = nameof(ReturnToPool);
     private const string JustBornEndName = nameof(JustBornEnd);
 
+    // The unit's frame reads these two and the fields declared last (see there) and, on most frames, nothing else.
     [NonSerialized] private Character? _character;
+    [NonSerialized] private Attacks_Customized? attacks;
     [NonSerialized] private Movement[] movements = Array.Empty<Movement>();
     [NonSerialized] public BlastUpMovement? BlastUpMovement;
     [NonSerialized] public StandUpMovement? StandUpMovement;
@@ -32,7 +34,6 @@ public class Character_Extension : Component
     [NonSerialized] public JumpMovement? JumpMovement;
     /// <summary>1 faces right (+x), -1 faces left.</summary>
     public int FacingDirection = 1;
-    [NonSerialized] private Attacks_Customized? attacks;
     [NonSerialized] private BloodPanel? bloodPanel;
     [NonSerialized] private float blood;
     [NonSerialized] public float MaxBlood, AttackValue, DefenceValue;
@@ -70,18 +71,9 @@ public class Character_Extension : Component
     /// <summary>Keeps <see cref="Shadow"/> under the unit; told when others tint the shadow.</summary>
     [NonSerialized] public ShadowFollower? ShadowFollower;
     [NonSerialized] public WaistRotator? WaistRotator;
-    /// <summary>The spawner's running count at this unit's spawn; staggers the AI.</summary>
-    [NonSerialized] public int InstanceId;
     [NonSerialized] public AI? AI;
     [NonSerialized] public BaseInput? Input;
     [NonSerialized] private Transform? aimPoint, frontPoint, backPoint, attackBasePoint, diamondPoint;
-    // The unit's hierarchy version when the points were last read.
-    [NonSerialized] private int _pointsPlacement;
-    [NonSerialized] private bool _pointsRead;
-    // The unit's hierarchy version and facing right after the depth scale and draw order were last worked out.
-    [NonSerialized] private int _lookPlacement;
-    [NonSerialized] private int _lookFacing;
-    [NonSerialized] private bool _lookKnown;
     [NonSerialized] public Transform? CrazyPoint, BloodTextPoint;
     public GameObject? DiamondAnim, GoldAnim, BloodPackAnim;
     [NonSerialized] private Transform? bloodBar, bloodUp, shadowTransform;
@@ -112,6 +104,17 @@ public class Character_Extension : Component
     [NonSerialized] private static bool _bloodSpritesReported;
     // Room for every component of a unit (its rig's parts included), so the first life's clean-up does not grow it.
     [NonSerialized] private readonly List<Component> _componentBuffer = new(128);
+    // Read by every frame of the unit, declared last: the runtime puts a class's numbers after its references and
+    // its flags after those, each kind in the order declared, so these end up next to each other, beside the flags.
+    /// <summary>The spawner's running count at this unit's spawn; staggers the AI.</summary>
+    [NonSerialized] public int InstanceId;
+    // The unit's hierarchy version when the points were last read.
+    [NonSerialized] private int _pointsPlacement;
+    // The unit's hierarchy version and facing right after the depth scale and draw order were last worked out.
+    [NonSerialized] private int _lookPlacement;
+    [NonSerialized] private int _lookFacing;
+    [NonSerialized] private bool _pointsRead;
+    [NonSerialized] private bool _lookKnown;
 
     public Character Character => _character ?? throw new InvalidOperationException($"{Name}: the unit was never set up");
     public Attacks_Customized? Attacks => attacks;
