@@ -17,9 +17,11 @@ public class Character_Extension : Component
     private const string ReturnToPoolName = nameof(ReturnToPool);
     private const string JustBornEndName = nameof(JustBornEnd);
 
-    // The unit's frame reads these two and the fields declared last (see there) and, on most frames, nothing else.
+    // The unit's frame reads these two and the fields declared last (see there) and, on most frames, nothing else;
+    // other units' searches read the row, the side and the contact points.
     [NonSerialized] private Character? _character;
     [NonSerialized] private Attacks_Customized? attacks;
+    [NonSerialized] public CharacterData? CharacterData;
     [NonSerialized] private Movement[] movements = Array.Empty<Movement>();
     [NonSerialized] public BlastUpMovement? BlastUpMovement;
     [NonSerialized] public StandUpMovement? StandUpMovement;
@@ -37,8 +39,6 @@ public class Character_Extension : Component
     [NonSerialized] private BloodPanel? bloodPanel;
     [NonSerialized] private float blood;
     [NonSerialized] public float MaxBlood, AttackValue, DefenceValue;
-    [NonSerialized] public TeamType TeamType;
-    [NonSerialized] public CharacterData? CharacterData;
     [NonSerialized] public bool IsDead;
     [NonSerialized] public List<Buff> BuffList = new();
     /// <summary>The name the spawner gave the unit, kept for its next lives on the same side and row.</summary>
@@ -49,14 +49,11 @@ public class Character_Extension : Component
     [NonSerialized] private readonly List<Collider2D> _colliderScratch = new();
     public bool IsBase;
     [NonSerialized] public int MpProvide;
-    [NonSerialized] public Vector3 BornPosition;
     public bool IsLeaderPlayer;
     [NonSerialized] public NPCData? NPCData;
-    [NonSerialized] public Vector3 AimPoint, FrontPoint, BackPoint, AttackBasePoint;
     [NonSerialized] public SkeletonAnimation[] SkeletonAnimation = Array.Empty<SkeletonAnimation>();
     [NonSerialized] public string AIID = "-1";
     [NonSerialized] public bool IgnoreBase;
-    [NonSerialized] public Vector2 CurrentVelocity;
     [NonSerialized] public Transform? Skeleton;
     [NonSerialized] public Collider2D? Collider2D;
     [NonSerialized] public CharacterHurtBox? CharacterHurtBox;
@@ -104,8 +101,10 @@ public class Character_Extension : Component
     [NonSerialized] private static bool _bloodSpritesReported;
     // Room for every component of a unit (its rig's parts included), so the first life's clean-up does not grow it.
     [NonSerialized] private readonly List<Component> _componentBuffer = new(128);
-    // Read by every frame of the unit, declared last: the runtime puts a class's numbers after its references and
-    // its flags after those, each kind in the order declared, so these end up next to each other, beside the flags.
+    // Read by every frame of the unit or by other units' searches, declared last: the runtime puts a class's
+    // numbers after its references, its flags after those and its vectors last, each kind in the order declared,
+    // so these end up next to each other around the flags.
+    [NonSerialized] public TeamType TeamType;
     /// <summary>The spawner's running count at this unit's spawn; staggers the AI.</summary>
     [NonSerialized] public int InstanceId;
     // The unit's hierarchy version when the points were last read.
@@ -115,6 +114,9 @@ public class Character_Extension : Component
     [NonSerialized] private int _lookFacing;
     [NonSerialized] private bool _pointsRead;
     [NonSerialized] private bool _lookKnown;
+    [NonSerialized] public Vector3 AimPoint, FrontPoint, BackPoint, AttackBasePoint;
+    [NonSerialized] public Vector3 BornPosition;
+    [NonSerialized] public Vector2 CurrentVelocity;
 
     public Character Character => _character ?? throw new InvalidOperationException($"{Name}: the unit was never set up");
     public Attacks_Customized? Attacks => attacks;
