@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
@@ -75,6 +77,15 @@ public class BaseInput : Component
     /// by others before the input replaces it.
     /// </summary>
     protected internal virtual void AfterUnitUpdate() { }
+
+    private static readonly ConcurrentDictionary<Type, bool> AfterUnitKinds = new();
+
+    /// <summary>
+    /// Whether this kind of input does anything in <see cref="AfterUnitUpdate"/>. The unit asks once per life and
+    /// calls it only then, so a computer-driven unit's input is not visited every frame for nothing.
+    /// </summary>
+    internal bool WorksAfterUnitUpdate => AfterUnitKinds.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(AfterUnitUpdate), BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(BaseInput));
 
     /// <summary>Ends this frame's presses: every button set to DOWN since the last late update goes back to NONE.</summary>
     protected override void LateUpdate()

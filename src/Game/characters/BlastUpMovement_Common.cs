@@ -40,7 +40,11 @@ public class BlastUpMovement_Common : BlastUpMovement
             forceControl = true;
         }
         animationState = AnimationState.FLY0;
-        if (ext.Shadow is { } shadow) shadow.color = new Color(shadowColor.r, shadowColor.g, shadowColor.b, 0f);
+        if (ext.Shadow is { } shadow)
+        {
+            shadow.color = new Color(shadowColor.r, shadowColor.g, shadowColor.b, 0f);
+            ext.ShadowFollower?.Repaint();
+        }
         BuffSystem.Instance.AddSingleBuff(antiFreezeBuff, false, 0f, c, c);
         if (ext.Collider2D is { } body) body.isTrigger = true;
         ext.Attacks?.FinishAttackWithoutResetCD();
@@ -73,7 +77,11 @@ public class BlastUpMovement_Common : BlastUpMovement
             t.position = new Vector3(p.X, ext.BlastUp_baseY, 0f);
             BlastVelocityRemain = 0f;
             c.Grounded = true;
-            if (ext.Shadow is { } s) s.color = new Color(shadowColor.r, shadowColor.g, shadowColor.b, 1f);
+            if (ext.Shadow is { } s)
+            {
+                s.color = new Color(shadowColor.r, shadowColor.g, shadowColor.b, 1f);
+                ext.ShadowFollower?.Repaint();
+            }
             animationState = AnimationState.FLY3;
         }
         else if (wasGrounded && ext.Blood <= 0f)

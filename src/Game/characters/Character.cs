@@ -23,9 +23,29 @@ public class Character : PoolObject, IMob, IStrategy
     public float customGravity = -15f;
 
     // ---- run-time state ----
+    // The references every frame of the unit reads come first: the runtime lays out a class's references in the
+    // order they are declared, so these share one or two cache lines.
     [NonSerialized] private Character_Extension? _extension;
-    [NonSerialized] private BaseInput? input;
     [NonSerialized] private AI? ai;
+    [NonSerialized] private Movement? deathMovement;
+    [NonSerialized] private Movement? activeMovement;
+    [NonSerialized] private Movement? activeAttack;
+    // The movements split once per spawn by kind, each part in hierarchy order: the arbitration's attack pass
+    // reads only the attacks (most units have a single runner, read from its own field), its state pass only the
+    // others.
+    [NonSerialized] private Attacks? _soleAttack;
+    [NonSerialized] private Attacks[] attackMovements = Array.Empty<Attacks>();
+    [NonSerialized] private Movement[] stateMovements = Array.Empty<Movement>();
+    // The state each entry of stateMovements serves, read every frame without visiting each movement; stale once
+    // a movement's state is set, until the next arbitration reads them again.
+    [NonSerialized] private CharacterState[] _movementStates = Array.Empty<CharacterState>();
+    [NonSerialized] private bool _movementStatesStale = true;
+    // The last state pass that handed control to nobody: its state and the movement then in control.
+    [NonSerialized] private Movement? _idleMovement;
+    [NonSerialized] private CharacterState _idleState;
+    [NonSerialized] private bool _statePassIdle;
+    [NonSerialized] private BaseInput? input;
+    [NonSerialized] private bool _inputWorksAfterUpdate;
     [NonSerialized] private Transform? myTransform;
     [NonSerialized] private AnimationState animationState;
     [NonSerialized] private AnimationEventArgs animationEventArgs = new(AnimationState.NONE, AnimationState.NONE);
@@ -33,21 +53,10 @@ public class Character : PoolObject, IMob, IStrategy
     [NonSerialized] private Transform[] collidersForSwitching = Array.Empty<Transform>();
     [NonSerialized] private bool grounded;
     [NonSerialized] private int animationPriority;
-    [NonSerialized] private Movement? deathMovement;
     [NonSerialized] private GroundMovement? groundMovement;
     [NonSerialized] private Movement? airMovement;
     [NonSerialized] private DamageMovement? damageMovement;
-    [NonSerialized] private Movement? activeMovement;
-    [NonSerialized] private Movement? activeAttack;
     [NonSerialized] private Movement[] movements = Array.Empty<Movement>();
-    // The same movements split once per spawn by kind, each part in hierarchy order: the arbitration's attack
-    // pass reads only the attacks, its state pass only the others.
-    [NonSerialized] private Attacks[] attackMovements = Array.Empty<Attacks>();
-    [NonSerialized] private Movement[] stateMovements = Array.Empty<Movement>();
-    // The state each entry of stateMovements serves, read every frame without visiting each movement; stale once
-    // a movement's state is set, until the next arbitration reads them again.
-    [NonSerialized] private CharacterState[] _movementStates = Array.Empty<CharacterState>();
-    [NonSerialized] private bool _movementStatesStale = true;
     [NonSerialized] private readonly List<Attacks> _attackBuffer = new();
     [NonSerialized] private Attacks? attacks;
     [NonSerialized] private readonly List<Movement> _movementBuffer = new();
@@ -140,6 +149,7 @@ public class Character : PoolObject, IMob, IStrategy
             input = GameObject.AddComponent<BaseInput>();
         }
         input.Axis = Vector2.Zero;
+        _inputWorksAfterUpdate = input.WorksAfterUnitUpdate;
         ai = GetComponent<AI>();
         if (ai is not null)
         {
@@ -169,6 +179,7 @@ public class Character : PoolObject, IMob, IStrategy
             _attackBuffer.Clear();
         }
         _movementBuffer.Clear();
+        _soleAttack = attackMovements.Length == 1 ? attackMovements[0] : null;
         foreach (var m in movements)
         {
             if (m is Attacks a && attacks is null) attacks = a;
@@ -205,7 +216,7 @@ public class Character : PoolObject, IMob, IStrategy
         if (isPooled) return;
         if (!TimeManager.paused && _extension is not null) DoUpdate();
         // The unit's input reads its presses right after the unit's frame, whatever the components' order.
-        input?.AfterUnitUpdate();
+        if (_inputWorksAfterUpdate) input!.AfterUnitUpdate();
     }
 
     /// <summary>One frame of the unit.</summary>
@@ -226,10 +237,6 @@ public class Character : PoolObject, IMob, IStrategy
         }
     }
 
-    /// <summary>
-    /// The movement arbitration: death lock, attack pass, forced control, state pass (the last matching movement
-    /// wins, a losing movement may veto), then the ground or air fallback.
-    /// </summary>
     /// <summary>Told by a movement of this unit that the state it serves was set.</summary>
     internal void MovementStateChanged() => _movementStatesStale = true;
 
@@ -240,6 +247,10 @@ public class Character : PoolObject, IMob, IStrategy
         _movementStatesStale = false;
     }
 
+    /// <summary>
+    /// The movement arbitration: death lock, attack pass, forced control, state pass (the last matching movement
+    /// wins, a losing movement may veto), then the ground or air fallback.
+    /// </summary>
     public virtual void TransitionMovementControl()
     {
         // Once the death movement has control nothing changes it until the next spawn. A unit without one
@@ -248,36 +259,41 @@ public class Character : PoolObject, IMob, IStrategy
 
         if (activeAttack is null && State is CharacterState.GROUND or CharacterState.IDLE_FIGHT or CharacterState.JUMP)
         {
-            foreach (var attack in attackMovements)
-            {
-                if (!attack.Enabled) continue;
-                if (!attack.WantsAttack()) continue;
-                if (_extension is null || !_extension.IsLeaderPlayer) attack.Attack();
-                var rolling = activeMovement is not null && activeMovement == _extension?.RollingMovement;
-                if (!rolling && activeMovement != attack)
-                {
-                    activeMovement?.LosingControl();
-                    attack.GainingControl();
-                    activeMovement = attack;
-                    activeAttack = attack;
-                }
-                break;
-            }
+            // Most units have a single attack runner, read from its own field rather than through the list.
+            if (_soleAttack is not null) TryStartAttack(_soleAttack);
+            else
+                foreach (var attack in attackMovements)
+                    if (TryStartAttack(attack)) break;
         }
 
         if (activeMovement is not null && activeMovement.Enabled && activeMovement.ForceMaintainControl()
             && State is not (CharacterState.DEAD or CharacterState.BEAT_UP or CharacterState.BUFF_DIZZY or CharacterState.ROLLING))
             return;
 
-        for (var i = 0; i < stateMovements.Length; i++)
+        // A state pass that handed control to nobody does the same again while the state, the movement in control
+        // and the movements' states stay as they were: it is then skipped, and with it the visit of the lists.
+        if (_statePassIdle && !_movementStatesStale && State == _idleState && activeMovement == _idleMovement) { }
+        else
         {
-            if (_movementStatesStale) RefreshMovementStates();
-            if (_movementStates[i] != State) continue;
-            var m = stateMovements[i];
-            if (m == activeMovement) continue;
-            if (activeMovement is not null && activeMovement.LosingControl()) return;
-            m.GainingControl();
-            activeMovement = m;
+            _statePassIdle = false;
+            var handedOver = false;
+            for (var i = 0; i < stateMovements.Length; i++)
+            {
+                if (_movementStatesStale) RefreshMovementStates();
+                if (_movementStates[i] != State) continue;
+                var m = stateMovements[i];
+                if (m == activeMovement) continue;
+                handedOver = true;
+                if (activeMovement is not null && activeMovement.LosingControl()) return;
+                m.GainingControl();
+                activeMovement = m;
+            }
+            if (!handedOver)
+            {
+                _statePassIdle = true;
+                _idleState = State;
+                _idleMovement = activeMovement;
+            }
         }
 
         if (activeMovement is null)
@@ -289,6 +305,22 @@ public class Character : PoolObject, IMob, IStrategy
                 activeMovement = chosen;
             }
         }
+    }
+
+    /// <summary>The attack pass for one runner: false when it does not want to attack, and the pass goes on.</summary>
+    private bool TryStartAttack(Attacks attack)
+    {
+        if (!attack.Enabled || !attack.WantsAttack()) return false;
+        if (_extension is null || !_extension.IsLeaderPlayer) attack.Attack();
+        var rolling = activeMovement is not null && activeMovement == _extension?.RollingMovement;
+        if (!rolling && activeMovement != attack)
+        {
+            activeMovement?.LosingControl();
+            attack.GainingControl();
+            activeMovement = attack;
+            activeAttack = attack;
+        }
+        return true;
     }
 
     /// <summary>Starts a knock-back of <paramref name="distance"/> over <paramref name="time"/> seconds along <paramref name="direction"/> (+1 or -1). A time of 0 or less moves the whole distance at once.</summary>

@@ -17,7 +17,11 @@ public class Character_Extension : Component
     private const string ReturnToPoolName = nameof(ReturnToPool);
     private const string JustBornEndName = nameof(JustBornEnd);
 
+    // The unit's frame reads these two and the fields declared last (see there) and, on most frames, nothing else;
+    // other units' searches read the row, the side and the contact points.
     [NonSerialized] private Character? _character;
+    [NonSerialized] private Attacks_Customized? attacks;
+    [NonSerialized] public CharacterData? CharacterData;
     [NonSerialized] private Movement[] movements = Array.Empty<Movement>();
     [NonSerialized] public BlastUpMovement? BlastUpMovement;
     [NonSerialized] public StandUpMovement? StandUpMovement;
@@ -32,12 +36,9 @@ public class Character_Extension : Component
     [NonSerialized] public JumpMovement? JumpMovement;
     /// <summary>1 faces right (+x), -1 faces left.</summary>
     public int FacingDirection = 1;
-    [NonSerialized] private Attacks_Customized? attacks;
     [NonSerialized] private BloodPanel? bloodPanel;
     [NonSerialized] private float blood;
     [NonSerialized] public float MaxBlood, AttackValue, DefenceValue;
-    [NonSerialized] public TeamType TeamType;
-    [NonSerialized] public CharacterData? CharacterData;
     [NonSerialized] public bool IsDead;
     [NonSerialized] public List<Buff> BuffList = new();
     /// <summary>The name the spawner gave the unit, kept for its next lives on the same side and row.</summary>
@@ -48,14 +49,11 @@ public class Character_Extension : Component
     [NonSerialized] private readonly List<Collider2D> _colliderScratch = new();
     public bool IsBase;
     [NonSerialized] public int MpProvide;
-    [NonSerialized] public Vector3 BornPosition;
     public bool IsLeaderPlayer;
     [NonSerialized] public NPCData? NPCData;
-    [NonSerialized] public Vector3 AimPoint, FrontPoint, BackPoint, AttackBasePoint;
     [NonSerialized] public SkeletonAnimation[] SkeletonAnimation = Array.Empty<SkeletonAnimation>();
     [NonSerialized] public string AIID = "-1";
     [NonSerialized] public bool IgnoreBase;
-    [NonSerialized] public Vector2 CurrentVelocity;
     [NonSerialized] public Transform? Skeleton;
     [NonSerialized] public Collider2D? Collider2D;
     [NonSerialized] public CharacterHurtBox? CharacterHurtBox;
@@ -67,15 +65,12 @@ public class Character_Extension : Component
     [NonSerialized] public ColliderController? ColliderController;
     [NonSerialized] public int SortingOrder;
     [NonSerialized] public SpriteRenderer? Shadow;
+    /// <summary>Keeps <see cref="Shadow"/> under the unit; told when others tint the shadow.</summary>
+    [NonSerialized] public ShadowFollower? ShadowFollower;
     [NonSerialized] public WaistRotator? WaistRotator;
-    /// <summary>The spawner's running count at this unit's spawn; staggers the AI.</summary>
-    [NonSerialized] public int InstanceId;
     [NonSerialized] public AI? AI;
     [NonSerialized] public BaseInput? Input;
     [NonSerialized] private Transform? aimPoint, frontPoint, backPoint, attackBasePoint, diamondPoint;
-    // The unit's hierarchy version when the points were last read.
-    [NonSerialized] private int _pointsPlacement;
-    [NonSerialized] private bool _pointsRead;
     [NonSerialized] public Transform? CrazyPoint, BloodTextPoint;
     public GameObject? DiamondAnim, GoldAnim, BloodPackAnim;
     [NonSerialized] private Transform? bloodBar, bloodUp, shadowTransform;
@@ -106,6 +101,22 @@ public class Character_Extension : Component
     [NonSerialized] private static bool _bloodSpritesReported;
     // Room for every component of a unit (its rig's parts included), so the first life's clean-up does not grow it.
     [NonSerialized] private readonly List<Component> _componentBuffer = new(128);
+    // Read by every frame of the unit or by other units' searches, declared last: the runtime puts a class's
+    // numbers after its references, its flags after those and its vectors last, each kind in the order declared,
+    // so these end up next to each other around the flags.
+    [NonSerialized] public TeamType TeamType;
+    /// <summary>The spawner's running count at this unit's spawn; staggers the AI.</summary>
+    [NonSerialized] public int InstanceId;
+    // The unit's hierarchy version when the points were last read.
+    [NonSerialized] private int _pointsPlacement;
+    // The unit's hierarchy version and facing right after the depth scale and draw order were last worked out.
+    [NonSerialized] private int _lookPlacement;
+    [NonSerialized] private int _lookFacing;
+    [NonSerialized] private bool _pointsRead;
+    [NonSerialized] private bool _lookKnown;
+    [NonSerialized] public Vector3 AimPoint, FrontPoint, BackPoint, AttackBasePoint;
+    [NonSerialized] public Vector3 BornPosition;
+    [NonSerialized] public Vector2 CurrentVelocity;
 
     public Character Character => _character ?? throw new InvalidOperationException($"{Name}: the unit was never set up");
     public Attacks_Customized? Attacks => attacks;
@@ -183,6 +194,8 @@ public class Character_Extension : Component
         if (shadowTransform is not null)
         {
             Shadow = shadowTransform.GetComponent<SpriteRenderer>();
+            ShadowFollower = shadowTransform.GetComponent<ShadowFollower>();
+            ShadowFollower?.Repaint();
             if (Shadow is not null) Shadow.Enabled = characterData.selfType != CharacterType.Sky;
         }
 
@@ -200,6 +213,7 @@ public class Character_Extension : Component
             _ => (Movement?)IdleMovement,
         };
 
+        ForgetDepthLook();
         ChangeScale();
         ChangeSortingOrder();
         hasInitOnce = true;
@@ -466,10 +480,24 @@ public class Character_Extension : Component
         attacks?.RunCD();
         if (Character.State != CharacterState.BEAT_UP)
         {
+            // Both follow only the unit's height, its facing and its skeleton's scale: while nothing in the unit's
+            // hierarchy changed since they were last worked out and it faces the same way, they are as they were,
+            // and the skeleton, its renderers, the canvas and the shadow need not be visited.
+            var t = Transform;
+            if (_lookKnown && t.hierarchyVersion == _lookPlacement && FacingDirection == _lookFacing) return;
             ChangeScale();
             ChangeSortingOrder();
+            _lookPlacement = t.hierarchyVersion;
+            _lookFacing = FacingDirection;
+            _lookKnown = true;
         }
     }
+
+    /// <summary>
+    /// Makes the next frame work out the depth scale and draw order again even if the unit stood still: for code
+    /// that sets the unit's renderers' sorting orders itself.
+    /// </summary>
+    public void ForgetDepthLook() => _lookKnown = false;
 
     public void RefreshPoint()
     {

@@ -5,10 +5,11 @@ namespace OxGame.StrategyGameKit;
 /// <summary>
 /// Base of every buff kind: a component on the unit that bears it. It keeps itself in the bearer's buff list,
 /// removes itself (with <see cref="OnRemove"/>) when its duration has run out, and leaves without
-/// <see cref="OnRemove"/> when its bearer dies. Kinds act in <see cref="Init"/>, every frame in
-/// <see cref="DoLateUpdate"/> and in <see cref="OnRemove"/>. A buff that has left stays on its bearer, switched off,
-/// as the spare the next buff of its kind on that unit reuses (see <see cref="BuffSystem.Attach"/>), so giving buffs
-/// in a fight makes no garbage; <see cref="Init"/> brings a spare back.
+/// <see cref="OnRemove"/> when its bearer dies. Kinds act in <see cref="Init"/>, in <see cref="OnRemove"/> and,
+/// those derived from <see cref="FrameBuff"/>, every frame in <see cref="FrameBuff.DoLateUpdate"/>. A buff that
+/// has left stays on its bearer, switched off, as the spare the next buff of its kind on that unit reuses (see
+/// <see cref="BuffSystem.Attach"/>), so giving buffs in a fight makes no garbage; <see cref="Init"/> brings a spare
+/// back.
 /// </summary>
 public class Buff : Component
 {
@@ -85,8 +86,6 @@ public class Buff : Component
     /// <summary>Never called.</summary>
     public virtual void DoBuff() { }
 
-    public virtual void DoLateUpdate() { }
-
     /// <summary>Undoes the kind's effect when its time has run out or it is removed by force.</summary>
     public virtual void OnRemove() { }
 
@@ -105,11 +104,6 @@ public class Buff : Component
     public virtual void OnCharacterDead(object? sender, EventArgs e)
     {
         if (sender is Character c && c == character_goal) Leave();
-    }
-
-    protected override void LateUpdate()
-    {
-        if (!removed) DoLateUpdate();
     }
 
     /// <summary>Leaves the bearer's buff list and switches the component off as a spare (no removal step).</summary>

@@ -479,6 +479,8 @@ public class GuideView_ : Component
         if (skeleton is null) return false;
         skeleton.sortingLayerName = layer;
         skeleton.sortingOrder = skeletonOrder;
+        // A unit sets its own orders again only when it moves: the next frame puts back the ones it works out.
+        target.GetComponent<Character_Extension>()?.ForgetDepthLook();
         return true;
     }
 

@@ -123,6 +123,31 @@ public class ArbitrationTests : BattleTest
         Assert.IsType<DizzyMovement>(_unit.CurrentMovement);
     }
 
+    [Theory]
+    [InlineData("control handed elsewhere by other code", "idle", "early.lose")]
+    [InlineData("another movement takes up the state", "early", "early.gain")]
+    [InlineData("the state changes", "late", "early.gain early.lose late.gain")]
+    public void A_unit_settled_in_its_state_s_movement_is_arbitrated_again_when_anything_the_pass_reads_changes(string change, string winner, string calls)
+    {
+        var idle = _unit.GetComponent<IdleMovement>()!;
+        Frames(3);
+        Assert.Same(idle, _unit.CurrentMovement);
+        switch (change)
+        {
+            case "control handed elsewhere by other code": _unit.CurrentMovement = _early; break;
+            case "another movement takes up the state":
+                idle.characterState = CharacterState.Default;
+                _early.characterState = CharacterState.IDLE_FIGHT;
+                break;
+            case "the state changes": _unit.State = CharacterState.DODGE; break;
+        }
+        Journal.Calls.Clear();
+        Frame();
+        var expected = winner switch { "idle" => (Movement)idle, "early" => _early, _ => _late };
+        Assert.Same(expected, _unit.CurrentMovement);
+        Assert.Equal(calls.Split(' '), Journal.Calls);
+    }
+
     [Fact]
     public void Movements_added_or_removed_before_a_new_life_take_part_in_the_arbitration()
     {

@@ -228,6 +228,46 @@ public class ExtensionTests : BattleTest
         Assert.Equal(Loader.GroundSortingOrderMin, above.Extension.SortingOrder);
     }
 
+    [Theory]
+    [InlineData("stood still")]
+    [InlineData("moved by code")]
+    [InlineData("turned and turned back")]
+    [InlineData("skeleton scaled by other code")]
+    [InlineData("renderers reordered by other code")]
+    public void After_each_frame_a_unit_s_depth_scale_and_draw_orders_are_those_of_its_height_and_facing(string step)
+    {
+        var mid = (Loader.GROUND_Y_MIN + Loader.GROUND_Y_MAX) / 2f;
+        var unit = Spawn("100", TeamType.Opponent, Ground(0f, mid), Npc("10001"));
+        var ext = unit.Extension!;
+        var skeleton = ext.Skeleton!;
+        Frames(3);
+        switch (step)
+        {
+            case "moved by code": unit.Transform.position += new Vector3(0.5f, 0.3f, 0f); break;
+            case "turned and turned back":
+                ext.SwitchDirection(-ext.FacingDirection);
+                ext.SwitchDirection(-ext.FacingDirection);
+                break;
+            case "skeleton scaled by other code": skeleton.localScale = Vector3.One; break;
+            case "renderers reordered by other code":
+                ext.SkeletonMesRender[0].sortingOrder = 7;
+                ext.Canvas!.sortingOrder = 7;
+                ext.Shadow!.sortingOrder = 7;
+                ext.ForgetDepthLook();
+                break;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            Frame();
+            var seen = (skeleton.localScale, ext.SkeletonMesRender[0].sortingOrder, ext.Canvas!.sortingOrder, ext.Shadow!.sortingOrder, ext.SortingOrder);
+            // Working both out again now must change nothing.
+            ext.ChangeScale();
+            ext.ChangeSortingOrder();
+            Assert.Equal((skeleton.localScale, ext.SkeletonMesRender[0].sortingOrder, ext.Canvas.sortingOrder, ext.Shadow.sortingOrder, ext.SortingOrder), seen);
+        }
+        Assert.NotEqual(1f, MathF.Abs(skeleton.localScale.Z));
+    }
+
     [Fact]
     public void Turning_mirrors_the_skeleton_and_notifies_once_only_on_a_change()
     {

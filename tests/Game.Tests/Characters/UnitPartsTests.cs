@@ -91,6 +91,35 @@ public class UnitPartsTests : BattleTest
         Assert.False(flyer.Extension!.Shadow!.Enabled);
     }
 
+    [Theory]
+    [InlineData("stood still")]
+    [InlineData("moved by code")]
+    [InlineData("rose by code")]
+    [InlineData("tinted by a knock-up")]
+    public void After_each_frame_the_shadow_is_under_the_unit_and_as_faint_as_its_height_makes_it(string step)
+    {
+        var unit = Spawn("100", TeamType.Player, new Vector3(1f, 0f, 0f));
+        Frames(3);
+        var shadow = unit.Extension!.Shadow!;
+        var follower = unit.Extension.ShadowFollower!;
+        switch (step)
+        {
+            case "moved by code": unit.Transform.position += new Vector3(0.5f, 0f, 0f); break;
+            case "rose by code": unit.Transform.position += new Vector3(0f, 0.1f, 0f); break;
+            case "tinted by a knock-up":
+                shadow.color = new Color(1f, 1f, 1f, 0f);
+                follower.Repaint();
+                break;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            Frame();
+            var p = unit.Transform.position;
+            Assert.Equal(new Vector3(p.X, follower.groundY + 0.1f, p.Z), shadow.Transform.position);
+            Assert.Equal(Math.Clamp(1f - (p.Y - follower.groundY) / follower.hideHeight, 0f, 1f), shadow.color.a, 5);
+        }
+    }
+
     [Fact]
     public void A_unit_s_shadow_lies_under_its_feet_in_every_life_whatever_line_it_is_made_on()
     {

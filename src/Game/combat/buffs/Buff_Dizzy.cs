@@ -3,7 +3,7 @@ using Engine;
 namespace OxGame.StrategyGameKit;
 
 /// <summary>Stuns the bearer: state BUFF_DIZZY, its attack stopped, stars over its head while it stands on the ground.</summary>
-public class Buff_Dizzy : Buff
+public class Buff_Dizzy : FrameBuff
 {
     [NonSerialized] public ParticleSystem? dizzyParticle;
 

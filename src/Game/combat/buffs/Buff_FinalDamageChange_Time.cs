@@ -3,7 +3,7 @@ using Engine;
 namespace OxGame.StrategyGameKit;
 
 /// <summary>Counts the time it is held; it changes nothing else in the game.</summary>
-public class Buff_FinalDamageChange_Time : Buff
+public class Buff_FinalDamageChange_Time : FrameBuff
 {
     [NonSerialized] public float accumulatedTime;
 

@@ -1,7 +1,7 @@
 namespace OxGame.StrategyGameKit;
 
 /// <summary>Lasts until its bearer starts its next attack.</summary>
-public class Buff_FirstAttackAward : Buff
+public class Buff_FirstAttackAward : FrameBuff
 {
     [NonSerialized] public int initAttackCount;
 

@@ -6,7 +6,7 @@ namespace OxGame.StrategyGameKit;
 /// Freezes the bearer: state BUFF_FROZEN, the ice shown, its animation paused and its attack stopped. A frozen
 /// bearer whose health reaches 0 leaves play on the same frame's late step, without a death clip.
 /// </summary>
-public class Buff_Freeze : Buff
+public class Buff_Freeze : FrameBuff
 {
     public override void Init(BuffInfo buffInfo, Character causer, Character goal)
     {
