@@ -26,7 +26,8 @@ public sealed class Canvas : Renderer
         set
         {
             _renderMode = value;
-            layoutDirty = true;
+            sortingModeVersion++;
+            MarkLayoutDirty();
             batchDirty = true;
         }
     }
@@ -41,6 +42,7 @@ public sealed class Canvas : Renderer
         {
             if (_overrideSorting == value) return;
             _overrideSorting = value;
+            sortingModeVersion++;
             RectTransform.MarkChanged(Transform);
         }
     }
@@ -96,12 +98,29 @@ public sealed class Canvas : Renderer
     /// <summary>Goes up whenever a canvas, canvas group or mask is made.</summary>
     internal static int structureVersion;
 
+    /// <summary>Goes up whenever a canvas's render mode or <see cref="overrideSorting"/> is set: which canvases may
+    /// draw as overlays of their own is kept until then.</summary>
+    internal static int sortingModeVersion;
+
     public Canvas() => structureVersion++;
 
     /// <summary>Something in the tree may have changed since it was last laid out as a root (see <see cref="RectTransform"/>).</summary>
     [NonSerialized] internal bool layoutDirty = true;
     /// <summary>The layout pass that last reached this canvas as a root.</summary>
     [NonSerialized] internal int layoutPass = -1;
+    /// <summary>Set while the layout passes of that interface system leave this canvas out altogether (a unit's bar
+    /// that nothing changed in, a switched-off canvas): every change that could give a pass something to do here goes
+    /// through <see cref="MarkLayoutDirty"/>, which hands the canvas back.</summary>
+    [NonSerialized] internal UISystem? layoutSettledIn;
+    /// <summary>Where this canvas stands in that system's list of canvases, to keep the layout in canvas order.</summary>
+    [NonSerialized] internal int layoutIndex = -1;
+
+    /// <summary>Something in the tree may have changed: lay it out again at the next pass.</summary>
+    internal void MarkLayoutDirty()
+    {
+        layoutDirty = true;
+        layoutSettledIn?.WakeForLayout(this);
+    }
 
     /// <summary>Something in the batch may have changed since it was last gathered (see <see cref="UISystem"/>).</summary>
     [NonSerialized] internal bool batchDirty = true;
@@ -115,7 +134,7 @@ public sealed class Canvas : Renderer
 
     protected internal override void OnEnable()
     {
-        layoutDirty = true;
+        MarkLayoutDirty();
         RectTransform.MarkChanged(Transform);
     }
 

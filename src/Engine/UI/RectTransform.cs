@@ -150,7 +150,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var pt = GameObject.Transform.parentTransform;
+            var pt = Transform.parentTransform;
             if (pt is null) return null;
             if (ReferenceEquals(pt, _parentSeen) && _parentRectVersion == _madeCount && _parentRect is not { destroyed: true })
                 return _parentRect;
@@ -251,12 +251,27 @@ public sealed class RectTransform : Component
 
     protected internal override void Awake()
     {
-        Transform.layoutRect = this;
+        var t = Transform;
+        if (t.layoutRect is null) WakeCanvasesBelow(t);
+        t.layoutRect = this;
         if (!Enabled) untracked = true;
         MarkLayoutDirty();
     }
 
     protected internal override void OnEnable() => MarkLayoutDirty();
+
+    /// <summary>A canvas right below an object without a rectangle is a layout root the passes may leave out while
+    /// nothing changes in it; once the object has a rectangle, the canvas is laid out against it.</summary>
+    private static void WakeCanvasesBelow(Transform t)
+    {
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var comps = children[i].GameObject.components;
+            for (var j = 0; j < comps.Count; j++)
+                if (comps[j] is Canvas c) c.MarkLayoutDirty();
+        }
+    }
 
     protected internal override void OnDisable()
     {
@@ -285,7 +300,7 @@ public sealed class RectTransform : Component
         {
             var r = t.layoutRect;
             if (r is null) return;
-            if (r.ownCanvas is { } c) c.layoutDirty = true;
+            if (r.ownCanvas is { } c) c.MarkLayoutDirty();
         }
     }
 
@@ -309,7 +324,7 @@ public sealed class RectTransform : Component
             if (r is null) return;
             if (r.ownCanvas is { } c)
             {
-                c.layoutDirty = true;
+                c.MarkLayoutDirty();
                 c.batchDirty = true;
             }
         }

@@ -249,6 +249,50 @@ public class StaleLookupTests : UITest
         Assert.Equal(new Vector2(30f, 10f), Local(corner));
     }
 
+    /// <summary>A bar left unchanged for frames is left out of the layout passes, and a switched-off one too: each
+    /// way back in (resized while off and switched on again, on its object, on the unit, while pooled away) lays it
+    /// out again.</summary>
+    [Theory]
+    [InlineData("canvas disabled")]
+    [InlineData("bar object deactivated")]
+    [InlineData("unit deactivated")]
+    [InlineData("corner deactivated")]
+    [InlineData("rectangle given to the unit while off")]
+    public void A_bar_left_alone_or_switched_off_for_frames_is_laid_out_once_it_is_back(string how)
+    {
+        var unit = new GameObject("unit");
+        var bar = WorldCanvas("bar", unit.Transform, new Vector2(100f, 20f));
+        bar.rectTransform.SetAnchors(Vector2.Zero, Vector2.Zero);
+        var corner = Corner("corner", bar.Transform);
+        Frames(3);
+        Assert.Equal(new Vector2(50f, 10f), Local(corner));
+
+        Action<bool> show = how switch
+        {
+            "canvas disabled" => on => bar.Enabled = on,
+            "bar object deactivated" => on => bar.GameObject.SetActive(on),
+            "unit deactivated" or "rectangle given to the unit while off" => on => unit.SetActive(on),
+            _ => on => corner.GameObject.SetActive(on),
+        };
+        show(false);
+        Frames(3);
+        bar.rectTransform.sizeDelta = new Vector2(200f, 40f);
+        if (how == "rectangle given to the unit while off") unit.Transform.AsRect().sizeDelta = new Vector2(300f, 300f);
+        Frames(3);
+        show(true);
+        Frame();
+        Assert.Equal(new Vector2(100f, 20f), Local(corner));
+        // Under the unit's rectangle the bar stands at its lower-left anchor; under no rectangle it is left where it is.
+        var barAt = how == "rectangle given to the unit while off" ? new Vector2(-150f, -150f) : Vector2.Zero;
+        Assert.Equal(barAt, Local(bar.rectTransform));
+
+        // Settled again, it still follows the next change.
+        Frames(3);
+        bar.rectTransform.sizeDelta = new Vector2(60f, 20f);
+        Frame();
+        Assert.Equal(new Vector2(30f, 10f), Local(corner));
+    }
+
     [Fact]
     public void A_screen_canvas_turned_world_space_lays_out_by_its_own_size()
     {
