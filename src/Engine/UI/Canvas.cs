@@ -131,6 +131,28 @@ public sealed class Canvas : Renderer
     [NonSerialized] internal float batchAlpha;
     [NonSerialized] internal bool batchBlocks;
     [NonSerialized] internal Rect batchParentRect;
+    /// <summary>The parent found without a rectangle, and <see cref="RectTransform.madeCount"/> then (see <see cref="ParentRect"/>).</summary>
+    [NonSerialized] private Transform? _plainParent;
+    [NonSerialized] private int _plainParentMade;
+
+    /// <summary>The rectangle of the parent (an empty one at the origin without one), as <see cref="RectTransform"/> finds
+    /// it. A unit's bar has a parent without one: while the parent stays the same and no rectangle has been made since,
+    /// that holds without a look at the canvas's own rectangle.</summary>
+    internal Rect ParentRect()
+    {
+        var parent = Transform.parentTransform;
+        if (parent is null) return default;
+        if (ReferenceEquals(parent, _plainParent) && _plainParentMade == RectTransform.madeCount) return default;
+        var p = rectTransform.ParentRectTransform;
+        if (p is not null)
+        {
+            _plainParent = null;
+            return p.rect;
+        }
+        _plainParent = parent;
+        _plainParentMade = RectTransform.madeCount;
+        return default;
+    }
 
     protected internal override void OnEnable()
     {

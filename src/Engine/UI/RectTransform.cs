@@ -142,9 +142,9 @@ public sealed class RectTransform : Component
     [NonSerialized] private int _parentRectVersion = -1;
 
     /// <summary>Goes up whenever a rectangle is made.</summary>
-    private static int _madeCount;
+    internal static int madeCount;
 
-    public RectTransform() => _madeCount++;
+    public RectTransform() => madeCount++;
 
     internal RectTransform? ParentRectTransform
     {
@@ -152,10 +152,10 @@ public sealed class RectTransform : Component
         {
             var pt = Transform.parentTransform;
             if (pt is null) return null;
-            if (ReferenceEquals(pt, _parentSeen) && _parentRectVersion == _madeCount && _parentRect is not { destroyed: true })
+            if (ReferenceEquals(pt, _parentSeen) && _parentRectVersion == madeCount && _parentRect is not { destroyed: true })
                 return _parentRect;
             _parentSeen = pt;
-            _parentRectVersion = _madeCount;
+            _parentRectVersion = madeCount;
             _parentRect = Of(pt.GameObject);
             return _parentRect;
         }

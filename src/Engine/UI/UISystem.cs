@@ -112,8 +112,15 @@ public sealed class UISystem : EngineSystem
             return maySettle && Settle(c, t);
         }
         if (c.destroyed) return false;
-        // Switched off, it is not laid out; switching it on marks it again (Canvas.OnEnable).
-        if (!c.IsActiveAndEnabled) return maySettle && Settle(c, t);
+        // Switched off (or never woken, as a pooled copy made ahead of play), it is not laid out; switching it on
+        // marks it again (Canvas.OnEnable), whatever its rectangle.
+        if (!c.IsActiveAndEnabled)
+        {
+            if (!maySettle) return false;
+            c.layoutSettledIn = this;
+            _settledAny = true;
+            return true;
+        }
         if (!c.isRootCanvas) return false;
         c.PlaceOnScreen();
         var rt = c.rectTransform;
@@ -522,7 +529,7 @@ public sealed class UISystem : EngineSystem
     private List<UIItem> Gather(Canvas sortingRoot, bool worldSpace)
     {
         Inherited(sortingRoot, out var alpha, out var blocks, out var clipped, out var clip);
-        var parentRect = sortingRoot.rectTransform.ParentRect();
+        var parentRect = sortingRoot.ParentRect();
         var items = sortingRoot.batchItems;
         if (sortingRoot.batchDirty || !sortingRoot.batchReusable || !worldSpace || clipped || alpha != sortingRoot.batchAlpha
             || blocks != sortingRoot.batchBlocks || parentRect != sortingRoot.batchParentRect)

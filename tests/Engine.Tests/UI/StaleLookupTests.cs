@@ -294,6 +294,23 @@ public class StaleLookupTests : UITest
     }
 
     [Fact]
+    public void A_bar_copied_while_off_and_resized_before_it_first_shows_is_laid_out_by_its_new_size()
+    {
+        var unit = new GameObject("unit");
+        var bar = WorldCanvas("bar", unit.Transform, new Vector2(100f, 20f));
+        Corner("corner", bar.Transform);
+        unit.SetActive(false);
+        var copy = EngineObject.Instantiate(unit);     // a pooled unit: made ahead of play, not yet woken
+        Frames(3);
+        var copyBar = copy.Transform.Find("bar")!.GetComponent<RectTransform>()!;
+        copyBar.sizeDelta = new Vector2(200f, 40f);
+        Frames(2);
+        copy.SetActive(true);
+        Frame();
+        Assert.Equal(new Vector2(100f, 20f), Local(copyBar.Transform.Find("corner")!.GetComponent<RectTransform>()!));
+    }
+
+    [Fact]
     public void A_screen_canvas_turned_world_space_lays_out_by_its_own_size()
     {
         var canvas = UIFactory.Create<Canvas>("c", null);
