@@ -28,7 +28,7 @@ public sealed class Canvas : Renderer
             _renderMode = value;
             sortingModeVersion++;
             MarkLayoutDirty();
-            batchDirty = true;
+            batch.dirty = true;
         }
     }
 
@@ -122,15 +122,9 @@ public sealed class Canvas : Renderer
         layoutSettledIn?.WakeForLayout(this);
     }
 
-    /// <summary>Something in the batch may have changed since it was last gathered (see <see cref="UISystem"/>).</summary>
-    [NonSerialized] internal bool batchDirty = true;
     /// <summary>The graphics last gathered for drawing this canvas as a sorting root, and what they were gathered with.</summary>
-    // Room for a few graphics from the start, so a canvas copied ahead of play (a pooled bar or number) does not grow it when first drawn.
-    [NonSerialized] internal readonly List<UIItem> batchItems = new(4);
-    [NonSerialized] internal bool batchReusable;
-    [NonSerialized] internal float batchAlpha;
-    [NonSerialized] internal bool batchBlocks;
-    [NonSerialized] internal Rect batchParentRect;
+    // Room for a few graphics in place, so a canvas copied ahead of play (a pooled bar or number) makes nothing when first drawn.
+    [NonSerialized] internal CanvasBatch batch = new() { dirty = true };
     /// <summary>The parent found without a rectangle, and <see cref="RectTransform.madeCount"/> then (see <see cref="ParentRect"/>).</summary>
     [NonSerialized] private Transform? _plainParent;
     [NonSerialized] private int _plainParentMade;

@@ -56,7 +56,7 @@ public sealed class UISystem : EngineSystem
             _drawItems.Clear();
             _drawBatches.Clear();
             AddBatch(c, _drawItems, _drawBatches, forRaycasts: false);
-            DrawBatch(_drawBatches[0], _drawItems, ctx);
+            DrawBatch(_drawBatches[0], System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_drawItems), ctx);
         }
     }
 
@@ -324,7 +324,7 @@ public sealed class UISystem : EngineSystem
                 batch.count = _items.Count - batch.start;
             }
             // Never hit: only the number of its graphics matters, for the depth of the ones after it.
-            else batch.count = Gather(c).Count;
+            else batch.count = Gather(c).Length;
             batch.depthStart = depth;
             depth += batch.count;
             _batches.Add(batch);
@@ -519,34 +519,38 @@ public sealed class UISystem : EngineSystem
         var mode = root.EffectiveMode;
         var batch = new UIBatch { canvas = sortingRoot, screenSpace = mode == RenderMode.ScreenSpaceOverlay };
         var items = Gather(sortingRoot, mode == RenderMode.WorldSpace);
-        batch.count = items.Count;
+        batch.count = items.Length;
         DrawBatch(batch, items, ctx);
     }
 
     /// <summary>The graphics of a sorting root, kept on the canvas and gathered again only when needed.</summary>
-    private List<UIItem> Gather(Canvas sortingRoot) => Gather(sortingRoot, sortingRoot.rootCanvas.EffectiveMode == RenderMode.WorldSpace);
+    private ReadOnlySpan<UIItem> Gather(Canvas sortingRoot) => Gather(sortingRoot, sortingRoot.rootCanvas.EffectiveMode == RenderMode.WorldSpace);
 
-    private List<UIItem> Gather(Canvas sortingRoot, bool worldSpace)
+    private ReadOnlySpan<UIItem> Gather(Canvas sortingRoot, bool worldSpace)
     {
         Inherited(sortingRoot, out var alpha, out var blocks, out var clipped, out var clip);
         var parentRect = sortingRoot.ParentRect();
-        var items = sortingRoot.batchItems;
-        if (sortingRoot.batchDirty || !sortingRoot.batchReusable || !worldSpace || clipped || alpha != sortingRoot.batchAlpha
-            || blocks != sortingRoot.batchBlocks || parentRect != sortingRoot.batchParentRect)
+        if (sortingRoot.batch.dirty || !sortingRoot.batch.reusable || !worldSpace || clipped || alpha != sortingRoot.batch.alpha
+            || blocks != sortingRoot.batch.blocks || parentRect != sortingRoot.batch.parentRect)
         {
+            var items = _gathered;
             items.Clear();
-            sortingRoot.batchDirty = false;
+            sortingRoot.batch.dirty = false;
             _gatheredReusable = true;
             Collect(sortingRoot.Transform, sortingRoot.Transform, parentRect, true, alpha, blocks, clipped, clip, items);
-            sortingRoot.batchReusable = _gatheredReusable && worldSpace && !clipped;
-            sortingRoot.batchAlpha = alpha;
-            sortingRoot.batchBlocks = blocks;
-            sortingRoot.batchParentRect = parentRect;
+            sortingRoot.batch.Set(items);
+            items.Clear();
+            sortingRoot.batch.reusable = _gatheredReusable && worldSpace && !clipped;
+            sortingRoot.batch.alpha = alpha;
+            sortingRoot.batch.blocks = blocks;
+            sortingRoot.batch.parentRect = parentRect;
         }
-        return items;
+        return sortingRoot.batch.Items;
     }
 
-    private void DrawBatch(in UIBatch batch, List<UIItem> items, RenderContext ctx)
+    private readonly List<UIItem> _gathered = new(16);
+
+    private void DrawBatch(in UIBatch batch, ReadOnlySpan<UIItem> items, RenderContext ctx)
     {
         _dc.Begin(ctx, batch.screenSpace);
         var g = ctx.Graphics;

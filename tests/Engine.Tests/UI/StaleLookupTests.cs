@@ -395,6 +395,28 @@ public class StaleLookupTests : UITest
         Assert.Equal(new[] { 0.4f, 0.2f, 0.1f }, DrawnReds());
     }
 
+    /// <summary>A canvas keeps a few graphics in place and more beside: growing past that room, shrinking back into it
+    /// and growing again draws each graphic once, in order.</summary>
+    [Fact]
+    public void A_world_space_canvas_growing_and_shrinking_its_batch_draws_each_graphic_once_in_order()
+    {
+        var (_, bar, _, _) = WorldBar();
+        var more = new List<Image>();
+        for (var i = 3; i <= 7; i++) more.Add(UIFactory.CreatePanel($"p{i}", bar.Transform, Tagged(i / 10f)));
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f }, DrawnReds());
+        foreach (var p in more.Skip(1)) p.GameObject.SetActive(false);
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f }, DrawnReds());
+        more[4].GameObject.SetActive(true);
+        more[0].Enabled = false;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.7f }, DrawnReds());
+        foreach (var p in more) { p.Enabled = true; p.GameObject.SetActive(true); }
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f }, DrawnReds());
+    }
+
     /// <summary>A move by hand of the bar, or of an element in it, is drawn where it now stands, and the element keeps
     /// its new offset from its anchor when the bar changes size afterwards.</summary>
     [Theory]
