@@ -187,13 +187,9 @@ public sealed class UISystem : EngineSystem
         var renderers = world.renderers;
         var n = renderers.Count;
         var last = n > 0 ? renderers[n - 1] : null;
-        if (ReferenceEquals(world, _canvasWorld) && n == _canvasRendererCount && ReferenceEquals(last, _canvasLastRenderer)
-            && _overlayVersion == Canvas.sortingModeVersion)
-            return _canvases;
         if (ReferenceEquals(world, _canvasWorld) && n == _canvasRendererCount && ReferenceEquals(last, _canvasLastRenderer))
         {
-            // Only a render mode or a sorting override was set: the canvases are the same.
-            FindOverlayCandidates();
+            if (_overlayVersion != Canvas.sortingModeVersion) FindOverlayCandidates();
             return _canvases;
         }
         // Canvases of another world are no longer looked after here: none stays settled.
