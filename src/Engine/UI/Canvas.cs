@@ -108,6 +108,8 @@ public sealed class Canvas : Renderer
     [NonSerialized] internal bool layoutDirty = true;
     /// <summary>The layout pass that last reached this canvas as a root.</summary>
     [NonSerialized] internal int layoutPass = -1;
+    /// <summary>The canvas's own rectangle when its tree was last laid out.</summary>
+    [NonSerialized] internal Rect laidOutRect;
     /// <summary>Set while the layout passes of that interface system leave this canvas out altogether (a unit's bar
     /// that nothing changed in, a switched-off canvas): every change that could give a pass something to do here goes
     /// through <see cref="MarkLayoutDirty"/>, which hands the canvas back.</summary>

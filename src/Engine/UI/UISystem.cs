@@ -125,13 +125,16 @@ public sealed class UISystem : EngineSystem
         c.PlaceOnScreen();
         var rt = c.rectTransform;
         var parent = rt.ParentRectTransform;
-        // A world-space tree under no rectangle, a root in the last pass too and unchanged since, would
-        // come out the same.
+        // A tree under no rectangle, a root in the last pass too and unchanged since, would come out the same: a
+        // world-space one at once, a screen one while its own rectangle (the screen over the scale) is the same.
         var wasRoot = c.layoutPass == pass - 1;
         c.layoutPass = pass;
-        if (parent is null && wasRoot && !c.layoutDirty && c.renderMode == RenderMode.WorldSpace && !RectTransform.untracked) return false;
+        var parentRect = parent?.rect ?? default;
+        if (parent is null && wasRoot && !c.layoutDirty && !RectTransform.untracked
+            && (c.renderMode == RenderMode.WorldSpace || rt.ComputeRect(parentRect) == c.laidOutRect)) return false;
         c.layoutDirty = false;
-        rt.LayoutTree(parent?.rect ?? default, parent is not null);
+        c.laidOutRect = rt.ComputeRect(parentRect);
+        rt.LayoutTree(parentRect, parent is not null);
         return false;
     }
 

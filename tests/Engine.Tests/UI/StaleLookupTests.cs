@@ -311,6 +311,25 @@ public class StaleLookupTests : UITest
     }
 
     [Fact]
+    public void A_screen_canvas_left_alone_for_frames_follows_a_new_screen_size_or_scale()
+    {
+        var canvas = PixelCanvas("c");
+        var corner = Corner("corner", canvas.Transform);
+        Frames(3);
+        Assert.Equal(new Vector2(W / 2f, H / 2f), Local(corner));
+        Backend.HeadlessWindow.Width = 1000;
+        Frame();
+        Assert.Equal(new Vector2(500f, H / 2f), Local(corner));
+        canvas.GetComponent<CanvasScaler>()!.scaleFactor = 2f;
+        Frame();
+        Assert.Equal(new Vector2(250f, H / 4f), Local(corner));
+        Backend.HeadlessWindow.Width = W;
+        canvas.GetComponent<CanvasScaler>()!.scaleFactor = 1f;
+        Frame();
+        Assert.Equal(new Vector2(W / 2f, H / 2f), Local(corner));
+    }
+
+    [Fact]
     public void A_screen_canvas_turned_world_space_lays_out_by_its_own_size()
     {
         var canvas = UIFactory.Create<Canvas>("c", null);
