@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.UI;
 
@@ -38,7 +39,7 @@ internal struct CanvasBatch
     public void Set(List<UIItem> items)
     {
         var n = items.Count;
-        var from = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        var from = CollectionsMarshal.AsSpan(items);
         if (n <= InPlace)
         {
             Span<UIItem> few = _few;

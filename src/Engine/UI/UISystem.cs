@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.UI;
 
@@ -56,7 +57,7 @@ public sealed class UISystem : EngineSystem
             _drawItems.Clear();
             _drawBatches.Clear();
             AddBatch(c, _drawItems, _drawBatches, forRaycasts: false);
-            DrawBatch(_drawBatches[0], System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_drawItems), ctx);
+            DrawBatch(_drawBatches[0], CollectionsMarshal.AsSpan(_drawItems), ctx);
         }
     }
 
