@@ -26,8 +26,9 @@ public sealed class Canvas : Renderer
         set
         {
             _renderMode = value;
-            layoutDirty = true;
-            batchDirty = true;
+            sortingModeVersion++;
+            MarkLayoutDirty();
+            batch.dirty = true;
         }
     }
 
@@ -41,6 +42,7 @@ public sealed class Canvas : Renderer
         {
             if (_overrideSorting == value) return;
             _overrideSorting = value;
+            sortingModeVersion++;
             RectTransform.MarkChanged(Transform);
         }
     }
@@ -96,26 +98,61 @@ public sealed class Canvas : Renderer
     /// <summary>Goes up whenever a canvas, canvas group or mask is made.</summary>
     internal static int structureVersion;
 
+    /// <summary>Goes up whenever a canvas's render mode or <see cref="overrideSorting"/> is set: which canvases may
+    /// draw as overlays of their own is kept until then.</summary>
+    internal static int sortingModeVersion;
+
     public Canvas() => structureVersion++;
 
     /// <summary>Something in the tree may have changed since it was last laid out as a root (see <see cref="RectTransform"/>).</summary>
     [NonSerialized] internal bool layoutDirty = true;
     /// <summary>The layout pass that last reached this canvas as a root.</summary>
     [NonSerialized] internal int layoutPass = -1;
+    /// <summary>The canvas's own rectangle when its tree was last laid out.</summary>
+    [NonSerialized] internal Rect laidOutRect;
+    /// <summary>Set while the layout passes of that interface system leave this canvas out altogether (a unit's bar
+    /// that nothing changed in, a switched-off canvas): every change that could give a pass something to do here goes
+    /// through <see cref="MarkLayoutDirty"/>, which hands the canvas back.</summary>
+    [NonSerialized] internal UISystem? layoutSettledIn;
+    /// <summary>Where this canvas stands in that system's list of canvases, to keep the layout in canvas order.</summary>
+    [NonSerialized] internal int layoutIndex = -1;
 
-    /// <summary>Something in the batch may have changed since it was last gathered (see <see cref="UISystem"/>).</summary>
-    [NonSerialized] internal bool batchDirty = true;
+    /// <summary>Something in the tree may have changed: lay it out again at the next pass.</summary>
+    internal void MarkLayoutDirty()
+    {
+        layoutDirty = true;
+        layoutSettledIn?.WakeForLayout(this);
+    }
+
     /// <summary>The graphics last gathered for drawing this canvas as a sorting root, and what they were gathered with.</summary>
-    // Room for a few graphics from the start, so a canvas copied ahead of play (a pooled bar or number) does not grow it when first drawn.
-    [NonSerialized] internal readonly List<UIItem> batchItems = new(4);
-    [NonSerialized] internal bool batchReusable;
-    [NonSerialized] internal float batchAlpha;
-    [NonSerialized] internal bool batchBlocks;
-    [NonSerialized] internal Rect batchParentRect;
+    // Room for a few graphics in place, so a canvas copied ahead of play (a pooled bar or number) makes nothing when first drawn.
+    [NonSerialized] internal CanvasBatch batch = new() { dirty = true };
+    /// <summary>The parent found without a rectangle, and <see cref="RectTransform.madeCount"/> then (see <see cref="ParentRect"/>).</summary>
+    [NonSerialized] private Transform? _plainParent;
+    [NonSerialized] private int _plainParentMade;
+
+    /// <summary>The rectangle of the parent (an empty one at the origin without one), as <see cref="RectTransform"/> finds
+    /// it. A unit's bar has a parent without one: while the parent stays the same and no rectangle has been made since,
+    /// that holds without a look at the canvas's own rectangle.</summary>
+    internal Rect ParentRect()
+    {
+        var parent = Transform.parentTransform;
+        if (parent is null) return default;
+        if (ReferenceEquals(parent, _plainParent) && _plainParentMade == RectTransform.madeCount) return default;
+        var p = rectTransform.ParentRectTransform;
+        if (p is not null)
+        {
+            _plainParent = null;
+            return p.rect;
+        }
+        _plainParent = parent;
+        _plainParentMade = RectTransform.madeCount;
+        return default;
+    }
 
     protected internal override void OnEnable()
     {
-        layoutDirty = true;
+        MarkLayoutDirty();
         RectTransform.MarkChanged(Transform);
     }
 

@@ -142,20 +142,20 @@ public sealed class RectTransform : Component
     [NonSerialized] private int _parentRectVersion = -1;
 
     /// <summary>Goes up whenever a rectangle is made.</summary>
-    private static int _madeCount;
+    internal static int madeCount;
 
-    public RectTransform() => _madeCount++;
+    public RectTransform() => madeCount++;
 
     internal RectTransform? ParentRectTransform
     {
         get
         {
-            var pt = GameObject.Transform.parentTransform;
+            var pt = Transform.parentTransform;
             if (pt is null) return null;
-            if (ReferenceEquals(pt, _parentSeen) && _parentRectVersion == _madeCount && _parentRect is not { destroyed: true })
+            if (ReferenceEquals(pt, _parentSeen) && _parentRectVersion == madeCount && _parentRect is not { destroyed: true })
                 return _parentRect;
             _parentSeen = pt;
-            _parentRectVersion = _madeCount;
+            _parentRectVersion = madeCount;
             _parentRect = Of(pt.GameObject);
             return _parentRect;
         }
@@ -251,12 +251,27 @@ public sealed class RectTransform : Component
 
     protected internal override void Awake()
     {
-        Transform.layoutRect = this;
+        var t = Transform;
+        if (t.layoutRect is null) WakeCanvasesBelow(t);
+        t.layoutRect = this;
         if (!Enabled) untracked = true;
         MarkLayoutDirty();
     }
 
     protected internal override void OnEnable() => MarkLayoutDirty();
+
+    /// <summary>A canvas right below an object without a rectangle is a layout root the passes may leave out while
+    /// nothing changes in it; once the object has a rectangle, the canvas is laid out against it.</summary>
+    private static void WakeCanvasesBelow(Transform t)
+    {
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var comps = children[i].GameObject.components;
+            for (var j = 0; j < comps.Count; j++)
+                if (comps[j] is Canvas c) c.MarkLayoutDirty();
+        }
+    }
 
     protected internal override void OnDisable()
     {
@@ -285,7 +300,7 @@ public sealed class RectTransform : Component
         {
             var r = t.layoutRect;
             if (r is null) return;
-            if (r.ownCanvas is { } c) c.layoutDirty = true;
+            if (r.ownCanvas is { } c) c.MarkLayoutDirty();
         }
     }
 
@@ -309,8 +324,8 @@ public sealed class RectTransform : Component
             if (r is null) return;
             if (r.ownCanvas is { } c)
             {
-                c.layoutDirty = true;
-                c.batchDirty = true;
+                c.MarkLayoutDirty();
+                c.batch.dirty = true;
             }
         }
     }

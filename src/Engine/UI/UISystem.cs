@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.UI;
 
@@ -56,7 +57,7 @@ public sealed class UISystem : EngineSystem
             _drawItems.Clear();
             _drawBatches.Clear();
             AddBatch(c, _drawItems, _drawBatches, forRaycasts: false);
-            DrawBatch(_drawBatches[0], _drawItems, ctx);
+            DrawBatch(_drawBatches[0], CollectionsMarshal.AsSpan(_drawItems), ctx);
         }
     }
 
@@ -75,32 +76,111 @@ public sealed class UISystem : EngineSystem
     {
         var pass = ++_layoutPass;
         var canvases = Canvases();
-        var untracked = RectTransform.untracked;
-        for (var i = 0; i < canvases.Count; i++)
+        if (RectTransform.untracked)
         {
-            var c = canvases[i];
-            // A world-space tree under no rectangle, unchanged since it was reached in the last pass, is skipped
-            // before anything else is looked at (a unit's bar, a floating number): as a root it would come out the
-            // same, and as a nested canvas or a switched-off one it is not laid out at all. Switching it off, moving
-            // it to another parent and any change inside it mark it; a rectangle given to its parent is seen here.
-            if (!c.layoutDirty && c.layoutPass == pass - 1 && c.renderMode == RenderMode.WorldSpace && !untracked
-                && c.Transform.parentTransform?.layoutRect is null)
-            {
-                c.layoutPass = pass;
-                continue;
-            }
-            if (c.destroyed || !c.IsActiveAndEnabled || !c.isRootCanvas) continue;
-            c.PlaceOnScreen();
-            var rt = c.rectTransform;
-            var parent = rt.ParentRectTransform;
-            // A world-space tree under no rectangle, a root in the last pass too and unchanged since, would
-            // come out the same.
-            var wasRoot = c.layoutPass == pass - 1;
-            c.layoutPass = pass;
-            if (parent is null && wasRoot && !c.layoutDirty && c.renderMode == RenderMode.WorldSpace && !untracked) continue;
-            c.layoutDirty = false;
-            rt.LayoutTree(parent?.rect ?? default, parent is not null);
+            // Activation no longer tells what needs laying out: every canvas is looked at in every pass.
+            if (_settledAny) UnsettleAll(canvases);
+            for (var i = 0; i < canvases.Count; i++) Layout(canvases[i], pass, false);
+            return;
         }
+        var list = _layoutList;
+        if (_woken.Count > 0) TakeBackWoken(canvases);
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (Layout(c, pass, true)) continue;
+            list[kept++] = c;
+        }
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>Lays out one canvas's tree if it is a root that may have changed. Returns true when the canvas may be
+    /// left out of the passes until it is marked (see <see cref="Canvas.MarkLayoutDirty"/>).</summary>
+    private bool Layout(Canvas c, int pass, bool maySettle)
+    {
+        var t = c.Transform;
+        // A world-space tree under no rectangle, unchanged since it was reached in the last pass, is skipped
+        // before anything else is looked at (a unit's bar, a floating number): as a root it would come out the
+        // same, and as a nested canvas or a switched-off one it is not laid out at all. Switching it off, moving
+        // it to another parent and any change inside it mark it; a rectangle given to its parent wakes it too
+        // (see RectTransform.Awake). It is left out of the passes from then on when its own rectangle is the one
+        // its transform reports changes to, so that the marks reach it.
+        if (!c.layoutDirty && c.layoutPass == pass - 1 && c.renderMode == RenderMode.WorldSpace && !RectTransform.untracked
+            && t.parentTransform?.layoutRect is null)
+        {
+            c.layoutPass = pass;
+            return maySettle && Settle(c, t);
+        }
+        if (c.destroyed) return false;
+        // Switched off (or never woken, as a pooled copy made ahead of play), it is not laid out; switching it on
+        // marks it again (Canvas.OnEnable), whatever its rectangle.
+        if (!c.IsActiveAndEnabled)
+        {
+            if (!maySettle) return false;
+            c.layoutSettledIn = this;
+            _settledAny = true;
+            return true;
+        }
+        if (!c.isRootCanvas) return false;
+        c.PlaceOnScreen();
+        var rt = c.rectTransform;
+        var parent = rt.ParentRectTransform;
+        // A tree under no rectangle, a root in the last pass too and unchanged since, would come out the same: a
+        // world-space one at once, a screen one while its own rectangle (the screen over the scale) is the same.
+        var wasRoot = c.layoutPass == pass - 1;
+        c.layoutPass = pass;
+        var parentRect = parent?.rect ?? default;
+        if (parent is null && wasRoot && !c.layoutDirty && !RectTransform.untracked
+            && (c.renderMode == RenderMode.WorldSpace || rt.ComputeRect(parentRect) == c.laidOutRect)) return false;
+        c.layoutDirty = false;
+        c.laidOutRect = rt.ComputeRect(parentRect);
+        rt.LayoutTree(parentRect, parent is not null);
+        return false;
+    }
+
+    private bool Settle(Canvas c, Transform t)
+    {
+        if (t.layoutRect is not { } r || r.ownCanvas != c) return false;
+        c.layoutSettledIn = this;
+        _settledAny = true;
+        return true;
+    }
+
+    // The canvases the layout passes look at, in canvas order: all but the settled ones (see Canvas.layoutSettledIn),
+    // and those marked since they settled, to be put back before the next pass.
+    private readonly List<Canvas> _layoutList = new();
+    private readonly List<Canvas> _woken = new();
+    private bool _settledAny;
+    private static readonly Comparison<Canvas> ByLayoutIndex = static (a, b) => a.layoutIndex.CompareTo(b.layoutIndex);
+
+    internal void WakeForLayout(Canvas c)
+    {
+        c.layoutSettledIn = null;
+        _woken.Add(c);
+    }
+
+    private void TakeBackWoken(List<Canvas> canvases)
+    {
+        var list = _layoutList;
+        for (var i = 0; i < _woken.Count; i++)
+        {
+            var c = _woken[i];
+            var at = c.layoutIndex;
+            if (c.layoutSettledIn is null && (uint)at < (uint)canvases.Count && ReferenceEquals(canvases[at], c)) list.Add(c);
+        }
+        _woken.Clear();
+        list.Sort(ByLayoutIndex);
+    }
+
+    private void UnsettleAll(List<Canvas> canvases)
+    {
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].layoutSettledIn == this) canvases[i].layoutSettledIn = null;
+        _settledAny = false;
+        _woken.Clear();
+        _layoutList.Clear();
+        _layoutList.AddRange(canvases);
     }
 
     /// <summary>The canvases among the world's renderers, in their order. That list only grows at its end and
@@ -112,14 +192,46 @@ public sealed class UISystem : EngineSystem
         var n = renderers.Count;
         var last = n > 0 ? renderers[n - 1] : null;
         if (ReferenceEquals(world, _canvasWorld) && n == _canvasRendererCount && ReferenceEquals(last, _canvasLastRenderer))
+        {
+            if (_overlayVersion != Canvas.sortingModeVersion) FindOverlayCandidates();
             return _canvases;
+        }
+        // Canvases of another world are no longer looked after here: none stays settled.
+        if (!ReferenceEquals(world, _canvasWorld) && _settledAny) UnsettleAll(_canvases);
         _canvasWorld = world;
         _canvasRendererCount = n;
         _canvasLastRenderer = last;
         _canvases.Clear();
         for (var i = 0; i < n; i++)
             if (renderers[i] is Canvas c) _canvases.Add(c);
+        // What the layout passes look at: every canvas not settled, in canvas order (the marked ones among them).
+        _layoutList.Clear();
+        _woken.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            c.layoutIndex = i;
+            if (c.layoutSettledIn != this) _layoutList.Add(c);
+        }
+        FindOverlayCandidates();
         return _canvases;
+    }
+
+    // The canvases that may draw as overlays of their own: a world-space canvas that does not sort on its own is
+    // either a root drawn by the cameras or part of its root's batch, whatever lies above it. Kept until a render
+    // mode or a sorting override is set, or the canvases change.
+    private readonly List<Canvas> _overlayCandidates = new();
+    private int _overlayVersion = -1;
+
+    private void FindOverlayCandidates()
+    {
+        _overlayVersion = Canvas.sortingModeVersion;
+        _overlayCandidates.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.renderMode != RenderMode.WorldSpace || c.overrideSorting) _overlayCandidates.Add(c);
+        }
     }
 
     // ---- what is drawn, in order ----
@@ -128,12 +240,10 @@ public sealed class UISystem : EngineSystem
     {
         into.Clear();
         var canvases = Canvases();
+        if (overlay) canvases = _overlayCandidates;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            // A world-space canvas that does not sort on its own is either a root drawn by the cameras or part of
-            // its root's batch: never an overlay of its own, whatever lies above it.
-            if (overlay && c.renderMode == RenderMode.WorldSpace && !c.overrideSorting) continue;
             if (c.destroyed || !c.IsActiveAndEnabled || !c.IsSortingRoot) continue;
             if (overlay && c.DrawsInCameraPass) continue;
             into.Add(c);
@@ -214,7 +324,7 @@ public sealed class UISystem : EngineSystem
                 batch.count = _items.Count - batch.start;
             }
             // Never hit: only the number of its graphics matters, for the depth of the ones after it.
-            else batch.count = Gather(c).Count;
+            else batch.count = Gather(c).Length;
             batch.depthStart = depth;
             depth += batch.count;
             _batches.Add(batch);
@@ -409,34 +519,38 @@ public sealed class UISystem : EngineSystem
         var mode = root.EffectiveMode;
         var batch = new UIBatch { canvas = sortingRoot, screenSpace = mode == RenderMode.ScreenSpaceOverlay };
         var items = Gather(sortingRoot, mode == RenderMode.WorldSpace);
-        batch.count = items.Count;
+        batch.count = items.Length;
         DrawBatch(batch, items, ctx);
     }
 
     /// <summary>The graphics of a sorting root, kept on the canvas and gathered again only when needed.</summary>
-    private List<UIItem> Gather(Canvas sortingRoot) => Gather(sortingRoot, sortingRoot.rootCanvas.EffectiveMode == RenderMode.WorldSpace);
+    private ReadOnlySpan<UIItem> Gather(Canvas sortingRoot) => Gather(sortingRoot, sortingRoot.rootCanvas.EffectiveMode == RenderMode.WorldSpace);
 
-    private List<UIItem> Gather(Canvas sortingRoot, bool worldSpace)
+    private ReadOnlySpan<UIItem> Gather(Canvas sortingRoot, bool worldSpace)
     {
         Inherited(sortingRoot, out var alpha, out var blocks, out var clipped, out var clip);
-        var parentRect = sortingRoot.rectTransform.ParentRect();
-        var items = sortingRoot.batchItems;
-        if (sortingRoot.batchDirty || !sortingRoot.batchReusable || !worldSpace || clipped || alpha != sortingRoot.batchAlpha
-            || blocks != sortingRoot.batchBlocks || parentRect != sortingRoot.batchParentRect)
+        var parentRect = sortingRoot.ParentRect();
+        if (sortingRoot.batch.dirty || !sortingRoot.batch.reusable || !worldSpace || clipped || alpha != sortingRoot.batch.alpha
+            || blocks != sortingRoot.batch.blocks || parentRect != sortingRoot.batch.parentRect)
         {
+            var items = _gathered;
             items.Clear();
-            sortingRoot.batchDirty = false;
+            sortingRoot.batch.dirty = false;
             _gatheredReusable = true;
             Collect(sortingRoot.Transform, sortingRoot.Transform, parentRect, true, alpha, blocks, clipped, clip, items);
-            sortingRoot.batchReusable = _gatheredReusable && worldSpace && !clipped;
-            sortingRoot.batchAlpha = alpha;
-            sortingRoot.batchBlocks = blocks;
-            sortingRoot.batchParentRect = parentRect;
+            sortingRoot.batch.Set(items);
+            items.Clear();
+            sortingRoot.batch.reusable = _gatheredReusable && worldSpace && !clipped;
+            sortingRoot.batch.alpha = alpha;
+            sortingRoot.batch.blocks = blocks;
+            sortingRoot.batch.parentRect = parentRect;
         }
-        return items;
+        return sortingRoot.batch.Items;
     }
 
-    private void DrawBatch(in UIBatch batch, List<UIItem> items, RenderContext ctx)
+    private readonly List<UIItem> _gathered = new(16);
+
+    private void DrawBatch(in UIBatch batch, ReadOnlySpan<UIItem> items, RenderContext ctx)
     {
         _dc.Begin(ctx, batch.screenSpace);
         var g = ctx.Graphics;

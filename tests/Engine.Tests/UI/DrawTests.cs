@@ -167,6 +167,38 @@ public class DrawTests : UITest
         Assert.Equal(new Vector2(25f, H - 25f), Find(Tagged(0.4f)).Position);
     }
 
+    /// <summary>Which canvases may draw as overlays of their own is kept from frame to frame: lifting a nested
+    /// world-space canvas, lowering it again and turning a world-space root into an overlay still show at once.</summary>
+    [Fact]
+    public void Canvases_lifted_lowered_or_turned_into_overlays_after_drawing_take_their_new_place()
+    {
+        var (_, back) = LowAndHighCanvases();
+        var inner = Box("inner", back.Transform, 0, 0, 50, 50, Tagged(0.4f));
+        var own = inner.GameObject.AddComponent<Canvas>();
+        own.renderMode = RenderMode.WorldSpace;
+        own.sortingOrder = 10;
+        // No camera: a world-space root draws nothing until it is an overlay.
+        var bar = UIFactory.Create<Canvas>("bar", new GameObject("unit").Transform);
+        bar.renderMode = RenderMode.WorldSpace;
+        bar.sortingOrder = 20;
+        Box("fill", bar.Transform, 0, 0, 10, 10, Tagged(0.5f));
+        Frames(3);
+        Assert.Equal(new[] { 0.1f, 0.4f, 0.2f, 0.3f }, Drawn.Select(d => d.Color.r));
+
+        own.overrideSorting = true;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f }, Drawn.Select(d => d.Color.r));
+        own.overrideSorting = false;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.4f, 0.2f, 0.3f }, Drawn.Select(d => d.Color.r));
+        bar.renderMode = RenderMode.ScreenSpaceOverlay;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.4f, 0.2f, 0.3f, 0.5f }, Drawn.Select(d => d.Color.r));
+        bar.renderMode = RenderMode.WorldSpace;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.4f, 0.2f, 0.3f }, Drawn.Select(d => d.Color.r));
+    }
+
     [Fact]
     public void Masks_skip_what_lies_outside_and_shadows_draw_beneath()
     {

@@ -249,6 +249,86 @@ public class StaleLookupTests : UITest
         Assert.Equal(new Vector2(30f, 10f), Local(corner));
     }
 
+    /// <summary>A bar left unchanged for frames is left out of the layout passes, and a switched-off one too: each
+    /// way back in (resized while off and switched on again, on its object, on the unit, while pooled away) lays it
+    /// out again.</summary>
+    [Theory]
+    [InlineData("canvas disabled")]
+    [InlineData("bar object deactivated")]
+    [InlineData("unit deactivated")]
+    [InlineData("corner deactivated")]
+    [InlineData("rectangle given to the unit while off")]
+    public void A_bar_left_alone_or_switched_off_for_frames_is_laid_out_once_it_is_back(string how)
+    {
+        var unit = new GameObject("unit");
+        var bar = WorldCanvas("bar", unit.Transform, new Vector2(100f, 20f));
+        bar.rectTransform.SetAnchors(Vector2.Zero, Vector2.Zero);
+        var corner = Corner("corner", bar.Transform);
+        Frames(3);
+        Assert.Equal(new Vector2(50f, 10f), Local(corner));
+
+        Action<bool> show = how switch
+        {
+            "canvas disabled" => on => bar.Enabled = on,
+            "bar object deactivated" => on => bar.GameObject.SetActive(on),
+            "unit deactivated" or "rectangle given to the unit while off" => on => unit.SetActive(on),
+            _ => on => corner.GameObject.SetActive(on),
+        };
+        show(false);
+        Frames(3);
+        bar.rectTransform.sizeDelta = new Vector2(200f, 40f);
+        if (how == "rectangle given to the unit while off") unit.Transform.AsRect().sizeDelta = new Vector2(300f, 300f);
+        Frames(3);
+        show(true);
+        Frame();
+        Assert.Equal(new Vector2(100f, 20f), Local(corner));
+        // Under the unit's rectangle the bar stands at its lower-left anchor; under no rectangle it is left where it is.
+        var barAt = how == "rectangle given to the unit while off" ? new Vector2(-150f, -150f) : Vector2.Zero;
+        Assert.Equal(barAt, Local(bar.rectTransform));
+
+        // Settled again, it still follows the next change.
+        Frames(3);
+        bar.rectTransform.sizeDelta = new Vector2(60f, 20f);
+        Frame();
+        Assert.Equal(new Vector2(30f, 10f), Local(corner));
+    }
+
+    [Fact]
+    public void A_bar_copied_while_off_and_resized_before_it_first_shows_is_laid_out_by_its_new_size()
+    {
+        var unit = new GameObject("unit");
+        var bar = WorldCanvas("bar", unit.Transform, new Vector2(100f, 20f));
+        Corner("corner", bar.Transform);
+        unit.SetActive(false);
+        var copy = EngineObject.Instantiate(unit);     // a pooled unit: made ahead of play, not yet woken
+        Frames(3);
+        var copyBar = copy.Transform.Find("bar")!.GetComponent<RectTransform>()!;
+        copyBar.sizeDelta = new Vector2(200f, 40f);
+        Frames(2);
+        copy.SetActive(true);
+        Frame();
+        Assert.Equal(new Vector2(100f, 20f), Local(copyBar.Transform.Find("corner")!.GetComponent<RectTransform>()!));
+    }
+
+    [Fact]
+    public void A_screen_canvas_left_alone_for_frames_follows_a_new_screen_size_or_scale()
+    {
+        var canvas = PixelCanvas("c");
+        var corner = Corner("corner", canvas.Transform);
+        Frames(3);
+        Assert.Equal(new Vector2(W / 2f, H / 2f), Local(corner));
+        Backend.HeadlessWindow.Width = 1000;
+        Frame();
+        Assert.Equal(new Vector2(500f, H / 2f), Local(corner));
+        canvas.GetComponent<CanvasScaler>()!.scaleFactor = 2f;
+        Frame();
+        Assert.Equal(new Vector2(250f, H / 4f), Local(corner));
+        Backend.HeadlessWindow.Width = W;
+        canvas.GetComponent<CanvasScaler>()!.scaleFactor = 1f;
+        Frame();
+        Assert.Equal(new Vector2(W / 2f, H / 2f), Local(corner));
+    }
+
     [Fact]
     public void A_screen_canvas_turned_world_space_lays_out_by_its_own_size()
     {
@@ -332,6 +412,28 @@ public class StaleLookupTests : UITest
         plain.Transform.SetAsFirstSibling();
         Frame();
         Assert.Equal(new[] { 0.4f, 0.2f, 0.1f }, DrawnReds());
+    }
+
+    /// <summary>A canvas keeps a few graphics in place and more beside: growing past that room, shrinking back into it
+    /// and growing again draws each graphic once, in order.</summary>
+    [Fact]
+    public void A_world_space_canvas_growing_and_shrinking_its_batch_draws_each_graphic_once_in_order()
+    {
+        var (_, bar, _, _) = WorldBar();
+        var more = new List<Image>();
+        for (var i = 3; i <= 7; i++) more.Add(UIFactory.CreatePanel($"p{i}", bar.Transform, Tagged(i / 10f)));
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f }, DrawnReds());
+        foreach (var p in more.Skip(1)) p.GameObject.SetActive(false);
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f }, DrawnReds());
+        more[4].GameObject.SetActive(true);
+        more[0].Enabled = false;
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.7f }, DrawnReds());
+        foreach (var p in more) { p.Enabled = true; p.GameObject.SetActive(true); }
+        Frame();
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f }, DrawnReds());
     }
 
     /// <summary>A move by hand of the bar, or of an element in it, is drawn where it now stands, and the element keeps
