@@ -247,24 +247,24 @@ public abstract class Component : EngineObject
             Log.Error($"{Name}: no parameterless method '{methodName}' on {GetType().Name} to call later");
             return;
         }
-        var world = World.Current;
-        var call = world.NewDelayedCall(this, methodName, m, ReflectionCache.Caller(m), Time.timeAsDouble + Math.Max(0f, delay), period);
+        // A destroyed component's calls never run (its destruction cancelled those it had).
+        if (destroyed) return;
+        var call = World.Current.ScheduleCall(this, methodName, m, ReflectionCache.Caller(m), Time.timeAsDouble + Math.Max(0f, delay), period);
         (delayedCalls ??= new List<DelayedCall>(DelayedCallRoom)).Add(call);
-        world.DelayedCalls.Add(call);
     }
 
     public void CancelInvoke(string methodName)
     {
         if (delayedCalls is null) return;
         foreach (var c in delayedCalls)
-            if (c.MethodName == methodName) c.Cancelled = true;
-        delayedCalls.RemoveAll(c => c.Cancelled);
+            if (c.MethodName == methodName) c.Cancel();
+        delayedCalls.RemoveAll(static c => c.Cancelled);
     }
 
     public void CancelInvoke()
     {
         if (delayedCalls is null) return;
-        foreach (var c in delayedCalls) c.Cancelled = true;
+        foreach (var c in delayedCalls) c.Cancel();
         delayedCalls.Clear();
     }
 
