@@ -14,6 +14,11 @@ public class Transform : Component
     // _pose, and a read of a chain of placements finds what it needs of each transform in a few adjacent bytes.
     [NonSerialized] internal readonly List<Transform> children = new();
     [NonSerialized] private Collider2D? _colliders;
+    // The children whose subtrees hold colliders, in sibling order, up to the first null: a change of this transform
+    // queues the colliders below by walking these alone, without a look at the other children. Listed afresh from the
+    // children when stale (a child holding colliders came, went or moved among its siblings, or a child started or
+    // stopped holding some).
+    [NonSerialized] private Transform?[] _colliderBranches = Array.Empty<Transform?>();
     /// <summary>The interface rectangle laid out on this transform, told of moves and re-parenting.</summary>
     [NonSerialized] internal UI.RectTransform? layoutRect;
     [NonSerialized] internal Transform? parentTransform;
@@ -46,6 +51,7 @@ public class Transform : Component
         // branches that hold some, to queue them for the physics sync.
         public int colliderTransformsBelow;
         public bool dirty;
+        public bool colliderBranchesStale;
         public Vector4 worldW;
         public Vector3 localPosition;
         public Vector3 localScale;
@@ -389,6 +395,7 @@ public class Transform : Component
         if (cur < 0) return;
         list.RemoveAt(cur);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        parentTransform.ChildListChanged(this);
         World.Current.HierarchyChanged(GameObject);
         parentTransform.layoutRect?.OnChildrenChanged();
     }
@@ -422,14 +429,44 @@ public class Transform : Component
     private static void QueueColliders(Transform t)
     {
         t._colliders?.TransformMoved();
-        var children = t.children;
+        if (t._pose.colliderBranchesStale) t.ListColliderBranches();
+        var branches = t._colliderBranches;
+        for (var i = 0; i < branches.Length; i++)
+        {
+            var b = branches[i];
+            if (b is null) break;
+            QueueColliders(b);
+        }
+    }
+
+    private void ListColliderBranches()
+    {
+        _pose.colliderBranchesStale = false;
+        var n = 0;
         for (var i = 0; i < children.Count; i++)
-            if (children[i]._pose.colliderTransformsBelow > 0) QueueColliders(children[i]);
+            if (children[i]._pose.colliderTransformsBelow > 0) n++;
+        if (_colliderBranches.Length < n) _colliderBranches = new Transform?[Math.Max(n, 2 * _colliderBranches.Length)];
+        n = 0;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i]._pose.colliderTransformsBelow > 0) _colliderBranches[n++] = children[i];
+        // The end mark, and no hold on children that left.
+        Array.Clear(_colliderBranches, n, _colliderBranches.Length - n);
+    }
+
+    /// <summary>Called whenever <paramref name="child"/> was added to, removed from or moved in <see cref="children"/>.</summary>
+    internal void ChildListChanged(Transform child)
+    {
+        if (child._pose.colliderTransformsBelow > 0) _pose.colliderBranchesStale = true;
     }
 
     private static void CountColliderTransforms(Transform from, int delta)
     {
-        for (var t = from; t is not null; t = t.parentTransform) t._pose.colliderTransformsBelow += delta;
+        for (var t = from; t is not null; t = t.parentTransform)
+        {
+            var had = t._pose.colliderTransformsBelow > 0;
+            t._pose.colliderTransformsBelow += delta;
+            if (had != t._pose.colliderTransformsBelow > 0 && t.parentTransform is { } p) p._pose.colliderBranchesStale = true;
+        }
     }
 
     // A value written again bit for bit moves nothing, so it marks nothing: most of a crowd's transforms are set to

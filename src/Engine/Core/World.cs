@@ -259,14 +259,22 @@ internal sealed class World
     {
         var go = t.GameObject;
         var old = t.parentTransform;
-        if (old is not null) old.children.Remove(t);
+        if (old is not null)
+        {
+            old.children.Remove(t);
+            old.ChildListChanged(t);
+        }
         else
         {
             roots.Remove(go);
             templateRoots.Remove(go);
         }
         t.SetParentLink(newParent);
-        if (newParent is not null) newParent.children.Add(t);
+        if (newParent is not null)
+        {
+            newParent.children.Add(t);
+            newParent.ChildListChanged(t);
+        }
         else (go.isTemplate ? templateRoots : roots).Add(go);
         var template = newParent?.GameObject.isTemplate ?? go.isTemplate;
         if (template != go.isTemplate) SetTemplateFlag(go, template);
@@ -480,7 +488,11 @@ internal sealed class World
                 comps.Clear();
             }
             var t = go.Transform;
-            if (t.parentTransform is not null) t.parentTransform.children.Remove(t);
+            if (t.parentTransform is { } parent)
+            {
+                parent.children.Remove(t);
+                parent.ChildListChanged(t);
+            }
             else { roots.Remove(go); templateRoots.Remove(go); }
             t.SetParentLink(null);
             foreach (var g in subtree)
