@@ -19,9 +19,10 @@ namespace Engine;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    [NonSerialized] private GameObject? _gameObject;
-    // The object's transform, kept here so reading it does not visit the object.
+    // The object's transform, kept here so reading it does not visit the object. Declared first, so it lands
+    // nearest the object's start and mostly on the line a call of the component's methods reads anyway.
     [NonSerialized] private Transform? _transform;
+    [NonSerialized] private GameObject? _gameObject;
     [NonSerialized] private bool _enabled = true;
     [NonSerialized] internal bool awoken;
     [NonSerialized] internal bool started;
