@@ -170,7 +170,15 @@ public sealed class Coroutine : YieldInstruction, IWakeListEntry
             _wait = null;
         }
         // The routine phase passes over a scaled wait without visiting the handle until its time may have come
-        // (Ready is false while the time is below _resumeAt); every other wait is asked each frame.
-        world?.RoutineWaits(this, y is WaitForSeconds ? _resumeAt : WakeList<Coroutine>.AskEveryFrame);
+        // (Ready is false while the time is below _resumeAt, or below what a custom wait tells); every other wait
+        // is asked each frame.
+        if (world is null) return;
+        var wakeAt = _wait switch
+        {
+            WaitForSeconds => _resumeAt,
+            CustomYieldInstruction c => c.KeepsWaitingBefore,
+            _ => WakeList<Coroutine>.AskEveryFrame,
+        };
+        world.RoutineWaits(this, wakeAt);
     }
 }
