@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -224,8 +225,13 @@ public class Transform : Component
     }
 
     /// <summary>The world matrix as last pulled.</summary>
-    private Matrix4x4 PulledWorld => Matrix4x4.Create(_pose.worldX, _pose.worldY, _pose.worldZ, _pose.worldW);
+    private Matrix4x4 PulledWorld
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Matrix4x4.Create(_pose.worldX, _pose.worldY, _pose.worldZ, _pose.worldW);
+    }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SetWorld(in Matrix4x4 m)
     {
         _pose.worldX = m.X;
