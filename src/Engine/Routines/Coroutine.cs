@@ -18,9 +18,6 @@ public sealed class Coroutine : YieldInstruction, IWakeListEntry
     private readonly IEnumerator? _root;
     private IEnumerator? _current;
     private Stack<IEnumerator>? _outer;
-    private object? _wait;
-    private double _resumeAt;
-    private int _frameStarted;
     /// <summary>The next handle on the owner's chain (see <see cref="Component"/>).</summary>
     internal Coroutine? nextOfOwner;
     /// <summary>The world whose routine list holds the handle while it runs (null before its first run).</summary>
@@ -43,6 +40,11 @@ public sealed class Coroutine : YieldInstruction, IWakeListEntry
 
     public Component Owner { get; }
     public string? Name { get; private set; }
+    // What the routine phase reads of a routine it asks (Ready, IsFinished) stands together: the wait is the last
+    // reference declared, and the runtime puts the plain fields right after the references.
+    private object? _wait;
+    private double _resumeAt;
+    private int _frameStarted;
     public bool IsFinished { get; private set; }
 
     internal bool WaitsForEndOfFrame => _wait is WaitForEndOfFrame;
