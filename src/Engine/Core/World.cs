@@ -560,12 +560,6 @@ internal sealed class World
         cameras.RemoveAll(static c => c.destroyed);
     }
 
-    /// <summary>Running routines, finished ones not yet dropped left out.</summary>
-    internal int RoutineCount => _routines.Live;
-
-    /// <summary>Pending delayed calls.</summary>
-    internal int DelayedCallCount => _delayedCalls.Live;
-
     /// <summary>Makes room ahead of need for <paramref name="count"/> routines running at once.</summary>
     internal void ReserveRoutines(int count) => _routines.EnsureCapacity(count);
 

@@ -29,9 +29,6 @@ internal sealed class WakeList<T> where T : class, IWakeListEntry
     /// <summary>Places in use, holes included (a phase goes through these).</summary>
     public int Count => _count;
 
-    /// <summary>The entries there are, holes left out.</summary>
-    public int Live => _count - _holes;
-
     /// <summary>The entry at <paramref name="index"/>, or null for a hole.</summary>
     public T? this[int index] => _slots[index].entry;
 
