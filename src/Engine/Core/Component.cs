@@ -23,13 +23,11 @@ public abstract class Component : EngineObject
     // nearest the object's start and mostly on the line a call of the component's methods reads anyway.
     [NonSerialized] private Transform? _transform;
     [NonSerialized] private GameObject? _gameObject;
-    // The two flags the update phases test before each call come first: the runtime tucks the first small fields
-    // into the room left after the base class's, next to the object's type pointer, which the call reads anyway.
-    [NonSerialized] internal bool started;
-    [NonSerialized] internal bool enableCalled;
     [NonSerialized] private bool _enabled = true;
     [NonSerialized] internal bool awoken;
+    [NonSerialized] internal bool started;
     [NonSerialized] internal bool startQueued;
+    [NonSerialized] internal bool enableCalled;
     [NonSerialized] internal int creationIndex;
     // Where the component sits in its world's update, late-update and renderer lists (-1: not listed there).
     [NonSerialized] internal int updateSlot = -1, lateUpdateSlot = -1, rendererSlot = -1;
