@@ -13,11 +13,12 @@ namespace Engine;
 /// colliders keeps about one spare list per collider and room in the cell table ready (see <see cref="Reserve"/>).
 /// <para>A list holds each collider's creation index and its slot beside it (see <see cref="GridEntry"/>); the grid
 /// keeps every listed collider's world rectangle, query stamp and filter data (<see cref="GridFilter"/>: shape,
-/// layer bit, trigger, usable body) by slot, in arrays of its own that the world writes whenever a rectangle
-/// changes (<see cref="SetBox"/>) or a layer, trigger setting or body does (<see cref="SetFilter"/>). A query walks its cells'
-/// lists and those arrays: in a crowd most of a cell's colliders lie outside a small query rectangle, and an
-/// ordered query hands its receiver the filter data, so a candidate of the wrong layer or shape is turned away
-/// without reading the collider.</para>
+/// layer bit, trigger, usable body) by slot, in arrays of its own that the world writes whenever a rectangle changes
+/// (<see cref="SetBox"/>) or a layer, trigger setting or body does (<see cref="SetFilter"/>): the rectangles alone
+/// in one, dense, as every entry a query meets is tested on its rectangle; the stamps and filter data side by side
+/// in the other (<see cref="GridSlot"/>), read only for the entries whose rectangles meet the query's. In a crowd
+/// most of a cell's colliders lie outside a small query rectangle, and an ordered query hands its receiver the
+/// filter data, so a candidate of the wrong layer or shape is turned away without reading the collider.</para>
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -46,11 +47,10 @@ internal sealed class BroadPhaseGrid
     private Run[] _runs = new Run[16];
     private long[] _headKeys = new long[16]; // the merge's heap
 
-    // By slot: the rectangles of the listed colliders, the stamps of the unordered query and the filter data. A slot
-    // is taken when a collider enters the grid and given back when it leaves.
+    // By slot: the rectangles of the listed colliders, and beside them the stamps of the unordered query and the
+    // filter data (see GridSlot). A slot is taken when a collider enters the grid and given back when it leaves.
     private Rect[] _boxes = new Rect[64];
-    private int[] _stamps = new int[64];
-    private GridFilter[] _filters = new GridFilter[64];
+    private GridSlot[] _slots = new GridSlot[64];
     private readonly Stack<int> _freeSlots = new();
     private int _slotsUsed;
 
@@ -62,14 +62,14 @@ internal sealed class BroadPhaseGrid
     {
         if (!c.inGrid) return;
         _boxes[c.gridSlot] = c.aabb;
-        _filters[c.gridSlot].shape = c.shape;
+        _slots[c.gridSlot].filter.shape = c.shape;
     }
 
     /// <summary>The collider's layer, trigger setting or body changed: the grid's copy follows.</summary>
     public void SetFilter(Collider2D c)
     {
         if (!c.inGrid) return;
-        ref var f = ref _filters[c.gridSlot];
+        ref var f = ref _slots[c.gridSlot].filter;
         f.layerBit = c.LayerBit;
         f.isTrigger = c.isTrigger;
         f.usable = c.Usable;
@@ -79,7 +79,7 @@ internal sealed class BroadPhaseGrid
     private void Describe(Collider2D c)
     {
         _boxes[c.gridSlot] = c.aabb;
-        _filters[c.gridSlot] = new GridFilter { shape = c.shape, layerBit = c.LayerBit, isTrigger = c.isTrigger, usable = c.Usable };
+        _slots[c.gridSlot].filter = new GridFilter { shape = c.shape, layerBit = c.LayerBit, isTrigger = c.isTrigger, usable = c.Usable };
     }
 
     private void TakeSlot(Collider2D c)
@@ -87,15 +87,14 @@ internal sealed class BroadPhaseGrid
         if (!_freeSlots.TryPop(out var slot))
         {
             slot = _slotsUsed++;
-            if (slot == _boxes.Length)
+            if (slot == _slots.Length)
             {
                 Array.Resize(ref _boxes, slot * 2);
-                Array.Resize(ref _stamps, slot * 2);
-                Array.Resize(ref _filters, slot * 2);
+                Array.Resize(ref _slots, slot * 2);
             }
         }
         c.gridSlot = slot;
-        _stamps[slot] = 0;
+        _slots[slot].stamp = 0;
     }
 
     /// <summary>Cell range of a rectangle; false when it covers more than <paramref name="maxCells"/> cells.</summary>
@@ -118,7 +117,7 @@ internal sealed class BroadPhaseGrid
         var fits = Range(c.aabb, MaxCellsPerCollider, out var x0, out var y0, out var x1, out var y1);
         if (c.inGrid)
         {
-            Describe(c);
+            // Its slot is up to date: the world writes the rectangle and the filter data whenever they change.
             if (!fits && c.oversized) return;
             if (fits && !c.oversized)
             {
@@ -180,11 +179,10 @@ internal sealed class BroadPhaseGrid
             _spare.EnsureCapacity(_reserved);
             _spareLarge.EnsureCapacity(_reserved);
             _freeSlots.EnsureCapacity(_reserved);
-            if (_boxes.Length < _reserved)
+            if (_slots.Length < _reserved)
             {
                 Array.Resize(ref _boxes, _reserved);
-                Array.Resize(ref _stamps, _reserved);
-                Array.Resize(ref _filters, _reserved);
+                Array.Resize(ref _slots, _reserved);
             }
         }
         for (; _listsMade < colliders; _listsMade++) _spare.Push(new List<GridEntry>(CellCapacity));
@@ -308,35 +306,47 @@ internal sealed class BroadPhaseGrid
         if (i >= 0) list.RemoveAt(i);
     }
 
+    /// <summary>The filter data kept in a listed collider's slot (see <see cref="Query"/>'s slots).</summary>
+    public ref readonly GridFilter FilterAt(int slot) => ref _slots[slot].filter;
+
     /// <summary>
-    /// Adds to <paramref name="output"/>, once each, every collider whose cells meet the rectangle (a superset of the
-    /// colliders whose rectangles meet it). <paramref name="stamp"/> must be new for each query.
+    /// Writes into <paramref name="output"/>, once each, every collider whose cells and rectangle meet the rectangle,
+    /// and its slot into <paramref name="slots"/> at the same place, and returns how many; both buffers hold room for
+    /// every collider in <paramref name="all"/> (a collider comes out at most once). Every collider of
+    /// <paramref name="all"/> must be listed. <paramref name="stamp"/> must be new for each query.
     /// </summary>
-    public void Query(in Rect r, int stamp, List<Collider2D> all, List<Collider2D> output)
+    public int Query(in Rect r, int stamp, List<Collider2D> all, Collider2D[] output, int[] slots)
     {
+        // A span stores without the type check of an array store, which would read each collider's header.
+        var o = output.AsSpan();
+        var n = 0;
         if (!Range(r, MaxQueryCells, out var x0, out var y0, out var x1, out var y1))
         {
-            for (var i = 0; i < all.Count; i++) Take(all[i], stamp, r, output);
-            return;
+            for (var i = 0; i < all.Count; i++) Take(all[i], stamp, r, o, slots, ref n);
+            return n;
         }
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
-                if (_cells.TryGetValue(Key(x, y), out var list)) TakeAll(list, stamp, r, output);
-        TakeAll(_oversized, stamp, r, output);
+                if (_cells.TryGetValue(Key(x, y), out var list)) TakeAll(list, stamp, r, o, slots, ref n);
+        TakeAll(_oversized, stamp, r, o, slots, ref n);
+        return n;
     }
 
-    private void TakeAll(List<GridEntry> list, int stamp, in Rect r, List<Collider2D> output)
+    private void TakeAll(List<GridEntry> list, int stamp, in Rect r, Span<Collider2D> output, int[] slotsOut, ref int n)
     {
         var items = CollectionsMarshal.AsSpan(list);
         var boxes = _boxes;
-        var stamps = _stamps;
+        var slots = _slots;
         // A rectangle that misses the query misses it in every cell, so the test can come before the stamp.
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var e = ref items[i];
-            if (!Meets(boxes[e.slot], r) || stamps[e.slot] == stamp) continue;
-            stamps[e.slot] = stamp;
-            output.Add(e.collider);
+            if (!Meets(boxes[e.slot], r)) continue;
+            ref var s = ref slots[e.slot];
+            if (s.stamp == stamp) continue;
+            s.stamp = stamp;
+            slotsOut[n] = e.slot;
+            output[n++] = e.collider;
         }
     }
 
@@ -369,7 +379,7 @@ internal sealed class BroadPhaseGrid
         var size = k;
         var taken = 0;
         var boxes = _boxes;
-        var filters = _filters;
+        var slots = _slots;
         // The merge meets a collider listed in several cells once per cell, one right after the other.
         var last = -1;
         while (taken < limit && size > 0)
@@ -386,7 +396,7 @@ internal sealed class BroadPhaseGrid
             if (next.index == last) continue;
             last = next.index;
             if (!Meets(boxes[next.slot], r)) continue;
-            if (accept.Take(next.collider, filters[next.slot])) taken++;
+            if (accept.Take(next.collider, slots[next.slot].filter)) taken++;
         }
         Array.Clear(_runs, 0, k);
         return true;
@@ -424,12 +434,13 @@ internal sealed class BroadPhaseGrid
         public int next;
     }
 
-    private static void Take(Collider2D c, int stamp, in Rect r, List<Collider2D> output)
+    private static void Take(Collider2D c, int stamp, in Rect r, Span<Collider2D> output, int[] slotsOut, ref int n)
     {
         if (c.queryStamp == stamp) return;
         c.queryStamp = stamp;
         var b = c.aabb;
         if (b.xMax < r.xMin || b.xMin > r.xMax || b.yMax < r.yMin || b.yMin > r.yMax) return;
-        output.Add(c);
+        slotsOut[n] = c.gridSlot;
+        output[n++] = c;
     }
 }

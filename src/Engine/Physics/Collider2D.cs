@@ -15,6 +15,11 @@ namespace Engine;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    // Declared first, so the runtime lays it out right before the references (in the room the base class leaves): a
+    // moved transform queues its colliders by reading this flag, world and nextOnTransform, and close together
+    // they are mostly one cache line.
+    /// <summary>In the world's list of colliders to bring up to date at the next sync.</summary>
+    [NonSerialized] internal bool moved;
     [SerializeField] private Vector2 _offset;
     [SerializeField] private bool _isTrigger;
 
@@ -23,6 +28,8 @@ public abstract class Collider2D : Component
     [NonSerialized] internal Shape2D shape;
     [NonSerialized] internal Rect aabb;
     [NonSerialized] internal Transform? tf;
+    /// <summary>Next collider on the same transform, while registered.</summary>
+    [NonSerialized] internal Collider2D? nextOnTransform;
     [NonSerialized] internal int cachedVersion = int.MinValue;
     /// <summary>Set when the body this collider belongs to may have changed: a body came or went on its object or
     /// above it, or its object was moved under another parent.</summary>
@@ -37,10 +44,10 @@ public abstract class Collider2D : Component
     [NonSerialized] internal int gridSlot;
     /// <summary>The shape moved since the broad phase last placed it.</summary>
     [NonSerialized] internal bool gridDirty = true;
-    /// <summary>Next collider on the same transform, while registered.</summary>
-    [NonSerialized] internal Collider2D? nextOnTransform;
-    /// <summary>In the world's list of colliders to bring up to date at the next sync.</summary>
-    [NonSerialized] internal bool moved;
+
+    /// <summary>The first of the kept contact records this collider is a side of (they chain on through
+    /// <see cref="ContactRecord.nextOfA"/> or <see cref="ContactRecord.nextOfB"/>).</summary>
+    [NonSerialized] internal ContactRecord? contacts;
 
     [NonSerialized] private object? _placeAnswer;
     [NonSerialized] private int _placeStamp;
@@ -197,6 +204,9 @@ public abstract class Collider2D : Component
     internal int LayerBit => layerBit;
 
     [NonSerialized] internal int layerBit = 1;
+
+    /// <summary>The object's layer, worked out from <see cref="layerBit"/> so the step need not read the object.</summary>
+    internal int Layer => BitOperations.TrailingZeroCount(layerBit);
 
     /// <summary>Splits the world matrix into origin, x axis and y axis in the screen plane.</summary>
     internal static void Axes(in Matrix4x4 m, out Vector2 origin, out Vector2 x, out Vector2 y)

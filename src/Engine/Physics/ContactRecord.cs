@@ -9,6 +9,8 @@ internal sealed class ContactRecord
     public Collider2D a = null!;
     public Collider2D b = null!;
     public Rigidbody2D? bodyA, bodyB;
+    /// <summary>The next record on <see cref="a"/>'s chain of kept pairs, and on <see cref="b"/>'s.</summary>
+    public ContactRecord? nextOfA, nextOfB;
     public long key;
     public bool trigger;
     /// <summary>The kind the pair had in the previous step, when it changed (solid to trigger or back).</summary>

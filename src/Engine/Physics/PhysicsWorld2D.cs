@@ -44,12 +44,22 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
+    /// <summary>The bodies that are not static, in creation order: the only ones the step moves, pushes or asks
+    /// for contacts. A static body is never moved by the step, so a crowd of them costs the step nothing.</summary>
+    private readonly List<Rigidbody2D> _moving = new();
+    /// <summary>Static bodies holding a move, a turn or a force the next step drops (see <see cref="SettleStatic"/>).</summary>
+    private readonly List<Rigidbody2D> _settling = new();
     private readonly BroadPhaseGrid _grid = new();
-    private readonly List<Collider2D> _candidates = new();
+    // The candidates of the last broad-phase gathering (see Gather). Plain arrays written through spans: storing a
+    // collider into a List<Collider2D> has the runtime check the collider's type, which reads the collider's
+    // header, a cache line the gathering itself never needs.
+    private Collider2D[] _candidates = new Collider2D[64];
+    // Their broad-phase slots, at the same places.
+    private int[] _candidateSlots = new int[64];
+    private int _candidateCount;
     private long[] _hitKeys = new long[128];
     private Collider2D[] _hitItems = new Collider2D[128];
     private RaycastHit2D[] _castHits = new RaycastHit2D[64];
-    private readonly Dictionary<long, ContactRecord> _records = new();
     private List<ContactRecord> _active = new();
     private List<ContactRecord> _next = new();
     private readonly Stack<ContactRecord> _pool = new();
@@ -60,7 +70,8 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// <summary>Bodies whose collider lists are built again at the next step: a body came, or a collider joined or
     /// left it.</summary>
     private readonly List<Rigidbody2D> _staleBodies = new();
-    private readonly List<Collider2D> _moved = new();
+    private Collider2D[] _moved = new Collider2D[64];
+    private int _movedCount;
     private int _stamp;
     private int _contactStamp;
 
@@ -103,7 +114,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         ReserveContacts();
         _grid.Reserve(_colliders.Count);
         // Every collider may move in one frame.
-        if (_moved.Capacity < _colliders.Count) _moved.Capacity = Math.Max(_colliders.Count, 2 * _moved.Capacity);
+        if (_moved.Length < _colliders.Count) Array.Resize(ref _moved, Math.Max(_colliders.Count, 2 * _moved.Length));
         var t = c.tf!;
         c.nextOnTransform = t.colliders;
         t.colliders = c;
@@ -112,7 +123,7 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     /// <summary>
     /// Keeps room for <see cref="ContactsPerCollider"/> contacts per registered collider: the pool of spare records is
-    /// filled, and the record table and the two step lists grow (by doubling), when colliders are registered rather
+    /// filled, and the two step lists grow (by doubling), when colliders are registered rather
     /// than when a step first meets that many touching pairs. More pairs than that still work; they grow the
     /// storage then. The queries' candidate list keeps room for every collider likewise.
     /// </summary>
@@ -122,13 +133,16 @@ public sealed class PhysicsWorld2D : EngineSystem
         if (want > _contactReserve)
         {
             var n = _contactReserve = Math.Max(want, Math.Max(64, _contactReserve * 2));
-            _records.EnsureCapacity(n);
             if (_active.Capacity < n) _active.Capacity = n;
             if (_next.Capacity < n) _next.Capacity = n;
             _pool.EnsureCapacity(n);
         }
         // A query meets each collider at most once.
-        if (_candidates.Capacity < _colliders.Count) _candidates.Capacity = Math.Max(_colliders.Count, 2 * _candidates.Capacity);
+        if (_candidates.Length < _colliders.Count)
+        {
+            Array.Resize(ref _candidates, Math.Max(_colliders.Count, 2 * _candidates.Length));
+            Array.Resize(ref _candidateSlots, _candidates.Length);
+        }
         for (; _recordsMade < want; _recordsMade++) _pool.Push(new ContactRecord());
     }
 
@@ -161,6 +175,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         var i = _bodies.Count;
         while (i > 0 && _bodies[i - 1].creationIndex > b.creationIndex) i--;
         _bodies.Insert(i, b);
+        if (b.Moves) InsertMoving(b);
+        else NoteSettling(b);
         BodiesChangedUnder(b.Transform);
         // Colliders that kept it as their body while it was away find nothing new: its list is built from them.
         BodyLinksChanged(b);
@@ -170,10 +186,48 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         if (b.world != this) return;
         _bodies.Remove(b);
+        if (b.Moves) _moving.RemoveAt(MovingPlace(b));
         b.world = null;
         b.colliders.Clear();
         b.force = Vector2.Zero;
         BodiesChangedUnder(b.Transform);
+    }
+
+    /// <summary>The body turned static or stopped being static.</summary>
+    internal void MovesChanged(Rigidbody2D b)
+    {
+        if (b.world != this) return;
+        if (b.Moves) InsertMoving(b);
+        else
+        {
+            _moving.RemoveAt(MovingPlace(b));
+            NoteSettling(b);
+        }
+    }
+
+    /// <summary>A static body may hold a move, a turn or a force that the next step drops.</summary>
+    internal void NoteSettling(Rigidbody2D b)
+    {
+        if (b.settling || b.world != this) return;
+        b.settling = true;
+        _settling.Add(b);
+    }
+
+    private void InsertMoving(Rigidbody2D b) => _moving.Insert(~MovingPlace(b), b);
+
+    /// <summary>Where the body sits in <see cref="_moving"/> (its complement, the place to insert it, when absent).</summary>
+    private int MovingPlace(Rigidbody2D b)
+    {
+        int lo = 0, hi = _moving.Count - 1, index = b.creationIndex;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var v = _moving[mid].creationIndex;
+            if (v < index) lo = mid + 1;
+            else if (v > index) hi = mid - 1;
+            else return mid;
+        }
+        return ~lo;
     }
 
     /// <summary>The collider list of <paramref name="b"/> is built again before the next step.</summary>
@@ -220,7 +274,9 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         if (c.moved) return;
         c.moved = true;
-        _moved.Add(c);
+        // A collider that left while queued and came back is queued twice; the second sync finds it up to date.
+        if (_movedCount == _moved.Length) Array.Resize(ref _moved, 2 * _movedCount);
+        _moved.AsSpan()[_movedCount++] = c;
     }
 
     /// <summary>
@@ -230,15 +286,16 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// </summary>
     internal void Sync()
     {
-        if (_moved.Count == 0) return;
+        if (_movedCount == 0) return;
         // Refreshing never moves a transform, so the list does not grow while it is read.
-        for (var i = 0; i < _moved.Count; i++)
+        for (var i = 0; i < _movedCount; i++)
         {
             var c = _moved[i];
             c.moved = false;
             if (c.world == this) SyncOne(c);
         }
-        _moved.Clear();
+        Array.Clear(_moved, 0, _movedCount);
+        _movedCount = 0;
     }
 
     private void SyncOne(Collider2D c)
@@ -249,11 +306,13 @@ public sealed class PhysicsWorld2D : EngineSystem
         _grid.Update(c);
     }
 
-    private List<Collider2D> Gather(in Rect r)
+    /// <summary>The colliders whose broad-phase cells and rectangles meet the rectangle, valid until the next gathering.</summary>
+    private ReadOnlySpan<Collider2D> Gather(scoped in Rect r)
     {
-        _candidates.Clear();
-        _grid.Query(r, ++_stamp, _colliders, _candidates);
-        return _candidates;
+        // The last gathering's entries go, so the buffer holds no collider longer than a query needs it.
+        Array.Clear(_candidates, 0, _candidateCount);
+        _candidateCount = _grid.Query(r, ++_stamp, _colliders, _candidates, _candidateSlots);
+        return _candidates.AsSpan(0, _candidateCount);
     }
 
     /// <summary>The collider's rectangle was written: the broad phase keeps a copy.</summary>
@@ -280,7 +339,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         // finds the collider again.
         var cand = Gather(bounds);
         var n = 0;
-        for (var i = 0; i < cand.Count; i++)
+        for (var i = 0; i < cand.Length; i++)
         {
             var c = cand[i];
             if (!Accept(c, mask) || !ShapeMath.Overlaps(c.shape, q)) continue;
@@ -308,7 +367,7 @@ public sealed class PhysicsWorld2D : EngineSystem
 
         var cand = Gather(bounds);
         Collider2D? best = null;
-        for (var i = 0; i < cand.Count; i++)
+        for (var i = 0; i < cand.Length; i++)
         {
             var c = cand[i];
             if ((best is null || c.creationIndex < best.creationIndex) && Accept(c, mask) && ShapeMath.Overlaps(c.shape, q)) best = c;
@@ -373,13 +432,14 @@ public sealed class PhysicsWorld2D : EngineSystem
         var moving = len > 1e-12f && distance > 0f;
         var d = moving ? direction / len : Vector2.Zero;
         var maxT = moving ? distance : 0f;
-        List<Collider2D> cand;
+        ReadOnlySpan<Collider2D> cand;
         if (!float.IsFinite(maxT))
         {
             // Unbounded: every collider is a candidate.
-            _candidates.Clear();
-            _candidates.AddRange(_colliders);
-            cand = _candidates;
+            Array.Clear(_candidates, 0, _candidateCount);
+            _colliders.CopyTo(_candidates);
+            _candidateCount = _colliders.Count;
+            cand = _candidates.AsSpan(0, _candidateCount);
         }
         else
         {
@@ -393,7 +453,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             cand = Gather(region);
         }
         var count = 0;
-        for (var i = 0; i < cand.Count; i++)
+        for (var i = 0; i < cand.Length; i++)
         {
             var c = cand[i];
             if (!Accept(c, mask)) continue;
@@ -438,7 +498,7 @@ public sealed class PhysicsWorld2D : EngineSystem
     // ---- contact queries ----
 
     internal bool IsTouching(Collider2D a, Collider2D b) =>
-        _records.TryGetValue(ContactRecord.KeyOf(a, b), out var r) && r.stamp == _contactStamp && r.a is not null;
+        FindRecord(a, ContactRecord.KeyOf(a, b)) is { } r && r.stamp == _contactStamp && r.a is not null;
 
     internal bool IsTouchingLayers(Collider2D? collider, Rigidbody2D? body, int mask)
     {
@@ -460,7 +520,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         var h = deltaTime / steps;
         Sync();
         CollectBodyColliders();
-        foreach (var b in _bodies) b.stepStartVelocity = b.velocity;
+        SettleStatic();
+        foreach (var b in _moving) b.stepStartVelocity = b.velocity;
         for (var s = 0; s < steps; s++)
         {
             Integrate(h);
@@ -468,9 +529,49 @@ public sealed class PhysicsWorld2D : EngineSystem
             for (var i = 0; i < Iterations; i++) Resolve();
             WriteBack();
         }
-        foreach (var b in _bodies) b.force = Vector2.Zero;
+        foreach (var b in _moving) b.force = Vector2.Zero;
         Sync();
         UpdateContacts();
+    }
+
+    /// <summary>
+    /// A step drops what a static body was given to do: a move or turn asked for (<see cref="Rigidbody2D.MovePosition"/>)
+    /// and the forces it gathered while it was dynamic. Only the static bodies queued for that are visited (one was
+    /// asked to move, turned static, or came into the world static); the rest hold nothing.
+    /// </summary>
+    private void SettleStatic()
+    {
+        for (var i = 0; i < _settling.Count; i++)
+        {
+            var b = _settling[i];
+            b.settling = false;
+            if (b.world != this || b.Moves) continue;
+            b.pendingPosition = null;
+            b.pendingRotation = null;
+            b.force = Vector2.Zero;
+        }
+        _settling.Clear();
+    }
+
+    /// <summary>
+    /// The step never changes a static body's velocity, and no game code has run since the step began, so a static
+    /// body's velocity is still the one it started the step with: it is taken here, for the collision reports that
+    /// give the relative velocity, rather than at the start of the step for every static body there is.
+    /// </summary>
+    private void TakeStaticStartVelocities(List<ContactRecord> records)
+    {
+        foreach (var r in records)
+        {
+            // Only a collision report (also the exit of a pair that turned trigger) reads the velocities.
+            if (r.a is null || (r.trigger && !r.kindChanged)) continue;
+            TakeStartVelocity(r.bodyA);
+            TakeStartVelocity(r.bodyB);
+        }
+    }
+
+    private void TakeStartVelocity(Rigidbody2D? b)
+    {
+        if (b is not null && b.world == this && !b.Moves) b.stepStartVelocity = b.velocity;
     }
 
     /// <summary>
@@ -503,9 +604,9 @@ public sealed class PhysicsWorld2D : EngineSystem
     private void Integrate(float h)
     {
         var g = Physics2D.gravity;
-        foreach (var b in _bodies)
+        foreach (var b in _moving)
         {
-            if (!b.Usable || !b.Moves)
+            if (!b.Usable)
             {
                 b.pendingPosition = null;
                 b.pendingRotation = null;
@@ -539,16 +640,16 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     private void Resolve()
     {
-        foreach (var d in _bodies)
+        foreach (var d in _moving)
         {
             if (!d.Usable || d.bodyType != RigidbodyType2D.Dynamic) continue;
             for (var ci = 0; ci < d.colliders.Count; ci++)
             {
                 var a = d.colliders[ci];
                 if (a.isTrigger) continue;
-                var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
+                var meetsA = Physics2D.CollisionMaskOf(a.Layer);
                 var cand = Gather(a.aabb);
-                for (var i = 0; i < cand.Count; i++)
+                for (var i = 0; i < cand.Length; i++)
                 {
                     var b = cand[i];
                     // Pure filters, the cheapest and most selective first.
@@ -601,7 +702,8 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     private void WriteBack()
     {
-        foreach (var b in _bodies)
+        // Only dynamic bodies are pushed.
+        foreach (var b in _moving)
         {
             if (b.stepDelta == Vector2.Zero) continue;
             var t = b.Transform;
@@ -617,38 +719,43 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         _contactStamp++;
         _next.Clear();
-        foreach (var body in _bodies)
+        foreach (var body in _moving)
         {
-            if (!body.Usable || !body.Moves) continue;
+            if (!body.Usable) continue;
             var bodyDynamic = body.bodyType == RigidbodyType2D.Dynamic;
             for (var ci = 0; ci < body.colliders.Count; ci++)
             {
                 var a = body.colliders[ci];
-                var meetsA = Physics2D.CollisionMaskOf(a.GameObject.Layer);
+                var meetsA = Physics2D.CollisionMaskOf(a.Layer);
                 var r = a.aabb;
                 var cand = Gather(new Rect(r.x - ContactSkin, r.y - ContactSkin, r.width + 2 * ContactSkin, r.height + 2 * ContactSkin));
-                for (var i = 0; i < cand.Count; i++)
+                for (var i = 0; i < cand.Length; i++)
                 {
+                    // Pure filters, the most selective (the layers) first, on the broad phase's copies where it
+                    // keeps them: a candidate of a layer A does not meet is turned away without reading it.
+                    ref readonly var f = ref _grid.FilterAt(_candidateSlots[i]);
+                    if ((meetsA & f.layerBit) == 0 || !f.usable) continue;
                     var b = cand[i];
-                    // Pure filters, the most selective (the layers) first.
-                    if (b == a || (meetsA & b.LayerBit) == 0 || b.body == body || !b.Usable) continue;
+                    if (b == a || b.body == body) continue;
                     var e = b.body;
                     var otherMoves = e is not null && e.Moves;
                     if (otherMoves && b.creationIndex < a.creationIndex) continue; // found from the other body
-                    var trigger = a.isTrigger || b.isTrigger;
+                    var trigger = a.isTrigger || f.isTrigger;
                     if (!trigger && !bodyDynamic && !(e is { bodyType: RigidbodyType2D.Dynamic })) continue;
-                    var depth = ShapeMath.Penetration(a.shape, b.shape, out var n);
+                    var depth = ShapeMath.Penetration(a.shape, f.shape, out var n);
                     if (trigger ? depth < 0f : depth < -ContactSkin) continue;
-                    Note(a, body, b, e, trigger, n);
+                    Note(a, body, b, e, f.shape, trigger, n);
                 }
             }
         }
 
+        TakeStaticStartVelocities(_active);
+        TakeStaticStartVelocities(_next);
         // Exits first, in the previous step's order.
         foreach (var r in _active)
         {
             if (r.stamp == _contactStamp) continue;
-            _records.Remove(r.key);
+            Unlink(r);
             Raise(r, r.trigger, Phase.Exit);
             r.Clear();
             _pool.Push(r);
@@ -673,10 +780,13 @@ public sealed class PhysicsWorld2D : EngineSystem
         _next.Clear();
     }
 
-    private void Note(Collider2D a, Rigidbody2D bodyA, Collider2D b, Rigidbody2D? bodyB, bool trigger, Vector2 normalAtoB)
+    /// <summary>Records that <paramref name="a"/> touches <paramref name="b"/> (whose world shape is
+    /// <paramref name="shapeB"/>) in this step.</summary>
+    private void Note(Collider2D a, Rigidbody2D bodyA, Collider2D b, Rigidbody2D? bodyB, in Shape2D shapeB, bool trigger, Vector2 normalAtoB)
     {
         var key = ContactRecord.KeyOf(a, b);
-        if (!_records.TryGetValue(key, out var r))
+        var r = FindRecord(a, key);
+        if (r is null)
         {
             if (!_pool.TryPop(out r))
             {
@@ -687,7 +797,8 @@ public sealed class PhysicsWorld2D : EngineSystem
             r.fresh = true;
             r.kindChanged = false;
             r.trigger = trigger;
-            _records[key] = r;
+            var first = a.creationIndex < b.creationIndex;
+            Link(r, first ? a : b, first ? b : a);
         }
         else if (r.stamp == _contactStamp) return;
         else if (r.trigger != trigger)
@@ -702,8 +813,54 @@ public sealed class PhysicsWorld2D : EngineSystem
         r.bodyA = swap ? bodyB : bodyA;
         r.bodyB = swap ? bodyA : bodyB;
         r.normal = swap ? -normalAtoB : normalAtoB;
-        r.point = (ShapeMath.ClosestPoint(a.shape, b.shape.center) + ShapeMath.ClosestPoint(b.shape, a.shape.center)) * 0.5f;
+        r.point = (ShapeMath.ClosestPoint(a.shape, shapeB.center) + ShapeMath.ClosestPoint(shapeB, a.shape.center)) * 0.5f;
         _next.Add(r);
+    }
+
+    // ---- the kept pairs of each collider ----
+    // Every kept record sits on the chains of both its colliders, so the pass that finds a pair looks it up among
+    // the few pairs of the collider it has in hand, rather than in one table of every pair, which would cost a
+    // cache miss or two per pair and step.
+
+    private static ContactRecord? NextOn(ContactRecord r, Collider2D c) => r.a == c ? r.nextOfA : r.nextOfB;
+
+    /// <summary>The kept record of the pair with this key, one side of which is <paramref name="c"/>.</summary>
+    private static ContactRecord? FindRecord(Collider2D c, long key)
+    {
+        for (var r = c.contacts; r is not null; r = NextOn(r, c))
+            if (r.key == key) return r;
+        return null;
+    }
+
+    private static void Link(ContactRecord r, Collider2D a, Collider2D b)
+    {
+        r.a = a;
+        r.b = b;
+        r.nextOfA = a.contacts;
+        a.contacts = r;
+        r.nextOfB = b.contacts;
+        b.contacts = r;
+    }
+
+    private static void Unlink(ContactRecord r)
+    {
+        UnlinkFrom(r.a, r);
+        UnlinkFrom(r.b, r);
+        r.nextOfA = r.nextOfB = null;
+    }
+
+    private static void UnlinkFrom(Collider2D c, ContactRecord r)
+    {
+        ContactRecord? previous = null;
+        for (var p = c.contacts; p is not null; previous = p, p = NextOn(p, c))
+        {
+            if (p != r) continue;
+            var next = NextOn(r, c);
+            if (previous is null) c.contacts = next;
+            else if (previous.a == c) previous.nextOfA = next;
+            else previous.nextOfB = next;
+            return;
+        }
     }
 
     private enum Phase { Enter, Stay, Exit }
@@ -729,10 +886,11 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         if (go.destroyed) return;
         // Only the handlers can take a call: walk their places, and once a call adds or removes a component, walk
-        // the rest of the live list instead.
+        // the rest of the live list instead. An object without any is done without reading its component list.
+        var handlers = go.ContactHandlers();
+        if (handlers.Length == 0) return;
         var comps = go.components;
         var version = go.componentsVersion;
-        var handlers = go.ContactHandlers();
         var k = 0;
         for (var i = 0; i < comps.Count; i++)
         {

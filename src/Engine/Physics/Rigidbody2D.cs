@@ -43,18 +43,27 @@ public sealed class Rigidbody2D : Component
     [NonSerialized] internal readonly List<Collider2D> colliders = new(2);
     /// <summary>Waiting for its collider list to be built again at the next step.</summary>
     [NonSerialized] internal bool collidersStale;
+    /// <summary>Queued for the next step to drop the move, turn or force a static body holds.</summary>
+    [NonSerialized] internal bool settling;
 
     public RigidbodyType2D bodyType
     {
         get => _bodyType;
-        set => _bodyType = value;
+        set
+        {
+            if (_bodyType == value) return;
+            var moved = Moves;
+            _bodyType = value;
+            // The world steps only the bodies that are not static.
+            if (moved != Moves) world?.MovesChanged(this);
+        }
     }
 
     /// <summary>Shorthand for a kinematic (true) or dynamic (false) body.</summary>
     public bool isKinematic
     {
         get => _bodyType == RigidbodyType2D.Kinematic;
-        set => _bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
     }
 
     /// <summary>Mass (at least 0.0001); shares out the push between two dynamic bodies and scales forces.</summary>
@@ -111,10 +120,19 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Moves the body to the point during the next physics step.</summary>
-    public void MovePosition(Vector2 position) => pendingPosition = position;
+    public void MovePosition(Vector2 position)
+    {
+        pendingPosition = position;
+        // A static body does not move: the next step drops the request.
+        if (!Moves) world?.NoteSettling(this);
+    }
 
     /// <summary>Turns the body to the angle (degrees) during the next physics step.</summary>
-    public void MoveRotation(float angle) => pendingRotation = angle;
+    public void MoveRotation(float angle)
+    {
+        pendingRotation = angle;
+        if (!Moves) world?.NoteSettling(this);
+    }
 
     /// <summary>
     /// Pushes a dynamic body: a <see cref="ForceMode2D.Force"/> acts over the next step (velocity += force ÷ mass ×

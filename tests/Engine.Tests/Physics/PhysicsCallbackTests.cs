@@ -131,6 +131,55 @@ public class PhysicsCallbackTests : HostTest
     }
 
     [Fact]
+    public void Pairs_sharing_a_collider_come_and_go_each_on_its_own()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        Record(zone);
+        var homes = new[] { new Vector2(-0.5f, 0f), new Vector2(0f, 0f), new Vector2(0.5f, 0f) };
+        var bullets = homes.Select((at, i) => Body(Circle($"b{i + 1}", at, 0.25f), RigidbodyType2D.Kinematic)).ToArray();
+        string Touching() => string.Concat(bullets.Select(b =>
+        {
+            var c = b.GetComponent<Collider2D>()!;
+            Assert.Equal(zone.IsTouching(c), c.IsTouching(zone));
+            return zone.IsTouching(c) ? "T" : "-";
+        }));
+        Frame();
+        Assert.Equal("TTT", Touching());
+        // One bullet leaves or comes back per step: the middle pair goes first, then the others around it.
+        foreach (var (bullet, away, expect) in new[] { (1, true, "T-T"), (2, true, "T--"), (1, false, "TT-"), (0, true, "-T-") })
+        {
+            bullets[bullet].position = away ? new Vector2(10f, 0f) : homes[bullet];
+            Frame();
+            Assert.Equal(expect, Touching());
+        }
+        Assert.Equal(new[] { 1, 2, 1 }, bullets.Select(b => Count($"zone:TriggerEnter:{b.Name}")));
+        Assert.Equal(new[] { 1, 1, 1 }, bullets.Select(b => Count($"zone:TriggerExit:{b.Name}")));
+    }
+
+    [Fact]
+    public void Relative_velocity_takes_each_body_as_the_step_began_even_after_a_callback_changed_it()
+    {
+        // A static body with a velocity of its own: the step never moves it, the reports still count it.
+        var wall = Box("wall", Vector2.Zero, new Vector2(4f, 1f));
+        var wallBody = Body(wall, RigidbodyType2D.Static);
+        wallBody.velocity = new Vector2(1f, 0f);
+        var seen = new List<Vector2>();
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var box = Box(x < 0f ? "first" : "second", new Vector2(x, 0.9f), Vector2.One);
+            Body(box).gravityScale = 0f;
+            var probe = box.GameObject.AddComponent<CollisionProbe>();
+            probe.onEnter = c =>
+            {
+                seen.Add(c.relativeVelocity);
+                wallBody.velocity = new Vector2(50f, 0f);
+            };
+        }
+        Frame();
+        Assert.Equal(new[] { new Vector2(-1f, 0f), new Vector2(-1f, 0f) }, seen);
+    }
+
+    [Fact]
     public void A_contact_that_starts_after_another_ended_reports_only_its_own_kind_and_details()
     {
         // The ended trigger pair's storage is what the next new pair gets; nothing of the old pair may show.

@@ -251,6 +251,52 @@ public class PhysicsStepTests : HostTest
         Assert.Same(rb.GetComponent<Collider2D>(), Physics2D.OverlapPoint(new Vector2(-2f, 1f)));
     }
 
+    public static TheoryData<string, bool> StaticSpells => new()
+    {
+        { "asked while static", false },
+        { "turned static after asking", false },
+        { "came into the world static", false },
+        { "force gathered while dynamic", false },
+        { "static only between the request and the step", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StaticSpells))]
+    public void A_step_spent_static_drops_the_move_turn_and_force_the_body_held(string how, bool moves)
+    {
+        var rb = Body(Circle("rb", new Vector2(0f, 50f), 0.5f), RigidbodyType2D.Kinematic);
+        rb.gravityScale = 0f;
+        void Ask()
+        {
+            rb.MovePosition(new Vector2(3f, 60f));
+            rb.MoveRotation(45f);
+        }
+        switch (how)
+        {
+            case "asked while static": rb.bodyType = RigidbodyType2D.Static; Ask(); break;
+            case "turned static after asking": Ask(); rb.bodyType = RigidbodyType2D.Static; break;
+            case "came into the world static":
+                rb.bodyType = RigidbodyType2D.Static;
+                rb.Enabled = false;
+                Ask();
+                rb.Enabled = true;
+                break;
+            case "force gathered while dynamic":
+                rb.bodyType = RigidbodyType2D.Dynamic;
+                rb.AddForce(new Vector2(100f, 0f));
+                rb.bodyType = RigidbodyType2D.Static;
+                break;
+            default: rb.bodyType = RigidbodyType2D.Static; Ask(); rb.bodyType = RigidbodyType2D.Kinematic; break;
+        }
+        Frame();
+        // Dynamic from here on, without gravity: only what survived the step could move it.
+        rb.bodyType = RigidbodyType2D.Dynamic;
+        Frame();
+        Assert.Equal(moves ? new Vector2(3f, 60f) : new Vector2(0f, 50f), rb.position);
+        Assert.Equal(moves ? 45f : 0f, rb.rotation, 3);
+        Assert.Equal(Vector2.Zero, rb.velocity);
+    }
+
     [Fact]
     public void Unsimulated_or_disabled_bodies_stop_and_their_colliders_leave_queries()
     {
