@@ -19,9 +19,10 @@ namespace Engine;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    [NonSerialized] private GameObject? _gameObject;
-    // The object's transform, kept here so reading it does not visit the object.
+    // The object's transform, kept here so reading it does not visit the object. Declared first, so it lands
+    // nearest the object's start and mostly on the line a call of the component's methods reads anyway.
     [NonSerialized] private Transform? _transform;
+    [NonSerialized] private GameObject? _gameObject;
     [NonSerialized] private bool _enabled = true;
     [NonSerialized] internal bool awoken;
     [NonSerialized] internal bool started;
@@ -247,24 +248,24 @@ public abstract class Component : EngineObject
             Log.Error($"{Name}: no parameterless method '{methodName}' on {GetType().Name} to call later");
             return;
         }
-        var world = World.Current;
-        var call = world.NewDelayedCall(this, methodName, m, ReflectionCache.Caller(m), Time.timeAsDouble + Math.Max(0f, delay), period);
+        // A destroyed component's calls never run (its destruction cancelled those it had).
+        if (destroyed) return;
+        var call = World.Current.ScheduleCall(this, methodName, m, ReflectionCache.Caller(m), Time.timeAsDouble + Math.Max(0f, delay), period);
         (delayedCalls ??= new List<DelayedCall>(DelayedCallRoom)).Add(call);
-        world.DelayedCalls.Add(call);
     }
 
     public void CancelInvoke(string methodName)
     {
         if (delayedCalls is null) return;
         foreach (var c in delayedCalls)
-            if (c.MethodName == methodName) c.Cancelled = true;
-        delayedCalls.RemoveAll(c => c.Cancelled);
+            if (c.MethodName == methodName) c.Cancel();
+        delayedCalls.RemoveAll(static c => c.Cancelled);
     }
 
     public void CancelInvoke()
     {
         if (delayedCalls is null) return;
-        foreach (var c in delayedCalls) c.Cancelled = true;
+        foreach (var c in delayedCalls) c.Cancel();
         delayedCalls.Clear();
     }
 

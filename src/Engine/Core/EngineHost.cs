@@ -94,7 +94,7 @@ public sealed class EngineHost : IDisposable
     /// Makes room ahead of need for <paramref name="count"/> routines running at once (a scene about to start many), so
     /// starting them does not grow the list of running routines.
     /// </summary>
-    public void ReserveRoutines(int count) => World.Routines.EnsureCapacity(count);
+    public void ReserveRoutines(int count) => World.ReserveRoutines(count);
 
     /// <summary>Makes room for <paramref name="count"/> delayed calls (<see cref="Component.Invoke"/>) pending at once, ahead of play.</summary>
     public void ReserveDelayedCalls(int count) => World.ReserveDelayedCalls(count);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -9,34 +10,67 @@ namespace Engine;
 /// </summary>
 public class Transform : Component
 {
-    private Vector3 _localPosition;
-    private Quaternion _localRotation = Quaternion.Identity;
-    private Vector3 _localScale = Vector3.One;
-    private Vector3? _eulerHint;
-    // The world matrix is pulled, not pushed: a change marks only the transform changed (_dirty), and a read
-    // brings the chain above up to date first and recomputes a matrix when its own values or its parent's matrix
-    // changed since (the parent's _version differs from _parentVersion). Moving a unit's root so touches the
-    // root alone; its descendants catch up when, and only if, they are read.
-    [NonSerialized] private Matrix4x4 _world = Matrix4x4.Identity;
-    [NonSerialized] private bool _dirty = true;
-    [NonSerialized] private int _version;
-    [NonSerialized] private int _parentVersion;
-    [NonSerialized] internal Transform? parentTransform;
+    // The runtime lays out a class's own reference fields first, in the order they are declared, and its structs
+    // last: parentTransform, declared as the last reference with no other plain field here, so sits right before
+    // _pose, and a read of a chain of placements finds what it needs of each transform in a few adjacent bytes.
     [NonSerialized] internal readonly List<Transform> children = new();
     [NonSerialized] private Collider2D? _colliders;
-    // Bumped when a transform below this one changes its local values or its parent (see hierarchyVersion).
-    [NonSerialized] private int _changesBelow;
-    // Transforms in this subtree (this one included) with colliders on them: a change walks down only into the
-    // branches that hold some, to queue them for the physics sync.
-    [NonSerialized] private int _colliderTransformsBelow;
-    /// <summary>Bumped on every change of any transform; lets caches skip a scan when nothing moved.</summary>
-    internal static int changeCount;
+    // The children whose subtrees hold colliders, in sibling order, up to the first null: a change of this transform
+    // queues the colliders below by walking these alone, without a look at the other children. Listed afresh from the
+    // children when stale (a child holding colliders came, went or moved among its siblings, or a child started or
+    // stopped holding some).
+    [NonSerialized] private Transform?[] _colliderBranches = Array.Empty<Transform?>();
     /// <summary>The interface rectangle laid out on this transform, told of moves and re-parenting.</summary>
     [NonSerialized] internal UI.RectTransform? layoutRect;
+    [NonSerialized] internal Transform? parentTransform;
+    private Pose _pose = Pose.Initial;
+    private Vector3? _eulerHint;
+    /// <summary>Bumped on every change of any transform; lets caches skip a scan when nothing moved.</summary>
+    internal static int changeCount;
+    private static int _parentChainVersions;
+
     /// <summary>Changes whenever this transform or one above it is given another parent, so a lookup made by walking
     /// up the parents holds while it stays the same.</summary>
-    [NonSerialized] internal int parentChainVersion;
-    private static int _parentChainVersions;
+    internal int parentChainVersion => _pose.parentChainVersion;
+
+    // The world matrix is pulled, not pushed: a change marks only the transform changed (dirty), and a read brings
+    // the chain above up to date first and recomputes a matrix when its own values or its parent's matrix changed
+    // since (the parent's version differs from parentVersion). Moving a unit's root so touches the root alone; its
+    // descendants catch up when, and only if, they are read.
+    //
+    // The fields are in the order reads need them: a clean read of a chain looks at each transform's flag and
+    // versions, just after its parent link; a read of a position adds the matrix's translation row, next; a
+    // recomputation adds the local values and the other rows. The matrix is kept as its four rows so that the
+    // translation row can stand in front.
+    private struct Pose
+    {
+        public int version;
+        public int parentVersion;
+        // Bumped when a transform below this one changes its local values or its parent (see hierarchyVersion).
+        public int changesBelow;
+        // Transforms in this subtree (this one included) with colliders on them: a change walks down only into the
+        // branches that hold some, to queue them for the physics sync.
+        public int colliderTransformsBelow;
+        public bool dirty;
+        public bool colliderBranchesStale;
+        public Vector4 worldW;
+        public Vector3 localPosition;
+        public Vector3 localScale;
+        public Quaternion localRotation;
+        public Vector4 worldX, worldY, worldZ;
+        public int parentChainVersion;
+
+        public static Pose Initial => new()
+        {
+            dirty = true,
+            localScale = Vector3.One,
+            localRotation = Quaternion.Identity,
+            worldX = Matrix4x4.Identity.X,
+            worldY = Matrix4x4.Identity.Y,
+            worldZ = Matrix4x4.Identity.Z,
+            worldW = Matrix4x4.Identity.W,
+        };
+    }
 
     public Transform? parent
     {
@@ -70,12 +104,12 @@ public class Transform : Component
 
     public Vector3 localPosition
     {
-        get => _localPosition;
+        get => _pose.localPosition;
         set
         {
-            if (!Same(_localPosition, value))
+            if (!Same(_pose.localPosition, value))
             {
-                _localPosition = value;
+                _pose.localPosition = value;
                 MarkDirty();
             }
             layoutRect?.OnTransformMoved();
@@ -84,12 +118,12 @@ public class Transform : Component
 
     public Quaternion localRotation
     {
-        get => _localRotation;
+        get => _pose.localRotation;
         set
         {
             var r = Quaternion.Normalize(value);
-            if (_eulerHint is null && Same(_localRotation, r)) return;
-            _localRotation = r;
+            if (_eulerHint is null && Same(_pose.localRotation, r)) return;
+            _pose.localRotation = r;
             _eulerHint = null;
             MarkDirty();
         }
@@ -98,11 +132,11 @@ public class Transform : Component
     /// <summary>Local rotation as Euler degrees (z, then x, then y).</summary>
     public Vector3 localEulerAngles
     {
-        get => _eulerHint ?? QuaternionToEuler(_localRotation);
+        get => _eulerHint ?? QuaternionToEuler(_pose.localRotation);
         set
         {
             if (_eulerHint is { } hint && Same(hint, value)) return;
-            _localRotation = EulerToQuaternion(value);
+            _pose.localRotation = EulerToQuaternion(value);
             _eulerHint = value;
             MarkDirty();
         }
@@ -110,11 +144,11 @@ public class Transform : Component
 
     public Vector3 localScale
     {
-        get => _localScale;
+        get => _pose.localScale;
         set
         {
-            if (Same(_localScale, value)) return;
-            _localScale = value;
+            if (Same(_pose.localScale, value)) return;
+            _pose.localScale = value;
             MarkDirty();
         }
     }
@@ -126,7 +160,7 @@ public class Transform : Component
         get
         {
             Pull();
-            return _world;
+            return PulledWorld;
         }
     }
 
@@ -139,7 +173,7 @@ public class Transform : Component
         get
         {
             Pull();
-            return _version;
+            return _pose.version;
         }
     }
 
@@ -153,7 +187,7 @@ public class Transform : Component
         get
         {
             Pull();
-            return _version + _changesBelow;
+            return _pose.version + _pose.changesBelow;
         }
     }
 
@@ -176,22 +210,38 @@ public class Transform : Component
         var p = parentTransform;
         if (p is null)
         {
-            if (!_dirty) return;
-            _world = LocalMatrix();
+            if (!_pose.dirty) return;
+            SetWorld(LocalMatrix());
         }
         else
         {
             p.Pull();
-            if (!_dirty && _parentVersion == p._version) return;
-            _world = LocalMatrix() * p._world;
-            _parentVersion = p._version;
+            if (!_pose.dirty && _pose.parentVersion == p._pose.version) return;
+            SetWorld(LocalMatrix() * p.PulledWorld);
+            _pose.parentVersion = p._pose.version;
         }
-        _dirty = false;
-        _version++;
+        _pose.dirty = false;
+        _pose.version++;
+    }
+
+    /// <summary>The world matrix as last pulled.</summary>
+    private Matrix4x4 PulledWorld
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Matrix4x4.Create(_pose.worldX, _pose.worldY, _pose.worldZ, _pose.worldW);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SetWorld(in Matrix4x4 m)
+    {
+        _pose.worldX = m.X;
+        _pose.worldY = m.Y;
+        _pose.worldZ = m.Z;
+        _pose.worldW = m.W;
     }
 
     private Matrix4x4 LocalMatrix() =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        Matrix4x4.CreateScale(_pose.localScale) * Matrix4x4.CreateFromQuaternion(_pose.localRotation) * Matrix4x4.CreateTranslation(_pose.localPosition);
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -199,15 +249,16 @@ public class Transform : Component
     {
         get
         {
-            var m = localToWorldMatrix;
-            return new Vector3(m.M41, m.M42, m.M43);
+            Pull();
+            var w = _pose.worldW;
+            return new Vector3(w.X, w.Y, w.Z);
         }
         set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => parentTransform is null ? _localRotation : Quaternion.Normalize(parentTransform.rotation * _localRotation);
+        get => parentTransform is null ? _pose.localRotation : Quaternion.Normalize(parentTransform.rotation * _pose.localRotation);
         set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
     }
 
@@ -222,7 +273,7 @@ public class Transform : Component
     }
 
     /// <summary>World scale, ignoring any skew that rotated parents would add.</summary>
-    public Vector3 lossyScale => parentTransform is null ? _localScale : parentTransform.lossyScale * _localScale;
+    public Vector3 lossyScale => parentTransform is null ? _pose.localScale : parentTransform.lossyScale * _pose.localScale;
 
     public Vector3 right => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, localToWorldMatrix));
     public Vector3 up => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, localToWorldMatrix));
@@ -249,7 +300,7 @@ public class Transform : Component
     /// <summary>Rotates by Euler degrees about the local axes.</summary>
     public void Rotate(Vector3 eulerDegrees)
     {
-        localRotation = _localRotation * EulerToQuaternion(eulerDegrees);
+        localRotation = _pose.localRotation * EulerToQuaternion(eulerDegrees);
     }
 
     // ---- hierarchy ----
@@ -279,16 +330,17 @@ public class Transform : Component
     internal void SetParentLink(Transform? p)
     {
         var old = parentTransform;
-        if (_colliderTransformsBelow > 0)
+        var withColliders = _pose.colliderTransformsBelow;
+        if (withColliders > 0)
         {
-            if (old is not null) CountColliderTransforms(old, -_colliderTransformsBelow);
-            if (p is not null) CountColliderTransforms(p, _colliderTransformsBelow);
+            if (old is not null) CountColliderTransforms(old, -withColliders);
+            if (p is not null) CountColliderTransforms(p, withColliders);
         }
         CountChangeAbove(old);
         parentTransform = p;
         StampParentChain(this, ++_parentChainVersions);
         // Another parent's matrix: recomputed at the next read (the colliders below are queued by the body check).
-        _dirty = true;
+        _pose.dirty = true;
         changeCount++;
         CountChangeAbove(p);
         PhysicsWorld2D.BodiesChangedUnder(this);
@@ -299,7 +351,7 @@ public class Transform : Component
 
     private static void StampParentChain(Transform t, int version)
     {
-        t.parentChainVersion = version;
+        t._pose.parentChainVersion = version;
         var children = t.children;
         for (var i = 0; i < children.Count; i++) StampParentChain(children[i], version);
     }
@@ -349,6 +401,7 @@ public class Transform : Component
         if (cur < 0) return;
         list.RemoveAt(cur);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        parentTransform.ChildListChanged(this);
         World.Current.HierarchyChanged(GameObject);
         parentTransform.layoutRect?.OnChildrenChanged();
     }
@@ -369,27 +422,57 @@ public class Transform : Component
         // Every change is counted above, a second one before the next read too: a reader of hierarchyVersion may
         // have looked in between without reading this transform.
         CountChangeAbove(parentTransform);
-        if (_dirty) return;
-        _dirty = true;
-        if (_colliderTransformsBelow > 0) QueueColliders(this);
+        if (_pose.dirty) return;
+        _pose.dirty = true;
+        if (_pose.colliderTransformsBelow > 0) QueueColliders(this);
     }
 
     private static void CountChangeAbove(Transform? from)
     {
-        for (var t = from; t is not null; t = t.parentTransform) t._changesBelow++;
+        for (var t = from; t is not null; t = t.parentTransform) t._pose.changesBelow++;
     }
 
     private static void QueueColliders(Transform t)
     {
         t._colliders?.TransformMoved();
-        var children = t.children;
+        if (t._pose.colliderBranchesStale) t.ListColliderBranches();
+        var branches = t._colliderBranches;
+        for (var i = 0; i < branches.Length; i++)
+        {
+            var b = branches[i];
+            if (b is null) break;
+            QueueColliders(b);
+        }
+    }
+
+    private void ListColliderBranches()
+    {
+        _pose.colliderBranchesStale = false;
+        var n = 0;
         for (var i = 0; i < children.Count; i++)
-            if (children[i]._colliderTransformsBelow > 0) QueueColliders(children[i]);
+            if (children[i]._pose.colliderTransformsBelow > 0) n++;
+        if (_colliderBranches.Length < n) _colliderBranches = new Transform?[Math.Max(n, 2 * _colliderBranches.Length)];
+        n = 0;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i]._pose.colliderTransformsBelow > 0) _colliderBranches[n++] = children[i];
+        // The end mark, and no hold on children that left.
+        Array.Clear(_colliderBranches, n, _colliderBranches.Length - n);
+    }
+
+    /// <summary>Called whenever <paramref name="child"/> was added to, removed from or moved in <see cref="children"/>.</summary>
+    internal void ChildListChanged(Transform child)
+    {
+        if (child._pose.colliderTransformsBelow > 0) _pose.colliderBranchesStale = true;
     }
 
     private static void CountColliderTransforms(Transform from, int delta)
     {
-        for (var t = from; t is not null; t = t.parentTransform) t._colliderTransformsBelow += delta;
+        for (var t = from; t is not null; t = t.parentTransform)
+        {
+            var had = t._pose.colliderTransformsBelow > 0;
+            t._pose.colliderTransformsBelow += delta;
+            if (had != t._pose.colliderTransformsBelow > 0 && t.parentTransform is { } p) p._pose.colliderBranchesStale = true;
+        }
     }
 
     // A value written again bit for bit moves nothing, so it marks nothing: most of a crowd's transforms are set to
@@ -408,9 +491,9 @@ public class Transform : Component
 
     internal void CopyLocalFrom(Transform other)
     {
-        _localPosition = other._localPosition;
-        _localRotation = other._localRotation;
-        _localScale = other._localScale;
+        _pose.localPosition = other._pose.localPosition;
+        _pose.localRotation = other._pose.localRotation;
+        _pose.localScale = other._pose.localScale;
         _eulerHint = other._eulerHint;
         MarkDirty();
     }

@@ -27,11 +27,13 @@ internal sealed class World
     internal readonly SlotFlags rendererFlags = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
-    // Sized for a busy scene up front, so a fight that builds up routines and calls does not grow them mid-play.
-    internal readonly List<Coroutine> Routines = new(512);
-    internal readonly List<DelayedCall> DelayedCalls = new(1024);
-    // Spent calls, reused by the next Invoke: once dropped from the list here, nothing else holds them (their
-    // component's own list loses a call when it runs for the last time, is cancelled or the component goes).
+    // The running routines and the pending delayed calls, in the order they run, each with the time it waits for
+    // (see WakeList). Sized for a busy scene up front, so a fight that builds them up does not grow them mid-play.
+    // Every entry belongs to a live component: destroying a component ends its routines and cancels its calls.
+    private readonly WakeList<Coroutine> _routines = new(512);
+    private readonly WakeList<DelayedCall> _delayedCalls = new(1024);
+    // Spent calls, reused by the next Invoke: a call goes here as it is spent, when nothing else holds it any more
+    // (its component's own list loses a call when it runs for the last time, is cancelled or the component goes).
     private readonly Stack<DelayedCall> _spentCalls = new(512);
     private readonly List<(EngineObject obj, double dueAt)> _delayedDestroys = new();
     private List<EngineObject> _destroyQueue = new();
@@ -257,14 +259,22 @@ internal sealed class World
     {
         var go = t.GameObject;
         var old = t.parentTransform;
-        if (old is not null) old.children.Remove(t);
+        if (old is not null)
+        {
+            old.children.Remove(t);
+            old.ChildListChanged(t);
+        }
         else
         {
             roots.Remove(go);
             templateRoots.Remove(go);
         }
         t.SetParentLink(newParent);
-        if (newParent is not null) newParent.children.Add(t);
+        if (newParent is not null)
+        {
+            newParent.children.Add(t);
+            newParent.ChildListChanged(t);
+        }
         else (go.isTemplate ? templateRoots : roots).Add(go);
         var template = newParent?.GameObject.isTemplate ?? go.isTemplate;
         if (template != go.isTemplate) SetTemplateFlag(go, template);
@@ -346,36 +356,47 @@ internal sealed class World
 
     public void RunRoutines()
     {
-        var n = Routines.Count;
+        var list = _routines;
+        var n = list.Count;
+        // The test of a scaled wait (Coroutine.Ready), made on the list alone.
+        var now = Time.timeAsDouble + 1e-6;
         for (var i = 0; i < n; i++)
         {
-            var co = Routines[i];
-            if (co.IsFinished) continue;
-            if (co.Owner.destroyed) { co.Finish(); continue; }
+            if (now < list.WakeAt(i)) continue;
+            var co = list[i];
+            if (co is null || co.IsFinished) continue;
             if (co.Ready()) co.Step();
         }
     }
 
     public void RunDelayedCalls()
     {
-        var n = DelayedCalls.Count;
+        var list = _delayedCalls;
+        var n = list.Count;
         var now = Time.timeAsDouble + 1e-6;
         for (var i = 0; i < n; i++)
         {
-            var call = DelayedCalls[i];
-            if (call.Cancelled) continue;
-            if (call.Owner.destroyed) { call.Cancelled = true; continue; }
-            if (now < call.DueAt) continue;
-            if (call.Period > 0) call.DueAt += call.Period;
+            if (now < list.WakeAt(i)) continue;
+            var call = list[i];
+            if (call is null) continue;
+            var owner = call.Owner;
+            var caller = call.Caller;
+            var name = call.MethodName;
+            if (call.Period > 0)
+            {
+                call.DueAt += call.Period;
+                list.SetWake(call, call.DueAt);
+            }
             else
             {
-                call.Cancelled = true;
-                call.Owner.delayedCalls?.Remove(call);
+                owner.delayedCalls?.Remove(call);
+                // Spent: the call may be reused by an Invoke the call itself makes.
+                call.Cancel();
             }
-            try { call.Caller(call.Owner); }
+            try { caller(owner); }
             catch (Exception e)
             {
-                Log.Exception(e, $"delayed call '{call.MethodName}' of {call.Owner.GetType().Name} on '{call.Owner.Name}'");
+                Log.Exception(e, $"delayed call '{name}' of {owner.GetType().Name} on '{owner.Name}'");
             }
         }
     }
@@ -383,12 +404,12 @@ internal sealed class World
     public void RunEndOfFrameRoutines()
     {
         if (Coroutine.EndOfFrameWaiting == 0) return;
-        var n = Routines.Count;
+        var list = _routines;
+        var n = list.Count;
         for (var i = 0; i < n; i++)
         {
-            var co = Routines[i];
-            if (co.IsFinished || !co.WaitsForEndOfFrame) continue;
-            if (co.Owner.destroyed) { co.Finish(); continue; }
+            var co = list[i];
+            if (co is null || co.IsFinished || !co.WaitsForEndOfFrame) continue;
             co.Step();
         }
     }
@@ -467,7 +488,11 @@ internal sealed class World
                 comps.Clear();
             }
             var t = go.Transform;
-            if (t.parentTransform is not null) t.parentTransform.children.Remove(t);
+            if (t.parentTransform is { } parent)
+            {
+                parent.children.Remove(t);
+                parent.ChildListChanged(t);
+            }
             else { roots.Remove(go); templateRoots.Remove(go); }
             t.SetParentLink(null);
             foreach (var g in subtree)
@@ -509,14 +534,17 @@ internal sealed class World
         c.CancelInvoke();
         if (c.awoken && c is not Transform) Safe(c, "OnDestroy", static x => x.OnDestroy());
         c.destroyed = true;
+        // What OnDestroy started ends too: the routine and call phases take every entry for one of a live component.
+        c.StopAllCoroutines();
+        c.CancelInvoke();
         RefreshSlots(c);
     }
 
     /// <summary>Drops finished routines, spent calls and destroyed entries from the lists.</summary>
     public void Compact()
     {
-        DropFinishedRoutines();
-        DropSpentCalls();
+        _routines.CloseHoles();
+        _delayedCalls.CloseHoles();
         if (!_listsDirty) return;
         _listsDirty = false;
         _allObjects.RemoveAll(static g => g.destroyed);
@@ -532,65 +560,53 @@ internal sealed class World
         cameras.RemoveAll(static c => c.destroyed);
     }
 
+    /// <summary>Makes room ahead of need for <paramref name="count"/> routines running at once.</summary>
+    internal void ReserveRoutines(int count) => _routines.EnsureCapacity(count);
+
     /// <summary>
-    /// Lists a started routine at the end. A reused handle still listed from its last run (it finished this
-    /// frame) leaves a finished stand-in in its old slot, so it runs where a new routine would.
+    /// Lists a started routine at the end (a reused handle leaves the place of its last run, which ended before,
+    /// so it runs where a new routine would). It is asked whether it may go on until its first wait tells more.
     /// </summary>
     internal void AddRoutine(Coroutine co)
     {
-        if (co.worldIndex >= 0 && co.worldIndex < Routines.Count && Routines[co.worldIndex] == co)
-            Routines[co.worldIndex] = Coroutine.Moved;
-        co.worldIndex = Routines.Count;
-        Routines.Add(co);
+        co.world?._routines.Remove(co);
+        co.world = this;
+        _routines.Add(co, WakeList<Coroutine>.AskEveryFrame);
     }
 
-    private void DropFinishedRoutines()
+    /// <summary>The routine waits for a scaled time, or on something asked every frame (see <see cref="WakeList{T}"/>).</summary>
+    internal void RoutineWaits(Coroutine co, double wakeAt) => _routines.SetWake(co, wakeAt);
+
+    /// <summary>The routine finished: its place in the list becomes a hole.</summary>
+    internal void RoutineFinished(Coroutine co)
     {
-        var list = Routines;
-        var w = 0;
-        for (var r = 0; r < list.Count; r++)
-        {
-            var co = list[r];
-            if (co.IsFinished)
-            {
-                if (co.worldIndex == r) co.worldIndex = -1;
-                continue;
-            }
-            co.worldIndex = w;
-            list[w++] = co;
-        }
-        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+        _routines.Remove(co);
+        co.world = null;
     }
 
-    internal DelayedCall NewDelayedCall(Component owner, string methodName, System.Reflection.MethodInfo method, Action<Component> caller, double dueAt, float period)
+    /// <summary>A call of <paramref name="method"/> on <paramref name="owner"/> at <paramref name="dueAt"/>, listed to run after the calls there are.</summary>
+    internal DelayedCall ScheduleCall(Component owner, string methodName, System.Reflection.MethodInfo method, Action<Component> caller, double dueAt, float period)
     {
-        if (!_spentCalls.TryPop(out var call)) return new DelayedCall(owner, methodName, method, caller, dueAt, period);
-        call.Set(owner, methodName, method, caller, dueAt, period);
+        if (_spentCalls.TryPop(out var call)) call.Set(owner, methodName, method, caller, dueAt, period);
+        else call = new DelayedCall(owner, methodName, method, caller, dueAt, period);
+        call.world = this;
+        _delayedCalls.Add(call, dueAt);
         return call;
+    }
+
+    /// <summary>The call ran for the last time or was cancelled: it leaves the list and waits to be reused.</summary>
+    internal void CallSpent(DelayedCall call)
+    {
+        _delayedCalls.Remove(call);
+        _spentCalls.Push(call);
     }
 
     /// <summary>Makes spare delayed calls until <paramref name="count"/> wait to be reused, so a busy stretch of play schedules calls without making any.</summary>
     internal void ReserveDelayedCalls(int count)
     {
         _spentCalls.EnsureCapacity(count);
-        DelayedCalls.EnsureCapacity(count);
+        _delayedCalls.EnsureCapacity(count);
         while (_spentCalls.Count < count) _spentCalls.Push(new DelayedCall());
-    }
-
-    private void DropSpentCalls()
-    {
-        var calls = DelayedCalls;
-        var i = 0;
-        while (i < calls.Count && !calls[i].Cancelled) i++;
-        if (i == calls.Count) return;
-        var kept = i;
-        for (; i < calls.Count; i++)
-        {
-            var call = calls[i];
-            if (call.Cancelled) _spentCalls.Push(call);
-            else calls[kept++] = call;
-        }
-        calls.RemoveRange(kept, calls.Count - kept);
     }
 
     /// <summary>Destroys at once every live root that does not survive scene changes.</summary>

@@ -11,21 +11,17 @@ namespace Engine;
 /// handle back, now following the new run, unless a routine still waits on the finished run. Handles of
 /// iterator methods, and of runs of other routine objects, are never reused.</para>
 /// </summary>
-public sealed class Coroutine : YieldInstruction
+public sealed class Coroutine : YieldInstruction, IWakeListEntry
 {
-    /// <summary>Stands in the world's list for a handle that moved to the list's end when it was reused.</summary>
-    internal static readonly Coroutine Moved = new();
-
     // The routine object the run started from, the innermost running routine, and the ones waiting for a
     // nested routine (made only when one nests, and kept for the handle's later runs).
     private readonly IEnumerator? _root;
     private IEnumerator? _current;
     private Stack<IEnumerator>? _outer;
-    private object? _wait;
-    private double _resumeAt;
-    private int _frameStarted;
     /// <summary>The next handle on the owner's chain (see <see cref="Component"/>).</summary>
     internal Coroutine? nextOfOwner;
+    /// <summary>The world whose routine list holds the handle while it runs (null before its first run).</summary>
+    internal World? world;
     /// <summary>Slot in the world's routine list, or -1 when not listed.</summary>
     internal int worldIndex = -1;
     /// <summary>Routines waiting on this one; a finished handle that is waited on is not reused.</summary>
@@ -42,14 +38,13 @@ public sealed class Coroutine : YieldInstruction
         Reusable = ReflectionCache.IsReusableRoutine(routine.GetType());
     }
 
-    private Coroutine()
-    {
-        Owner = null!;
-        IsFinished = true;
-    }
-
     public Component Owner { get; }
     public string? Name { get; private set; }
+    // What the routine phase reads of a routine it asks (Ready, IsFinished) stands together: the wait is the last
+    // reference declared, and the runtime puts the plain fields right after the references.
+    private object? _wait;
+    private double _resumeAt;
+    private int _frameStarted;
     public bool IsFinished { get; private set; }
 
     internal bool WaitsForEndOfFrame => _wait is WaitForEndOfFrame;
@@ -60,10 +55,12 @@ public sealed class Coroutine : YieldInstruction
     /// <summary>The routine object may run again under this handle (see the class notes).</summary>
     internal bool Reusable { get; }
 
-    /// <summary>True for a finished run of <paramref name="routine"/> that may carry its next run.</summary>
+    int IWakeListEntry.WakeListIndex { get => worldIndex; set => worldIndex = value; }
+
     /// <summary>True when the handle's runs are of the routine object <paramref name="routine"/>.</summary>
     internal bool Carries(IEnumerator routine) => ReferenceEquals(_root, routine);
 
+    /// <summary>True for a finished run of <paramref name="routine"/> that may carry its next run.</summary>
     internal bool CanRerun(IEnumerator routine) => IsFinished && _waiters == 0 && ReferenceEquals(_root, routine);
 
     /// <summary>Starts the handle's routine object again from its current state, under a new name.</summary>
@@ -85,6 +82,7 @@ public sealed class Coroutine : YieldInstruction
         _outer?.Clear();
         LeaveWait();
         _wait = null;
+        world?.RoutineFinished(this);
     }
 
     /// <summary>True when the routine may move on this frame (called in the routine phase).</summary>
@@ -173,5 +171,16 @@ public sealed class Coroutine : YieldInstruction
             // Anything else (a number, say) counts as "wait one frame".
             _wait = null;
         }
+        // The routine phase passes over a scaled wait without visiting the handle until its time may have come
+        // (Ready is false while the time is below _resumeAt, or below what a custom wait tells); every other wait
+        // is asked each frame.
+        if (world is null) return;
+        var wakeAt = _wait switch
+        {
+            WaitForSeconds => _resumeAt,
+            CustomYieldInstruction c => c.KeepsWaitingBefore,
+            _ => WakeList<Coroutine>.AskEveryFrame,
+        };
+        world.RoutineWaits(this, wakeAt);
     }
 }

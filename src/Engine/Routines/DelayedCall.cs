@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Engine;
 
 /// <summary>A method of a component called by name after a delay in scaled time, once or repeating.</summary>
-internal sealed class DelayedCall
+internal sealed class DelayedCall : IWakeListEntry
 {
     public DelayedCall(Component owner, string methodName, MethodInfo method, Action<Component> caller, double dueAt, float period) =>
         Set(owner, methodName, method, caller, dueAt, period);
@@ -31,5 +31,21 @@ internal sealed class DelayedCall
     public double DueAt { get; set; }
     /// <summary>Below zero for a call that runs once.</summary>
     public float Period { get; private set; }
-    public bool Cancelled { get; set; }
+    /// <summary>True once the call has run for the last time or was cancelled (and for a spare).</summary>
+    public bool Cancelled { get; private set; }
+
+    /// <summary>The world whose list of pending calls holds the call (null for a spare).</summary>
+    internal World? world;
+    private int _listIndex = -1;
+    int IWakeListEntry.WakeListIndex { get => _listIndex; set => _listIndex = value; }
+
+    /// <summary>Ends the call: it leaves its world's list and waits there to be reused. A second cancel does nothing.</summary>
+    public void Cancel()
+    {
+        if (Cancelled) return;
+        Cancelled = true;
+        var w = world;
+        world = null;
+        w?.CallSpent(this);
+    }
 }

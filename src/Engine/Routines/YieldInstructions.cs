@@ -27,6 +27,14 @@ public sealed class WaitForEndOfFrame : YieldInstruction
 public abstract class CustomYieldInstruction : YieldInstruction
 {
     public abstract bool KeepWaiting { get; }
+
+    /// <summary>
+    /// A scaled time (<see cref="Time.timeAsDouble"/>) before which <see cref="KeepWaiting"/> surely holds, read when
+    /// a routine starts waiting on the instruction: until that time is less than a microsecond away (the allowance a
+    /// <see cref="WaitForSeconds"/> gets), the routine phase passes over the routine without asking. Negative
+    /// infinity, the default, has the instruction asked every frame.
+    /// </summary>
+    public virtual double KeepsWaitingBefore => double.NegativeInfinity;
 }
 
 /// <summary>Waits until the condition is true (checked once per frame).</summary>

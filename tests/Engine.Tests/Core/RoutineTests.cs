@@ -217,6 +217,38 @@ public class RoutineTests : HostTest
         }, log);
     }
 
+    /// <summary>A custom wait that holds until a scaled time, telling that time (or not) and counting how often it is asked.</summary>
+    private sealed class TimedCustomWait(double until, bool tells) : CustomYieldInstruction
+    {
+        public int Asked;
+        public override bool KeepWaiting
+        {
+            get
+            {
+                Asked++;
+                return Time.timeAsDouble + 1e-6 < until;
+            }
+        }
+        public override double KeepsWaitingBefore => tells ? until : base.KeepsWaitingBefore;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_custom_wait_that_tells_how_long_it_holds_is_not_asked_before_then_and_resumes_the_same_frame(bool tells)
+    {
+        var log = new List<string>();
+        Frame();                                                       // frame 1, time 1/60
+        var wait = new TimedCustomWait(Time.timeAsDouble + 0.5, tells);
+        _host.StartCoroutine(Steps(log, "w", wait, 1));
+        Frames(28);                                                    // up to frame 29, 29/60 s
+        Assert.Equal(tells ? 0 : 28, wait.Asked);
+        Assert.Single(log);
+        Frames(2);                                                     // frame 31 reaches the time
+        Assert.Equal(new[] { "w0@1", "w.end@31" }, log);
+        Assert.Equal(tells ? 1 : 30, wait.Asked);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -176,6 +176,73 @@ public class TransformPlacementTests : HostTest
         Assert.Null(Physics2D.OverlapPoint(new Vector2(1f, 1f), Physics2D.AllLayers));
     }
 
+    public static TheoryData<string> BranchSteps => new()
+    {
+        "as built", "branch sent first among its siblings", "branch taken away and brought back", "collider added on the plain child",
+        "collider of one branch destroyed", "one branch destroyed", "collider disabled and enabled again",
+        "collider added under a plain grandchild",
+    };
+
+    /// <summary>
+    /// A root with a plain child between two children that carry colliders (one of them a level deeper): after the
+    /// change, a move of the root takes every collider there still is along, and leaves none behind.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BranchSteps))]
+    public void Every_collider_below_a_moved_root_follows_it_as_branches_change(string step)
+    {
+        var root = new GameObject("root").Transform;
+        Transform Child(string name, float x, Transform parent)
+        {
+            var t = new GameObject(name).Transform;
+            t.SetParent(parent, false);
+            t.localPosition = new Vector3(x, 0f, 0f);
+            return t;
+        }
+        CircleCollider2D Collide(Transform t) { var c = t.GameObject.AddComponent<CircleCollider2D>(); c.radius = 0.2f; return c; }
+        // A query brings the colliders up to date, reading every transform they hang on: the next move of the root
+        // then starts from clean transforms and queues the colliders below afresh.
+        void MoveRoot(float y)
+        {
+            root.position = new Vector3(0f, y, 0f);
+            _ = Physics2D.OverlapPoint(new Vector2(-50f, -50f), Physics2D.AllLayers);
+        }
+        var a = Child("a", 1f, root);
+        var plain = Child("plain", 2f, root);
+        var b = Child("b", 3f, root);
+        var deep = Child("deep", 1f, b);                                 // at x 4
+        var away = new GameObject("away").Transform;
+        var colliderA = Collide(a);
+        var colliderDeep = Collide(deep);
+        MoveRoot(1f);                                                    // the branches are listed by this move
+        var expected = new List<float> { 1f, 4f };
+        switch (step)
+        {
+            case "branch sent first among its siblings": b.SetAsFirstSibling(); break;
+            case "branch taken away and brought back":
+                b.SetParent(away, false);
+                MoveRoot(2f);
+                b.SetParent(root, false);
+                break;
+            case "collider added on the plain child": Collide(plain); expected.Add(2f); break;
+            case "collider of one branch destroyed": EngineObject.DestroyImmediate(colliderA); expected.Remove(1f); break;
+            case "one branch destroyed": EngineObject.DestroyImmediate(b.GameObject); expected.Remove(4f); break;
+            case "collider disabled and enabled again":
+                colliderDeep.Enabled = false;
+                MoveRoot(2f);
+                colliderDeep.Enabled = true;
+                break;
+            case "collider added under a plain grandchild": Collide(Child("under plain", 0.5f, plain)); expected.Add(2.5f); break;
+        }
+        _ = Physics2D.OverlapPoint(new Vector2(-50f, -50f), Physics2D.AllLayers);   // what the change queued is done
+        MoveRoot(5f);
+        foreach (var x in new[] { 1f, 2f, 2.5f, 4f })
+        {
+            Assert.Equal(expected.Contains(x), Physics2D.OverlapPoint(new Vector2(x, 5f), Physics2D.AllLayers) is not null);
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(x, 1f), Physics2D.AllLayers));
+        }
+    }
+
     public static TheoryData<string, bool> HierarchySteps => new()
     {
         { "leaf moved", true },
