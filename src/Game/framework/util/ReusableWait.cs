@@ -70,5 +70,8 @@ public sealed class ReusableWait : ReusableRoutine
         }
 
         public override bool KeepWaiting => !(Time.timeAsDouble + 1e-6 >= _resumeAt);
+
+        // The same test as KeepWaiting, so the routine phase can pass over the wait until its time.
+        public override double KeepsWaitingBefore => _resumeAt;
     }
 }
