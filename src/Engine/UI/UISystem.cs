@@ -131,10 +131,12 @@ public sealed class UISystem : EngineSystem
         var wasRoot = c.layoutPass == pass - 1;
         c.layoutPass = pass;
         var parentRect = parent?.rect ?? default;
-        if (parent is null && wasRoot && !c.layoutDirty && !RectTransform.untracked
-            && (c.renderMode == RenderMode.WorldSpace || rt.ComputeRect(parentRect) == c.laidOutRect)) return false;
+        var unchanged = parent is null && wasRoot && !c.layoutDirty && !RectTransform.untracked;
+        if (unchanged && c.renderMode == RenderMode.WorldSpace) return false;
+        var ownRect = rt.ComputeRect(parentRect);
+        if (unchanged && ownRect == c.laidOutRect) return false;
         c.layoutDirty = false;
-        c.laidOutRect = rt.ComputeRect(parentRect);
+        c.laidOutRect = ownRect;
         rt.LayoutTree(parentRect, parent is not null);
         return false;
     }
