@@ -8,9 +8,9 @@ namespace Engine;
 /// <para>A renderer kept from last frame keeps the key it had without being visited: whether it may still draw is
 /// read from the world's flags beside its list, and what else decides its place or its drawing is looked at again
 /// only when it may have changed. A renderer reports a new sorting order, sorting layer or visibility itself, and
-/// its object a new layer (<see cref="NoteChange"/>); a change of the sorting layers, of the camera's mask or of the
-/// slots of the world's list has every kept renderer looked at again, and a change of the hierarchy has their
-/// objects' order numbers read again.</para>
+/// its object a new layer or a new hierarchy order number (<see cref="NoteChange"/>); a change of the sorting layers,
+/// of the camera's mask or of the slots of the world's list has every kept renderer looked at again, and numbering
+/// every object afresh has their objects' order numbers read again.</para>
 /// </summary>
 internal sealed class DrawList
 {
@@ -33,11 +33,11 @@ internal sealed class DrawList
 
     // What the kept keys and the kept renderers' drawing were taken under.
     private List<Renderer>? _renderers;
-    private int _flagsVersion, _hierarchyVersion, _sortingLayers, _mask, _changeEpoch;
+    private int _flagsVersion, _numberingVersion, _sortingLayers, _mask, _changeEpoch;
     // How many of the reported changes this list has read.
     private int _changesSeen;
 
-    // Renderers whose sorting order, sorting layer, visibility or object's layer changed, oldest first, read by every draw list; the
+    // Renderers whose sorting order, sorting layer, visibility, object's layer or object's order number changed, oldest first, read by every draw list; the
     // host forgets what all have read after drawing (ForgetSeenChanges). Should nothing draw for a long time, the
     // reports are dropped once there are too many and every list then looks at all its renderers again.
     private static readonly List<Renderer> Changes = new(1024);
@@ -47,7 +47,7 @@ internal sealed class DrawList
     public int Count => _count;
     public Renderer this[int i] => _items[i].Renderer;
 
-    /// <summary>Reports that <paramref name="r"/>'s sorting order, sorting layer, visibility or layer changed.</summary>
+    /// <summary>Reports that <paramref name="r"/>'s sorting order, sorting layer, visibility, layer or order number changed.</summary>
     internal static void NoteChange(Renderer r)
     {
         if (Changes.Count == MaxChanges)
@@ -70,19 +70,20 @@ internal sealed class DrawList
 
     /// <summary>
     /// Lists and sorts what <paramref name="cam"/> draws from <paramref name="renderers"/>, passing over those
-    /// <paramref name="mayDraw"/> rules out; <paramref name="hierarchyVersion"/> is the world's, which goes up
-    /// whenever objects may have been numbered afresh.
+    /// <paramref name="mayDraw"/> rules out; <paramref name="numberingVersion"/> is the world's, which goes up
+    /// whenever every object was numbered afresh in hierarchy order.
     /// </summary>
-    public void Build(Camera cam, List<Renderer> renderers, SlotFlags mayDraw, int hierarchyVersion)
+    public void Build(Camera cam, List<Renderer> renderers, SlotFlags mayDraw, int numberingVersion)
     {
         var mask = cam.cullingMask;
         var recheck = !ReferenceEquals(renderers, _renderers) || mayDraw.Version != _flagsVersion
             || SortingLayer.Version != _sortingLayers || mask != _mask || _changesDropped != _changeEpoch;
-        // Objects moved in the hierarchy may have been numbered afresh: only that part of the kept keys is read again.
-        var renumbered = hierarchyVersion != _hierarchyVersion;
+        // Every object was numbered afresh: only that part of the kept keys is read again. (An object numbered on its
+        // own, as one sent to the end of its siblings is, reports its renderers as changed.)
+        var renumbered = numberingVersion != _numberingVersion;
         _renderers = renderers;
         _flagsVersion = mayDraw.Version;
-        _hierarchyVersion = hierarchyVersion;
+        _numberingVersion = numberingVersion;
         _sortingLayers = SortingLayer.Version;
         _mask = mask;
         _changeEpoch = _changesDropped;

@@ -183,7 +183,7 @@ public sealed class EngineHost : IDisposable
             World.NumberHierarchy();
             _ctx.BeginCamera(cam, Screen.width, Screen.height);
             if (!_drawLists.TryGetValue(cam, out var list)) _drawLists[cam] = list = new DrawList();
-            list.Build(cam, World.renderers, World.rendererFlags, World.hierarchyVersion);
+            list.Build(cam, World.renderers, World.rendererFlags, World.numberingVersion);
             for (var i = 0; i < list.Count; i++)
             {
                 var r = list[i];

@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// One flag per entry of a list the frame walks, kept beside it, so a walk passes over the entries that cannot take
-/// part (asleep in a pool, disabled, not started) by reading a byte instead of each entry's object. A set flag only
-/// says the entry may take part: the walk still checks the entry itself.
+/// part (asleep in a pool, disabled, not started) by reading a byte instead of each entry's object. The world keeps
+/// each flag in step with its entry's state as that changes; what a flag says depends on its list (the update lists'
+/// flags say exactly who runs; a renderer's only that it may draw, the draw lists check the rest).
 /// </summary>
 internal sealed class SlotFlags
 {

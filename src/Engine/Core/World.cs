@@ -51,8 +51,9 @@ internal sealed class World
     private bool _orderValid;
     private long _orderStride = 1;
 
-    /// <summary>Goes up whenever an object is made, destroyed, re-parented or moved among its siblings.</summary>
-    internal int hierarchyVersion;
+    /// <summary>Goes up whenever every object is numbered afresh (see <see cref="NumberHierarchy"/>); an object numbered
+    /// on its own reports its renderers to the draw lists instead.</summary>
+    internal int numberingVersion;
     private bool _listsDirty;
 
     public int ObjectCount => _allObjects.Count;
@@ -85,7 +86,6 @@ internal sealed class World
     {
         go.creationIndex = _nextObjectIndex++;
         go.isTemplate = _templateDepth > 0;
-        hierarchyVersion++;
         _allObjects.Add(go);
         (go.isTemplate ? templateRoots : roots).Add(go);
         go.activeInHierarchyCached = go.activeSelf && !go.isTemplate;
@@ -146,11 +146,7 @@ internal sealed class World
     }
 
     /// <summary>Notes that <paramref name="go"/> has moved in the hierarchy (among its siblings or to another parent).</summary>
-    internal void HierarchyChanged(GameObject go)
-    {
-        hierarchyVersion++;
-        PlaceInOrder(go);
-    }
+    internal void HierarchyChanged(GameObject go) => PlaceInOrder(go);
 
     // ---- activation ----
 
@@ -328,14 +324,17 @@ internal sealed class World
         _startBatch.Clear();
     }
 
+    // The update phases decide whom to call from the flags alone: every change of started, enabled-on-an-active-object
+    // or destroyed brings the component's flags up to date at once (RefreshSlots), so a component's own fields are
+    // read only by the call itself, not first by the walk.
     public void RunUpdates()
     {
         var n = _updaters.Count;
         for (var i = 0; i < n; i++)
         {
             if (!_updateFlags[i]) continue;
-            var c = _updaters[i];
-            if (c is null || c.destroyed || !c.started || !c.enableCalled) continue;
+            var c = _updaters[i]!;
+            System.Diagnostics.Debug.Assert(Runs(c), "an update flag is out of step with its component");
             try { c.Update(); }
             catch (Exception e) { Log.Exception(e, $"Update of {c.GetType().Name} on '{c.GameObject.Name}'"); }
         }
@@ -347,8 +346,8 @@ internal sealed class World
         for (var i = 0; i < n; i++)
         {
             if (!_lateUpdateFlags[i]) continue;
-            var c = _lateUpdaters[i];
-            if (c is null || c.destroyed || !c.started || !c.enableCalled) continue;
+            var c = _lateUpdaters[i]!;
+            System.Diagnostics.Debug.Assert(Runs(c), "a late-update flag is out of step with its component");
             try { c.LateUpdate(); }
             catch (Exception e) { Log.Exception(e, $"LateUpdate of {c.GetType().Name} on '{c.GameObject.Name}'"); }
         }
@@ -456,11 +455,7 @@ internal sealed class World
     public void DestroyNow(EngineObject obj)
     {
         if (obj.destroyed) return;
-        if (obj is GameObject go)
-        {
-            DestroyObject(go);
-            hierarchyVersion++;
-        }
+        if (obj is GameObject go) DestroyObject(go);
         else if (obj is Component c) DestroyComponent(c);
         _listsDirty = true;
     }
@@ -702,6 +697,7 @@ internal sealed class World
     {
         if (_orderValid) return;
         _orderValid = true;
+        numberingVersion++;
         // Half the number range for what exists now; the rest is room for what comes.
         _orderStride = Math.Max(1L, (1L << 30) / Math.Max(1, _allObjects.Count));
         var pos = 0L;
@@ -768,5 +764,16 @@ internal sealed class World
             return;
         }
         NumberTree(t, start, stride);
+        NoteRenumbered(t);
+    }
+
+    /// <summary>The draw lists read the new numbers of the subtree's renderers; their other renderers keep theirs.</summary>
+    private static void NoteRenumbered(Transform t)
+    {
+        var comps = t.GameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Renderer r) DrawList.NoteChange(r);
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) NoteRenumbered(children[i]);
     }
 }

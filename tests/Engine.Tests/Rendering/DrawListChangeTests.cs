@@ -26,7 +26,7 @@ public class DrawListChangeTests : HostTest
         return Backend.Recorder.LastFrame.Where(r => r.Kind == DrawKind.Quad).Select(r => r.Color).ToArray();
     }
 
-    public enum Change { SortingOrder, SortingLayer, Hidden, Disabled, Deactivated, LayerOutsideMask, MaskChanged, MovedFirst, Destroyed, SameOrderAgain }
+    public enum Change { SortingOrder, SortingLayer, Hidden, Disabled, Deactivated, LayerOutsideMask, MaskChanged, MovedFirst, SentLast, SubtreeSentLast, MovedUnderLast, Destroyed, SameOrderAgain }
 
     [Theory]
     [InlineData(Change.SortingOrder)]
@@ -37,6 +37,9 @@ public class DrawListChangeTests : HostTest
     [InlineData(Change.LayerOutsideMask)]
     [InlineData(Change.MaskChanged)]
     [InlineData(Change.MovedFirst)]
+    [InlineData(Change.SentLast)]
+    [InlineData(Change.SubtreeSentLast)]
+    [InlineData(Change.MovedUnderLast)]
     [InlineData(Change.Destroyed)]
     [InlineData(Change.SameOrderAgain)]
     public void One_change_in_a_still_scene_shows_in_the_next_frame_and_so_does_the_next_change(Change change)
@@ -104,6 +107,27 @@ public class DrawListChangeTests : HostTest
                 Assert.Equal(new[] { D, A, B, C }, DrawnColors());
                 a.Transform.SetAsLastSibling();
                 undone = new[] { D, B, C, A };
+                break;
+            // An object that ends up last among its siblings is numbered on its own; the others keep their keys.
+            case Change.SentLast:
+                b.Transform.SetAsLastSibling();
+                Assert.Equal(new[] { A, C, D, B }, DrawnColors());
+                a.Transform.SetAsLastSibling();
+                undone = new[] { C, D, B, A };
+                break;
+            case Change.SubtreeSentLast:
+                b.Transform.SetParent(a.Transform, false);
+                Assert.Equal(new[] { A, B, C, D }, DrawnColors());
+                a.Transform.SetAsLastSibling();
+                Assert.Equal(new[] { C, D, A, B }, DrawnColors());
+                c.Transform.SetAsLastSibling();
+                undone = new[] { D, A, B, C };
+                break;
+            case Change.MovedUnderLast:
+                a.Transform.SetParent(d.Transform, false);
+                Assert.Equal(new[] { B, C, D, A }, DrawnColors());
+                b.Transform.SetParent(a.Transform, false);
+                undone = new[] { C, D, A, B };
                 break;
             case Change.Destroyed:
                 EngineObject.Destroy(b.GameObject);
