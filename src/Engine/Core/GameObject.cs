@@ -23,11 +23,13 @@ public sealed class GameObject : EngineObject
     [NonSerialized] private Type? _lookupType0, _lookupType1;
     [NonSerialized] private Component? _lookup0, _lookup1;
     [NonSerialized] private bool _lookupNextIs1;
-    // Goes up whenever a component is added or removed; the places of the contact handlers among the components,
-    // listed at the version in _contactHandlersVersion (-1: not listed yet).
+    // Goes up whenever a component is added or removed; the places of the contact handlers among the components
+    // (null: to be listed again, as a component came or went), and the array they were last listed in, reused when
+    // their number stays. Whether they are listed is read from the array alone, so a contact report to an object
+    // reads one line of it.
     [NonSerialized] internal int componentsVersion;
-    [NonSerialized] private int[] _contactHandlers = Array.Empty<int>();
-    [NonSerialized] private int _contactHandlersVersion = -1;
+    [NonSerialized] private int[]? _contactHandlers;
+    [NonSerialized] private int[] _contactHandlersRoom = Array.Empty<int>();
 
     public GameObject(string name = "GameObject") : this(name, true) { }
 
@@ -150,6 +152,7 @@ public sealed class GameObject : EngineObject
     internal void ComponentsChanged()
     {
         componentsVersion++;
+        _contactHandlers = null;
         _lookupType0 = _lookupType1 = null;
         _lookup0 = _lookup1 = null;
     }
@@ -158,18 +161,19 @@ public sealed class GameObject : EngineObject
     /// Where the components that take trigger or collision calls sit in <see cref="components"/>, in order; valid
     /// while <see cref="componentsVersion"/> stays as it is.
     /// </summary>
-    internal int[] ContactHandlers()
+    internal int[] ContactHandlers() => _contactHandlers ?? ListContactHandlers();
+
+    private int[] ListContactHandlers()
     {
-        if (_contactHandlersVersion == componentsVersion) return _contactHandlers;
         var n = 0;
         foreach (var c in components)
             if (c is ITriggerHandler2D or ICollisionHandler2D) n++;
-        if (_contactHandlers.Length != n) _contactHandlers = n == 0 ? Array.Empty<int>() : new int[n];
+        var list = _contactHandlersRoom;
+        if (list.Length != n) _contactHandlersRoom = list = n == 0 ? Array.Empty<int>() : new int[n];
         n = 0;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is ITriggerHandler2D or ICollisionHandler2D) _contactHandlers[n++] = i;
-        _contactHandlersVersion = componentsVersion;
-        return _contactHandlers;
+            if (components[i] is ITriggerHandler2D or ICollisionHandler2D) list[n++] = i;
+        return _contactHandlers = list;
     }
 
     public Component? GetComponent(Type type)

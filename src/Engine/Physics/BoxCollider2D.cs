@@ -17,7 +17,9 @@ public sealed class BoxCollider2D : Collider2D
         set { _size = value; MarkShapeDirty(); }
     }
 
-    internal override void BuildShape(in Matrix4x4 m, out Shape2D s)
+    public BoxCollider2D() : base(false) { }
+
+    internal void BuildBox(in Matrix4x4 m, out Shape2D s)
     {
         Axes(m, out var o, out var x, out var y);
         var off = offset;

@@ -17,7 +17,9 @@ public sealed class CircleCollider2D : Collider2D
         set { _radius = MathF.Max(0f, value); MarkShapeDirty(); }
     }
 
-    internal override void BuildShape(in Matrix4x4 m, out Shape2D s)
+    public CircleCollider2D() : base(true) { }
+
+    internal void BuildCircle(in Matrix4x4 m, out Shape2D s)
     {
         Axes(m, out var o, out var x, out var y);
         var off = offset;

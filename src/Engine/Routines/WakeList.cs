@@ -11,40 +11,51 @@ namespace Engine;
 /// </summary>
 internal sealed class WakeList<T> where T : class, IWakeListEntry
 {
-    private struct Slot
+    // The entries and their times in arrays of their own: a phase reads every time but only the entries whose time
+    // has come, so the times lie densely, eight to a cache line. (The entries sit in a struct: storing into an array
+    // of a struct has no type check, which would read the entry's header.)
+    private struct Entry
     {
         public T? entry;
-        public double wakeAt;
     }
 
     /// <summary>The wake time of an entry that must be asked every frame whether it may go on.</summary>
     public const double AskEveryFrame = double.NegativeInfinity;
 
-    private Slot[] _slots;
+    private Entry[] _entries;
+    private double[] _wakeAt;
     private int _count;
     private int _holes;
 
-    public WakeList(int capacity) => _slots = new Slot[Math.Max(1, capacity)];
+    public WakeList(int capacity)
+    {
+        _entries = new Entry[Math.Max(1, capacity)];
+        _wakeAt = new double[_entries.Length];
+    }
 
     /// <summary>Places in use, holes included (a phase goes through these).</summary>
     public int Count => _count;
 
     /// <summary>The entry at <paramref name="index"/>, or null for a hole.</summary>
-    public T? this[int index] => _slots[index].entry;
+    public T? this[int index] => _entries[index].entry;
 
     /// <summary>The scaled time before which the entry at <paramref name="index"/> has nothing to do (+infinity for a hole).</summary>
-    public double WakeAt(int index) => _slots[index].wakeAt;
+    public double WakeAt(int index) => _wakeAt[index];
 
     public void EnsureCapacity(int capacity)
     {
-        if (capacity > _slots.Length) Array.Resize(ref _slots, Math.Max(capacity, 2 * _slots.Length));
+        if (capacity <= _entries.Length) return;
+        var n = Math.Max(capacity, 2 * _entries.Length);
+        Array.Resize(ref _entries, n);
+        Array.Resize(ref _wakeAt, n);
     }
 
     /// <summary>Puts <paramref name="entry"/> at the end.</summary>
     public void Add(T entry, double wakeAt)
     {
-        if (_count == _slots.Length) EnsureCapacity(_count + 1);
-        _slots[_count] = new Slot { entry = entry, wakeAt = wakeAt };
+        if (_count == _entries.Length) EnsureCapacity(_count + 1);
+        _entries[_count].entry = entry;
+        _wakeAt[_count] = wakeAt;
         entry.WakeListIndex = _count++;
     }
 
@@ -52,20 +63,21 @@ internal sealed class WakeList<T> where T : class, IWakeListEntry
     public bool Holds(T entry)
     {
         var i = entry.WakeListIndex;
-        return i >= 0 && i < _count && ReferenceEquals(_slots[i].entry, entry);
+        return i >= 0 && i < _count && ReferenceEquals(_entries[i].entry, entry);
     }
 
     /// <summary>Sets the wake time of <paramref name="entry"/>, if it stands in this list.</summary>
     public void SetWake(T entry, double wakeAt)
     {
-        if (Holds(entry)) _slots[entry.WakeListIndex].wakeAt = wakeAt;
+        if (Holds(entry)) _wakeAt[entry.WakeListIndex] = wakeAt;
     }
 
     /// <summary>Takes <paramref name="entry"/> out, if it stands in this list, leaving a hole.</summary>
     public void Remove(T entry)
     {
         if (!Holds(entry)) return;
-        _slots[entry.WakeListIndex] = new Slot { wakeAt = double.PositiveInfinity };
+        _entries[entry.WakeListIndex].entry = null;
+        _wakeAt[entry.WakeListIndex] = double.PositiveInfinity;
         entry.WakeListIndex = -1;
         _holes++;
     }
@@ -77,20 +89,21 @@ internal sealed class WakeList<T> where T : class, IWakeListEntry
     public void CloseHoles(bool always = false)
     {
         if (_holes == 0) return;
-        if (!always && _holes * 4 < _count && _count * 4 < _slots.Length * 3) return;
+        if (!always && _holes * 4 < _count && _count * 4 < _entries.Length * 3) return;
         var w = 0;
         for (var r = 0; r < _count; r++)
         {
-            var entry = _slots[r].entry;
+            var entry = _entries[r].entry;
             if (entry is null) continue;
             if (w != r)
             {
-                _slots[w] = _slots[r];
+                _entries[w].entry = entry;
+                _wakeAt[w] = _wakeAt[r];
                 entry.WakeListIndex = w;
             }
             w++;
         }
-        Array.Clear(_slots, w, _count - w);
+        Array.Clear(_entries, w, _count - w);
         _count = w;
         _holes = 0;
     }
