@@ -17,9 +17,7 @@ public sealed class BoxCollider2D : Collider2D
         set { _size = value; MarkShapeDirty(); }
     }
 
-    public BoxCollider2D() : base(false) { }
-
-    internal void BuildBox(in Matrix4x4 m, out Shape2D s)
+    internal override void BuildShape(in Matrix4x4 m, out Shape2D s)
     {
         Axes(m, out var o, out var x, out var y);
         var off = offset;

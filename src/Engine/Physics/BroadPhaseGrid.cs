@@ -79,7 +79,7 @@ internal sealed class BroadPhaseGrid
     private void Describe(Collider2D c)
     {
         _boxes[c.gridSlot] = c.aabb;
-        _slots[c.gridSlot].filter = new GridFilter { shape = c.shape, layerBit = c.LayerBit, isTrigger = c.isTrigger, usable = c.Usable, index = c.creationIndex };
+        _slots[c.gridSlot].filter = new GridFilter { shape = c.shape, layerBit = c.LayerBit, isTrigger = c.isTrigger, usable = c.Usable };
     }
 
     private void TakeSlot(Collider2D c)

@@ -17,9 +17,7 @@ public sealed class CircleCollider2D : Collider2D
         set { _radius = MathF.Max(0f, value); MarkShapeDirty(); }
     }
 
-    public CircleCollider2D() : base(true) { }
-
-    internal void BuildCircle(in Matrix4x4 m, out Shape2D s)
+    internal override void BuildShape(in Matrix4x4 m, out Shape2D s)
     {
         Axes(m, out var o, out var x, out var y);
         var off = offset;

@@ -139,18 +139,8 @@ public abstract class Collider2D : Component
     /// <summary>True when this collider touched a collider of the masked layers in the last physics step.</summary>
     public bool IsTouchingLayers(int layerMask = Physics2D.AllLayers) => world is not null && world.IsTouchingLayers(this, null, layerMask);
 
-    // Which of the two kinds this is. A sync builds the shape through it rather than through a virtual call, which
-    // would read the collider's first cache line (its method table) for nothing else.
-    [NonSerialized] private readonly bool _circle;
-
-    private protected Collider2D(bool circle) => _circle = circle;
-
     /// <summary>Computes the world shape from the object's world matrix.</summary>
-    internal void BuildShape(in Matrix4x4 m, out Shape2D s)
-    {
-        if (_circle) System.Runtime.CompilerServices.Unsafe.As<CircleCollider2D>(this).BuildCircle(m, out s);
-        else System.Runtime.CompilerServices.Unsafe.As<BoxCollider2D>(this).BuildBox(m, out s);
-    }
+    internal abstract void BuildShape(in Matrix4x4 m, out Shape2D s);
 
     internal void MarkShapeDirty()
     {

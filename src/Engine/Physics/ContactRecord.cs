@@ -21,11 +21,9 @@ internal sealed class ContactRecord
     /// <summary>Unit normal from a towards b.</summary>
     public Vector2 normal;
 
-    public static long KeyOf(Collider2D x, Collider2D y) => KeyOf(x.creationIndex, y.creationIndex);
-
-    /// <summary>The key of the pair of colliders with these creation indices.</summary>
-    public static long KeyOf(int i, int j)
+    public static long KeyOf(Collider2D x, Collider2D y)
     {
+        var i = x.creationIndex; var j = y.creationIndex;
         if (i > j) (i, j) = (j, i);
         return ((long)i << 32) | (uint)j;
     }

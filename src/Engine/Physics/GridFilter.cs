@@ -2,8 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// What the broad phase keeps of a listed collider for the queries' filters, by slot beside its rectangle: its
-/// world shape, its layer's bit, whether it is a trigger, whether queries may see it (its body, if any, is
-/// simulated) and its creation index. An ordered query decides on a candidate from this alone, without reading the collider or its body.
+/// world shape, its layer's bit, whether it is a trigger and whether queries may see it (its body, if any, is
+/// simulated). An ordered query decides on a candidate from this alone, without reading the collider or its body.
 /// </summary>
 internal struct GridFilter
 {
@@ -13,6 +13,4 @@ internal struct GridFilter
     /// <summary><see cref="Collider2D.Usable"/> as of the collider's last sync: a body coming, going or changing its
     /// simulated setting queues its colliders for one.</summary>
     public bool usable;
-    /// <summary>The collider's creation index (it never changes), which orders the contact pairs.</summary>
-    public int index;
 }

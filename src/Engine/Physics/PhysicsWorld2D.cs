@@ -726,10 +726,6 @@ public sealed class PhysicsWorld2D : EngineSystem
             for (var ci = 0; ci < body.colliders.Count; ci++)
             {
                 var a = body.colliders[ci];
-                // The creation indices come from the broad phase's copies too (every collider of a body is listed
-                // there after the sync): the pass reads the colliders' first lines only for the pairs it reports.
-                System.Diagnostics.Debug.Assert(a.inGrid, "a registered collider is listed in the broad phase after a sync");
-                var aIndex = _grid.FilterAt(a.gridSlot).index;
                 var meetsA = Physics2D.CollisionMaskOf(a.Layer);
                 var r = a.aabb;
                 var cand = Gather(new Rect(r.x - ContactSkin, r.y - ContactSkin, r.width + 2 * ContactSkin, r.height + 2 * ContactSkin));
@@ -743,12 +739,12 @@ public sealed class PhysicsWorld2D : EngineSystem
                     if (b == a || b.body == body) continue;
                     var e = b.body;
                     var otherMoves = e is not null && e.Moves;
-                    if (otherMoves && f.index < aIndex) continue; // found from the other body
+                    if (otherMoves && b.creationIndex < a.creationIndex) continue; // found from the other body
                     var trigger = a.isTrigger || f.isTrigger;
                     if (!trigger && !bodyDynamic && !(e is { bodyType: RigidbodyType2D.Dynamic })) continue;
                     var depth = ShapeMath.Penetration(a.shape, f.shape, out var n);
                     if (trigger ? depth < 0f : depth < -ContactSkin) continue;
-                    Note(a, aIndex, body, b, f.index, e, f.shape, trigger, n);
+                    Note(a, body, b, e, f.shape, trigger, n);
                 }
             }
         }
@@ -785,10 +781,10 @@ public sealed class PhysicsWorld2D : EngineSystem
     }
 
     /// <summary>Records that <paramref name="a"/> touches <paramref name="b"/> (whose world shape is
-    /// <paramref name="shapeB"/>; the indices are their creation indices) in this step.</summary>
-    private void Note(Collider2D a, int aIndex, Rigidbody2D bodyA, Collider2D b, int bIndex, Rigidbody2D? bodyB, in Shape2D shapeB, bool trigger, Vector2 normalAtoB)
+    /// <paramref name="shapeB"/>) in this step.</summary>
+    private void Note(Collider2D a, Rigidbody2D bodyA, Collider2D b, Rigidbody2D? bodyB, in Shape2D shapeB, bool trigger, Vector2 normalAtoB)
     {
-        var key = ContactRecord.KeyOf(aIndex, bIndex);
+        var key = ContactRecord.KeyOf(a, b);
         var r = FindRecord(a, key);
         if (r is null)
         {
@@ -801,7 +797,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             r.fresh = true;
             r.kindChanged = false;
             r.trigger = trigger;
-            var first = aIndex < bIndex;
+            var first = a.creationIndex < b.creationIndex;
             Link(r, first ? a : b, first ? b : a);
         }
         else if (r.stamp == _contactStamp) return;
@@ -811,7 +807,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             r.trigger = trigger;
         }
         r.stamp = _contactStamp;
-        var swap = aIndex > bIndex;
+        var swap = a.creationIndex > b.creationIndex;
         r.a = swap ? b : a;
         r.b = swap ? a : b;
         r.bodyA = swap ? bodyB : bodyA;

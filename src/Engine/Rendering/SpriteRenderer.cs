@@ -12,10 +12,8 @@ public sealed class SpriteRenderer : Renderer
 
     public override void Draw(RenderContext ctx)
     {
-        // Far off the view first: that test reads only the transform, the sprite and colour lie further into this object.
-        if (ctx.FarOffView(Transform.position)) return;
         var s = sprite;
-        if (s is null || color.a <= 0f) return;
+        if (s is null || color.a <= 0f || ctx.FarOffView(Transform.position)) return;
         if (ctx.CountsOnly) { ctx.CountOnly(1); return; }
         var uvMin = s.UvMin;
         var uvMax = s.UvMax;
