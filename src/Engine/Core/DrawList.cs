@@ -2,9 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The renderers a camera draws, with their sort keys, kept sorted from frame to frame. A frame keeps last frame's
-/// renderers that still draw in their old order (few change places, so an insertion sort puts them right in about
-/// one pass), sorts the ones that came in among themselves and merges the two. Keys are unique, so the order is
-/// the one a full sort gives.
+/// renderers that still draw and have nothing new in their old order, sorts the ones that came in or took a new key
+/// among themselves and merges the two. Keys are unique, so the order is the one a full sort gives.
 /// <para>A renderer kept from last frame keeps the key it had without being visited: whether it may still draw is
 /// read from the world's flags beside its list, and what else decides its place or its drawing is looked at again
 /// only when it may have changed. A renderer reports a new sorting order, sorting layer or visibility itself, and
@@ -23,8 +22,10 @@ internal sealed class DrawList
 
     private Entry[] _items = new Entry[256];
     private UInt128[] _keys = new UInt128[256];
-    private Entry[] _mergeItems = new Entry[256];
-    private UInt128[] _mergeKeys = new UInt128[256];
+    // Entries set aside while a list is built: the changed ones until the kept ones are in place, then the run a
+    // merge puts in among them.
+    private Entry[] _asideItems = new Entry[256];
+    private UInt128[] _asideKeys = new UInt128[256];
     private int _count;
 
     // One bit per slot of the world's list: listed in this build; reported changed since the last one.
@@ -107,34 +108,67 @@ internal sealed class DrawList
             }
         _changesSeen = Changes.Count;
 
+        // A kept renderer with nothing new keeps its key and its order among the others, so the kept ones stay
+        // sorted: such an entry is moved down only when one before it dropped out, and otherwise read no further
+        // than its slot. A renderer that reported a change takes its new key and joins the newcomers, sorted among
+        // them and merged in. Only when every kept key is taken afresh (all looked at again, or every object
+        // numbered afresh) is the kept part sorted again.
+        var inPlace = recheck || renumbered;
         var items = _items;
         var keys = _keys;
         var n = 0;
+        var moved = 0;
         for (var i = 0; i < _count; i++)
         {
-            var r = items[i].Renderer;
             var s = items[i].Slot;
-            UInt128 key;
-            if (recheck || (changed[s >> 6] & (1UL << s)) != 0)
+            if (inPlace || (changed[s >> 6] & (1UL << s)) != 0)
             {
-                if (!Draws(r, mask)) continue;
-                s = r.rendererSlot;
-                if ((uint)s >= (uint)slots || renderers[s] != r) continue;
-                key = DrawKey(r);
+                var r = items[i].Renderer;
+                UInt128 key;
+                if (recheck || (changed[s >> 6] & (1UL << s)) != 0)
+                {
+                    if (!Draws(r, mask)) continue;
+                    s = r.rendererSlot;
+                    if ((uint)s >= (uint)slots || renderers[s] != r) continue;
+                    key = DrawKey(r);
+                }
+                else
+                {
+                    if (!mayDraw[s]) continue;
+                    key = WithHierarchyIndex(keys[i], r);
+                }
+                if ((listed[s >> 6] & (1UL << s)) != 0) continue;
+                listed[s >> 6] |= 1UL << s;
+                if (inPlace)
+                {
+                    items[n] = new Entry { Renderer = r, Slot = s };
+                    keys[n++] = key;
+                }
+                else
+                {
+                    if (moved == _asideItems.Length) GrowScratch(moved + 1);
+                    _asideItems[moved] = new Entry { Renderer = r, Slot = s };
+                    _asideKeys[moved++] = key;
+                }
+                continue;
             }
-            else
-            {
-                if (!mayDraw[s]) continue;
-                key = renumbered ? WithHierarchyIndex(keys[i], r) : keys[i];
-            }
-            if ((listed[s >> 6] & (1UL << s)) != 0) continue;
+            if (!mayDraw[s] || (listed[s >> 6] & (1UL << s)) != 0) continue;
             listed[s >> 6] |= 1UL << s;
-            items[n] = new Entry { Renderer = r, Slot = s };
-            keys[n++] = key;
+            if (n != i)
+            {
+                items[n] = items[i];
+                keys[n] = keys[i];
+            }
+            n++;
         }
+        var kept = n;
+        // The changed ones go back in right after the kept ones (there is room: they were listed).
+        Array.Copy(_asideItems, 0, items, n, moved);
+        Array.Copy(_asideKeys, 0, keys, n, moved);
+        Array.Clear(_asideItems, 0, moved);
+        n += moved;
         Array.Clear(items, n, _count - n);
         Array.Clear(changed, 0, words);
-        var kept = n;
         for (var i = 0; i < slots; i++)
         {
             if (!mayDraw[i] || (listed[i >> 6] & (1UL << i)) != 0) continue;
@@ -152,9 +186,16 @@ internal sealed class DrawList
             keys[n++] = DrawKey(r);
         }
         _count = n;
-        SortKept(kept);
+        if (inPlace) SortKept(kept);
         if (n - kept > 1) Array.Sort(keys, items, kept, n - kept);
         if (kept > 0 && n > kept && keys[kept - 1] > keys[kept]) Merge(kept);
+    }
+
+    private void GrowScratch(int size)
+    {
+        var n = Math.Max(size, 2 * _asideItems.Length);
+        Array.Resize(ref _asideItems, n);
+        Array.Resize(ref _asideKeys, n);
     }
 
     private static bool Draws(Renderer r, int mask) =>
@@ -189,28 +230,26 @@ internal sealed class DrawList
         }
     }
 
-    /// <summary>Merges the sorted runs [0, mid) and [mid, count).</summary>
+    /// <summary>
+    /// Merges the sorted runs [0, mid) and [mid, count) in place, from the back: the second run (the few that came
+    /// in or changed) waits aside, and only the entries from where its first one goes are moved.
+    /// </summary>
     private void Merge(int mid)
     {
         var n = _count;
-        if (_mergeItems.Length < _items.Length)
+        var m = n - mid;
+        if (_asideItems.Length < m) GrowScratch(m);
+        var keys = _keys; var items = _items;
+        var asideKeys = _asideKeys; var asideItems = _asideItems;
+        Array.Copy(keys, mid, asideKeys, 0, m);
+        Array.Copy(items, mid, asideItems, 0, m);
+        int a = mid - 1, b = m - 1, o = n - 1;
+        while (b >= 0)
         {
-            _mergeItems = new Entry[_items.Length];
-            _mergeKeys = new UInt128[_items.Length];
+            if (a >= 0 && keys[a] > asideKeys[b]) { keys[o] = keys[a]; items[o--] = items[a--]; }
+            else { keys[o] = asideKeys[b]; items[o--] = asideItems[b--]; }
         }
-        var ki = _keys; var ii = _items;
-        var ko = _mergeKeys; var io = _mergeItems;
-        int a = 0, b = mid, o = 0;
-        while (a < mid && b < n)
-        {
-            if (ki[a] < ki[b]) { ko[o] = ki[a]; io[o++] = ii[a++]; }
-            else { ko[o] = ki[b]; io[o++] = ii[b++]; }
-        }
-        while (a < mid) { ko[o] = ki[a]; io[o++] = ii[a++]; }
-        while (b < n) { ko[o] = ki[b]; io[o++] = ii[b++]; }
-        Array.Clear(ii, 0, n);
-        (_items, _mergeItems) = (io, ii);
-        (_keys, _mergeKeys) = (ko, ki);
+        Array.Clear(asideItems, 0, m);
     }
 
     /// <summary>

@@ -148,6 +148,53 @@ public class DrawListChangeTests : HostTest
         Assert.Equal(undone, DrawnColors());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Many_changes_at_once_frame_after_frame_draw_as_a_sort_from_scratch(int seed)
+    {
+        // Renderers come, go, hide, take new sorting orders and are sent to the end of the scene, several at once
+        // in each frame; every frame must draw them in the order of a full sort (sorting order, then scene order).
+        var rng = new Random(seed);
+        new GameObject("cam").AddComponent<Camera>();
+        var scene = new List<ShapeRenderer>();   // the boxes in scene order (every box is a root)
+        var made = 0;
+        ShapeRenderer Make()
+        {
+            var r = Box("box", new Color(++made / 1024f, 0f, 0f, 1f));
+            r.sortingOrder = rng.Next(4);
+            scene.Add(r);
+            return r;
+        }
+        for (var i = 0; i < 30; i++) Make();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            for (var k = rng.Next(6); k > 0; k--)
+            {
+                var r = scene[rng.Next(scene.Count)];
+                switch (rng.Next(5))
+                {
+                    case 0: r.sortingOrder = rng.Next(4); break;
+                    case 1: r.visible = !r.visible; break;
+                    case 2:
+                        r.Transform.SetAsLastSibling();
+                        scene.Remove(r);
+                        scene.Add(r);
+                        break;
+                    case 3:
+                        EngineObject.DestroyImmediate(r.GameObject);
+                        scene.Remove(r);
+                        break;
+                    default: Make(); break;
+                }
+            }
+            var expected = scene.Where(r => r.visible).Select((r, place) => (r, place))
+                .OrderBy(x => x.r.sortingOrder).ThenBy(x => x.place).Select(x => x.r.color).ToArray();
+            Assert.Equal(expected, DrawnColors());
+        }
+    }
+
     [Fact]
     public void A_change_made_while_one_camera_draws_reaches_the_cameras_after_it_at_once_and_that_camera_next_frame()
     {
