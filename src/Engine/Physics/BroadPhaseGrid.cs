@@ -12,10 +12,11 @@ namespace Engine;
 /// small spares first, and a full cell trades its list for a roomier spare before it grows one. Registering
 /// colliders keeps about one spare list per collider and room in the cell table ready (see <see cref="Reserve"/>).
 /// <para>A list holds each collider's creation index and its slot beside it (see <see cref="GridEntry"/>); the grid
-/// keeps every listed collider's world rectangle, query stamp and filter data (<see cref="GridFilter"/>: shape,
-/// layer bit, trigger, usable body) by slot, in arrays of its own that the world writes whenever a rectangle changes
-/// (<see cref="SetBox"/>) or a layer, trigger setting or body does (<see cref="SetFilter"/>): the rectangles alone
-/// in one, dense, as every entry a query meets is tested on its rectangle; the stamps and filter data side by side
+/// keeps every registered collider's world rectangle, query stamp and filter data (<see cref="GridFilter"/>: shape,
+/// layer bit, trigger, usable body) by slot, from its registration on, in arrays of its own: the shape and the
+/// rectangle are the collider's only copies (its sync writes them here, see <see cref="ShapeAt"/> and
+/// <see cref="BoxAt"/>), the rest the world writes whenever a layer, trigger setting or body changes
+/// (<see cref="SetFilter"/>). The rectangles lie alone in one array, dense, as every entry a query meets is tested on its rectangle; the stamps and filter data side by side
 /// in the other (<see cref="GridSlot"/>), read only for the entries whose rectangles meet the query's. In a crowd
 /// most of a cell's colliders lie outside a small query rectangle, and an ordered query hands its receiver the
 /// filter data, so a candidate of the wrong layer or shape is turned away without reading the collider.</para>
@@ -56,33 +57,24 @@ internal sealed class BroadPhaseGrid
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
-    /// <summary>The collider's shape and rectangle changed: the grid's copies follow (its cells follow at the next
-    /// <see cref="Update"/>).</summary>
-    public void SetBox(Collider2D c)
-    {
-        if (!c.inGrid) return;
-        _boxes[c.gridSlot] = c.aabb;
-        _slots[c.gridSlot].filter.shape = c.shape;
-    }
+    /// <summary>The world shape of the collider in <paramref name="slot"/> (the only copy: the collider reads it here).</summary>
+    public ref Shape2D ShapeAt(int slot) => ref _slots[slot].filter.shape;
+
+    /// <summary>The rectangle around the shape of the collider in <paramref name="slot"/> (the only copy).</summary>
+    public ref Rect BoxAt(int slot) => ref _boxes[slot];
 
     /// <summary>The collider's layer, trigger setting or body changed: the grid's copy follows.</summary>
     public void SetFilter(Collider2D c)
     {
-        if (!c.inGrid) return;
         ref var f = ref _slots[c.gridSlot].filter;
         f.layerBit = c.LayerBit;
         f.isTrigger = c.isTrigger;
         f.usable = c.Usable;
     }
 
-    /// <summary>Writes everything the grid keeps of the collider into its slot.</summary>
-    private void Describe(Collider2D c)
-    {
-        _boxes[c.gridSlot] = c.aabb;
-        _slots[c.gridSlot].filter = new GridFilter { shape = c.shape, layerBit = c.LayerBit, isTrigger = c.isTrigger, usable = c.Usable };
-    }
-
-    private void TakeSlot(Collider2D c)
+    /// <summary>Gives a collider entering the world the slot where its shape, rectangle and filter data are kept
+    /// until it leaves (<see cref="FreeSlot"/>); they are worked out at its first sync.</summary>
+    public void TakeSlot(Collider2D c)
     {
         if (!_freeSlots.TryPop(out var slot))
         {
@@ -94,8 +86,12 @@ internal sealed class BroadPhaseGrid
             }
         }
         c.gridSlot = slot;
-        _slots[slot].stamp = 0;
+        _slots[slot] = default;
+        _boxes[slot] = default;
     }
+
+    /// <summary>The collider left the world (and the grid): its slot goes to the next newcomer.</summary>
+    public void FreeSlot(Collider2D c) => _freeSlots.Push(c.gridSlot);
 
     /// <summary>Cell range of a rectangle; false when it covers more than <paramref name="maxCells"/> cells.</summary>
     private static bool Range(in Rect r, int maxCells, out int x0, out int y0, out int x1, out int y1)
@@ -117,7 +113,7 @@ internal sealed class BroadPhaseGrid
         var fits = Range(c.aabb, MaxCellsPerCollider, out var x0, out var y0, out var x1, out var y1);
         if (c.inGrid)
         {
-            // Its slot is up to date: the world writes the rectangle and the filter data whenever they change.
+            // Its slot is up to date: the sync writes the shape and rectangle there, the world the filter data.
             if (!fits && c.oversized) return;
             if (fits && !c.oversized)
             {
@@ -134,8 +130,7 @@ internal sealed class BroadPhaseGrid
             }
             Remove(c);
         }
-        TakeSlot(c);
-        Describe(c);
+        SetFilter(c);
         c.inGrid = true;
         if (!fits)
         {
@@ -154,7 +149,6 @@ internal sealed class BroadPhaseGrid
     {
         if (!c.inGrid) return;
         c.inGrid = false;
-        _freeSlots.Push(c.gridSlot);
         if (c.oversized)
         {
             RemoveFrom(_oversized, c);
@@ -434,13 +428,14 @@ internal sealed class BroadPhaseGrid
         public int next;
     }
 
-    private static void Take(Collider2D c, int stamp, in Rect r, Span<Collider2D> output, int[] slotsOut, ref int n)
+    private void Take(Collider2D c, int stamp, in Rect r, Span<Collider2D> output, int[] slotsOut, ref int n)
     {
-        if (c.queryStamp == stamp) return;
-        c.queryStamp = stamp;
-        var b = c.aabb;
-        if (b.xMax < r.xMin || b.xMin > r.xMax || b.yMax < r.yMin || b.yMin > r.yMax) return;
-        slotsOut[n] = c.gridSlot;
+        var slot = c.gridSlot;
+        ref var s = ref _slots[slot];
+        if (s.stamp == stamp) return;
+        s.stamp = stamp;
+        if (!Meets(_boxes[slot], r)) return;
+        slotsOut[n] = slot;
         output[n++] = c;
     }
 }

@@ -25,8 +25,6 @@ public abstract class Collider2D : Component
 
     [NonSerialized] internal PhysicsWorld2D? world;
     [NonSerialized] internal int worldIndex = -1;
-    [NonSerialized] internal Shape2D shape;
-    [NonSerialized] internal Rect aabb;
     [NonSerialized] internal Transform? tf;
     /// <summary>Next collider on the same transform, while registered.</summary>
     [NonSerialized] internal Collider2D? nextOnTransform;
@@ -36,12 +34,17 @@ public abstract class Collider2D : Component
     [NonSerialized] internal bool bodyStale = true;
     [NonSerialized] internal bool shapeDirty = true;
     [NonSerialized] internal Rigidbody2D? body;
-    [NonSerialized] internal int queryStamp;
     // Broad-phase cell range; oversized colliders live in a list of their own.
     [NonSerialized] internal int gx0, gy0, gx1, gy1;
     [NonSerialized] internal bool inGrid, oversized;
-    /// <summary>Where the broad phase keeps this collider's rectangle while it is listed there.</summary>
+    /// <summary>Where the broad phase keeps this collider's world shape, rectangle and filter data, from its
+    /// registration to its leaving the world.</summary>
     [NonSerialized] internal int gridSlot;
+
+    // The world shape and the axis-aligned rectangle around it, kept only in the broad phase's slot (so a moved
+    // collider writes them once, and its own object is the smaller for it). Only while registered.
+    internal ref Shape2D shape => ref world!.Grid.ShapeAt(gridSlot);
+    internal ref Rect aabb => ref world!.Grid.BoxAt(gridSlot);
     /// <summary>The shape moved since the broad phase last placed it.</summary>
     [NonSerialized] internal bool gridDirty = true;
 
@@ -163,13 +166,13 @@ public abstract class Collider2D : Component
         {
             cachedVersion = t.version;
             shapeDirty = false;
-            BuildShape(t.localToWorldMatrix, out shape);
-            aabb = shape.Bounds();
+            ref var s = ref shape;
+            BuildShape(t.localToWorldMatrix, out s);
+            aabb = s.Bounds();
             gridDirty = true;
             changed = true;
         }
         var w = world!;
-        if (changed) w.BoxChanged(this);
         if (bodyStale)
         {
             bodyStale = false;

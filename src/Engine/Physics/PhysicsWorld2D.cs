@@ -50,6 +50,8 @@ public sealed class PhysicsWorld2D : EngineSystem
     /// <summary>Static bodies holding a move, a turn or a force the next step drops (see <see cref="SettleStatic"/>).</summary>
     private readonly List<Rigidbody2D> _settling = new();
     private readonly BroadPhaseGrid _grid = new();
+    /// <summary>The broad phase, which also keeps the registered colliders' world shapes and rectangles.</summary>
+    internal BroadPhaseGrid Grid => _grid;
     // The candidates of the last broad-phase gathering (see Gather). Plain arrays written through spans: storing a
     // collider into a List<Collider2D> has the runtime check the collider's type, which reads the collider's
     // header, a cache line the gathering itself never needs.
@@ -113,6 +115,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         _colliders.Add(c);
         ReserveContacts();
         _grid.Reserve(_colliders.Count);
+        _grid.TakeSlot(c);
         // Every collider may move in one frame.
         if (_moved.Length < _colliders.Count) Array.Resize(ref _moved, Math.Max(_colliders.Count, 2 * _moved.Length));
         var t = c.tf!;
@@ -158,6 +161,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         }
         _colliders.RemoveAt(last);
         _grid.Remove(c);
+        _grid.FreeSlot(c);
         Unlink(c);
         c.world = null;
         c.worldIndex = -1;
@@ -314,9 +318,6 @@ public sealed class PhysicsWorld2D : EngineSystem
         _candidateCount = _grid.Query(r, ++_stamp, _colliders, _candidates, _candidateSlots);
         return _candidates.AsSpan(0, _candidateCount);
     }
-
-    /// <summary>The collider's rectangle was written: the broad phase keeps a copy.</summary>
-    internal void BoxChanged(Collider2D c) => _grid.SetBox(c);
 
     /// <summary>The collider's layer, trigger setting or body changed: the broad phase keeps a copy.</summary>
     internal void FilterChanged(Collider2D c) => _grid.SetFilter(c);
@@ -694,7 +695,6 @@ public sealed class PhysicsWorld2D : EngineSystem
             c.shape.center += delta;
             c.aabb.x += delta.X;
             c.aabb.y += delta.Y;
-            c.world?.BoxChanged(c);
             c.gridDirty = true;
             c.world?.NoteMoved(c);
         }
