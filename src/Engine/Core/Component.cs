@@ -29,11 +29,23 @@ public abstract class Component : EngineObject
     [NonSerialized] internal bool startQueued;
     [NonSerialized] internal bool enableCalled;
     [NonSerialized] internal int creationIndex;
-    // Where the component sits in its world's update, late-update and renderer lists (-1: not listed there).
-    [NonSerialized] internal int updateSlot = -1, lateUpdateSlot = -1, rendererSlot = -1;
-    // The component's routine handles, chained through the handles (running ones and a few finished reusable ones).
-    [NonSerialized] internal Coroutine? routines;
-    [NonSerialized] internal List<DelayedCall>? delayedCalls;
+    // Where the component sits in its world's renderer list (-1: not listed there).
+    [NonSerialized] internal int rendererSlot = -1;
+    // What only the component's changes of state read, kept aside so that the fields of the component's own kind
+    // start nearer its first cache line, the one every call of its hooks reads.
+    [NonSerialized] private readonly ComponentListing _listing = new();
+
+    /// <summary>Where the component sits in its world's update list (-1: not listed there).</summary>
+    internal ref int updateSlot => ref _listing.updateSlot;
+
+    /// <summary>Where the component sits in its world's late-update list (-1: not listed there).</summary>
+    internal ref int lateUpdateSlot => ref _listing.lateUpdateSlot;
+
+    /// <summary>The component's routine handles, chained through the handles (running ones and a few finished reusable ones).</summary>
+    internal ref Coroutine? routines => ref _listing.routines;
+
+    /// <summary>The component's pending delayed calls.</summary>
+    internal ref List<DelayedCall>? delayedCalls => ref _listing.delayedCalls;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform Transform => _transform ?? throw new InvalidOperationException("component is not attached");
