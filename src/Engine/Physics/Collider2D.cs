@@ -65,7 +65,8 @@ public abstract class Collider2D : Component
     /// </summary>
     public object? placeAnswer
     {
-        get => world is not null ? _placeAnswer : null;
+        // Stored only while registered and forgotten on leaving the world, so it is null whenever world is.
+        get => _placeAnswer;
         set { if (world is not null) _placeAnswer = value; }
     }
 

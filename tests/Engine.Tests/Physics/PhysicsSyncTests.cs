@@ -175,4 +175,59 @@ public class PhysicsSyncTests : HostTest
         Frame();
         Assert.Same(expected, c.attachedRigidbody);
     }
+    public enum PlaceLoss { Disabled, Deactivated, ParentDeactivated, Reparented, BodyAdded, Destroyed }
+
+    [Theory]
+    [InlineData(PlaceLoss.Disabled)]
+    [InlineData(PlaceLoss.Deactivated)]
+    [InlineData(PlaceLoss.ParentDeactivated)]
+    [InlineData(PlaceLoss.Reparented)]
+    [InlineData(PlaceLoss.BodyAdded)]
+    [InlineData(PlaceLoss.Destroyed)]
+    public void A_kept_place_answer_is_gone_once_the_chain_above_may_have_changed_and_is_not_kept_while_away(PlaceLoss loss)
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform, false);
+        var c = child.AddComponent<BoxCollider2D>();
+        var answer = new object();
+        c.placeAnswer = answer;
+        Assert.Same(answer, c.placeAnswer);
+
+        switch (loss)
+        {
+            case PlaceLoss.Disabled: c.Enabled = false; break;
+            case PlaceLoss.Deactivated: child.SetActive(false); break;
+            case PlaceLoss.ParentDeactivated: parent.SetActive(false); break;
+            case PlaceLoss.Reparented: child.Transform.SetParent(null, false); break;
+            case PlaceLoss.BodyAdded: parent.AddComponent<Rigidbody2D>(); break;
+            case PlaceLoss.Destroyed: EngineObject.DestroyImmediate(child); break;
+        }
+        Assert.Null(c.placeAnswer);
+        // Away from the world nothing is kept; back in it the answer has to be worked out again.
+        c.placeAnswer = answer;
+        switch (loss)
+        {
+            case PlaceLoss.Disabled:
+                Assert.Null(c.placeAnswer);
+                c.Enabled = true;
+                break;
+            case PlaceLoss.Deactivated:
+                Assert.Null(c.placeAnswer);
+                child.SetActive(true);
+                break;
+            case PlaceLoss.ParentDeactivated:
+                Assert.Null(c.placeAnswer);
+                parent.SetActive(true);
+                break;
+            case PlaceLoss.Destroyed:
+                Assert.Null(c.placeAnswer);
+                return;
+            default:
+                // Still registered: a new answer is kept.
+                Assert.Same(answer, c.placeAnswer);
+                return;
+        }
+        Assert.Null(c.placeAnswer);
+    }
 }
