@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
@@ -18,6 +19,28 @@ public abstract class Attacks_Customized : Attacks
     /// <summary>Every character the running attack has damaged, once each; cleared at each attack start.</summary>
     [NonSerialized] public List<Character> ThisAttackDamagedCharacterList = new(DamagedRoom);
     [NonSerialized] public AttackReturnEventArgs AttackReturnEventArgs = new();
+
+    // The runner's own slots (made by NewOwnSlot) keep their cooldowns here, beside the fields the unit's frame reads
+    // anyway, and the runner remembers the list it put them in at set-up, with their number and the list's change
+    // version. While AttackList is still that list, unchanged, a frame counts these cooldowns down in place instead of
+    // walking the list and each slot object.
+    [NonSerialized] private List<Attack>? _ownSlotsList;
+    [NonSerialized] private int _ownSlotsVersion, _ownSlotsCount;
+    [NonSerialized] private OwnCooldowns _ownCooldowns;
+
+    /// <summary>How many own slots a runner can have.</summary>
+    protected const int MaxOwnSlots = 2;
+
+    [InlineArray(MaxOwnSlots)]
+    private struct OwnCooldowns
+    {
+        private float _first;
+    }
+
+    // List<T> counts its changes (every add, removal, clear, sort or store through the indexer) in this field; it is
+    // the one way to know a list is as it was without reading its entries.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+    private static extern ref int ListVersion(List<Attack> list);
 
     private const int MinDamagedRoom = 2 * (DamageBox_Torvan.MAX_HIT + 1), MaxDamagedRoom = 8 * (DamageBox_Torvan.MAX_HIT + 1);
     private static int _damagedRoom = MinDamagedRoom;
@@ -69,6 +92,40 @@ public abstract class Attacks_Customized : Attacks
     public virtual void PrepareAttackData(Character target, int attackIndex) { }
 
     public virtual void PrepareAttackData(Vector3 position, int attackIndex) { }
+
+    /// <summary>The cooldown of own slot <paramref name="index"/> (below <see cref="MaxOwnSlots"/>).</summary>
+    internal ref float OwnSlotCooldown(int index) => ref _ownCooldowns[index];
+
+    /// <summary>A slot of the runner's own: its cooldown is kept by the runner, at <paramref name="index"/>.</summary>
+    protected Attack NewOwnSlot(int index, AttackData attackData, float cooldown) => new(attackData, cooldown, this, index);
+
+    /// <summary>
+    /// Notes that <see cref="AttackList"/>, as it now stands, holds own slots 0 to <paramref name="count"/> - 1, each
+    /// once and nothing else; <see cref="CountCooldownsDown"/> relies on it until the list is replaced or changed.
+    /// </summary>
+    protected void NoteOwnSlotsListed(int count)
+    {
+        _ownSlotsList = AttackList;
+        _ownSlotsCount = count;
+        _ownSlotsVersion = ListVersion(AttackList);
+    }
+
+    /// <summary>Takes <paramref name="dt"/> off each entry of <see cref="AttackList"/> whose cooldown has not yet run out (is 0 or more).</summary>
+    protected void CountCooldownsDown(float dt)
+    {
+        var list = AttackList;
+        if (ReferenceEquals(list, _ownSlotsList) && list.Count == _ownSlotsCount && ListVersion(list) == _ownSlotsVersion)
+        {
+            for (var i = 0; i < _ownSlotsCount; i++)
+            {
+                ref var cd = ref _ownCooldowns[i];
+                if (cd >= 0f) cd -= dt;
+            }
+            return;
+        }
+        foreach (var slot in list)
+            if (slot.CurrentCD >= 0f) slot.CurrentCD -= dt;
+    }
 
     /// <summary>Adds <paramref name="t"/> seconds to every slot's cooldown.</summary>
     public virtual void AddCD(float t)
