@@ -208,7 +208,8 @@ public class Character : CharacterFrameFields, IMob, IStrategy
             AnimationState = activeMovement.AnimationState;
         }
         if (pushDistance > 0f) DoPush();
-        if (ai is not null && ai.Enabled && _extension.InstanceId % 10 == Time.frameCount % 10)
+        // The frame's turn is asked before the AI itself, which is then visited on its own frames only.
+        if (ai is not null && _extension.InstanceId % 10 == Time.frameCount % 10 && ai.Enabled)
         {
             if (ai.UpdateTimer() || ai.Sense()) State = ai.Decide();
         }

@@ -25,6 +25,9 @@ public abstract class Attacks_Customized : Attacks
     // version. While AttackList is still that list, unchanged, a frame counts these cooldowns down in place instead of
     // walking the list and each slot object.
     [NonSerialized] private List<Attack>? _ownSlotsList;
+    // The owning unit again (bound with it in Init), beside the cooldowns: the frame's count reads the unit's state
+    // through it and so does not visit the movement's own field, which lies in another cache line.
+    [NonSerialized] private protected Character? countingUnit;
     [NonSerialized] private int _ownSlotsVersion, _ownSlotsCount;
     [NonSerialized] private OwnCooldowns _ownCooldowns;
 
@@ -72,6 +75,7 @@ public abstract class Attacks_Customized : Attacks
         // one life to the next.
         ThisAttackDamagedCharacterList.Clear();
         if (ThisAttackDamagedCharacterList.Capacity < DamagedRoom) ThisAttackDamagedCharacterList.Capacity = DamagedRoom;
+        countingUnit = character;
         return base.Init(character);
     }
 

@@ -448,8 +448,9 @@ public class Attacks_Mx100 : Attacks_Customized
     /// <summary>Counts ready-to-run cooldowns down by the frame's scaled time, only in the states that allow it.</summary>
     public override void RunCD()
     {
-        if (AttackList is null || character is null) return;
-        if (character.State is not (CharacterState.GROUND or CharacterState.IDLE_FIGHT or CharacterState.DODGE or CharacterState.STAND_UP)) return;
+        var unit = countingUnit;
+        if (AttackList is null || unit is null) return;
+        if (unit.State is not (CharacterState.GROUND or CharacterState.IDLE_FIGHT or CharacterState.DODGE or CharacterState.STAND_UP)) return;
         CountCooldownsDown(Time.deltaTime);
     }
 
