@@ -29,16 +29,12 @@ public abstract class Attacks_Customized : Attacks
     // through it and so does not visit the movement's own field, which lies in another cache line.
     [NonSerialized] private protected Character? countingUnit;
     [NonSerialized] private int _ownSlotsVersion, _ownSlotsCount;
-    [NonSerialized] private OwnCooldowns _ownCooldowns;
+    // Two plain fields rather than a small array or struct: the runtime puts them with the other 4-byte fields, so
+    // the flags declared after them (here and in subclasses) stay in the same cache line.
+    [NonSerialized] private float _ownCooldown0, _ownCooldown1;
 
     /// <summary>How many own slots a runner can have.</summary>
     protected const int MaxOwnSlots = 2;
-
-    [InlineArray(MaxOwnSlots)]
-    private struct OwnCooldowns
-    {
-        private float _first;
-    }
 
     // List<T> counts its changes (every add, removal, clear, sort or store through the indexer) in this field; it is
     // the one way to know a list is as it was without reading its entries.
@@ -98,7 +94,12 @@ public abstract class Attacks_Customized : Attacks
     public virtual void PrepareAttackData(Vector3 position, int attackIndex) { }
 
     /// <summary>The cooldown of own slot <paramref name="index"/> (below <see cref="MaxOwnSlots"/>).</summary>
-    internal ref float OwnSlotCooldown(int index) => ref _ownCooldowns[index];
+    internal ref float OwnSlotCooldown(int index)
+    {
+        if (index == 0) return ref _ownCooldown0;
+        if (index == 1) return ref _ownCooldown1;
+        throw new ArgumentOutOfRangeException(nameof(index), index, $"a runner has at most {MaxOwnSlots} own slots");
+    }
 
     /// <summary>A slot of the runner's own: its cooldown is kept by the runner, at <paramref name="index"/>.</summary>
     protected Attack NewOwnSlot(int index, AttackData attackData, float cooldown) => new(attackData, cooldown, this, index);
@@ -109,6 +110,7 @@ public abstract class Attacks_Customized : Attacks
     /// </summary>
     protected void NoteOwnSlotsListed(int count)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, MaxOwnSlots);
         _ownSlotsList = AttackList;
         _ownSlotsCount = count;
         _ownSlotsVersion = ListVersion(AttackList);
@@ -120,11 +122,8 @@ public abstract class Attacks_Customized : Attacks
         var list = AttackList;
         if (ReferenceEquals(list, _ownSlotsList) && list.Count == _ownSlotsCount && ListVersion(list) == _ownSlotsVersion)
         {
-            for (var i = 0; i < _ownSlotsCount; i++)
-            {
-                ref var cd = ref _ownCooldowns[i];
-                if (cd >= 0f) cd -= dt;
-            }
+            if (_ownSlotsCount > 0 && _ownCooldown0 >= 0f) _ownCooldown0 -= dt;
+            if (_ownSlotsCount > 1 && _ownCooldown1 >= 0f) _ownCooldown1 -= dt;
             return;
         }
         foreach (var slot in list)
