@@ -320,12 +320,16 @@ public sealed class Canvas : Renderer
     {
         var t = Transform;
         // A unit's bar drawn the same way last time, with nothing above it since, draws its record: there is no
-        // canvas above to look for and nothing to gather.
-        if (_record.Holds(t, ctx.CountsOnly))
+        // canvas above to look for and nothing to gather. (Its place is read first: moving brings the rest of the
+        // transform in that the check reads.)
+        if (_record.Made(ctx.CountsOnly))
         {
-            if (UISystem.Current is null || ctx.FarOffView(t.position)) return;
-            _record.Replay(t, ctx);
-            return;
+            var far = ctx.FarOffView(t.position);
+            if (_record.Holds(t))
+            {
+                if (!far && UISystem.Current is not null) _record.Replay(t, ctx);
+                return;
+            }
         }
         // The canvas above is looked up once: without one this is its own root (a unit's bar, say).
         var above = FindParentCanvas();

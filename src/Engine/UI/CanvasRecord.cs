@@ -17,52 +17,58 @@ namespace Engine.UI;
 /// </summary>
 internal struct CanvasRecord
 {
-    public enum Kind : byte { None, Counted, Quads }
-
-    private RecordedQuad[]? _quads;
-    private int _calls;
+    // What a draw that only counts reads lies in the first four ints, 16 bytes together (most often on one line).
+    /// <summary>The draw calls counted, plus one: 0 when there is no count.</summary>
+    private int _counted;
     private int _structure, _made, _chain;
+    /// <summary>How many quads were drawn, plus one: 0 when there are none recorded.</summary>
+    private int _drawn;
     /// <summary>The canvas transform's <see cref="Transform.hierarchyVersion"/> the quads' world corners go with.</summary>
     private int _placement;
-    private Kind _kind;
+    private RecordedQuad[]? _quads;
 
-    public readonly Kind kind => _kind;
+    public void Drop()
+    {
+        _counted = 0;
+        _drawn = 0;
+    }
 
-    public void Drop() => _kind = Kind.None;
+    /// <summary>True when there is a record for this kind of drawing (whether it still holds is <see cref="Holds"/>).</summary>
+    public readonly bool Made(bool counting) => (counting ? _counted : _drawn) != 0;
 
-    /// <summary>True when the record was made for this kind of drawing and nothing above the canvas can have changed.</summary>
-    public readonly bool Holds(Transform t, bool counting) =>
-        _kind == (counting ? Kind.Counted : Kind.Quads) && _structure == Canvas.structureVersion && _made == RectTransform.madeCount
-        && _chain == t.parentChainVersion;
+    /// <summary>True when nothing above the canvas can have changed since the record was made.</summary>
+    public readonly bool Holds(Transform t) =>
+        _structure == Canvas.structureVersion && _made == RectTransform.madeCount && _chain == t.parentChainVersion;
 
     /// <summary>Keeps what was just drawn: <paramref name="calls"/> counted calls, or the quads in <paramref name="quads"/>.</summary>
     public void Keep(Transform t, bool counting, int calls, List<RecordedQuad> quads)
     {
-        if (counting) _calls = calls;
+        // A record of the other kind is dropped: it may be out of date.
+        Drop();
+        if (counting) _counted = calls + 1;
         else
         {
             var n = quads.Count;
             if (_quads is null || _quads.Length < n) _quads = new RecordedQuad[Math.Max(n, 2)];
             CollectionsMarshal.AsSpan(quads).CopyTo(_quads);
             _quads.AsSpan(n).Clear();
-            _calls = n;
+            _drawn = n + 1;
             _placement = t.hierarchyVersion;
         }
         _structure = Canvas.structureVersion;
         _made = RectTransform.madeCount;
         _chain = t.parentChainVersion;
-        _kind = counting ? Kind.Counted : Kind.Quads;
     }
 
-    /// <summary>Draws the record again through <paramref name="ctx"/> (see <see cref="Holds"/>).</summary>
+    /// <summary>Draws the record of the kind <paramref name="ctx"/> needs again (see <see cref="Made"/> and <see cref="Holds"/>).</summary>
     public void Replay(Transform t, RenderContext ctx)
     {
-        if (_kind == Kind.Counted)
+        if (ctx.CountsOnly)
         {
-            ctx.CountOnly(_calls);
+            ctx.CountOnly(_counted - 1);
             return;
         }
-        var quads = _quads.AsSpan(0, _calls);
+        var quads = _quads.AsSpan(0, _drawn - 1);
         var placement = t.hierarchyVersion;
         if (placement != _placement)
         {
