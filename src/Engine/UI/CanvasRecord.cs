@@ -11,21 +11,26 @@ namespace Engine.UI;
 /// <para>What could change them and how the record learns of it: the canvas's graphics, their rectangles, order,
 /// groups and masks mark the canvas (see <see cref="RectTransform.MarkChanged"/>); a graphic's colour, sprite or
 /// fill tells the canvas that recorded it (<see cref="Graphic.DrawingChanged"/>); what lies above the canvas holds
-/// while no transform on the way up was given another parent and no canvas, group, mask or rectangle was made
-/// (the keys below). Where the quads stand follows the transforms: the corners are taken into the world again
+/// while the parents all the way up are the same and no canvas, group, mask or rectangle was made (see
+/// <see cref="Holds"/>). Where the quads stand follows the transforms: the corners are taken into the world again
 /// when the canvas's tree has moved.</para>
 /// </summary>
 internal struct CanvasRecord
 {
-    // What a draw that only counts reads lies in the first four ints, 16 bytes together (most often on one line).
+    private RecordedQuad[]? _quads;
+    // What a draw that only counts reads lies together after the quads: the grandparent, the calls and the two
+    // versions, 20 bytes.
+    private Transform? _grandparent;
     /// <summary>The draw calls counted, plus one: 0 when there is no count.</summary>
     private int _counted;
-    private int _structure, _made, _chain;
+    /// <summary><see cref="Canvas.structureVersion"/> plus <see cref="RectTransform.madeCount"/>: both only go up, so
+    /// the sum stays while neither moves.</summary>
+    private int _made;
+    private int _grandparentChain;
     /// <summary>How many quads were drawn, plus one: 0 when there are none recorded.</summary>
     private int _drawn;
     /// <summary>The canvas transform's <see cref="Transform.hierarchyVersion"/> the quads' world corners go with.</summary>
     private int _placement;
-    private RecordedQuad[]? _quads;
 
     public void Drop()
     {
@@ -36,9 +41,22 @@ internal struct CanvasRecord
     /// <summary>True when there is a record for this kind of drawing (whether it still holds is <see cref="Holds"/>).</summary>
     public readonly bool Made(bool counting) => (counting ? _counted : _drawn) != 0;
 
-    /// <summary>True when nothing above the canvas can have changed since the record was made.</summary>
-    public readonly bool Holds(Transform t) =>
-        _structure == Canvas.structureVersion && _made == RectTransform.madeCount && _chain == t.parentChainVersion;
+    private static int MadeNow => Canvas.structureVersion + RectTransform.madeCount;
+
+    /// <summary>True when nothing above the canvas can have changed since the record was made: no canvas, group, mask or
+    /// rectangle was made, and the parents are the same. The canvas's own parent needs no look: its rectangle hears
+    /// of a new one and marks the canvas, which drops the record. The parent's is compared as it is (it is read
+    /// anyway to place the canvas), the rest of the way up by the grandparent's chain version, which many units
+    /// share (the root of their pool, say), rather than by the canvas's own, which lies on a line of its transform
+    /// that placing it reads only after it moved.</summary>
+    public readonly bool Holds(Transform t)
+    {
+        if (_made != MadeNow) return false;
+        var p = t.parentTransform;
+        if (p is null) return true;
+        var g = p.parentTransform;
+        return ReferenceEquals(g, _grandparent) && (g is null || g.parentChainVersion == _grandparentChain);
+    }
 
     /// <summary>Keeps what was just drawn: <paramref name="calls"/> counted calls, or the quads in <paramref name="quads"/>.</summary>
     public void Keep(Transform t, bool counting, int calls, List<RecordedQuad> quads)
@@ -55,9 +73,9 @@ internal struct CanvasRecord
             _drawn = n + 1;
             _placement = t.hierarchyVersion;
         }
-        _structure = Canvas.structureVersion;
-        _made = RectTransform.madeCount;
-        _chain = t.parentChainVersion;
+        _made = MadeNow;
+        _grandparent = t.parentTransform?.parentTransform;
+        _grandparentChain = _grandparent?.parentChainVersion ?? 0;
     }
 
     /// <summary>Draws the record of the kind <paramref name="ctx"/> needs again (see <see cref="Made"/> and <see cref="Holds"/>).</summary>

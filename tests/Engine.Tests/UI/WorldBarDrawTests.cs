@@ -142,13 +142,20 @@ public class WorldBarDrawTests : UITest
     [InlineData("group above switched on")]
     [InlineData("moved under a canvas")]
     [InlineData("unit moved under a group")]
+    [InlineData("top moved under a group")]
+    [InlineData("bar moved onto a unit with a group")]
     [InlineData("unit given a rectangle")]
     public void A_bar_drawn_alike_for_frames_follows_what_comes_above_it(string what)
     {
         Camera();
+        var top = new GameObject("top");
         var holder = new GameObject("holder");
+        holder.Transform.SetParent(top.Transform, false);
         var bar = MakeBar("unit", 0);
         bar.unit.Transform.SetParent(holder.Transform, false);
+        var other = new GameObject("other");
+        other.Transform.SetParent(holder.Transform, false);
+        other.AddComponent<CanvasGroup>().alpha = 0.5f;
         bar.canvas.rectTransform.SetAnchors(Vector2.Zero, Vector2.One);
         // Made ahead, switched off: nothing is made once the bar draws alike.
         var lateCanvas = UIFactory.Create<Canvas>("late canvas", null);
@@ -190,6 +197,8 @@ public class WorldBarDrawTests : UITest
             }
             case "moved under a canvas": bar.unit.Transform.SetParent(lateCanvas.Transform, false); break;
             case "unit moved under a group": holder.Transform.SetParent(lateGroup.Transform, false); break;
+            case "top moved under a group": top.Transform.SetParent(lateGroup.Transform, false); break;
+            case "bar moved onto a unit with a group": bar.canvas.Transform.SetParent(other.Transform, false); break;
             case "unit given a rectangle":
             {
                 var rt = bar.unit.AddComponent<RectTransform>();
@@ -204,7 +213,8 @@ public class WorldBarDrawTests : UITest
         Assert.Equal(2, Drawn.Count);
         switch (what)
         {
-            case "group made above" or "group above switched on" or "unit moved under a group":
+            case "group made above" or "group above switched on" or "unit moved under a group" or "top moved under a group"
+                or "bar moved onto a unit with a group":
                 Assert.Equal(alpha * 0.5f, Drawn[1].Color.a, 4);
                 break;
             case "unit given a rectangle":
