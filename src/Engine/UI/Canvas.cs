@@ -143,6 +143,7 @@ public sealed class Canvas : Renderer
 
     /// <summary>Keeps what was just drawn (see <see cref="CanvasRecord"/>).</summary>
     internal void KeepRecord(bool counting, int calls, List<RecordedQuad> quads) => _record.Keep(Transform, counting, calls, quads);
+
     /// <summary>The parent found without a rectangle, and <see cref="RectTransform.madeCount"/> then (see <see cref="ParentRect"/>).</summary>
     [NonSerialized] private Transform? _plainParent;
     [NonSerialized] private int _plainParentMade;

@@ -533,10 +533,16 @@ public sealed class UISystem : EngineSystem
         var counting = ctx.CountsOnly;
         _recorded.Clear();
         _dc.recording = counting ? null : _recorded;
-        var calls = DrawBatch(batch, items, ctx);
-        _dc.recording = null;
-        if (calls >= 0) sortingRoot.KeepRecord(counting, calls, _recorded);
-        _recorded.Clear();
+        try
+        {
+            var calls = DrawBatch(batch, items, ctx);
+            if (calls >= 0) sortingRoot.KeepRecord(counting, calls, _recorded);
+        }
+        finally
+        {
+            _dc.recording = null;
+            _recorded.Clear();
+        }
     }
 
     private readonly List<RecordedQuad> _recorded = new(4);
@@ -578,8 +584,9 @@ public sealed class UISystem : EngineSystem
 
     private readonly List<UIItem> _gathered = new(16);
 
-    /// <summary>Draws the items of a batch. Returns the draw calls counted for a backend that only counts them (those
-    /// it was told of, or the calls made when drawing), or -1 when a graphic failed to draw or could not tell.</summary>
+    /// <summary>Draws the items of a batch. Returns the draw calls made: for a backend that only counts them, the calls
+    /// it was told of; while <see cref="UIDrawContext.recording"/> is set, the quads recorded; -1 when a graphic failed
+    /// to draw or could not tell its calls.</summary>
     private int DrawBatch(in UIBatch batch, ReadOnlySpan<UIItem> items, RenderContext ctx)
     {
         _dc.Begin(ctx, batch.screenSpace);
