@@ -16,6 +16,11 @@ public sealed class Animation
         Duration = duration;
         _timelines = timelines;
         _events = events;
+        foreach (var t in timelines)
+        {
+            if (t is AttachmentTimeline) KeysAttachments = true;
+            if (t is AttachmentTimeline or ColorTimeline) KeysSlots = true;
+        }
     }
 
     public string Name { get; }
@@ -27,9 +32,18 @@ public sealed class Animation
     /// <summary>The data the clip belongs to: its timelines index that data's bones and slots.</summary>
     internal SkeletonData? Owner { get; set; }
     internal int TimelineCount => _timelines.Length;
+    /// <summary>True when the clip keys slot colours or attachments.</summary>
+    internal bool KeysSlots { get; }
+    /// <summary>True when the clip keys attachments: what such a key sets outlasts the pose that set it.</summary>
+    internal bool KeysAttachments { get; }
 
     /// <summary>Poses the skeleton at <paramref name="time"/> seconds (wrapped into one pass when <paramref name="loop"/>), on top of its current pose.</summary>
-    public void Apply(Skeleton skeleton, float time, bool loop) => Apply(skeleton, -1f, ClipTime(time, loop));
+    public void Apply(Skeleton skeleton, float time, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(skeleton);
+        skeleton.TakeOwedPose();
+        Apply(skeleton, -1f, ClipTime(time, loop));
+    }
 
     internal void Apply(Skeleton skeleton, float lastClipTime, float clipTime)
     {

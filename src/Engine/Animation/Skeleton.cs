@@ -10,10 +10,8 @@ public sealed class Skeleton
 {
     private readonly Bone[] _bones;
     private readonly Slot[] _slots;
-    /// <summary>Every bone's pose, by bone index (parents before children).</summary>
-    internal readonly BonePose[] Poses;
-    /// <summary>Every slot's colour, by slot index: posing sets the keyed ones each frame without visiting the slots.</summary>
-    internal readonly Color[] SlotColors;
+    private readonly BonePose[] _poses;
+    private readonly Color[] _slotColors;
     /// <summary>Override rotations by bone index (see <see cref="Bone.OverrideRotation"/>); null until a bone gets one.</summary>
     private float?[]? _overrides;
     private readonly List<Slot> _drawOrder;
@@ -22,10 +20,10 @@ public sealed class Skeleton
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
-        // Made first, so what posing and drawing touch every frame lies right after the skeleton itself.
-        Poses = new BonePose[data.Bones.Count];
-        SlotColors = (Color[])data.SetupSlotColors.Clone();
+        // The draw order list first: a headless draw reads its length every frame, next to the skeleton's own fields.
         _drawOrder = new List<Slot>(data.Slots.Count);
+        _poses = new BonePose[data.Bones.Count];
+        _slotColors = (Color[])data.SetupSlotColors.Clone();
         _bones = new Bone[data.Bones.Count];
         for (var i = 0; i < _bones.Length; i++)
         {
@@ -44,6 +42,75 @@ public sealed class Skeleton
     }
 
     public SkeletonData Data { get; }
+
+    /// <summary>Every bone's pose, by bone index (parents before children); the pose owed by an animation state is taken first.</summary>
+    internal BonePose[] Poses
+    {
+        get
+        {
+            if (_owedBy is not null) TakeOwedPose();
+            return _poses;
+        }
+    }
+
+    /// <summary>
+    /// Every slot's colour, by slot index: posing sets the keyed ones without visiting the slots. Read through here,
+    /// the pose owed by an animation state is taken first when it changes slots; changes go through <see cref="SetSlotColor"/>.
+    /// </summary>
+    internal Color[] SlotColors
+    {
+        get
+        {
+            if (_owedBy is not null && _owedPoseTouchesSlots) TakeOwedPose();
+            return _slotColors;
+        }
+    }
+
+    // ---- the owed pose ----
+    // When nothing reads a skeleton between two updates (a headless frame draws only counts), posing it every frame
+    // is work nobody sees. The skeleton component then leaves the pose owed: the state that advanced notes it here,
+    // and the first read of a bone, a change to the skeleton or to the state's tracks, or the next update poses the
+    // skeleton exactly as the update would have. A pose depends only on the state's current entries, the setup pose,
+    // the override rotations, the skin and the slots' attachments and colours, so as long as each of those changes
+    // takes the owed pose first, the pose taken late is the pose the update would have made; what one pose leaves
+    // behind that the next does not make again (attachments set by keys) is taken before the next update.
+
+    /// <summary>The state whose pose of its last update this skeleton has not taken yet, or null.</summary>
+    private SkeletonAnimationState? _owedBy;
+    /// <summary>Whether the owed pose may change slot colours or attachments (else slot reads need not take it).</summary>
+    private bool _owedPoseTouchesSlots;
+
+    /// <summary>True while a pose is owed that may change what the slots show.</summary>
+    internal bool OwesSlotChanges => _owedBy is not null && _owedPoseTouchesSlots;
+
+    /// <summary>Notes that <paramref name="state"/> advanced and owes this skeleton its pose (see above).</summary>
+    internal void OwePose(SkeletonAnimationState state)
+    {
+        if (_owedBy is not null && _owedBy != state) TakeOwedPose();
+        state.OweTo(this);
+        _owedBy = state;
+        // The keyed slots that posing would put back to their setup colour count as a change too.
+        _owedPoseTouchesSlots = state.PoseTouchesSlots(this) || KeyedColorsOffSetup();
+    }
+
+    /// <summary>Forgets the owed pose without taking it: the state is about to pose this skeleton afresh.</summary>
+    internal void ForgetOwedPose(SkeletonAnimationState state)
+    {
+        if (_owedBy != state) return;
+        _owedBy = null;
+        state.OweTo(null);
+    }
+
+    /// <summary>Takes the owed pose, if any: the local pose from the state's entries, then the world pose.</summary>
+    internal void TakeOwedPose()
+    {
+        var state = _owedBy;
+        if (state is null) return;
+        _owedBy = null;
+        state.OweTo(null);
+        state.ApplyPose(this);
+        ComputeWorldTransform();
+    }
     public IReadOnlyList<Bone> Bones => _bones;
     public IReadOnlyList<Slot> Slots => _slots;
     internal Bone[] BoneArray => _bones;
@@ -100,6 +167,7 @@ public sealed class Skeleton
     /// <summary>Bones and slots to the setup pose: local transforms, colours, setup attachments and draw order.</summary>
     public void SetToSetupPose()
     {
+        TakeOwedPose();
         SetBonesToSetupPose();
         SetSlotsToSetupPose();
     }
@@ -122,6 +190,7 @@ public sealed class Skeleton
 
     public void SetSlotsToSetupPose()
     {
+        TakeOwedPose();
         drawStamp++;
         _drawOrder.Clear();
         _drawOrder.AddRange(_slots);
@@ -167,10 +236,11 @@ public sealed class Skeleton
     /// <summary>Sets a slot's colour, noting a change of alpha for the headless count.</summary>
     internal void SetSlotColor(int slotIndex, Color value)
     {
+        if (_owedBy is not null) TakeOwedPose();
         var bit = slotIndex < 64 ? 1UL << slotIndex : 0UL;
         var atSetup = SameBits(value, Data.SetupSlotColors[slotIndex]);
         if (atSetup && bit != 0 && (_colorsOffSetup & bit) == 0) return;
-        ref var c = ref SlotColors[slotIndex];
+        ref var c = ref _slotColors[slotIndex];
         if (value.a != c.a) drawStamp++;
         c = value;
         if (atSetup) _colorsOffSetup &= ~bit;
@@ -185,6 +255,17 @@ public sealed class Skeleton
             if (i >= 64 || (_colorsOffSetup & (1UL << i)) != 0) SetSlotColor(i, setup[i]);
     }
 
+    /// <summary>True when <see cref="ResetKeyedSlotColors"/> would change some slot's colour.</summary>
+    private bool KeyedColorsOffSetup()
+    {
+        foreach (var i in Data.ColorKeyedSlots)
+            if (i >= 64 || (_colorsOffSetup & (1UL << i)) != 0) return true;
+        return false;
+    }
+
+    private static bool SameBits(float? x, float? y) =>
+        x.HasValue == y.HasValue && (!x.HasValue || BitConverter.SingleToInt32Bits(x.Value) == BitConverter.SingleToInt32Bits(y!.Value));
+
     private static bool SameBits(in Color x, in Color y) =>
         BitConverter.SingleToInt32Bits(x.r) == BitConverter.SingleToInt32Bits(y.r) && BitConverter.SingleToInt32Bits(x.g) == BitConverter.SingleToInt32Bits(y.g)
         && BitConverter.SingleToInt32Bits(x.b) == BitConverter.SingleToInt32Bits(y.b) && BitConverter.SingleToInt32Bits(x.a) == BitConverter.SingleToInt32Bits(y.a);
@@ -198,6 +279,9 @@ public sealed class Skeleton
             if (rotation is null) return;
             _overrides = new float?[_bones.Length];
         }
+        else if (SameBits(_overrides[boneIndex], rotation)) return;
+        // The owed pose is the one made with the override as it was.
+        TakeOwedPose();
         _overrides[boneIndex] = rotation;
     }
 
@@ -224,6 +308,8 @@ public sealed class Skeleton
     public void SetSkin(Skin? skin)
     {
         if (skin == Skin) return;
+        // Keys that set attachments look them up in the skin the pose was made with.
+        TakeOwedPose();
         var old = Skin;
         Skin = skin;
         foreach (var slot in _slots)
@@ -240,7 +326,13 @@ public sealed class Skeleton
     /// <summary>Computes every bone's skeleton-space pose from the local poses (parents first).</summary>
     public void UpdateWorldTransform()
     {
-        var poses = Poses;
+        TakeOwedPose();
+        ComputeWorldTransform();
+    }
+
+    private void ComputeWorldTransform()
+    {
+        var poses = _poses;
         var parents = Data.ParentIndexes;
         var overrides = _overrides;
         if (overrides is null)

@@ -127,18 +127,27 @@ public sealed class SkeletonAnimation : Renderer
         var skeleton = Skeleton;
         var state = AnimationState;
         LastDeltaTime = deltaTime > 0f ? deltaTime : 0f;
-        state.Update(LastDeltaTime);
         if (skeleton is null)
         {
+            state.Update(LastDeltaTime);
             state.DispatchEvents();
             return;
         }
+        state.UpdateBeforePose(LastDeltaTime, skeleton);
         var transform = Transform;
         if (!ReferenceEquals(skeleton.Transform, transform)) skeleton.Transform = transform;
-        state.ApplyPose(skeleton);
-        if (UpdateLocal is { } local) Guard(local, "UpdateLocal");
-        skeleton.UpdateWorldTransform();
-        if (UpdateWorld is { } world) Guard(world, "UpdateWorld");
+        if (UpdateLocal is null && UpdateWorld is null)
+        {
+            // Nothing changes the pose in between, so it is made when first read (drawing reads it), if ever.
+            skeleton.OwePose(state);
+        }
+        else
+        {
+            state.ApplyPose(skeleton);
+            if (UpdateLocal is { } local) Guard(local, "UpdateLocal");
+            skeleton.UpdateWorldTransform();
+            if (UpdateWorld is { } world) Guard(world, "UpdateWorld");
+        }
         state.DispatchEvents();
     }
 
@@ -160,6 +169,8 @@ public sealed class SkeletonAnimation : Renderer
         {
             // The count changes only with the slots' attachments and alphas: taken again when one may have changed.
             // It is kept on the skeleton, whose stamp is read here anyway, so the check costs no further memory.
+            // A pose still owed changes the count only when it changes slots.
+            if (skeleton.OwesSlotChanges) skeleton.TakeOwedPose();
             ref var counted = ref skeleton.quadCount;
             if (!counted.Taken || counted.Stamp != skeleton.drawStamp || counted.AttachmentChanges != RegionAttachment.changes
                 || counted.Slots != order.Count)

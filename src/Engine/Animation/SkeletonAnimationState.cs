@@ -104,6 +104,7 @@ public sealed class SkeletonAnimationState
         set
         {
             if (value == _data) return;
+            TakeOwedPose();
             ClearTracks();
             _data = value;
         }
@@ -139,6 +140,7 @@ public sealed class SkeletonAnimationState
     public TrackEntry SetAnimation(int trackIndex, Animation animation, bool loop)
     {
         ArgumentNullException.ThrowIfNull(animation);
+        TakeOwedPose();
         var track = Track(trackIndex);
         var current = _tracks[track];
         if (current is not null)
@@ -167,6 +169,7 @@ public sealed class SkeletonAnimationState
     public TrackEntry AddAnimation(int trackIndex, Animation animation, bool loop, float delay)
     {
         ArgumentNullException.ThrowIfNull(animation);
+        TakeOwedPose();
         var track = Track(trackIndex);
         var entry = NewEntry(track, animation, loop);
         var last = _tracks[track];
@@ -189,6 +192,7 @@ public sealed class SkeletonAnimationState
         if (trackIndex < 0 || trackIndex >= _tracks.Count) return;
         var current = _tracks[trackIndex];
         if (current is null) return;
+        TakeOwedPose();
         current.Next = null;
         EndEntry(current);
         _tracks[trackIndex] = null;
@@ -207,6 +211,26 @@ public sealed class SkeletonAnimationState
 
     /// <summary>Advances every track by <paramref name="delta"/> seconds (times the time scales), collecting callbacks.</summary>
     public void Update(float delta)
+    {
+        TakeOwedPose();
+        Advance(delta);
+    }
+
+    /// <summary>
+    /// <see cref="Update"/> for a skeleton about to be posed (or owed its pose) from the entries as they will be:
+    /// the pose still owed to it is dropped rather than made, unless a key it holds may set an attachment.
+    /// </summary>
+    internal void UpdateBeforePose(float delta, Skeleton posedNext)
+    {
+        if (_owes is { } owed)
+        {
+            if (owed == posedNext && !PoseSetsAttachments()) owed.ForgetOwedPose(this);
+            else owed.TakeOwedPose();
+        }
+        Advance(delta);
+    }
+
+    private void Advance(float delta)
     {
         if (!(delta > 0f)) delta = 0f;
         var d = delta * TimeScale;
@@ -312,6 +336,11 @@ public sealed class SkeletonAnimationState
     /// <summary>Sets the local pose from the current entries without computing world poses or delivering callbacks.</summary>
     internal void ApplyPose(Skeleton skeleton)
     {
+        // The pose made now replaces the one owed to this skeleton; one owed to another is made first, as the keys
+        // it holds go by the entries' last pose.
+        if (_owes == skeleton) skeleton.ForgetOwedPose(this);
+        else _owes?.TakeOwedPose();
+        skeleton.TakeOwedPose();
         skeleton.SetBonesToSetupPose();
         skeleton.ResetKeyedSlotColors();
         for (var i = 0; i < _tracks.Count; i++)
@@ -325,10 +354,42 @@ public sealed class SkeletonAnimationState
         }
     }
 
+    // ---- the owed pose (see Skeleton) ----
+
+    /// <summary>The skeleton this state owes the pose of its last update, or null.</summary>
+    private Skeleton? _owes;
+
+    internal void OweTo(Skeleton? skeleton) => _owes = skeleton;
+
+    /// <summary>Poses the skeleton owed a pose, before anything the pose depends on changes.</summary>
+    internal void TakeOwedPose() => _owes?.TakeOwedPose();
+
+    /// <summary>True when posing <paramref name="skeleton"/> from the current entries may change its slots' colours or attachments.</summary>
+    internal bool PoseTouchesSlots(Skeleton skeleton)
+    {
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            var e = _tracks[i];
+            if (e is not null && e.started && e.Animation.KeysSlots && (e.Animation.Owner is not { } owner || owner == skeleton.Data)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True when a current entry's clip keys attachments, so its poses cannot be skipped.</summary>
+    private bool PoseSetsAttachments()
+    {
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            var e = _tracks[i];
+            if (e is not null && e.started && e.Animation.KeysAttachments) return true;
+        }
+        return false;
+    }
+
     /// <summary>Delivers the callbacks collected so far, in the order they happened.</summary>
     public void DispatchEvents()
     {
-        if (_dispatching) return;
+        if (_dispatching || _pendingCount == 0) return;
         _dispatching = true;
         try
         {

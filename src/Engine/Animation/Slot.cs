@@ -36,9 +36,15 @@ public sealed class Slot
     /// <summary>What the slot shows, or null for nothing. Replaceable at any time; the replacement stays until a clip's attachment key or the setup pose changes it.</summary>
     public Attachment? Attachment
     {
-        get => _attachment;
+        get
+        {
+            if (Skeleton.OwesSlotChanges) Skeleton.TakeOwedPose();
+            return _attachment;
+        }
         set
         {
+            // A clip's attachment key owed to the skeleton comes before this change, as it would have.
+            Skeleton.TakeOwedPose();
             if (!ReferenceEquals(value, _attachment)) Skeleton.drawStamp++;
             _attachment = value;
         }

@@ -19,13 +19,14 @@ public sealed class TrackEntry
     internal float lastAppliedTime = -1f;
     internal bool started;
     internal bool ended;
+    private bool _loop;
 
     internal TrackEntry(SkeletonAnimationState state, int trackIndex, Animation animation, bool loop)
     {
         State = state;
         TrackIndex = trackIndex;
         Animation = animation;
-        Loop = loop;
+        _loop = loop;
     }
 
     /// <summary>A spare made ahead of need: it is always <see cref="Reset"/> before a state hands it out.</summary>
@@ -48,7 +49,7 @@ public sealed class TrackEntry
         ended = false;
         TrackIndex = trackIndex;
         Animation = animation;
-        Loop = loop;
+        _loop = loop;
         TimeScale = 1f;
         Delay = 0f;
         StartTime = 0f;
@@ -63,7 +64,16 @@ public sealed class TrackEntry
     public int TrackIndex { get; private set; }
     public Animation Animation { get; private set; }
     /// <summary>True to start the clip again at each end; false to hold its last pose.</summary>
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            // A pose owed to a skeleton was made with the old setting.
+            if (value != _loop && State is { } state) state.TakeOwedPose();
+            _loop = value;
+        }
+    }
     /// <summary>Speed of this entry, on top of the state's and the component's time scales.</summary>
     public float TimeScale { get; set; } = 1f;
     /// <summary>Seconds this entry has played (passes of a loop add up).</summary>
