@@ -79,6 +79,7 @@ public class DrawCountTests : HostTest
         { "slot left out of the draw order", 4, 3 },
         { "setup pose after a slot was left out", 3, 4 },
         { "clip keys the colour", 4, 4 },                  // the body fades in from black, alpha 1 throughout
+        { "clip key hides a slot", 4, 3 },                 // past 1.5 s the hand shows nothing
     };
 
     /// <summary>A count taken while nothing changed is kept; each change that alters what a skeleton draws is counted afresh.</summary>
@@ -106,6 +107,7 @@ public class DrawCountTests : HostTest
             case "shared attachment made see-through": shared.Color = Color.Clear; break;
             case "slot left out of the draw order": sk.DrawOrder.RemoveAt(0); break;
             case "setup pose after a slot was left out": sk.SetSlotsToSetupPose(); break;
+            case "clip key hides a slot": anim.timeScale = 100f; anim.AnimationState.SetAnimation(0, "sample", false); break;
             default: anim.AnimationState.SetAnimation(0, "sample", false); break;
         }
         Frame();
