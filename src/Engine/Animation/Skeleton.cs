@@ -79,9 +79,17 @@ public sealed class Skeleton
     private SkeletonAnimationState? _owedBy;
     /// <summary>Whether the owed pose may change slot colours or attachments (else slot reads need not take it).</summary>
     private bool _owedPoseTouchesSlots;
+    /// <summary>Whether the owed pose may change a slot's attachment or alpha, all a headless count reads of the slots.</summary>
+    private bool _owedPoseChangesCount;
 
     /// <summary>True while a pose is owed that may change what the slots show.</summary>
     internal bool OwesSlotChanges => _owedBy is not null && _owedPoseTouchesSlots;
+
+    /// <summary>True while a pose is owed that may change a slot's attachment or alpha.</summary>
+    internal bool OwesCountChanges => _owedBy is not null && _owedPoseChangesCount;
+
+    /// <summary>The slot colours as held, without taking an owed pose: only for reading alphas while <see cref="OwesCountChanges"/> is false.</summary>
+    internal Color[] HeldSlotColors => _slotColors;
 
     /// <summary>Notes that <paramref name="state"/> advanced and owes this skeleton its pose (see above).</summary>
     internal void OwePose(SkeletonAnimationState state)
@@ -90,7 +98,10 @@ public sealed class Skeleton
         state.OweTo(this);
         _owedBy = state;
         // The keyed slots that posing would put back to their setup colour count as a change too.
-        _owedPoseTouchesSlots = state.PoseTouchesSlots(this) || KeyedColorsOffSetup();
+        state.PoseEffects(this, out var slots, out var drawn);
+        var offSetup = KeyedColorsOffSetup();
+        _owedPoseTouchesSlots = slots || offSetup;
+        _owedPoseChangesCount = drawn || (offSetup && KeyedAlphasOffSetup());
     }
 
     /// <summary>Forgets the owed pose without taking it: the state is about to pose this skeleton afresh.</summary>
@@ -260,6 +271,16 @@ public sealed class Skeleton
     {
         foreach (var i in Data.ColorKeyedSlots)
             if (i >= 64 || (_colorsOffSetup & (1UL << i)) != 0) return true;
+        return false;
+    }
+
+    /// <summary>True when <see cref="ResetKeyedSlotColors"/> would change some slot's alpha.</summary>
+    private bool KeyedAlphasOffSetup()
+    {
+        var setup = Data.SetupSlotColors;
+        foreach (var i in Data.ColorKeyedSlots)
+            if ((i >= 64 || (_colorsOffSetup & (1UL << i)) != 0)
+                && BitConverter.SingleToInt32Bits(_slotColors[i].a) != BitConverter.SingleToInt32Bits(setup[i].a)) return true;
         return false;
     }
 

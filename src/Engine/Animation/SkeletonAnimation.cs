@@ -169,13 +169,14 @@ public sealed class SkeletonAnimation : Renderer
         {
             // The count changes only with the slots' attachments and alphas: taken again when one may have changed.
             // It is kept on the skeleton, whose stamp is read here anyway, so the check costs no further memory.
-            // A pose still owed changes the count only when it changes slots.
-            if (skeleton.OwesSlotChanges) skeleton.TakeOwedPose();
+            // A pose still owed changes the count only when it changes an attachment or an alpha; else the slots as
+            // held count the same (their tints may be owed, but the count reads only alphas).
+            if (skeleton.OwesCountChanges) skeleton.TakeOwedPose();
             ref var counted = ref skeleton.quadCount;
             if (!counted.Taken || counted.Stamp != skeleton.drawStamp || counted.AttachmentChanges != RegionAttachment.changes
                 || counted.Slots != order.Count)
             {
-                counted.Count = CountQuads(order, skeleton.SlotColors, skeletonColor);
+                counted.Count = CountQuads(order, skeleton.HeldSlotColors, skeletonColor);
                 counted.Taken = true;
                 counted.Stamp = skeleton.drawStamp;
                 counted.AttachmentChanges = RegionAttachment.changes;
@@ -210,7 +211,7 @@ public sealed class SkeletonAnimation : Renderer
         for (var i = 0; i < order.Count; i++)
         {
             var slot = order[i];
-            if (slot.Attachment is not RegionAttachment region) continue;
+            if (slot.HeldAttachment is not RegionAttachment region) continue;
             if ((skeletonColor * slotColors[slot.Index] * region.Color).a <= 0f) continue;
             region.GetTexture();
             n++;

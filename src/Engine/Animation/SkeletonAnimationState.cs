@@ -364,15 +364,22 @@ public sealed class SkeletonAnimationState
     /// <summary>Poses the skeleton owed a pose, before anything the pose depends on changes.</summary>
     internal void TakeOwedPose() => _owes?.TakeOwedPose();
 
-    /// <summary>True when posing <paramref name="skeleton"/> from the current entries may change its slots' colours or attachments.</summary>
-    internal bool PoseTouchesSlots(Skeleton skeleton)
+    /// <summary>
+    /// What posing <paramref name="skeleton"/> from the current entries may change beyond its bones: slot colours or
+    /// attachments (<paramref name="slots"/>), and of those the attachments or alphas a headless count reads (<paramref name="drawn"/>).
+    /// </summary>
+    internal void PoseEffects(Skeleton skeleton, out bool slots, out bool drawn)
     {
+        slots = drawn = false;
         for (var i = 0; i < _tracks.Count; i++)
         {
             var e = _tracks[i];
-            if (e is not null && e.started && e.Animation.KeysSlots && (e.Animation.Owner is not { } owner || owner == skeleton.Data)) return true;
+            if (e is null || !e.started) continue;
+            var a = e.Animation;
+            if (!a.KeysSlots || (a.Owner is { } owner && owner != skeleton.Data)) continue;
+            slots = true;
+            if (a.KeysAttachments || !a.KeepsSetupAlphas(skeleton.Data)) drawn = true;
         }
-        return false;
     }
 
     /// <summary>True when a current entry's clip keys attachments, so its poses cannot be skipped.</summary>

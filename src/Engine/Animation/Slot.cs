@@ -52,6 +52,9 @@ public sealed class Slot
 
     private Attachment? _attachment;
 
+    /// <summary>The attachment as held, without taking a pose owed to the skeleton (see <see cref="Skeleton.OwesCountChanges"/>).</summary>
+    internal Attachment? HeldAttachment => _attachment;
+
     public void SetToSetupPose()
     {
         Color = Data.Color;

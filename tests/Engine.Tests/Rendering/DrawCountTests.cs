@@ -80,6 +80,7 @@ public class DrawCountTests : HostTest
         { "setup pose after a slot was left out", 3, 4 },
         { "clip keys the colour", 4, 4 },                  // the body fades in from black, alpha 1 throughout
         { "clip key hides a slot", 4, 3 },                 // past 1.5 s the hand shows nothing
+        { "clip key fades a slot out", 4, 3 },             // the body's alpha goes to 0
     };
 
     /// <summary>A count taken while nothing changed is kept; each change that alters what a skeleton draws is counted afresh.</summary>
@@ -108,6 +109,7 @@ public class DrawCountTests : HostTest
             case "slot left out of the draw order": sk.DrawOrder.RemoveAt(0); break;
             case "setup pose after a slot was left out": sk.SetSlotsToSetupPose(); break;
             case "clip key hides a slot": anim.timeScale = 100f; anim.AnimationState.SetAnimation(0, "sample", false); break;
+            case "clip key fades a slot out": anim.timeScale = 100f; anim.AnimationState.SetAnimation(0, "fade", false); break;
             default: anim.AnimationState.SetAnimation(0, "sample", false); break;
         }
         Frame();
