@@ -81,6 +81,7 @@ public class DrawCountTests : HostTest
         { "clip keys the colour", 4, 4 },                  // the body fades in from black, alpha 1 throughout
         { "clip key hides a slot", 4, 3 },                 // past 1.5 s the hand shows nothing
         { "clip key fades a slot out", 4, 3 },             // the body's alpha goes to 0
+        { "keyed slot made see-through", 4, 4 },           // a clip keys the body's colour, so each pose puts it back
     };
 
     /// <summary>A count taken while nothing changed is kept; each change that alters what a skeleton draws is counted afresh.</summary>
@@ -102,6 +103,7 @@ public class DrawCountTests : HostTest
         switch (change)
         {
             case "slot made see-through": sk.FindSlot("hand")!.Color = new Color(1f, 1f, 1f, 0f); break;
+            case "keyed slot made see-through": sk.FindSlot("body")!.Color = new Color(1f, 1f, 1f, 0f); break;
             case "slot emptied": sk.FindSlot("body")!.Attachment = null; break;
             case "slot given an attachment": sk.SetAttachment("badge", "pin"); break;
             case "skeleton made see-through": sk.Color = Color.Clear; break;
