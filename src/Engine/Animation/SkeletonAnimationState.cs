@@ -41,8 +41,6 @@ public sealed class SkeletonAnimationState
 
     public SkeletonAnimationState(SkeletonData? data = null)
     {
-        // The track list first: made right after the state, it shares the state's memory.
-        _tracks = new List<TrackEntry?>(2);
         _ownPending = new Pending[OwnPending];
         _pending = _ownPending;
         _spent = new Queue<TrackEntry>(OwnSpares);
@@ -114,16 +112,47 @@ public sealed class SkeletonAnimationState
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>Current entries by track index (null for an empty track).</summary>
-    public IReadOnlyList<TrackEntry?> Tracks => _tracks;
+    public IReadOnlyList<TrackEntry?> Tracks => _trackView ??= new TrackView(this);
 
     public event Action<TrackEntry>? Start;
     public event Action<TrackEntry>? Complete;
     public event Action<TrackEntry>? End;
     public event Action<TrackEntry, EventData>? Event;
 
-    // Declared after the other references (the runtime puts references first), so that every frame's reads of the
-    // tracks, the time scale and the callback count fall together.
-    private readonly List<TrackEntry?> _tracks;
+    private TrackView? _trackView;
+
+    // Declared after the other references (the runtime puts references first, then the numbers), so that every
+    // frame's reads of the tracks, the owed skeleton, the time scale and the callback count fall together. Track 0,
+    // where nearly every clip plays, is kept in the state itself rather than in a list of its own.
+    private TrackEntry? _track0;
+    private TrackEntry?[] _moreTracks = Array.Empty<TrackEntry?>();
+    /// <summary>The skeleton this state owes the pose of its last update, or null.</summary>
+    private Skeleton? _owes;
+    private int _trackCount;
+
+    private TrackEntry? TrackAt(int index) => index == 0 ? _track0 : _moreTracks[index - 1];
+
+    private void SetTrack(int index, TrackEntry? entry)
+    {
+        if (index == 0) _track0 = entry;
+        else _moreTracks[index - 1] = entry;
+    }
+
+    /// <summary>The current entries as a list, for <see cref="Tracks"/>.</summary>
+    private sealed class TrackView(SkeletonAnimationState state) : IReadOnlyList<TrackEntry?>
+    {
+        public int Count => state._trackCount;
+
+        public TrackEntry? this[int index] =>
+            (uint)index < (uint)state._trackCount ? state.TrackAt(index) : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<TrackEntry?> GetEnumerator()
+        {
+            for (var i = 0; i < state._trackCount; i++) yield return state.TrackAt(i);
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     // ---- setting and queueing ----
 
@@ -142,14 +171,14 @@ public sealed class SkeletonAnimationState
         ArgumentNullException.ThrowIfNull(animation);
         TakeOwedPose();
         var track = Track(trackIndex);
-        var current = _tracks[track];
+        var current = TrackAt(track);
         if (current is not null)
         {
             current.Next = null;
             EndEntry(current);
         }
         var entry = NewEntry(track, animation, loop);
-        _tracks[track] = entry;
+        SetTrack(track, entry);
         StartEntry(entry);
         return entry;
     }
@@ -172,10 +201,10 @@ public sealed class SkeletonAnimationState
         TakeOwedPose();
         var track = Track(trackIndex);
         var entry = NewEntry(track, animation, loop);
-        var last = _tracks[track];
+        var last = TrackAt(track);
         if (last is null)
         {
-            _tracks[track] = entry;
+            SetTrack(track, entry);
             entry.Delay = MathF.Max(0f, delay);
             if (entry.Delay <= 0f) StartEntry(entry);
             return entry;
@@ -189,23 +218,23 @@ public sealed class SkeletonAnimationState
     /// <summary>Ends the track's current entry and drops its queue.</summary>
     public void ClearTrack(int trackIndex)
     {
-        if (trackIndex < 0 || trackIndex >= _tracks.Count) return;
-        var current = _tracks[trackIndex];
+        if (trackIndex < 0 || trackIndex >= _trackCount) return;
+        var current = TrackAt(trackIndex);
         if (current is null) return;
         TakeOwedPose();
         current.Next = null;
         EndEntry(current);
-        _tracks[trackIndex] = null;
+        SetTrack(trackIndex, null);
     }
 
     public void ClearTracks()
     {
-        for (var i = 0; i < _tracks.Count; i++) ClearTrack(i);
+        for (var i = 0; i < _trackCount; i++) ClearTrack(i);
     }
 
     /// <summary>The current entry of the track, or null.</summary>
     public TrackEntry? GetCurrent(int trackIndex) =>
-        trackIndex >= 0 && trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
+        trackIndex >= 0 && trackIndex < _trackCount ? TrackAt(trackIndex) : null;
 
     // ---- time ----
 
@@ -234,9 +263,9 @@ public sealed class SkeletonAnimationState
     {
         if (!(delta > 0f)) delta = 0f;
         var d = delta * TimeScale;
-        for (var i = 0; i < _tracks.Count; i++)
+        for (var i = 0; i < _trackCount; i++)
         {
-            var e = _tracks[i];
+            var e = TrackAt(i);
             if (e is not null) UpdateTrack(i, e, d);
         }
     }
@@ -265,7 +294,7 @@ public sealed class SkeletonAnimationState
             Advance(e, Math.Max(e.trackTime, next.StartTime));
             e.Next = null;
             EndEntry(e);
-            _tracks[track] = next;
+            SetTrack(track, next);
             StartEntry(next);
             e = next;
             d = overflow;
@@ -343,9 +372,9 @@ public sealed class SkeletonAnimationState
         skeleton.TakeOwedPose();
         skeleton.SetBonesToSetupPose();
         skeleton.ResetKeyedSlotColors();
-        for (var i = 0; i < _tracks.Count; i++)
+        for (var i = 0; i < _trackCount; i++)
         {
-            var e = _tracks[i];
+            var e = TrackAt(i);
             if (e is null || !e.started) continue;
             if (e.Animation.Owner is { } owner && owner != skeleton.Data) continue;
             var t = e.AnimationTime;
@@ -355,9 +384,6 @@ public sealed class SkeletonAnimationState
     }
 
     // ---- the owed pose (see Skeleton) ----
-
-    /// <summary>The skeleton this state owes the pose of its last update, or null.</summary>
-    private Skeleton? _owes;
 
     internal void OweTo(Skeleton? skeleton) => _owes = skeleton;
 
@@ -371,9 +397,9 @@ public sealed class SkeletonAnimationState
     internal void PoseEffects(Skeleton skeleton, out bool slots, out bool drawn)
     {
         slots = drawn = false;
-        for (var i = 0; i < _tracks.Count; i++)
+        for (var i = 0; i < _trackCount; i++)
         {
-            var e = _tracks[i];
+            var e = TrackAt(i);
             if (e is null || !e.started) continue;
             var a = e.Animation;
             if (!a.KeysSlots || (a.Owner is { } owner && owner != skeleton.Data)) continue;
@@ -385,9 +411,9 @@ public sealed class SkeletonAnimationState
     /// <summary>True when a current entry's clip keys attachments, so its poses cannot be skipped.</summary>
     private bool PoseSetsAttachments()
     {
-        for (var i = 0; i < _tracks.Count; i++)
+        for (var i = 0; i < _trackCount; i++)
         {
-            var e = _tracks[i];
+            var e = TrackAt(i);
             if (e is not null && e.started && e.Animation.KeysAttachments) return true;
         }
         return false;
@@ -466,7 +492,11 @@ public sealed class SkeletonAnimationState
     private int Track(int index)
     {
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), "track index must be 0 or more");
-        while (_tracks.Count <= index) _tracks.Add(null);
+        if (index >= _trackCount)
+        {
+            if (index > _moreTracks.Length) Array.Resize(ref _moreTracks, Math.Max(index, 2 * _moreTracks.Length));
+            _trackCount = index + 1;
+        }
         return index;
     }
 
