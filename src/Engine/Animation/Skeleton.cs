@@ -20,8 +20,9 @@ public sealed class Skeleton
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
-        // The draw order list first: a headless draw reads its length every frame, next to the skeleton's own fields.
         _drawOrder = new List<Slot>(data.Slots.Count);
+        frame.Count = -1;
+        frame.KeyedBeyond64 = data.ColorKeyedSlots.Any(i => i >= 64);
         _poses = new BonePose[data.Bones.Count];
         _slotColors = (Color[])data.SetupSlotColors.Clone();
         _bones = new Bone[data.Bones.Count];
@@ -48,7 +49,7 @@ public sealed class Skeleton
     {
         get
         {
-            if (_owedBy is not null) TakeOwedPose();
+            if (frame.OwedBy is not null) TakeOwedPose();
             return _poses;
         }
     }
@@ -61,7 +62,7 @@ public sealed class Skeleton
     {
         get
         {
-            if (_owedBy is not null && _owedPoseTouchesSlots) TakeOwedPose();
+            if (frame.OwedBy is not null && frame.OwedTouchesSlots) TakeOwedPose();
             return _slotColors;
         }
     }
@@ -75,18 +76,39 @@ public sealed class Skeleton
     // takes the owed pose first, the pose taken late is the pose the update would have made; what one pose leaves
     // behind that the next does not make again (attachments set by keys) is taken before the next update.
 
-    /// <summary>The state whose pose of its last update this skeleton has not taken yet, or null.</summary>
-    private SkeletonAnimationState? _owedBy;
-    /// <summary>Whether the owed pose may change slot colours or attachments (else slot reads need not take it).</summary>
-    private bool _owedPoseTouchesSlots;
-    /// <summary>Whether the owed pose may change a slot's attachment or alpha, all a headless count reads of the slots.</summary>
-    private bool _owedPoseChangesCount;
+    /// <summary>What the update and a headless draw read and write of a skeleton every frame, kept in one block.</summary>
+    internal struct FrameState
+    {
+        /// <summary>The state whose pose of its last update this skeleton has not taken yet, or null.</summary>
+        public SkeletonAnimationState? OwedBy;
+        /// <summary>One bit per colour-keyed slot (the first 64) whose colour is off its setup colour.</summary>
+        public ulong KeyedOffSetup;
+        /// <summary>
+        /// Bumped when what the skeleton draws may have changed in number: a slot's attachment, or the alpha of a
+        /// slot's or the skeleton's colour (see <see cref="SkeletonAnimation"/>'s headless count).
+        /// </summary>
+        public int DrawStamp;
+        /// <summary>The quads counted when the skeleton was last drawn headless (-1: not yet), and the stamps they were counted at.</summary>
+        public int Count, CountStamp, CountAttachmentChanges, CountSlots;
+        /// <summary>Whether the owed pose may change slot colours or attachments (else slot reads need not take it).</summary>
+        public bool OwedTouchesSlots;
+        /// <summary>Whether the owed pose may change a slot's attachment or alpha, all a headless count reads of the slots.</summary>
+        public bool OwedChangesCount;
+        /// <summary>Some colour-keyed slot lies beyond the first 64 (such slots always count as off setup).</summary>
+        public bool KeyedBeyond64;
+        /// <summary>The draw order list was handed out, so its length may change behind the skeleton's back.</summary>
+        public bool OrderHandedOut;
+    }
+
+    // The only value type field besides the tint, and declared first of the two: the runtime lays out references, then
+    // numbers, then structs, so this block comes after everything else and in one piece.
+    internal FrameState frame;
 
     /// <summary>True while a pose is owed that may change what the slots show.</summary>
-    internal bool OwesSlotChanges => _owedBy is not null && _owedPoseTouchesSlots;
+    internal bool OwesSlotChanges => frame.OwedBy is not null && frame.OwedTouchesSlots;
 
     /// <summary>True while a pose is owed that may change a slot's attachment or alpha.</summary>
-    internal bool OwesCountChanges => _owedBy is not null && _owedPoseChangesCount;
+    internal bool OwesCountChanges => frame.OwedBy is not null && frame.OwedChangesCount;
 
     /// <summary>The slot colours as held, without taking an owed pose: only for reading alphas while <see cref="OwesCountChanges"/> is false.</summary>
     internal Color[] HeldSlotColors => _slotColors;
@@ -94,30 +116,30 @@ public sealed class Skeleton
     /// <summary>Notes that <paramref name="state"/> advanced and owes this skeleton its pose (see above).</summary>
     internal void OwePose(SkeletonAnimationState state)
     {
-        if (_owedBy is not null && _owedBy != state) TakeOwedPose();
+        if (frame.OwedBy is not null && frame.OwedBy != state) TakeOwedPose();
         state.OweTo(this);
-        _owedBy = state;
+        frame.OwedBy = state;
         // The keyed slots that posing would put back to their setup colour count as a change too.
         state.PoseEffects(this, out var slots, out var drawn);
-        var offSetup = KeyedColorsOffSetup();
-        _owedPoseTouchesSlots = slots || offSetup;
-        _owedPoseChangesCount = drawn || (offSetup && KeyedAlphasOffSetup());
+        var offSetup = frame.KeyedOffSetup != 0 || frame.KeyedBeyond64;
+        frame.OwedTouchesSlots = slots || offSetup;
+        frame.OwedChangesCount = drawn || (offSetup && KeyedAlphasOffSetup());
     }
 
     /// <summary>Forgets the owed pose without taking it: the state is about to pose this skeleton afresh.</summary>
     internal void ForgetOwedPose(SkeletonAnimationState state)
     {
-        if (_owedBy != state) return;
-        _owedBy = null;
+        if (frame.OwedBy != state) return;
+        frame.OwedBy = null;
         state.OweTo(null);
     }
 
     /// <summary>Takes the owed pose, if any: the local pose from the state's entries, then the world pose.</summary>
     internal void TakeOwedPose()
     {
-        var state = _owedBy;
+        var state = frame.OwedBy;
         if (state is null) return;
-        _owedBy = null;
+        frame.OwedBy = null;
         state.OweTo(null);
         state.ApplyPose(this);
         ComputeWorldTransform();
@@ -126,7 +148,17 @@ public sealed class Skeleton
     public IReadOnlyList<Slot> Slots => _slots;
     internal Bone[] BoneArray => _bones;
     /// <summary>Slots in the order they are drawn, back to front. Reorder freely; the setup pose restores the authored order.</summary>
-    public List<Slot> DrawOrder => _drawOrder;
+    public List<Slot> DrawOrder
+    {
+        get
+        {
+            frame.OrderHandedOut = true;
+            return _drawOrder;
+        }
+    }
+
+    /// <summary>The draw order as held, for drawing: its length changes only once <see cref="DrawOrder"/> was handed out.</summary>
+    internal List<Slot> HeldDrawOrder => _drawOrder;
     public Bone? RootBone => _bones.Length > 0 ? _bones[0] : null;
     /// <summary>The current skin, or null for the default skin alone.</summary>
     public Skin? Skin { get; private set; }
@@ -136,30 +168,28 @@ public sealed class Skeleton
         get => _color;
         set
         {
-            if (value.a != _color.a) drawStamp++;
+            if (value.a != _color.a) frame.DrawStamp++;
             _color = value;
         }
     }
 
     private Color _color = Color.White;
 
-    /// <summary>
-    /// Bumped when what the skeleton draws may have changed in number: a slot's attachment, or the alpha of a
-    /// slot's or the skeleton's colour (see <see cref="SkeletonAnimation"/>'s headless count).
-    /// </summary>
-    internal int drawStamp;
-
-    /// <summary>The quads the skeleton drew when last counted headless, and the state they were counted in.</summary>
-    internal struct QuadCount
+    /// <summary>Where the skeleton stands in the scene; null keeps world and skeleton space the same.</summary>
+    public Transform? Transform
     {
-        public bool Taken;
-        public int Stamp, AttachmentChanges, Slots, Count;
+        get => _transform;
+        set
+        {
+            _transform = value;
+            transformSets = (transformSets + 1) & int.MaxValue;
+        }
     }
 
-    /// <summary>The skeleton component's last headless quad count (see <see cref="SkeletonAnimation"/>).</summary>
-    internal QuadCount quadCount;
-    /// <summary>Where the skeleton stands in the scene; null keeps world and skeleton space the same.</summary>
-    public Transform? Transform { get; set; }
+    private Transform? _transform;
+
+    /// <summary>Counts the times any skeleton's transform was set (never negative), so a component need not look at its skeleton's every frame.</summary>
+    internal static int transformSets;
 
     public Bone? FindBone(string name)
     {
@@ -202,7 +232,7 @@ public sealed class Skeleton
     public void SetSlotsToSetupPose()
     {
         TakeOwedPose();
-        drawStamp++;
+        frame.DrawStamp++;
         _drawOrder.Clear();
         _drawOrder.AddRange(_slots);
         foreach (var s in _slots) s.SetToSetupPose();
@@ -247,15 +277,16 @@ public sealed class Skeleton
     /// <summary>Sets a slot's colour, noting a change of alpha for the headless count.</summary>
     internal void SetSlotColor(int slotIndex, Color value)
     {
-        if (_owedBy is not null) TakeOwedPose();
+        if (frame.OwedBy is not null) TakeOwedPose();
         var bit = slotIndex < 64 ? 1UL << slotIndex : 0UL;
         var atSetup = SameBits(value, Data.SetupSlotColors[slotIndex]);
         if (atSetup && bit != 0 && (_colorsOffSetup & bit) == 0) return;
         ref var c = ref _slotColors[slotIndex];
-        if (value.a != c.a) drawStamp++;
+        if (value.a != c.a) frame.DrawStamp++;
         c = value;
         if (atSetup) _colorsOffSetup &= ~bit;
         else _colorsOffSetup |= bit;
+        frame.KeyedOffSetup = _colorsOffSetup & Data.ColorKeyedMask;
     }
 
     /// <summary>Puts the slots whose colour some clip keys back to their setup colours.</summary>
@@ -264,14 +295,6 @@ public sealed class Skeleton
         var setup = Data.SetupSlotColors;
         foreach (var i in Data.ColorKeyedSlots)
             if (i >= 64 || (_colorsOffSetup & (1UL << i)) != 0) SetSlotColor(i, setup[i]);
-    }
-
-    /// <summary>True when <see cref="ResetKeyedSlotColors"/> would change some slot's colour.</summary>
-    private bool KeyedColorsOffSetup()
-    {
-        foreach (var i in Data.ColorKeyedSlots)
-            if (i >= 64 || (_colorsOffSetup & (1UL << i)) != 0) return true;
-        return false;
     }
 
     /// <summary>True when <see cref="ResetKeyedSlotColors"/> would change some slot's alpha.</summary>

@@ -43,6 +43,8 @@ public sealed class SkeletonAnimation : Renderer
     // runtime puts references first) what every frame reads lies together.
     [NonSerialized] private Skeleton? _skeleton;
     [NonSerialized] private SkeletonAnimationState? _state;
+    /// <summary><see cref="Skeleton.transformSets"/> when this component last made sure its skeleton stands on its transform; -1 for never.</summary>
+    [NonSerialized] private int _seenTransformSets = -1;
 
     /// <summary>The data. Setting it rebuilds the skeleton in the setup pose and clears the tracks (listeners on the state stay).</summary>
     public SkeletonData? skeletonData
@@ -102,6 +104,7 @@ public sealed class SkeletonAnimation : Renderer
         }
         var skeleton = new Skeleton(data);
         _skeleton = skeleton;
+        _seenTransformSets = -1;
         if (GameObjectOrNull() is { } go) skeleton.Transform = go.Transform;
         if (initialSkinName.Length > 0 && skeleton.SetSkin(initialSkinName)) skeleton.SetSlotsToSetupPose();
         skeleton.UpdateWorldTransform();
@@ -134,8 +137,13 @@ public sealed class SkeletonAnimation : Renderer
             return;
         }
         state.UpdateBeforePose(LastDeltaTime, skeleton);
-        var transform = Transform;
-        if (!ReferenceEquals(skeleton.Transform, transform)) skeleton.Transform = transform;
+        // The skeleton's transform is looked at only when some skeleton's was set since this one last looked.
+        if (_seenTransformSets != Skeleton.transformSets)
+        {
+            var transform = Transform;
+            if (!ReferenceEquals(skeleton.Transform, transform)) skeleton.Transform = transform;
+            _seenTransformSets = Skeleton.transformSets;
+        }
         if (UpdateLocal is null && UpdateWorld is null)
         {
             // Nothing changes the pose in between, so it is made when first read (drawing reads it), if ever.
@@ -163,28 +171,29 @@ public sealed class SkeletonAnimation : Renderer
         if (skeleton is null) return;
         var m = Transform.localToWorldMatrix;
         if (ctx.FarOffView(m.Translation)) return;
-        var skeletonColor = skeleton.Color;
-        var order = skeleton.DrawOrder;
         if (ctx.CountsOnly)
         {
             // The count changes only with the slots' attachments and alphas: taken again when one may have changed.
-            // It is kept on the skeleton, whose stamp is read here anyway, so the check costs no further memory.
+            // What the check reads lies in the skeleton's frame block, so an unchanged skeleton costs one visit;
+            // the draw order's length is looked at only once the list was handed out.
             // A pose still owed changes the count only when it changes an attachment or an alpha; else the slots as
             // held count the same (their tints may be owed, but the count reads only alphas).
-            if (skeleton.OwesCountChanges) skeleton.TakeOwedPose();
-            ref var counted = ref skeleton.quadCount;
-            if (!counted.Taken || counted.Stamp != skeleton.drawStamp || counted.AttachmentChanges != RegionAttachment.changes
-                || counted.Slots != order.Count)
+            ref var f = ref skeleton.frame;
+            if (f.OwedBy is not null && f.OwedChangesCount) skeleton.TakeOwedPose();
+            if (f.Count < 0 || f.CountStamp != f.DrawStamp || f.CountAttachmentChanges != RegionAttachment.changes
+                || (f.OrderHandedOut && f.CountSlots != skeleton.HeldDrawOrder.Count))
             {
-                counted.Count = CountQuads(order, skeleton.HeldSlotColors, skeletonColor);
-                counted.Taken = true;
-                counted.Stamp = skeleton.drawStamp;
-                counted.AttachmentChanges = RegionAttachment.changes;
-                counted.Slots = order.Count;
+                var counted = skeleton.HeldDrawOrder;
+                f.Count = CountQuads(counted, skeleton.HeldSlotColors, skeleton.Color);
+                f.CountStamp = f.DrawStamp;
+                f.CountAttachmentChanges = RegionAttachment.changes;
+                f.CountSlots = counted.Count;
             }
-            ctx.CountOnly(counted.Count);
+            ctx.CountOnly(f.Count);
             return;
         }
+        var skeletonColor = skeleton.Color;
+        var order = skeleton.HeldDrawOrder;
         var poses = skeleton.Poses;
         var slotColors = skeleton.SlotColors;
         for (var i = 0; i < order.Count; i++)

@@ -45,7 +45,7 @@ public sealed class Slot
         {
             // A clip's attachment key owed to the skeleton comes before this change, as it would have.
             Skeleton.TakeOwedPose();
-            if (!ReferenceEquals(value, _attachment)) Skeleton.drawStamp++;
+            if (!ReferenceEquals(value, _attachment)) Skeleton.frame.DrawStamp++;
             _attachment = value;
         }
     }
