@@ -273,20 +273,27 @@ public sealed class Skeleton
     // colour. Posing puts keyed slots back to the setup colour before the clips key them, and most clips key no
     // colour, so a slot known to be at its setup colour is passed over without touching its colour.
     private ulong _colorsOffSetup;
+    // Of those, the colour-keyed slots whose alpha differs from the setup alpha: read when a pose is owed, so the
+    // slot colours themselves are not.
+    private ulong _keyedAlphasOffSetup;
 
     /// <summary>Sets a slot's colour, noting a change of alpha for the headless count.</summary>
     internal void SetSlotColor(int slotIndex, Color value)
     {
         if (frame.OwedBy is not null) TakeOwedPose();
         var bit = slotIndex < 64 ? 1UL << slotIndex : 0UL;
-        var atSetup = SameBits(value, Data.SetupSlotColors[slotIndex]);
+        ref readonly var setup = ref Data.SetupSlotColors[slotIndex];
+        var atSetup = SameBits(value, setup);
         if (atSetup && bit != 0 && (_colorsOffSetup & bit) == 0) return;
         ref var c = ref _slotColors[slotIndex];
         if (value.a != c.a) frame.DrawStamp++;
         c = value;
         if (atSetup) _colorsOffSetup &= ~bit;
         else _colorsOffSetup |= bit;
-        frame.KeyedOffSetup = _colorsOffSetup & Data.ColorKeyedMask;
+        var keyed = Data.ColorKeyedMask;
+        frame.KeyedOffSetup = _colorsOffSetup & keyed;
+        if (BitConverter.SingleToInt32Bits(value.a) == BitConverter.SingleToInt32Bits(setup.a)) _keyedAlphasOffSetup &= ~(bit & keyed);
+        else _keyedAlphasOffSetup |= bit & keyed;
     }
 
     /// <summary>Puts the slots whose colour some clip keys back to their setup colours.</summary>
@@ -300,10 +307,11 @@ public sealed class Skeleton
     /// <summary>True when <see cref="ResetKeyedSlotColors"/> would change some slot's alpha.</summary>
     private bool KeyedAlphasOffSetup()
     {
+        if (_keyedAlphasOffSetup != 0) return true;
+        if (!frame.KeyedBeyond64) return false;
         var setup = Data.SetupSlotColors;
         foreach (var i in Data.ColorKeyedSlots)
-            if ((i >= 64 || (_colorsOffSetup & (1UL << i)) != 0)
-                && BitConverter.SingleToInt32Bits(_slotColors[i].a) != BitConverter.SingleToInt32Bits(setup[i].a)) return true;
+            if (i >= 64 && BitConverter.SingleToInt32Bits(_slotColors[i].a) != BitConverter.SingleToInt32Bits(setup[i].a)) return true;
         return false;
     }
 
