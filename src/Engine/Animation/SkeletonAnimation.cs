@@ -35,16 +35,29 @@ public sealed class SkeletonAnimation : Renderer
     public float LastDeltaTime { get; private set; }
 
     /// <summary>After the clips set the local pose, before world poses are computed: change bones' local poses here.</summary>
-    public event Action<SkeletonAnimation>? UpdateLocal;
-    /// <summary>After world poses are computed, before callbacks are delivered and before drawing.</summary>
-    public event Action<SkeletonAnimation>? UpdateWorld;
+    public event Action<SkeletonAnimation>? UpdateLocal
+    {
+        add { _updateLocal += value; _hooked = _updateLocal is not null || _updateWorld is not null; }
+        remove { _updateLocal -= value; _hooked = _updateLocal is not null || _updateWorld is not null; }
+    }
 
-    // Declared after the other references, so that with the events before them and the time scales after them (the
-    // runtime puts references first) what every frame reads lies together.
+    /// <summary>After world poses are computed, before callbacks are delivered and before drawing.</summary>
+    public event Action<SkeletonAnimation>? UpdateWorld
+    {
+        add { _updateWorld += value; _hooked = _updateLocal is not null || _updateWorld is not null; }
+        remove { _updateWorld -= value; _hooked = _updateLocal is not null || _updateWorld is not null; }
+    }
+
+    private Action<SkeletonAnimation>? _updateLocal, _updateWorld;
+
+    // Declared after the other references, so that with the time scales and the flags after them (the runtime puts
+    // references first) what every frame reads lies together; whether a handler is hooked is read from a flag.
     [NonSerialized] private Skeleton? _skeleton;
     [NonSerialized] private SkeletonAnimationState? _state;
     /// <summary><see cref="Skeleton.transformSets"/> when this component last made sure its skeleton stands on its transform; -1 for never.</summary>
     [NonSerialized] private int _seenTransformSets = -1;
+    /// <summary>True while an <see cref="UpdateLocal"/> or <see cref="UpdateWorld"/> handler is hooked.</summary>
+    [NonSerialized] private bool _hooked;
 
     /// <summary>The data. Setting it rebuilds the skeleton in the setup pose and clears the tracks (listeners on the state stay).</summary>
     public SkeletonData? skeletonData
@@ -144,7 +157,7 @@ public sealed class SkeletonAnimation : Renderer
             if (!ReferenceEquals(skeleton.Transform, transform)) skeleton.Transform = transform;
             _seenTransformSets = Skeleton.transformSets;
         }
-        if (UpdateLocal is null && UpdateWorld is null)
+        if (!_hooked)
         {
             // Nothing changes the pose in between, so it is made when first read (drawing reads it), if ever.
             skeleton.OwePose(state);
@@ -152,9 +165,9 @@ public sealed class SkeletonAnimation : Renderer
         else
         {
             state.ApplyPose(skeleton);
-            if (UpdateLocal is { } local) Guard(local, "UpdateLocal");
+            if (_updateLocal is { } local) Guard(local, "UpdateLocal");
             skeleton.UpdateWorldTransform();
-            if (UpdateWorld is { } world) Guard(world, "UpdateWorld");
+            if (_updateWorld is { } world) Guard(world, "UpdateWorld");
         }
         state.DispatchEvents();
     }
