@@ -30,12 +30,13 @@ public class WaistRotator : Component
     public void Init(Character character)
     {
         this.character = character;
+        // The three arrays every update reads, made one after the other so they lie side by side.
         targetRotation = new float[RotateUnitList.Count];
         lerpRotation = new float[RotateUnitList.Count];
+        _bends = new Bend[RotateUnitList.Count];
         for (var i = 0; i < RotateUnitList.Count; i++) lerpRotation[i] = RotateUnitList[i].initRotation;
         skeletonAnimation ??= GetComponentInChildren<SkeletonAnimation>(true);
         var skeleton = skeletonAnimation?.Skeleton;
-        _bends = new Bend[RotateUnitList.Count];
         for (var i = 0; i < RotateUnitList.Count; i++) _bends[i].Bone = skeleton?.FindBone(RotateUnitList[i].unit);
         ReturnInitRotation();
     }
