@@ -11,7 +11,8 @@ namespace Engine;
 /// scaled time, times this skeleton's own scale: 0 freezes it, 0.5 plays at half speed), the pose is applied,
 /// <see cref="UpdateLocal"/> may change local poses, the world pose is computed, <see cref="UpdateWorld"/> may
 /// change it (the ragdoll does), and then the clip callbacks are delivered. Poses need no drawing: bones can be
-/// read headless. The skeleton's <see cref="Skeleton.Transform"/> is this object's transform, so a negative x
+/// read headless. With neither handler hooked, the pose is made when first needed (a bone read, a drawn frame,
+/// a change to the skeleton or its tracks) rather than in the update, and is the same pose. The skeleton's <see cref="Skeleton.Transform"/> is this object's transform, so a negative x
 /// scale mirrors the skeleton and bone world positions follow it.</para>
 /// <para>Drawing: every slot's region attachment, in draw order, as a textured quad tinted by the skeleton's,
 /// the slot's and the attachment's colours.</para>
