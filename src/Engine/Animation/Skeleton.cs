@@ -182,14 +182,15 @@ public sealed class Skeleton
         set
         {
             _transform = value;
-            transformSets = (transformSets + 1) & int.MaxValue;
+            // Skeletons of several hosts may be set at once (tests run side by side): no set may go uncounted.
+            Interlocked.Increment(ref transformSets);
         }
     }
 
     private Transform? _transform;
 
-    /// <summary>Counts the times any skeleton's transform was set (never negative), so a component need not look at its skeleton's every frame.</summary>
-    internal static int transformSets;
+    /// <summary>Counts the times any skeleton's transform was set, so a component need not look at its skeleton's every frame.</summary>
+    internal static long transformSets;
 
     public Bone? FindBone(string name)
     {

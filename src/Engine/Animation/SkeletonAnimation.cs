@@ -56,7 +56,7 @@ public sealed class SkeletonAnimation : Renderer
     [NonSerialized] private Skeleton? _skeleton;
     [NonSerialized] private SkeletonAnimationState? _state;
     /// <summary><see cref="Skeleton.transformSets"/> when this component last made sure its skeleton stands on its transform; -1 for never.</summary>
-    [NonSerialized] private int _seenTransformSets = -1;
+    [NonSerialized] private long _seenTransformSets = -1;
     /// <summary>True while an <see cref="UpdateLocal"/> or <see cref="UpdateWorld"/> handler is hooked.</summary>
     [NonSerialized] private bool _hooked;
 
@@ -152,11 +152,13 @@ public sealed class SkeletonAnimation : Renderer
         }
         state.UpdateBeforePose(LastDeltaTime, skeleton);
         // The skeleton's transform is looked at only when some skeleton's was set since this one last looked.
-        if (_seenTransformSets != Skeleton.transformSets)
+        if (_seenTransformSets != Volatile.Read(ref Skeleton.transformSets))
         {
+            // Read before looking, so a set made meanwhile is looked at again next time.
+            var sets = Volatile.Read(ref Skeleton.transformSets);
             var transform = Transform;
             if (!ReferenceEquals(skeleton.Transform, transform)) skeleton.Transform = transform;
-            _seenTransformSets = Skeleton.transformSets;
+            _seenTransformSets = sets;
         }
         if (!_hooked)
         {
