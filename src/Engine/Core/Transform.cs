@@ -243,6 +243,41 @@ public class Transform : Component
     private Matrix4x4 LocalMatrix() =>
         Matrix4x4.CreateScale(_pose.localScale) * Matrix4x4.CreateFromQuaternion(_pose.localRotation) * Matrix4x4.CreateTranslation(_pose.localPosition);
 
+    /// <summary>
+    /// Whether the world matrix only moves, bit for bit the matrix <see cref="Matrix4x4.CreateTranslation(Vector3)"/>
+    /// makes of <paramref name="position"/> (no rotation, scale or skew); <paramref name="position"/> is the world
+    /// position either way.
+    /// </summary>
+    public bool WorldIsTranslation(out Vector3 position)
+    {
+        Pull();
+        var w = _pose.worldW;
+        position = new Vector3(w.X, w.Y, w.Z);
+        return SameBits(_pose.worldX, Vector4.UnitX) && SameBits(_pose.worldY, Vector4.UnitY) &&
+               SameBits(_pose.worldZ, Vector4.UnitZ) && BitConverter.SingleToInt32Bits(w.W) == BitConverter.SingleToInt32Bits(1f);
+    }
+
+    /// <summary>
+    /// The world position this transform would have if <paramref name="ancestor"/>'s world matrix were
+    /// <paramref name="ancestorWorld"/>, with the local values in between as they are now: the same arithmetic as a
+    /// read of <see cref="position"/>, so the same bits, but neither this transform's nor any other's world matrix is
+    /// read or brought up to date. False (and no position) when <paramref name="ancestor"/> is not this transform or
+    /// one above it.
+    /// </summary>
+    public bool TryPositionUnder(Transform ancestor, in Matrix4x4 ancestorWorld, out Vector3 position)
+    {
+        if (!IsChildOf(ancestor))
+        {
+            position = default;
+            return false;
+        }
+        position = WorldUnder(ancestor, ancestorWorld).Translation;
+        return true;
+    }
+
+    private Matrix4x4 WorldUnder(Transform ancestor, in Matrix4x4 ancestorWorld) =>
+        this == ancestor ? ancestorWorld : LocalMatrix() * parentTransform!.WorldUnder(ancestor, ancestorWorld);
+
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 position
@@ -484,6 +519,12 @@ public class Transform : Component
         BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private static bool SameBits(Vector4 a, Vector4 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
         BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
         BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&

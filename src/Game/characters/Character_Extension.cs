@@ -107,16 +107,28 @@ public class Character_Extension : Component
     [NonSerialized] public TeamType TeamType;
     /// <summary>The spawner's running count at this unit's spawn; staggers the AI.</summary>
     [NonSerialized] public int InstanceId;
-    // The unit's hierarchy version when the points were last read.
+    // The unit's hierarchy version at the last refresh of the points.
     [NonSerialized] private int _pointsPlacement;
     // The unit's hierarchy version and facing right after the depth scale and draw order were last worked out.
     [NonSerialized] private int _lookPlacement;
     [NonSerialized] private int _lookFacing;
     [NonSerialized] private bool _pointsRead;
+    // The last refresh found the unit's root only moved, kept where it was in _pointsRoot and left the points to
+    // the first read.
+    [NonSerialized] private bool _pointsDue;
     [NonSerialized] private bool _lookKnown;
-    [NonSerialized] public Vector3 AimPoint, FrontPoint, BackPoint, AttackBasePoint;
+    [NonSerialized] private Vector3 _aimPoint, _frontPoint, _backPoint, _attackBasePoint, _pointsRoot;
     [NonSerialized] public Vector3 BornPosition;
     [NonSerialized] public Vector2 CurrentVelocity;
+
+    /// <summary>Where the aim node was at the unit's last frame (zero when the template has none).</summary>
+    public Vector3 AimPoint => Points()._aimPoint;
+    /// <summary>Where the front node was at the unit's last frame (zero when the template has none).</summary>
+    public Vector3 FrontPoint => Points()._frontPoint;
+    /// <summary>Where the back node was at the unit's last frame (zero when the template has none).</summary>
+    public Vector3 BackPoint => Points()._backPoint;
+    /// <summary>Where the attack base node was at the unit's last frame (zero when the template has none).</summary>
+    public Vector3 AttackBasePoint => Points()._attackBasePoint;
 
     public Character Character => _character ?? throw new InvalidOperationException($"{Name}: the unit was never set up");
     public Attacks_Customized? Attacks => attacks;
@@ -499,18 +511,45 @@ public class Character_Extension : Component
     /// </summary>
     public void ForgetDepthLook() => _lookKnown = false;
 
+    /// <summary>Takes the attach points as they are now: the values the point properties give until the next refresh.</summary>
     public void RefreshPoint()
     {
         // A unit that stood still since the last refresh has its points where they were.
-        var placement = Transform.hierarchyVersion;
+        var t = Transform;
+        var placement = t.hierarchyVersion;
         if (_pointsRead && placement == _pointsPlacement) return;
         _pointsRead = true;
         _pointsPlacement = placement;
-        if (aimPoint is not null) AimPoint = aimPoint.position;
-        if (frontPoint is not null) FrontPoint = frontPoint.position;
-        if (backPoint is not null) BackPoint = backPoint.position;
-        if (attackBasePoint is not null) AttackBasePoint = attackBasePoint.position;
+        // The points are read by few (projectiles and aim, an attack's start, the AI's distances), most units' not
+        // at all in a frame. A root that only moves is all they need of this moment: the points are worked out from
+        // it at the first read, bit for bit what their nodes would have said now, and the five nodes are not
+        // visited every frame the unit moves.
+        _pointsDue = t.WorldIsTranslation(out _pointsRoot);
+        if (_pointsDue) return;
+        if (aimPoint is not null) _aimPoint = aimPoint.position;
+        if (frontPoint is not null) _frontPoint = frontPoint.position;
+        if (backPoint is not null) _backPoint = backPoint.position;
+        if (attackBasePoint is not null) _attackBasePoint = attackBasePoint.position;
     }
+
+    // Works out the points left to the first read from where the root was at the refresh (the nodes' own local
+    // values are read as they are now; the battle never moves them on their own).
+    private Character_Extension Points()
+    {
+        if (!_pointsDue) return this;
+        _pointsDue = false;
+        var t = Transform;
+        var root = Matrix4x4.CreateTranslation(_pointsRoot);
+        if (aimPoint is not null) _aimPoint = PointUnder(aimPoint, t, root);
+        if (frontPoint is not null) _frontPoint = PointUnder(frontPoint, t, root);
+        if (backPoint is not null) _backPoint = PointUnder(backPoint, t, root);
+        if (attackBasePoint is not null) _attackBasePoint = PointUnder(attackBasePoint, t, root);
+        return this;
+    }
+
+    // A node taken out of the unit is read where it is.
+    private static Vector3 PointUnder(Transform node, Transform unit, in Matrix4x4 rootWorld) =>
+        node.TryPositionUnder(unit, rootWorld, out var p) ? p : node.position;
 
     /// <summary>Depth scale by height in the lane band: 1 at the band's bottom, the constant's value at its top.</summary>
     public void ChangeScale()

@@ -282,4 +282,66 @@ public class TransformPlacementTests : HostTest
         }
         Assert.Equal(changes, root.hierarchyVersion != before);
     }
+
+    [Theory]
+    [InlineData("moved", true)]
+    [InlineData("moved to minus zero", true)]
+    [InlineData("rotated", false)]
+    [InlineData("scaled", false)]
+    [InlineData("mirrored", false)]
+    [InlineData("under a moved parent", true)]
+    [InlineData("under a scaled parent", false)]
+    public void A_world_matrix_is_a_translation_only_when_nothing_but_moves_made_it(string step, bool translation)
+    {
+        var (root, mid, _) = Chain();
+        var t = mid;
+        switch (step)
+        {
+            case "moved": t = root; root.position = new Vector3(2.5f, -1.25f, 0.5f); break;
+            case "moved to minus zero": t = root; root.position = new Vector3(-0f, 3f, -0f); break;
+            case "rotated": t = root; root.localEulerAngles = new Vector3(0f, 0f, 30f); break;
+            case "scaled": t = root; root.localScale = new Vector3(1f, 1.5f, 1f); break;
+            case "mirrored": t = root; root.localScale = new Vector3(-1f, 1f, 1f); break;
+            case "under a moved parent": root.position = new Vector3(0.3f, 0.7f, 0f); break;
+            case "under a scaled parent": root.localScale = new Vector3(2f, 2f, 1f); break;
+        }
+        Assert.Equal(translation, t.WorldIsTranslation(out var p));
+        Assert.Equal(t.position, p);
+        if (translation) Assert.Equal(Matrix4x4.CreateTranslation(p), t.localToWorldMatrix);
+    }
+
+    // Odd values so that every product and sum rounds; the bits must still be those a read gives.
+    [Theory]
+    [InlineData("moves only")]
+    [InlineData("rotated and scaled middle")]
+    [InlineData("mirrored leaf")]
+    public void A_position_under_a_given_ancestor_placement_is_the_one_a_read_gives_there(string chain)
+    {
+        var (root, mid, leaf) = Chain();
+        mid.localPosition = new Vector3(0.1f, 0.37f, -0.013f);
+        leaf.localPosition = new Vector3(0.29f, 1.13f, 0.007f);
+        switch (chain)
+        {
+            case "rotated and scaled middle":
+                mid.localEulerAngles = new Vector3(0f, 0f, 33.3f);
+                mid.localScale = new Vector3(0.77f, 1.31f, 1f);
+                break;
+            case "mirrored leaf": leaf.localScale = new Vector3(-0.93f, 0.93f, 0.93f); break;
+        }
+        foreach (var at in new[] { new Vector3(3.3f, -1.7f, 0.1f), new Vector3(-1234.567f, 0.0001f, 0f) })
+        {
+            root.position = at;
+            var world = Matrix4x4.CreateTranslation(root.position);
+            // Worked out before the chain is read after the move.
+            Assert.True(leaf.TryPositionUnder(root, world, out var under));
+            Assert.True(leaf.TryPositionUnder(leaf, world, out var self));
+            Assert.Equal(leaf.position, under);
+            Assert.Equal(world.Translation, self);
+            Assert.True(mid.TryPositionUnder(root, world, out var midUnder));
+            Assert.Equal(mid.position, midUnder);
+        }
+        var other = new GameObject("other").Transform;
+        Assert.False(leaf.TryPositionUnder(other, Matrix4x4.Identity, out _));
+        Assert.False(root.TryPositionUnder(leaf, Matrix4x4.Identity, out _));
+    }
 }

@@ -149,6 +149,32 @@ public class ExtensionTests : BattleTest
         }
     }
 
+    [Theory]
+    [InlineData(false, "plain")]
+    [InlineData(true, "plain")]
+    [InlineData(false, "points node scaled")]
+    [InlineData(true, "points node scaled")]
+    [InlineData(false, "unit scaled")]
+    [InlineData(true, "unit scaled")]
+    public void A_unit_s_attach_points_stay_where_its_last_frame_found_them_until_the_next(bool readBeforeMove, string rig)
+    {
+        var unit = Spawn("100", TeamType.Player, Ground(0f));
+        var ext = unit.Extension!;
+        var points = ext.AimPointTransform.parent!;
+        if (rig == "points node scaled") points.localScale = new Vector3(1.25f, 0.8f, 1f);
+        if (rig == "unit scaled") unit.Transform.localScale = new Vector3(1.1f, 1.1f, 1f);
+        Frames(3);
+        (Vector3 aim, Vector3 front, Vector3 back) Nodes() =>
+            (ext.AimPointTransform.position, points.Find("FrontPoint")!.position, points.Find("BackPoint")!.position);
+        var atFrame = Nodes();
+        if (readBeforeMove) Assert.Equal(atFrame, (ext.AimPoint, ext.FrontPoint, ext.BackPoint));
+        unit.Transform.position += new Vector3(1.5f, 0.2f, 0f);
+        Assert.NotEqual(atFrame, Nodes());
+        Assert.Equal(atFrame, (ext.AimPoint, ext.FrontPoint, ext.BackPoint));
+        Frame();
+        Assert.Equal(Nodes(), (ext.AimPoint, ext.FrontPoint, ext.BackPoint));
+    }
+
     [Fact]
     public void Nothing_rises_above_the_top_edge()
     {
