@@ -15,10 +15,12 @@ public class Transform : Component
     // _pose, and a read of a chain of placements finds what it needs of each transform in a few adjacent bytes.
     [NonSerialized] internal readonly List<Transform> children = new();
     [NonSerialized] private Collider2D? _colliders;
-    // The children whose subtrees hold colliders, in sibling order, up to the first null: a change of this transform
-    // queues the colliders below by walking these alone, without a look at the other children. Listed afresh from the
-    // children when stale (a child holding colliders came, went or moved among its siblings, or a child started or
-    // stopped holding some).
+    // The children whose subtrees hold colliders, in sibling order: the first here, the others in the array up to its
+    // first null. A change of this transform queues the colliders below by walking these alone, without a look at
+    // the other children; most transforms have one such child at most (a unit's root and its collider node), and
+    // walk it without an array of their own to read. Listed afresh from the children when stale (a child holding
+    // colliders came, went or moved among its siblings, or a child started or stopped holding some).
+    [NonSerialized] private Transform? _colliderBranch;
     [NonSerialized] private Transform?[] _colliderBranches = Array.Empty<Transform?>();
     /// <summary>The interface rectangle laid out on this transform, told of moves and re-parenting.</summary>
     [NonSerialized] internal UI.RectTransform? layoutRect;
@@ -471,6 +473,8 @@ public class Transform : Component
     {
         t._colliders?.TransformMoved();
         if (t._pose.colliderBranchesStale) t.ListColliderBranches();
+        if (t._colliderBranch is not { } first) return;
+        QueueColliders(first);
         var branches = t._colliderBranches;
         for (var i = 0; i < branches.Length; i++)
         {
@@ -483,13 +487,20 @@ public class Transform : Component
     private void ListColliderBranches()
     {
         _pose.colliderBranchesStale = false;
+        _colliderBranch = null;
         var n = 0;
         for (var i = 0; i < children.Count; i++)
             if (children[i]._pose.colliderTransformsBelow > 0) n++;
-        if (_colliderBranches.Length < n) _colliderBranches = new Transform?[Math.Max(n, 2 * _colliderBranches.Length)];
+        var more = Math.Max(0, n - 1);
+        if (_colliderBranches.Length < more) _colliderBranches = new Transform?[Math.Max(more, 2 * _colliderBranches.Length)];
         n = 0;
         for (var i = 0; i < children.Count; i++)
-            if (children[i]._pose.colliderTransformsBelow > 0) _colliderBranches[n++] = children[i];
+        {
+            var c = children[i];
+            if (c._pose.colliderTransformsBelow <= 0) continue;
+            if (_colliderBranch is null) _colliderBranch = c;
+            else _colliderBranches[n++] = c;
+        }
         // The end mark, and no hold on children that left.
         Array.Clear(_colliderBranches, n, _colliderBranches.Length - n);
     }
