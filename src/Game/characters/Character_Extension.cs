@@ -117,7 +117,7 @@ public class Character_Extension : Component
     // the first read.
     [NonSerialized] private bool _pointsDue;
     [NonSerialized] private bool _lookKnown;
-    [NonSerialized] private Vector3 _aimPoint, _frontPoint, _backPoint, _attackBasePoint, _pointsRoot;
+    [NonSerialized] private Vector3 _pointsRoot, _aimPoint, _frontPoint, _backPoint, _attackBasePoint;
     [NonSerialized] public Vector3 BornPosition;
     [NonSerialized] public Vector2 CurrentVelocity;
 
