@@ -53,6 +53,9 @@ public class Transform : Component
         // Transforms in this subtree (this one included) with colliders on them: a change walks down only into the
         // branches that hold some, to queue them for the physics sync.
         public int colliderTransformsBelow;
+        // Among the versions, not after the matrix: read every frame by caches of a walk up the parents (a canvas's
+        // look above it) that pull the transform as well, and so find it in the line the pull reads anyway.
+        public int parentChainVersion;
         public bool dirty;
         public bool colliderBranchesStale;
         public Vector4 worldW;
@@ -60,7 +63,6 @@ public class Transform : Component
         public Vector3 localScale;
         public Quaternion localRotation;
         public Vector4 worldX, worldY, worldZ;
-        public int parentChainVersion;
 
         public static Pose Initial => new()
         {
