@@ -24,6 +24,8 @@ public class Transform : Component
     [NonSerialized] private Transform?[] _colliderBranches = Array.Empty<Transform?>();
     /// <summary>The interface rectangle laid out on this transform, told of moves and re-parenting.</summary>
     [NonSerialized] internal UI.RectTransform? layoutRect;
+    // The topmost transform above (null for a transform without a parent): see Pose.rootStamp.
+    [NonSerialized] private Transform? _top;
     [NonSerialized] internal Transform? parentTransform;
     private Pose _pose = Pose.Initial;
     private Vector3? _eulerHint;
@@ -39,6 +41,11 @@ public class Transform : Component
     // the chain above up to date first and recomputes a matrix when its own values or its parent's matrix changed
     // since (the parent's version differs from parentVersion). Moving a unit's root so touches the root alone; its
     // descendants catch up when, and only if, they are read.
+    //
+    // A transform below others also keeps what its topmost transform said (its version plus its count of changes
+    // below) when it was last brought up to date: any change on the chain in between is counted there, so while the
+    // two are the same a read checks the top alone instead of every transform in between (a unit that stands still
+    // has its skeleton's matrix read every frame through the skeleton node and the root).
     //
     // The fields are in the order reads need them: a clean read of a chain looks at each transform's flag and
     // versions, just after its parent link; a read of a position adds the matrix's translation row, next; a
@@ -56,8 +63,11 @@ public class Transform : Component
         // Among the versions, not after the matrix: read every frame by caches of a walk up the parents (a canvas's
         // look above it) that pull the transform as well, and so find it in the line the pull reads anyway.
         public int parentChainVersion;
+        public int rootStamp;
         public bool dirty;
         public bool colliderBranchesStale;
+        // rootStamp holds for the present top (not set again since the transform or one above it was re-parented).
+        public bool rootStamped;
         public Vector4 worldW;
         public Vector3 localPosition;
         public Vector3 localScale;
@@ -219,10 +229,23 @@ public class Transform : Component
         }
         else
         {
+            if (!_pose.dirty && _pose.rootStamped && _top is { } top && !top._pose.dirty &&
+                top._pose.version + top._pose.changesBelow == _pose.rootStamp) return;
             p.Pull();
-            if (!_pose.dirty && _pose.parentVersion == p._pose.version) return;
-            SetWorld(LocalMatrix() * p.PulledWorld);
-            _pose.parentVersion = p._pose.version;
+            if (_pose.dirty || _pose.parentVersion != p._pose.version)
+            {
+                SetWorld(LocalMatrix() * p.PulledWorld);
+                _pose.parentVersion = p._pose.version;
+                _pose.dirty = false;
+                _pose.version++;
+            }
+            // The chain was pulled from the top down, so the top is clean.
+            if (_top is { } pulledTop)
+            {
+                _pose.rootStamp = pulledTop._pose.version + pulledTop._pose.changesBelow;
+                _pose.rootStamped = true;
+            }
+            return;
         }
         _pose.dirty = false;
         _pose.version++;
@@ -377,7 +400,7 @@ public class Transform : Component
         }
         CountChangeAbove(old);
         parentTransform = p;
-        StampParentChain(this, ++_parentChainVersions);
+        StampParentChain(this, ++_parentChainVersions, p is null ? this : p._top ?? p);
         // Another parent's matrix: recomputed at the next read (the colliders below are queued by the body check).
         _pose.dirty = true;
         changeCount++;
@@ -388,11 +411,14 @@ public class Transform : Component
         p?.layoutRect?.OnChildrenChanged();
     }
 
-    private static void StampParentChain(Transform t, int version)
+    // Also gives the subtree its new top and forgets what the old one said.
+    private static void StampParentChain(Transform t, int version, Transform top)
     {
         t._pose.parentChainVersion = version;
+        t._top = t == top ? null : top;
+        t._pose.rootStamped = false;
         var children = t.children;
-        for (var i = 0; i < children.Count; i++) StampParentChain(children[i], version);
+        for (var i = 0; i < children.Count; i++) StampParentChain(children[i], version, top);
     }
 
     public bool IsChildOf(Transform other)

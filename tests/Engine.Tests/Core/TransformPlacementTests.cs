@@ -344,4 +344,89 @@ public class TransformPlacementTests : HostTest
         Assert.False(leaf.TryPositionUnder(other, Matrix4x4.Identity, out _));
         Assert.False(root.TryPositionUnder(leaf, Matrix4x4.Identity, out _));
     }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("top moved")]
+    [InlineData("top moved twice, read between")]
+    [InlineData("middle scaled")]
+    [InlineData("low node turned")]
+    [InlineData("sibling branch moved, read, then middle moved")]
+    [InlineData("other leaf read first after the top moved")]
+    [InlineData("middle moved under another top")]
+    [InlineData("middle moved under another top, then back")]
+    [InlineData("top put under another transform that then moved")]
+    public void A_deep_node_read_again_after_a_change_anywhere_in_its_tree_is_where_its_chain_puts_it(string step)
+    {
+        var (root, mid, leaf) = Chain();
+        var low = Node("low", leaf, new Vector3(0.5f, 0.25f, 0f));
+        var sibling = Node("sibling", root, new Vector3(-2f, 0f, 0f));
+        var otherLeaf = Node("otherLeaf", mid, new Vector3(0f, -1f, 0f));
+        var otherTop = new GameObject("otherTop").Transform;
+        otherTop.position = new Vector3(10f, 0f, 0f);
+        // Read once, so each keeps what its top said.
+        _ = low.position;
+        _ = otherLeaf.position;
+        _ = sibling.position;
+        switch (step)
+        {
+            case "top moved": root.position = new Vector3(3f, 1f, 0f); break;
+            case "top moved twice, read between":
+                root.position = new Vector3(3f, 1f, 0f);
+                _ = low.position;
+                root.position = new Vector3(-3f, 2f, 0f);
+                break;
+            case "middle scaled": mid.localScale = new Vector3(2f, 3f, 1f); break;
+            case "low node turned": leaf.localEulerAngles = new Vector3(0f, 0f, 90f); break;
+            case "sibling branch moved, read, then middle moved":
+                sibling.localPosition = new Vector3(5f, 5f, 0f);
+                _ = sibling.position;
+                mid.localPosition = new Vector3(0f, 7f, 0f);
+                break;
+            case "other leaf read first after the top moved":
+                root.position = new Vector3(0f, 4f, 0f);
+                _ = otherLeaf.position;
+                break;
+            case "middle moved under another top": mid.SetParent(otherTop, false); break;
+            case "middle moved under another top, then back":
+                mid.SetParent(otherTop, false);
+                _ = low.position;
+                mid.SetParent(root, false);
+                break;
+            case "top put under another transform that then moved":
+                root.SetParent(otherTop, false);
+                _ = low.position;
+                otherTop.position = new Vector3(-4f, 0f, 0f);
+                break;
+        }
+        for (var i = 0; i < 2; i++)
+        {
+            AssertNear(Chained(low), low.position);
+            AssertNear(Chained(otherLeaf), otherLeaf.position);
+        }
+    }
+
+    private static Transform Node(string name, Transform parent, Vector3 localPosition)
+    {
+        var t = new GameObject(name).Transform;
+        t.SetParent(parent, false);
+        t.localPosition = localPosition;
+        return t;
+    }
+
+    // The position the local values up the chain give, worked out afresh.
+    private static Vector3 Chained(Transform t)
+    {
+        var m = Matrix4x4.Identity;
+        for (var x = t; x is not null; x = x.parent)
+            m *= Matrix4x4.CreateScale(x.localScale) * Matrix4x4.CreateFromQuaternion(x.localRotation) * Matrix4x4.CreateTranslation(x.localPosition);
+        return m.Translation;
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 4);
+        Assert.Equal(expected.Y, actual.Y, 4);
+        Assert.Equal(expected.Z, actual.Z, 4);
+    }
 }
