@@ -47,28 +47,28 @@ public class Transform : Component
     // two are the same a read checks the top alone instead of every transform in between (a unit that stands still
     // has its skeleton's matrix read every frame through the skeleton node and the root).
     //
-    // The fields are in the order reads need them: a clean read of a chain looks at each transform's flag and
-    // versions, just after its parent link; a read of a position adds the matrix's translation row, next; a
-    // recomputation adds the local values and the other rows. The matrix is kept as its four rows so that the
-    // translation row can stand in front.
+    // The fields are in the order reads need them: a clean read of a chain looks at each transform's flags,
+    // versions and what its top said, just after its parent link and its top, and at the top's version and count of
+    // changes below; a read of a position adds the matrix's translation row, next; a recomputation adds the local
+    // values and the other rows. The matrix is kept as its four rows so that the translation row can stand in front.
     private struct Pose
     {
         public int version;
         public int parentVersion;
+        public int rootStamp;
         // Bumped when a transform below this one changes its local values or its parent (see hierarchyVersion).
         public int changesBelow;
+        public bool dirty;
+        // rootStamp holds for the present top (not set again since the transform or one above it was re-parented).
+        public bool rootStamped;
+        public bool colliderBranchesStale;
+        public Vector4 worldW;
+        // Next to the translation row, not after the matrix: read every frame by caches of a walk up the parents (a
+        // canvas's look above it) that read the transform's position as well.
+        public int parentChainVersion;
         // Transforms in this subtree (this one included) with colliders on them: a change walks down only into the
         // branches that hold some, to queue them for the physics sync.
         public int colliderTransformsBelow;
-        // Among the versions, not after the matrix: read every frame by caches of a walk up the parents (a canvas's
-        // look above it) that pull the transform as well, and so find it in the line the pull reads anyway.
-        public int parentChainVersion;
-        public int rootStamp;
-        public bool dirty;
-        public bool colliderBranchesStale;
-        // rootStamp holds for the present top (not set again since the transform or one above it was re-parented).
-        public bool rootStamped;
-        public Vector4 worldW;
         public Vector3 localPosition;
         public Vector3 localScale;
         public Quaternion localRotation;
