@@ -109,15 +109,17 @@ public class Character_Extension : Component
     [NonSerialized] public int InstanceId;
     // The unit's hierarchy version at the last refresh of the points.
     [NonSerialized] private int _pointsPlacement;
-    // The unit's hierarchy version and facing right after the depth scale and draw order were last worked out.
+    // The unit's hierarchy version, facing and height right after the depth scale and draw order were last worked
+    // out, and the skeleton's scale then (_lookScale).
     [NonSerialized] private int _lookPlacement;
     [NonSerialized] private int _lookFacing;
+    [NonSerialized] private float _lookHeight;
     [NonSerialized] private bool _pointsRead;
     // The last refresh found the unit's root only moved, kept where it was in _pointsRoot and left the points to
     // the first read.
     [NonSerialized] private bool _pointsDue;
     [NonSerialized] private bool _lookKnown;
-    [NonSerialized] private Vector3 _pointsRoot, _aimPoint, _frontPoint, _backPoint, _attackBasePoint;
+    [NonSerialized] private Vector3 _pointsRoot, _lookScale, _aimPoint, _frontPoint, _backPoint, _attackBasePoint;
     [NonSerialized] public Vector3 BornPosition;
     [NonSerialized] public Vector2 CurrentVelocity;
 
@@ -496,11 +498,25 @@ public class Character_Extension : Component
             // hierarchy changed since they were last worked out and it faces the same way, they are as they were,
             // and the skeleton, its renderers, the canvas and the shadow need not be visited.
             var t = Transform;
-            if (_lookKnown && t.hierarchyVersion == _lookPlacement && FacingDirection == _lookFacing) return;
+            if (_lookKnown && FacingDirection == _lookFacing)
+            {
+                var placement = t.hierarchyVersion;
+                if (placement == _lookPlacement) return;
+                // A move along the ground alone (the same height to the bit, the skeleton's scale as they left it)
+                // leaves them as they were too.
+                if (BitConverter.SingleToInt32Bits(t.position.Y) == BitConverter.SingleToInt32Bits(_lookHeight) &&
+                    (Skeleton is null || SameBits(Skeleton.localScale, _lookScale)))
+                {
+                    _lookPlacement = placement;
+                    return;
+                }
+            }
             ChangeScale();
             ChangeSortingOrder();
             _lookPlacement = t.hierarchyVersion;
             _lookFacing = FacingDirection;
+            _lookHeight = t.position.Y;
+            if (Skeleton is not null) _lookScale = Skeleton.localScale;
             _lookKnown = true;
         }
     }
@@ -807,6 +823,11 @@ public class Character_Extension : Component
     }
 
     // ---- helpers ----
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static bool IsEndless => StrategyGameData.Instance is { currentGameMode: GameMode.Endless };
 

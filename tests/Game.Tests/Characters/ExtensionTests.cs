@@ -257,8 +257,10 @@ public class ExtensionTests : BattleTest
     [Theory]
     [InlineData("stood still")]
     [InlineData("moved by code")]
+    [InlineData("moved along the ground by code")]
     [InlineData("turned and turned back")]
     [InlineData("skeleton scaled by other code")]
+    [InlineData("skeleton scaled by other code and moved along the ground")]
     [InlineData("renderers reordered by other code")]
     public void After_each_frame_a_unit_s_depth_scale_and_draw_orders_are_those_of_its_height_and_facing(string step)
     {
@@ -274,7 +276,12 @@ public class ExtensionTests : BattleTest
                 ext.SwitchDirection(-ext.FacingDirection);
                 ext.SwitchDirection(-ext.FacingDirection);
                 break;
+            case "moved along the ground by code": unit.Transform.position += new Vector3(0.5f, 0f, 0f); break;
             case "skeleton scaled by other code": skeleton.localScale = Vector3.One; break;
+            case "skeleton scaled by other code and moved along the ground":
+                skeleton.localScale = Vector3.One;
+                unit.Transform.position += new Vector3(0.5f, 0f, 0f);
+                break;
             case "renderers reordered by other code":
                 ext.SkeletonMesRender[0].sortingOrder = 7;
                 ext.Canvas!.sortingOrder = 7;
