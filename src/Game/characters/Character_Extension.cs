@@ -80,14 +80,11 @@ public class Character_Extension : Component
     [NonSerialized] private readonly RaycastHit2D[] rightRaycastHit2D = new RaycastHit2D[4];
     [NonSerialized] private int leftHitCount, rightHitCount;
     [NonSerialized] public float BlastUp_baseY;
-    [NonSerialized] public float edge_leftX, edge_rightX, edge_topY;
     [NonSerialized] private DeadWallTrigger? deadWalltrigger;
     [NonSerialized] public SpriteRenderer? FrezzeSprite;
     [NonSerialized] public ParticleSystem? DizzyParticle;
     [NonSerialized] public CharacterState LastState;
     [NonSerialized] public DropItem? DropItem;
-    /// <summary>0..1: horizontal steps are multiplied by 1 - this.</summary>
-    [NonSerialized] public float SlowDownRate;
     /// <summary>Forward speed added to the row's for this life only (a rush).</summary>
     [NonSerialized] public float SpeedForwardBonus;
     /// <summary>True for 0.1 s after <see cref="Init"/>.</summary>
@@ -103,7 +100,13 @@ public class Character_Extension : Component
     [NonSerialized] private readonly List<Component> _componentBuffer = new(128);
     // Read by every frame of the unit or by other units' searches, declared last: the runtime puts a class's
     // numbers after its references, its flags after those and its vectors last, each kind in the order declared,
-    // so these end up next to each other around the flags.
+    // so these end up next to each other around the flags. What only a frame the unit moves reads (its step, the
+    // stage edges, the look's height and scale, the kept root) stands at either end, what every frame reads in the
+    // middle.
+    /// <summary>0..1: horizontal steps are multiplied by 1 - this.</summary>
+    [NonSerialized] public float SlowDownRate;
+    [NonSerialized] public float edge_leftX, edge_rightX, edge_topY;
+    [NonSerialized] private float _lookHeight;
     [NonSerialized] public TeamType TeamType;
     /// <summary>The spawner's running count at this unit's spawn; staggers the AI.</summary>
     [NonSerialized] public int InstanceId;
@@ -113,15 +116,15 @@ public class Character_Extension : Component
     // out, and the skeleton's scale then (_lookScale).
     [NonSerialized] private int _lookPlacement;
     [NonSerialized] private int _lookFacing;
-    [NonSerialized] private float _lookHeight;
     [NonSerialized] private bool _pointsRead;
     // The last refresh found the unit's root only moved, kept where it was in _pointsRoot and left the points to
     // the first read.
     [NonSerialized] private bool _pointsDue;
     [NonSerialized] private bool _lookKnown;
-    [NonSerialized] private Vector3 _pointsRoot, _lookScale, _aimPoint, _frontPoint, _backPoint, _attackBasePoint;
-    [NonSerialized] public Vector3 BornPosition;
+    [NonSerialized] private Vector3 _pointsRoot, _lookScale;
     [NonSerialized] public Vector2 CurrentVelocity;
+    [NonSerialized] private Vector3 _aimPoint, _frontPoint, _backPoint, _attackBasePoint;
+    [NonSerialized] public Vector3 BornPosition;
 
     /// <summary>Where the aim node was at the unit's last frame (zero when the template has none).</summary>
     public Vector3 AimPoint => Points()._aimPoint;
