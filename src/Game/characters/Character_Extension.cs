@@ -89,8 +89,6 @@ public class Character_Extension : Component
     [NonSerialized] public float SpeedForwardBonus;
     /// <summary>True for 0.1 s after <see cref="Init"/>.</summary>
     [NonSerialized] public bool JustBorn;
-    /// <summary>Counts the unit's lives: one more at every <see cref="Init"/>.</summary>
-    public int Lives { get; private set; }
     [NonSerialized] private DeadLine? deadLine;
     [NonSerialized] public float groundYMax, groundYMin, skyYMax, skyYMin;
     [NonSerialized] public int GroundSortingOrderMax, GroundSortingOrderMin, SkySortingOrderMax, SkySortingOrderMin;
@@ -100,9 +98,11 @@ public class Character_Extension : Component
     [NonSerialized] private readonly List<Component> _componentBuffer = new(128);
     // Read by every frame of the unit or by other units' searches, declared last: the runtime puts a class's
     // numbers after its references, its flags after those and its vectors last, each kind in the order declared,
-    // so these end up next to each other around the flags. What only a frame the unit moves reads (its step, the
-    // stage edges, the look's height and scale, the kept root) stands at either end, what every frame reads in the
-    // middle.
+    // so these end up next to each other around the flags. What only a frame the unit moves reads (its lives for
+    // the shadow, its step, the stage edges, the look's height and scale, the kept root) stands at either end, what
+    // every frame reads in the middle.
+    /// <summary>Counts the unit's lives: one more at every <see cref="Init"/>.</summary>
+    public int Lives { get; private set; }
     /// <summary>0..1: horizontal steps are multiplied by 1 - this.</summary>
     [NonSerialized] public float SlowDownRate;
     [NonSerialized] public float edge_leftX, edge_rightX, edge_topY;
