@@ -24,8 +24,6 @@ public class Transform : Component
     [NonSerialized] private Transform?[] _colliderBranches = Array.Empty<Transform?>();
     /// <summary>The interface rectangle laid out on this transform, told of moves and re-parenting.</summary>
     [NonSerialized] internal UI.RectTransform? layoutRect;
-    // The topmost transform above (null for a transform without a parent): see Pose.rootStamp.
-    [NonSerialized] private Transform? _top;
     [NonSerialized] internal Transform? parentTransform;
     private Pose _pose = Pose.Initial;
     private Vector3? _eulerHint;
@@ -42,25 +40,17 @@ public class Transform : Component
     // since (the parent's version differs from parentVersion). Moving a unit's root so touches the root alone; its
     // descendants catch up when, and only if, they are read.
     //
-    // A transform below others also keeps what its topmost transform said (its version plus its count of changes
-    // below) when it was last brought up to date: any change on the chain in between is counted there, so while the
-    // two are the same a read checks the top alone instead of every transform in between (a unit that stands still
-    // has its skeleton's matrix read every frame through the skeleton node and the root).
-    //
-    // The fields are in the order reads need them: a clean read of a chain looks at each transform's flags,
-    // versions and what its top said, just after its parent link and its top, and at the top's version and count of
-    // changes below; a read of a position adds the matrix's translation row, next; a recomputation adds the local
-    // values and the other rows. The matrix is kept as its four rows so that the translation row can stand in front.
+    // The fields are in the order reads need them: a clean read of a chain looks at each transform's flag and
+    // versions, just after its parent link; a read of a position adds the matrix's translation row, next; a
+    // recomputation adds the local values and the other rows. The matrix is kept as its four rows so that the
+    // translation row can stand in front.
     private struct Pose
     {
         public int version;
         public int parentVersion;
-        public int rootStamp;
         // Bumped when a transform below this one changes its local values or its parent (see hierarchyVersion).
         public int changesBelow;
         public bool dirty;
-        // rootStamp holds for the present top (not set again since the transform or one above it was re-parented).
-        public bool rootStamped;
         public bool colliderBranchesStale;
         public Vector4 worldW;
         // Next to the translation row, not after the matrix: read every frame by caches of a walk up the parents (a
@@ -229,23 +219,10 @@ public class Transform : Component
         }
         else
         {
-            if (!_pose.dirty && _pose.rootStamped && _top is { } top && !top._pose.dirty &&
-                top._pose.version + top._pose.changesBelow == _pose.rootStamp) return;
             p.Pull();
-            if (_pose.dirty || _pose.parentVersion != p._pose.version)
-            {
-                SetWorld(LocalMatrix() * p.PulledWorld);
-                _pose.parentVersion = p._pose.version;
-                _pose.dirty = false;
-                _pose.version++;
-            }
-            // The chain was pulled from the top down, so the top is clean.
-            if (_top is { } pulledTop)
-            {
-                _pose.rootStamp = pulledTop._pose.version + pulledTop._pose.changesBelow;
-                _pose.rootStamped = true;
-            }
-            return;
+            if (!_pose.dirty && _pose.parentVersion == p._pose.version) return;
+            SetWorld(LocalMatrix() * p.PulledWorld);
+            _pose.parentVersion = p._pose.version;
         }
         _pose.dirty = false;
         _pose.version++;
@@ -400,7 +377,7 @@ public class Transform : Component
         }
         CountChangeAbove(old);
         parentTransform = p;
-        StampParentChain(this, ++_parentChainVersions, p is null ? this : p._top ?? p);
+        StampParentChain(this, ++_parentChainVersions);
         // Another parent's matrix: recomputed at the next read (the colliders below are queued by the body check).
         _pose.dirty = true;
         changeCount++;
@@ -411,14 +388,11 @@ public class Transform : Component
         p?.layoutRect?.OnChildrenChanged();
     }
 
-    // Also gives the subtree its new top and forgets what the old one said.
-    private static void StampParentChain(Transform t, int version, Transform top)
+    private static void StampParentChain(Transform t, int version)
     {
         t._pose.parentChainVersion = version;
-        t._top = t == top ? null : top;
-        t._pose.rootStamped = false;
         var children = t.children;
-        for (var i = 0; i < children.Count; i++) StampParentChain(children[i], version, top);
+        for (var i = 0; i < children.Count; i++) StampParentChain(children[i], version);
     }
 
     public bool IsChildOf(Transform other)
