@@ -17,10 +17,11 @@ public class Character_Extension : Component
     private const string ReturnToPoolName = nameof(ReturnToPool);
     private const string JustBornEndName = nameof(JustBornEnd);
 
-    // The unit's frame reads these two and the fields declared last (see there) and, on most frames, nothing else;
-    // other units' searches read the row, the side and the contact points.
+    // The unit's frame reads these three and the fields declared last (see there) and, on most frames, nothing
+    // else (the skeleton node when it moved); other units' searches read the row, the side and the contact points.
     [NonSerialized] private Character? _character;
     [NonSerialized] private Attacks_Customized? attacks;
+    [NonSerialized] public Transform? Skeleton;
     [NonSerialized] public CharacterData? CharacterData;
     [NonSerialized] private Movement[] movements = Array.Empty<Movement>();
     [NonSerialized] public BlastUpMovement? BlastUpMovement;
@@ -54,7 +55,6 @@ public class Character_Extension : Component
     [NonSerialized] public SkeletonAnimation[] SkeletonAnimation = Array.Empty<SkeletonAnimation>();
     [NonSerialized] public string AIID = "-1";
     [NonSerialized] public bool IgnoreBase;
-    [NonSerialized] public Transform? Skeleton;
     [NonSerialized] public Collider2D? Collider2D;
     [NonSerialized] public CharacterHurtBox? CharacterHurtBox;
     [NonSerialized] public string DropPackId = "";
