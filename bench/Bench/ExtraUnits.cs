@@ -21,6 +21,18 @@ public sealed class ExtraUnits : Component
 
     private readonly List<Slot> _slots = new();
 
+    /// <summary>A pool the extra units come from, with its count of returns when last looked at.</summary>
+    private sealed class Watch
+    {
+        public required Pool Pool;
+        public int Returns;
+    }
+
+    // A unit goes back to its pool only by a return to that pool: the frame looks at the pools' counts, and at the
+    // units only when one of them has grown. A unit from no known pool is looked at every frame.
+    private readonly List<Watch> _pools = new();
+    private bool _unwatched;
+
     /// <summary>Units spawned again since the start.</summary>
     public int Respawns { get; private set; }
 
@@ -44,20 +56,42 @@ public sealed class ExtraUnits : Component
         foreach (var unit in GameObject.FindObjectsOfType<Character>(includeInactive: true)) BuffSystem.ReserveSpares(unit, SturdyKind);
     }
 
-    private static void Spawn(Slot slot)
+    private void Spawn(Slot slot)
     {
         var loader = CharacterLoader.Instance;
         var unit = loader?.GenerateOneUnit(slot.Data, slot.Team, slot.Born, null);
         slot.Unit = unit;
         if (unit is null) return;
+        WatchPoolOf(unit);
         BuffSystem.Instance.AddSingleBuff(Sturdy, unit, unit);
         unit.State = CharacterState.GROUND;
+    }
+
+    private void WatchPoolOf(Character unit)
+    {
+        if (ResourceManager.Instance?.Pools.TryGetValue(unit.poolName, out var pool) != true)
+        {
+            _unwatched = true;
+            return;
+        }
+        foreach (var w in _pools)
+            if (w.Pool == pool)
+                return;
+        _pools.Add(new Watch { Pool = pool!, Returns = pool!.Returns });
     }
 
     protected internal override void Update()
     {
         var loader = CharacterLoader.Instance;
         if (loader is null) return;
+        var returned = _unwatched;
+        foreach (var w in _pools)
+        {
+            if (w.Pool.Returns == w.Returns) continue;
+            w.Returns = w.Pool.Returns;
+            returned = true;
+        }
+        if (!returned) return;
         foreach (var slot in _slots)
         {
             if (slot.Unit is not { isPooled: true } gone) continue;

@@ -10,10 +10,8 @@ public sealed class Skeleton
 {
     private readonly Bone[] _bones;
     private readonly Slot[] _slots;
-    /// <summary>Every bone's pose, by bone index (parents before children).</summary>
-    internal readonly BonePose[] Poses;
-    /// <summary>Every slot's colour, by slot index: posing sets the keyed ones each frame without visiting the slots.</summary>
-    internal readonly Color[] SlotColors;
+    private readonly BonePose[] _poses;
+    private readonly Color[] _slotColors;
     /// <summary>Override rotations by bone index (see <see cref="Bone.OverrideRotation"/>); null until a bone gets one.</summary>
     private float?[]? _overrides;
     private readonly List<Slot> _drawOrder;
@@ -22,10 +20,11 @@ public sealed class Skeleton
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
-        // Made first, so what posing and drawing touch every frame lies right after the skeleton itself.
-        Poses = new BonePose[data.Bones.Count];
-        SlotColors = (Color[])data.SetupSlotColors.Clone();
         _drawOrder = new List<Slot>(data.Slots.Count);
+        frame.Count = -1;
+        frame.KeyedBeyond64 = data.ColorKeyedSlots.Any(i => i >= 64);
+        _poses = new BonePose[data.Bones.Count];
+        _slotColors = (Color[])data.SetupSlotColors.Clone();
         _bones = new Bone[data.Bones.Count];
         for (var i = 0; i < _bones.Length; i++)
         {
@@ -44,11 +43,122 @@ public sealed class Skeleton
     }
 
     public SkeletonData Data { get; }
+
+    /// <summary>Every bone's pose, by bone index (parents before children); the pose owed by an animation state is taken first.</summary>
+    internal BonePose[] Poses
+    {
+        get
+        {
+            if (frame.OwedBy is not null) TakeOwedPose();
+            return _poses;
+        }
+    }
+
+    /// <summary>
+    /// Every slot's colour, by slot index: posing sets the keyed ones without visiting the slots. Read through here,
+    /// the pose owed by an animation state is taken first when it changes slots; changes go through <see cref="SetSlotColor"/>.
+    /// </summary>
+    internal Color[] SlotColors
+    {
+        get
+        {
+            if (frame.OwedBy is not null && frame.OwedTouchesSlots) TakeOwedPose();
+            return _slotColors;
+        }
+    }
+
+    // ---- the owed pose ----
+    // When nothing reads a skeleton between two updates (a headless frame draws only counts), posing it every frame
+    // is work nobody sees. The skeleton component then leaves the pose owed: the state that advanced notes it here,
+    // and the first read of a bone, a change to the skeleton or to the state's tracks, or the next update poses the
+    // skeleton exactly as the update would have. A pose depends only on the state's current entries, the setup pose,
+    // the override rotations, the skin and the slots' attachments and colours, so as long as each of those changes
+    // takes the owed pose first, the pose taken late is the pose the update would have made; what one pose leaves
+    // behind that the next does not make again (attachments set by keys) is taken before the next update.
+
+    /// <summary>What the update and a headless draw read and write of a skeleton every frame, kept in one block.</summary>
+    internal struct FrameState
+    {
+        /// <summary>The state whose pose of its last update this skeleton has not taken yet, or null.</summary>
+        public SkeletonAnimationState? OwedBy;
+        /// <summary>One bit per colour-keyed slot (the first 64) whose colour is off its setup colour.</summary>
+        public ulong KeyedOffSetup;
+        /// <summary>
+        /// Bumped when what the skeleton draws may have changed in number: a slot's attachment, or the alpha of a
+        /// slot's or the skeleton's colour (see <see cref="SkeletonAnimation"/>'s headless count).
+        /// </summary>
+        public int DrawStamp;
+        /// <summary>The quads counted when the skeleton was last drawn headless (-1: not yet), and the stamps they were counted at.</summary>
+        public int Count, CountStamp, CountAttachmentChanges, CountSlots;
+        /// <summary>Whether the owed pose may change slot colours or attachments (else slot reads need not take it).</summary>
+        public bool OwedTouchesSlots;
+        /// <summary>Whether the owed pose may change a slot's attachment or alpha, all a headless count reads of the slots.</summary>
+        public bool OwedChangesCount;
+        /// <summary>Some colour-keyed slot lies beyond the first 64 (such slots always count as off setup).</summary>
+        public bool KeyedBeyond64;
+        /// <summary>The draw order list was handed out, so its length may change behind the skeleton's back.</summary>
+        public bool OrderHandedOut;
+    }
+
+    // The only value type field besides the tint, and declared first of the two: the runtime lays out references, then
+    // numbers, then structs, so this block comes after everything else and in one piece.
+    internal FrameState frame;
+
+    /// <summary>True while a pose is owed that may change what the slots show.</summary>
+    internal bool OwesSlotChanges => frame.OwedBy is not null && frame.OwedTouchesSlots;
+
+    /// <summary>True while a pose is owed that may change a slot's attachment or alpha.</summary>
+    internal bool OwesCountChanges => frame.OwedBy is not null && frame.OwedChangesCount;
+
+    /// <summary>The slot colours as held, without taking an owed pose: only for reading alphas while <see cref="OwesCountChanges"/> is false.</summary>
+    internal Color[] HeldSlotColors => _slotColors;
+
+    /// <summary>Notes that <paramref name="state"/> advanced and owes this skeleton its pose (see above).</summary>
+    internal void OwePose(SkeletonAnimationState state)
+    {
+        if (frame.OwedBy is not null && frame.OwedBy != state) TakeOwedPose();
+        state.OweTo(this);
+        frame.OwedBy = state;
+        // The keyed slots that posing would put back to their setup colour count as a change too.
+        state.PoseEffects(this, out var slots, out var drawn);
+        var offSetup = frame.KeyedOffSetup != 0 || frame.KeyedBeyond64;
+        frame.OwedTouchesSlots = slots || offSetup;
+        frame.OwedChangesCount = drawn || (offSetup && KeyedAlphasOffSetup());
+    }
+
+    /// <summary>Forgets the owed pose without taking it: the state is about to pose this skeleton afresh.</summary>
+    internal void ForgetOwedPose(SkeletonAnimationState state)
+    {
+        if (frame.OwedBy != state) return;
+        frame.OwedBy = null;
+        state.OweTo(null);
+    }
+
+    /// <summary>Takes the owed pose, if any: the local pose from the state's entries, then the world pose.</summary>
+    internal void TakeOwedPose()
+    {
+        var state = frame.OwedBy;
+        if (state is null) return;
+        frame.OwedBy = null;
+        state.OweTo(null);
+        state.ApplyPose(this);
+        ComputeWorldTransform();
+    }
     public IReadOnlyList<Bone> Bones => _bones;
     public IReadOnlyList<Slot> Slots => _slots;
     internal Bone[] BoneArray => _bones;
     /// <summary>Slots in the order they are drawn, back to front. Reorder freely; the setup pose restores the authored order.</summary>
-    public List<Slot> DrawOrder => _drawOrder;
+    public List<Slot> DrawOrder
+    {
+        get
+        {
+            frame.OrderHandedOut = true;
+            return _drawOrder;
+        }
+    }
+
+    /// <summary>The draw order as held, for drawing: its length changes only once <see cref="DrawOrder"/> was handed out.</summary>
+    internal List<Slot> HeldDrawOrder => _drawOrder;
     public Bone? RootBone => _bones.Length > 0 ? _bones[0] : null;
     /// <summary>The current skin, or null for the default skin alone.</summary>
     public Skin? Skin { get; private set; }
@@ -58,30 +168,29 @@ public sealed class Skeleton
         get => _color;
         set
         {
-            if (value.a != _color.a) drawStamp++;
+            if (value.a != _color.a) frame.DrawStamp++;
             _color = value;
         }
     }
 
     private Color _color = Color.White;
 
-    /// <summary>
-    /// Bumped when what the skeleton draws may have changed in number: a slot's attachment, or the alpha of a
-    /// slot's or the skeleton's colour (see <see cref="SkeletonAnimation"/>'s headless count).
-    /// </summary>
-    internal int drawStamp;
-
-    /// <summary>The quads the skeleton drew when last counted headless, and the state they were counted in.</summary>
-    internal struct QuadCount
+    /// <summary>Where the skeleton stands in the scene; null keeps world and skeleton space the same.</summary>
+    public Transform? Transform
     {
-        public bool Taken;
-        public int Stamp, AttachmentChanges, Slots, Count;
+        get => _transform;
+        set
+        {
+            _transform = value;
+            // Skeletons of several hosts may be set at once (tests run side by side): no set may go uncounted.
+            Interlocked.Increment(ref transformSets);
+        }
     }
 
-    /// <summary>The skeleton component's last headless quad count (see <see cref="SkeletonAnimation"/>).</summary>
-    internal QuadCount quadCount;
-    /// <summary>Where the skeleton stands in the scene; null keeps world and skeleton space the same.</summary>
-    public Transform? Transform { get; set; }
+    private Transform? _transform;
+
+    /// <summary>Counts the times any skeleton's transform was set, so a component need not look at its skeleton's every frame.</summary>
+    internal static long transformSets;
 
     public Bone? FindBone(string name)
     {
@@ -100,6 +209,7 @@ public sealed class Skeleton
     /// <summary>Bones and slots to the setup pose: local transforms, colours, setup attachments and draw order.</summary>
     public void SetToSetupPose()
     {
+        TakeOwedPose();
         SetBonesToSetupPose();
         SetSlotsToSetupPose();
     }
@@ -122,7 +232,8 @@ public sealed class Skeleton
 
     public void SetSlotsToSetupPose()
     {
-        drawStamp++;
+        TakeOwedPose();
+        frame.DrawStamp++;
         _drawOrder.Clear();
         _drawOrder.AddRange(_slots);
         foreach (var s in _slots) s.SetToSetupPose();
@@ -163,18 +274,27 @@ public sealed class Skeleton
     // colour. Posing puts keyed slots back to the setup colour before the clips key them, and most clips key no
     // colour, so a slot known to be at its setup colour is passed over without touching its colour.
     private ulong _colorsOffSetup;
+    // Of those, the colour-keyed slots whose alpha differs from the setup alpha: read when a pose is owed, so the
+    // slot colours themselves are not.
+    private ulong _keyedAlphasOffSetup;
 
     /// <summary>Sets a slot's colour, noting a change of alpha for the headless count.</summary>
     internal void SetSlotColor(int slotIndex, Color value)
     {
+        if (frame.OwedBy is not null) TakeOwedPose();
         var bit = slotIndex < 64 ? 1UL << slotIndex : 0UL;
-        var atSetup = SameBits(value, Data.SetupSlotColors[slotIndex]);
+        ref readonly var setup = ref Data.SetupSlotColors[slotIndex];
+        var atSetup = SameBits(value, setup);
         if (atSetup && bit != 0 && (_colorsOffSetup & bit) == 0) return;
-        ref var c = ref SlotColors[slotIndex];
-        if (value.a != c.a) drawStamp++;
+        ref var c = ref _slotColors[slotIndex];
+        if (value.a != c.a) frame.DrawStamp++;
         c = value;
         if (atSetup) _colorsOffSetup &= ~bit;
         else _colorsOffSetup |= bit;
+        var keyed = Data.ColorKeyedMask;
+        frame.KeyedOffSetup = _colorsOffSetup & keyed;
+        if (BitConverter.SingleToInt32Bits(value.a) == BitConverter.SingleToInt32Bits(setup.a)) _keyedAlphasOffSetup &= ~(bit & keyed);
+        else _keyedAlphasOffSetup |= bit & keyed;
     }
 
     /// <summary>Puts the slots whose colour some clip keys back to their setup colours.</summary>
@@ -184,6 +304,20 @@ public sealed class Skeleton
         foreach (var i in Data.ColorKeyedSlots)
             if (i >= 64 || (_colorsOffSetup & (1UL << i)) != 0) SetSlotColor(i, setup[i]);
     }
+
+    /// <summary>True when <see cref="ResetKeyedSlotColors"/> would change some slot's alpha.</summary>
+    private bool KeyedAlphasOffSetup()
+    {
+        if (_keyedAlphasOffSetup != 0) return true;
+        if (!frame.KeyedBeyond64) return false;
+        var setup = Data.SetupSlotColors;
+        foreach (var i in Data.ColorKeyedSlots)
+            if (i >= 64 && BitConverter.SingleToInt32Bits(_slotColors[i].a) != BitConverter.SingleToInt32Bits(setup[i].a)) return true;
+        return false;
+    }
+
+    private static bool SameBits(float? x, float? y) =>
+        x.HasValue == y.HasValue && (!x.HasValue || BitConverter.SingleToInt32Bits(x.Value) == BitConverter.SingleToInt32Bits(y!.Value));
 
     private static bool SameBits(in Color x, in Color y) =>
         BitConverter.SingleToInt32Bits(x.r) == BitConverter.SingleToInt32Bits(y.r) && BitConverter.SingleToInt32Bits(x.g) == BitConverter.SingleToInt32Bits(y.g)
@@ -198,6 +332,9 @@ public sealed class Skeleton
             if (rotation is null) return;
             _overrides = new float?[_bones.Length];
         }
+        else if (SameBits(_overrides[boneIndex], rotation)) return;
+        // The owed pose is the one made with the override as it was.
+        TakeOwedPose();
         _overrides[boneIndex] = rotation;
     }
 
@@ -224,6 +361,8 @@ public sealed class Skeleton
     public void SetSkin(Skin? skin)
     {
         if (skin == Skin) return;
+        // Keys that set attachments look them up in the skin the pose was made with.
+        TakeOwedPose();
         var old = Skin;
         Skin = skin;
         foreach (var slot in _slots)
@@ -240,7 +379,13 @@ public sealed class Skeleton
     /// <summary>Computes every bone's skeleton-space pose from the local poses (parents first).</summary>
     public void UpdateWorldTransform()
     {
-        var poses = Poses;
+        TakeOwedPose();
+        ComputeWorldTransform();
+    }
+
+    private void ComputeWorldTransform()
+    {
+        var poses = _poses;
         var parents = Data.ParentIndexes;
         var overrides = _overrides;
         if (overrides is null)

@@ -11,7 +11,8 @@ namespace Engine;
 /// scaled time, times this skeleton's own scale: 0 freezes it, 0.5 plays at half speed), the pose is applied,
 /// <see cref="UpdateLocal"/> may change local poses, the world pose is computed, <see cref="UpdateWorld"/> may
 /// change it (the ragdoll does), and then the clip callbacks are delivered. Poses need no drawing: bones can be
-/// read headless. The skeleton's <see cref="Skeleton.Transform"/> is this object's transform, so a negative x
+/// read headless. With neither handler hooked, the pose is made when first needed (a bone read, a drawn frame,
+/// a change to the skeleton or its tracks) rather than in the update, and is the same pose. The skeleton's <see cref="Skeleton.Transform"/> is this object's transform, so a negative x
 /// scale mirrors the skeleton and bone world positions follow it.</para>
 /// <para>Drawing: every slot's region attachment, in draw order, as a textured quad tinted by the skeleton's,
 /// the slot's and the attachment's colours.</para>
@@ -35,14 +36,29 @@ public sealed class SkeletonAnimation : Renderer
     public float LastDeltaTime { get; private set; }
 
     /// <summary>After the clips set the local pose, before world poses are computed: change bones' local poses here.</summary>
-    public event Action<SkeletonAnimation>? UpdateLocal;
-    /// <summary>After world poses are computed, before callbacks are delivered and before drawing.</summary>
-    public event Action<SkeletonAnimation>? UpdateWorld;
+    public event Action<SkeletonAnimation>? UpdateLocal
+    {
+        add { _updateLocal += value; _hooked = _updateLocal is not null || _updateWorld is not null; }
+        remove { _updateLocal -= value; _hooked = _updateLocal is not null || _updateWorld is not null; }
+    }
 
-    // Declared after the other references, so that with the events before them and the time scales after them (the
-    // runtime puts references first) what every frame reads lies together.
+    /// <summary>After world poses are computed, before callbacks are delivered and before drawing.</summary>
+    public event Action<SkeletonAnimation>? UpdateWorld
+    {
+        add { _updateWorld += value; _hooked = _updateLocal is not null || _updateWorld is not null; }
+        remove { _updateWorld -= value; _hooked = _updateLocal is not null || _updateWorld is not null; }
+    }
+
+    private Action<SkeletonAnimation>? _updateLocal, _updateWorld;
+
+    // Declared after the other references, so that with the time scales and the flags after them (the runtime puts
+    // references first) what every frame reads lies together; whether a handler is hooked is read from a flag.
     [NonSerialized] private Skeleton? _skeleton;
     [NonSerialized] private SkeletonAnimationState? _state;
+    /// <summary><see cref="Skeleton.transformSets"/> when this component last made sure its skeleton stands on its transform; -1 for never.</summary>
+    [NonSerialized] private long _seenTransformSets = -1;
+    /// <summary>True while an <see cref="UpdateLocal"/> or <see cref="UpdateWorld"/> handler is hooked.</summary>
+    [NonSerialized] private bool _hooked;
 
     /// <summary>The data. Setting it rebuilds the skeleton in the setup pose and clears the tracks (listeners on the state stay).</summary>
     public SkeletonData? skeletonData
@@ -102,6 +118,7 @@ public sealed class SkeletonAnimation : Renderer
         }
         var skeleton = new Skeleton(data);
         _skeleton = skeleton;
+        _seenTransformSets = -1;
         if (GameObjectOrNull() is { } go) skeleton.Transform = go.Transform;
         if (initialSkinName.Length > 0 && skeleton.SetSkin(initialSkinName)) skeleton.SetSlotsToSetupPose();
         skeleton.UpdateWorldTransform();
@@ -127,18 +144,34 @@ public sealed class SkeletonAnimation : Renderer
         var skeleton = Skeleton;
         var state = AnimationState;
         LastDeltaTime = deltaTime > 0f ? deltaTime : 0f;
-        state.Update(LastDeltaTime);
         if (skeleton is null)
         {
+            state.Update(LastDeltaTime);
             state.DispatchEvents();
             return;
         }
-        var transform = Transform;
-        if (!ReferenceEquals(skeleton.Transform, transform)) skeleton.Transform = transform;
-        state.ApplyPose(skeleton);
-        if (UpdateLocal is { } local) Guard(local, "UpdateLocal");
-        skeleton.UpdateWorldTransform();
-        if (UpdateWorld is { } world) Guard(world, "UpdateWorld");
+        state.UpdateBeforePose(LastDeltaTime, skeleton);
+        // The skeleton's transform is looked at only when some skeleton's was set since this one last looked.
+        if (_seenTransformSets != Volatile.Read(ref Skeleton.transformSets))
+        {
+            // Read before looking, so a set made meanwhile is looked at again next time.
+            var sets = Volatile.Read(ref Skeleton.transformSets);
+            var transform = Transform;
+            if (!ReferenceEquals(skeleton.Transform, transform)) skeleton.Transform = transform;
+            _seenTransformSets = sets;
+        }
+        if (!_hooked)
+        {
+            // Nothing changes the pose in between, so it is made when first read (drawing reads it), if ever.
+            skeleton.OwePose(state);
+        }
+        else
+        {
+            state.ApplyPose(skeleton);
+            if (_updateLocal is { } local) Guard(local, "UpdateLocal");
+            skeleton.UpdateWorldTransform();
+            if (_updateWorld is { } world) Guard(world, "UpdateWorld");
+        }
         state.DispatchEvents();
     }
 
@@ -154,25 +187,29 @@ public sealed class SkeletonAnimation : Renderer
         if (skeleton is null) return;
         var m = Transform.localToWorldMatrix;
         if (ctx.FarOffView(m.Translation)) return;
-        var skeletonColor = skeleton.Color;
-        var order = skeleton.DrawOrder;
         if (ctx.CountsOnly)
         {
             // The count changes only with the slots' attachments and alphas: taken again when one may have changed.
-            // It is kept on the skeleton, whose stamp is read here anyway, so the check costs no further memory.
-            ref var counted = ref skeleton.quadCount;
-            if (!counted.Taken || counted.Stamp != skeleton.drawStamp || counted.AttachmentChanges != RegionAttachment.changes
-                || counted.Slots != order.Count)
+            // What the check reads lies in the skeleton's frame block, so an unchanged skeleton costs one visit;
+            // the draw order's length is looked at only once the list was handed out.
+            // A pose still owed changes the count only when it changes an attachment or an alpha; else the slots as
+            // held count the same (their tints may be owed, but the count reads only alphas).
+            ref var f = ref skeleton.frame;
+            if (f.OwedBy is not null && f.OwedChangesCount) skeleton.TakeOwedPose();
+            if (f.Count < 0 || f.CountStamp != f.DrawStamp || f.CountAttachmentChanges != RegionAttachment.changes
+                || (f.OrderHandedOut && f.CountSlots != skeleton.HeldDrawOrder.Count))
             {
-                counted.Count = CountQuads(order, skeleton.SlotColors, skeletonColor);
-                counted.Taken = true;
-                counted.Stamp = skeleton.drawStamp;
-                counted.AttachmentChanges = RegionAttachment.changes;
-                counted.Slots = order.Count;
+                var counted = skeleton.HeldDrawOrder;
+                f.Count = CountQuads(counted, skeleton.HeldSlotColors, skeleton.Color);
+                f.CountStamp = f.DrawStamp;
+                f.CountAttachmentChanges = RegionAttachment.changes;
+                f.CountSlots = counted.Count;
             }
-            ctx.CountOnly(counted.Count);
+            ctx.CountOnly(f.Count);
             return;
         }
+        var skeletonColor = skeleton.Color;
+        var order = skeleton.HeldDrawOrder;
         var poses = skeleton.Poses;
         var slotColors = skeleton.SlotColors;
         for (var i = 0; i < order.Count; i++)
@@ -199,7 +236,7 @@ public sealed class SkeletonAnimation : Renderer
         for (var i = 0; i < order.Count; i++)
         {
             var slot = order[i];
-            if (slot.Attachment is not RegionAttachment region) continue;
+            if (slot.HeldAttachment is not RegionAttachment region) continue;
             if ((skeletonColor * slotColors[slot.Index] * region.Color).a <= 0f) continue;
             region.GetTexture();
             n++;

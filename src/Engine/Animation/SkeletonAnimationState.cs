@@ -41,8 +41,6 @@ public sealed class SkeletonAnimationState
 
     public SkeletonAnimationState(SkeletonData? data = null)
     {
-        // The track list first: made right after the state, it shares the state's memory.
-        _tracks = new List<TrackEntry?>(2);
         _ownPending = new Pending[OwnPending];
         _pending = _ownPending;
         _spent = new Queue<TrackEntry>(OwnSpares);
@@ -104,6 +102,7 @@ public sealed class SkeletonAnimationState
         set
         {
             if (value == _data) return;
+            TakeOwedPose();
             ClearTracks();
             _data = value;
         }
@@ -113,16 +112,47 @@ public sealed class SkeletonAnimationState
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>Current entries by track index (null for an empty track).</summary>
-    public IReadOnlyList<TrackEntry?> Tracks => _tracks;
+    public IReadOnlyList<TrackEntry?> Tracks => _trackView ??= new TrackView(this);
 
     public event Action<TrackEntry>? Start;
     public event Action<TrackEntry>? Complete;
     public event Action<TrackEntry>? End;
     public event Action<TrackEntry, EventData>? Event;
 
-    // Declared after the other references (the runtime puts references first), so that every frame's reads of the
-    // tracks, the time scale and the callback count fall together.
-    private readonly List<TrackEntry?> _tracks;
+    private TrackView? _trackView;
+
+    // Declared after the other references (the runtime puts references first, then the numbers), so that every
+    // frame's reads of the tracks, the owed skeleton, the time scale and the callback count fall together. Track 0,
+    // where nearly every clip plays, is kept in the state itself rather than in a list of its own.
+    private TrackEntry? _track0;
+    private TrackEntry?[] _moreTracks = Array.Empty<TrackEntry?>();
+    /// <summary>The skeleton this state owes the pose of its last update, or null.</summary>
+    private Skeleton? _owes;
+    private int _trackCount;
+
+    private TrackEntry? TrackAt(int index) => index == 0 ? _track0 : _moreTracks[index - 1];
+
+    private void SetTrack(int index, TrackEntry? entry)
+    {
+        if (index == 0) _track0 = entry;
+        else _moreTracks[index - 1] = entry;
+    }
+
+    /// <summary>The current entries as a list, for <see cref="Tracks"/>.</summary>
+    private sealed class TrackView(SkeletonAnimationState state) : IReadOnlyList<TrackEntry?>
+    {
+        public int Count => state._trackCount;
+
+        public TrackEntry? this[int index] =>
+            (uint)index < (uint)state._trackCount ? state.TrackAt(index) : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<TrackEntry?> GetEnumerator()
+        {
+            for (var i = 0; i < state._trackCount; i++) yield return state.TrackAt(i);
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     // ---- setting and queueing ----
 
@@ -139,15 +169,16 @@ public sealed class SkeletonAnimationState
     public TrackEntry SetAnimation(int trackIndex, Animation animation, bool loop)
     {
         ArgumentNullException.ThrowIfNull(animation);
+        TakeOwedPose();
         var track = Track(trackIndex);
-        var current = _tracks[track];
+        var current = TrackAt(track);
         if (current is not null)
         {
             current.Next = null;
             EndEntry(current);
         }
         var entry = NewEntry(track, animation, loop);
-        _tracks[track] = entry;
+        SetTrack(track, entry);
         StartEntry(entry);
         return entry;
     }
@@ -167,12 +198,13 @@ public sealed class SkeletonAnimationState
     public TrackEntry AddAnimation(int trackIndex, Animation animation, bool loop, float delay)
     {
         ArgumentNullException.ThrowIfNull(animation);
+        TakeOwedPose();
         var track = Track(trackIndex);
         var entry = NewEntry(track, animation, loop);
-        var last = _tracks[track];
+        var last = TrackAt(track);
         if (last is null)
         {
-            _tracks[track] = entry;
+            SetTrack(track, entry);
             entry.Delay = MathF.Max(0f, delay);
             if (entry.Delay <= 0f) StartEntry(entry);
             return entry;
@@ -186,33 +218,54 @@ public sealed class SkeletonAnimationState
     /// <summary>Ends the track's current entry and drops its queue.</summary>
     public void ClearTrack(int trackIndex)
     {
-        if (trackIndex < 0 || trackIndex >= _tracks.Count) return;
-        var current = _tracks[trackIndex];
+        if (trackIndex < 0 || trackIndex >= _trackCount) return;
+        var current = TrackAt(trackIndex);
         if (current is null) return;
+        TakeOwedPose();
         current.Next = null;
         EndEntry(current);
-        _tracks[trackIndex] = null;
+        SetTrack(trackIndex, null);
     }
 
     public void ClearTracks()
     {
-        for (var i = 0; i < _tracks.Count; i++) ClearTrack(i);
+        for (var i = 0; i < _trackCount; i++) ClearTrack(i);
     }
 
     /// <summary>The current entry of the track, or null.</summary>
     public TrackEntry? GetCurrent(int trackIndex) =>
-        trackIndex >= 0 && trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
+        trackIndex >= 0 && trackIndex < _trackCount ? TrackAt(trackIndex) : null;
 
     // ---- time ----
 
     /// <summary>Advances every track by <paramref name="delta"/> seconds (times the time scales), collecting callbacks.</summary>
     public void Update(float delta)
     {
+        TakeOwedPose();
+        Advance(delta);
+    }
+
+    /// <summary>
+    /// <see cref="Update"/> for a skeleton about to be posed (or owed its pose) from the entries as they will be:
+    /// the pose still owed to it is dropped rather than made, unless a key it holds may set an attachment.
+    /// </summary>
+    internal void UpdateBeforePose(float delta, Skeleton posedNext)
+    {
+        if (_owes is { } owed)
+        {
+            if (owed == posedNext && !PoseSetsAttachments()) owed.ForgetOwedPose(this);
+            else owed.TakeOwedPose();
+        }
+        Advance(delta);
+    }
+
+    private void Advance(float delta)
+    {
         if (!(delta > 0f)) delta = 0f;
         var d = delta * TimeScale;
-        for (var i = 0; i < _tracks.Count; i++)
+        for (var i = 0; i < _trackCount; i++)
         {
-            var e = _tracks[i];
+            var e = TrackAt(i);
             if (e is not null) UpdateTrack(i, e, d);
         }
     }
@@ -241,7 +294,7 @@ public sealed class SkeletonAnimationState
             Advance(e, Math.Max(e.trackTime, next.StartTime));
             e.Next = null;
             EndEntry(e);
-            _tracks[track] = next;
+            SetTrack(track, next);
             StartEntry(next);
             e = next;
             d = overflow;
@@ -312,11 +365,16 @@ public sealed class SkeletonAnimationState
     /// <summary>Sets the local pose from the current entries without computing world poses or delivering callbacks.</summary>
     internal void ApplyPose(Skeleton skeleton)
     {
+        // The pose made now replaces the one owed to this skeleton; one owed to another is made first, as the keys
+        // it holds go by the entries' last pose.
+        if (_owes == skeleton) skeleton.ForgetOwedPose(this);
+        else _owes?.TakeOwedPose();
+        skeleton.TakeOwedPose();
         skeleton.SetBonesToSetupPose();
         skeleton.ResetKeyedSlotColors();
-        for (var i = 0; i < _tracks.Count; i++)
+        for (var i = 0; i < _trackCount; i++)
         {
-            var e = _tracks[i];
+            var e = TrackAt(i);
             if (e is null || !e.started) continue;
             if (e.Animation.Owner is { } owner && owner != skeleton.Data) continue;
             var t = e.AnimationTime;
@@ -325,10 +383,46 @@ public sealed class SkeletonAnimationState
         }
     }
 
+    // ---- the owed pose (see Skeleton) ----
+
+    internal void OweTo(Skeleton? skeleton) => _owes = skeleton;
+
+    /// <summary>Poses the skeleton owed a pose, before anything the pose depends on changes.</summary>
+    internal void TakeOwedPose() => _owes?.TakeOwedPose();
+
+    /// <summary>
+    /// What posing <paramref name="skeleton"/> from the current entries may change beyond its bones: slot colours or
+    /// attachments (<paramref name="slots"/>), and of those the attachments or alphas a headless count reads (<paramref name="drawn"/>).
+    /// </summary>
+    internal void PoseEffects(Skeleton skeleton, out bool slots, out bool drawn)
+    {
+        slots = drawn = false;
+        for (var i = 0; i < _trackCount; i++)
+        {
+            var e = TrackAt(i);
+            if (e is null || !e.started) continue;
+            var a = e.Animation;
+            if (!a.KeysSlots || (a.Owner is { } owner && owner != skeleton.Data)) continue;
+            slots = true;
+            if (a.KeysAttachments || !a.KeepsSetupAlphas(skeleton.Data)) drawn = true;
+        }
+    }
+
+    /// <summary>True when a current entry's clip keys attachments, so its poses cannot be skipped.</summary>
+    private bool PoseSetsAttachments()
+    {
+        for (var i = 0; i < _trackCount; i++)
+        {
+            var e = TrackAt(i);
+            if (e is not null && e.started && e.Animation.KeysAttachments) return true;
+        }
+        return false;
+    }
+
     /// <summary>Delivers the callbacks collected so far, in the order they happened.</summary>
     public void DispatchEvents()
     {
-        if (_dispatching) return;
+        if (_dispatching || _pendingCount == 0) return;
         _dispatching = true;
         try
         {
@@ -398,7 +492,11 @@ public sealed class SkeletonAnimationState
     private int Track(int index)
     {
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), "track index must be 0 or more");
-        while (_tracks.Count <= index) _tracks.Add(null);
+        if (index >= _trackCount)
+        {
+            if (index > _moreTracks.Length) Array.Resize(ref _moreTracks, Math.Max(index, 2 * _moreTracks.Length));
+            _trackCount = index + 1;
+        }
         return index;
     }
 

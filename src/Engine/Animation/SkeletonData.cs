@@ -117,6 +117,11 @@ public sealed class SkeletonData : DataAsset
     /// <summary>Indexes of the slots whose colour some clip keys (see <see cref="SlotData.HasColorTimeline"/>).</summary>
     internal int[] ColorKeyedSlots => _colorKeyedSlots ??= _slots.Where(s => s.HasColorTimeline).Select(s => s.Index).ToArray();
 
+    /// <summary>One bit per colour-keyed slot among the first 64.</summary>
+    internal ulong ColorKeyedMask => _colorKeyedMask ??= ColorKeyedSlots.Where(i => i < 64).Aggregate(0UL, (m, i) => m | (1UL << i));
+
+    private ulong? _colorKeyedMask;
+
     /// <summary>The slots' setup colours by slot index (taken once the data is read).</summary>
     internal Color[] SetupSlotColors => _setupSlotColors ??= _slots.Select(s => s.Color).ToArray();
 

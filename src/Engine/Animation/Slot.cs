@@ -36,15 +36,24 @@ public sealed class Slot
     /// <summary>What the slot shows, or null for nothing. Replaceable at any time; the replacement stays until a clip's attachment key or the setup pose changes it.</summary>
     public Attachment? Attachment
     {
-        get => _attachment;
+        get
+        {
+            if (Skeleton.OwesSlotChanges) Skeleton.TakeOwedPose();
+            return _attachment;
+        }
         set
         {
-            if (!ReferenceEquals(value, _attachment)) Skeleton.drawStamp++;
+            // A clip's attachment key owed to the skeleton comes before this change, as it would have.
+            Skeleton.TakeOwedPose();
+            if (!ReferenceEquals(value, _attachment)) Skeleton.frame.DrawStamp++;
             _attachment = value;
         }
     }
 
     private Attachment? _attachment;
+
+    /// <summary>The attachment as held, without taking a pose owed to the skeleton (see <see cref="Skeleton.OwesCountChanges"/>).</summary>
+    internal Attachment? HeldAttachment => _attachment;
 
     public void SetToSetupPose()
     {

@@ -15,10 +15,12 @@ public class Transform : Component
     // _pose, and a read of a chain of placements finds what it needs of each transform in a few adjacent bytes.
     [NonSerialized] internal readonly List<Transform> children = new();
     [NonSerialized] private Collider2D? _colliders;
-    // The children whose subtrees hold colliders, in sibling order, up to the first null: a change of this transform
-    // queues the colliders below by walking these alone, without a look at the other children. Listed afresh from the
-    // children when stale (a child holding colliders came, went or moved among its siblings, or a child started or
-    // stopped holding some).
+    // The children whose subtrees hold colliders, in sibling order: the first here, the others in the array up to its
+    // first null. A change of this transform queues the colliders below by walking these alone, without a look at
+    // the other children; most transforms have one such child at most (a unit's root and its collider node), and
+    // walk it without an array of their own to read. Listed afresh from the children when stale (a child holding
+    // colliders came, went or moved among its siblings, or a child started or stopped holding some).
+    [NonSerialized] private Transform? _colliderBranch;
     [NonSerialized] private Transform?[] _colliderBranches = Array.Empty<Transform?>();
     /// <summary>The interface rectangle laid out on this transform, told of moves and re-parenting.</summary>
     [NonSerialized] internal UI.RectTransform? layoutRect;
@@ -48,17 +50,19 @@ public class Transform : Component
         public int parentVersion;
         // Bumped when a transform below this one changes its local values or its parent (see hierarchyVersion).
         public int changesBelow;
-        // Transforms in this subtree (this one included) with colliders on them: a change walks down only into the
-        // branches that hold some, to queue them for the physics sync.
-        public int colliderTransformsBelow;
         public bool dirty;
         public bool colliderBranchesStale;
         public Vector4 worldW;
+        // Next to the translation row, not after the matrix: read every frame by caches of a walk up the parents (a
+        // canvas's look above it) that read the transform's position as well.
+        public int parentChainVersion;
+        // Transforms in this subtree (this one included) with colliders on them: a change walks down only into the
+        // branches that hold some, to queue them for the physics sync.
+        public int colliderTransformsBelow;
         public Vector3 localPosition;
         public Vector3 localScale;
         public Quaternion localRotation;
         public Vector4 worldX, worldY, worldZ;
-        public int parentChainVersion;
 
         public static Pose Initial => new()
         {
@@ -242,6 +246,41 @@ public class Transform : Component
 
     private Matrix4x4 LocalMatrix() =>
         Matrix4x4.CreateScale(_pose.localScale) * Matrix4x4.CreateFromQuaternion(_pose.localRotation) * Matrix4x4.CreateTranslation(_pose.localPosition);
+
+    /// <summary>
+    /// Whether the world matrix only moves, bit for bit the matrix <see cref="Matrix4x4.CreateTranslation(Vector3)"/>
+    /// makes of <paramref name="position"/> (no rotation, scale or skew); <paramref name="position"/> is the world
+    /// position either way.
+    /// </summary>
+    public bool WorldIsTranslation(out Vector3 position)
+    {
+        Pull();
+        var w = _pose.worldW;
+        position = new Vector3(w.X, w.Y, w.Z);
+        return SameBits(_pose.worldX, Vector4.UnitX) && SameBits(_pose.worldY, Vector4.UnitY) &&
+               SameBits(_pose.worldZ, Vector4.UnitZ) && BitConverter.SingleToInt32Bits(w.W) == BitConverter.SingleToInt32Bits(1f);
+    }
+
+    /// <summary>
+    /// The world position this transform would have if <paramref name="ancestor"/>'s world matrix were
+    /// <paramref name="ancestorWorld"/>, with the local values in between as they are now: the same arithmetic as a
+    /// read of <see cref="position"/>, so the same bits, but neither this transform's nor any other's world matrix is
+    /// read or brought up to date. False (and no position) when <paramref name="ancestor"/> is not this transform or
+    /// one above it.
+    /// </summary>
+    public bool TryPositionUnder(Transform ancestor, in Matrix4x4 ancestorWorld, out Vector3 position)
+    {
+        if (!IsChildOf(ancestor))
+        {
+            position = default;
+            return false;
+        }
+        position = WorldUnder(ancestor, ancestorWorld).Translation;
+        return true;
+    }
+
+    private Matrix4x4 WorldUnder(Transform ancestor, in Matrix4x4 ancestorWorld) =>
+        this == ancestor ? ancestorWorld : LocalMatrix() * parentTransform!.WorldUnder(ancestor, ancestorWorld);
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -436,6 +475,8 @@ public class Transform : Component
     {
         t._colliders?.TransformMoved();
         if (t._pose.colliderBranchesStale) t.ListColliderBranches();
+        if (t._colliderBranch is not { } first) return;
+        QueueColliders(first);
         var branches = t._colliderBranches;
         for (var i = 0; i < branches.Length; i++)
         {
@@ -448,13 +489,20 @@ public class Transform : Component
     private void ListColliderBranches()
     {
         _pose.colliderBranchesStale = false;
+        _colliderBranch = null;
         var n = 0;
         for (var i = 0; i < children.Count; i++)
             if (children[i]._pose.colliderTransformsBelow > 0) n++;
-        if (_colliderBranches.Length < n) _colliderBranches = new Transform?[Math.Max(n, 2 * _colliderBranches.Length)];
+        var more = Math.Max(0, n - 1);
+        if (_colliderBranches.Length < more) _colliderBranches = new Transform?[Math.Max(more, 2 * _colliderBranches.Length)];
         n = 0;
         for (var i = 0; i < children.Count; i++)
-            if (children[i]._pose.colliderTransformsBelow > 0) _colliderBranches[n++] = children[i];
+        {
+            var c = children[i];
+            if (c._pose.colliderTransformsBelow <= 0) continue;
+            if (_colliderBranch is null) _colliderBranch = c;
+            else _colliderBranches[n++] = c;
+        }
         // The end mark, and no hold on children that left.
         Array.Clear(_colliderBranches, n, _colliderBranches.Length - n);
     }
@@ -484,6 +532,12 @@ public class Transform : Component
         BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private static bool SameBits(Vector4 a, Vector4 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
         BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
         BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&

@@ -28,7 +28,7 @@ public sealed class Canvas : Renderer
             _renderMode = value;
             sortingModeVersion++;
             MarkLayoutDirty();
-            batch.dirty = true;
+            BatchChanged();
         }
     }
 
@@ -127,6 +127,23 @@ public sealed class Canvas : Renderer
     /// <summary>The graphics last gathered for drawing this canvas as a sorting root, and what they were gathered with.</summary>
     // Room for a few graphics in place, so a canvas copied ahead of play (a pooled bar or number) makes nothing when first drawn.
     [NonSerialized] internal CanvasBatch batch = new() { dirty = true };
+
+    /// <summary>What the canvas drew last, while it holds (a root in the world with nothing above it).</summary>
+    [NonSerialized] private CanvasRecord _record;
+
+    /// <summary>Something in the batch may have changed: it is gathered and drawn in full next time.</summary>
+    internal void BatchChanged()
+    {
+        batch.dirty = true;
+        _record.Drop();
+    }
+
+    /// <summary>A graphic this canvas recorded draws differently now.</summary>
+    internal void DropRecord() => _record.Drop();
+
+    /// <summary>Keeps what was just drawn (see <see cref="CanvasRecord"/>).</summary>
+    internal void KeepRecord(bool counting, int calls, List<RecordedQuad> quads) => _record.Keep(Transform, counting, calls, quads);
+
     /// <summary>The parent found without a rectangle, and <see cref="RectTransform.madeCount"/> then (see <see cref="ParentRect"/>).</summary>
     [NonSerialized] private Transform? _plainParent;
     [NonSerialized] private int _plainParentMade;
@@ -302,6 +319,19 @@ public sealed class Canvas : Renderer
     /// <summary>Camera-pass drawing of world-space and screen-camera canvases; overlays draw in the interface system.</summary>
     public override void Draw(RenderContext ctx)
     {
+        var t = Transform;
+        // A unit's bar drawn the same way last time, with nothing above it since, draws its record: there is no
+        // canvas above to look for and nothing to gather. (Its place is read first: moving brings the rest of the
+        // transform in that the check reads.)
+        if (_record.Made(ctx.CountsOnly))
+        {
+            var far = ctx.FarOffView(t.position);
+            if (_record.Holds(t))
+            {
+                if (!far && UISystem.Current is not null) _record.Replay(t, ctx);
+                return;
+            }
+        }
         // The canvas above is looked up once: without one this is its own root (a unit's bar, say).
         var above = FindParentCanvas();
         if (above is not null && !overrideSorting) return;
@@ -310,6 +340,21 @@ public sealed class Canvas : Renderer
         if (mode == RenderMode.ScreenSpaceOverlay) return;
         if (mode == RenderMode.ScreenSpaceCamera && ctx.Camera != root.worldCamera) return;
         if (mode == RenderMode.WorldSpace && ctx.FarOffView(root.Transform.position)) return;
-        UISystem.Current?.DrawCanvasInCameraPass(this, root, ctx);
+        // What is drawn may be recorded for a root in the world that inherits nothing: no group or mask above and a
+        // parent without a rectangle.
+        var mayRecord = above is null && mode == RenderMode.WorldSpace && NothingAbove && ParentHasNoRect;
+        UISystem.Current?.DrawCanvasInCameraPass(this, root, ctx, mayRecord);
     }
+
+    /// <summary>No canvas, group or mask lies above, switched off or not (a record would not hear of one switched on).</summary>
+    private bool NothingAbove
+    {
+        get
+        {
+            RefreshAbove();
+            return _canvasesAbove is not { Count: > 0 } && _modifiersAbove is not { Count: > 0 };
+        }
+    }
+
+    private bool ParentHasNoRect => Transform.parentTransform is null || rectTransform.ParentRectTransform is null;
 }

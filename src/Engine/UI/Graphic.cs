@@ -11,10 +11,32 @@ public abstract class Graphic : Component
 {
     [SerializeField] private Color _color = Color.White;
     [NonSerialized] private RectTransform? _rt;
-    /// <summary>Multiplier set by a selectable's colour transition; kept apart from <see cref="color"/>.</summary>
-    [NonSerialized] internal Color transitionTint = Color.White;
+    [NonSerialized] private Color _transitionTint = Color.White;
+    /// <summary>The canvas that last kept a record of what this graphic drew (see <see cref="CanvasRecord"/>).</summary>
+    [NonSerialized] internal Canvas? recordedIn;
 
-    public virtual Color color { get => _color; set => _color = value; }
+    public virtual Color color
+    {
+        get => _color;
+        set
+        {
+            if (Same(_color, value)) return;
+            _color = value;
+            DrawingChanged();
+        }
+    }
+
+    /// <summary>Multiplier set by a selectable's colour transition; kept apart from <see cref="color"/>.</summary>
+    internal Color transitionTint
+    {
+        get => _transitionTint;
+        set
+        {
+            if (Same(_transitionTint, value)) return;
+            _transitionTint = value;
+            DrawingChanged();
+        }
+    }
 
     /// <summary>Catches pointer events over its rectangle.</summary>
     public bool raycastTarget { get; set; } = true;
@@ -25,7 +47,16 @@ public abstract class Graphic : Component
     public Canvas? canvas => GetComponentInParent<Canvas>();
 
     /// <summary>The colour the graphic is drawn with: its own colour times the transition tint.</summary>
-    public Color DrawColor => _color * transitionTint;
+    public Color DrawColor => _color * _transitionTint;
+
+    /// <summary>Something that decides what the graphic draws, other than where it stands, has changed: a canvas
+    /// that recorded its drawing draws it afresh. Called by every setter of such a value.</summary>
+    private protected void DrawingChanged() => recordedIn?.DropRecord();
+
+    // A value written again bit for bit changes nothing drawn (bits rather than ==, so that -0 for 0 or a NaN still counts).
+    private protected static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Color a, Color b) => Same(a.r, b.r) && Same(a.g, b.g) && Same(a.b, b.b) && Same(a.a, b.a);
 
     /// <summary>Whether a local point (origin at the pivot) hits the graphic. The default is its whole rectangle.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 localPoint, Rect rect) => rect.Contains(localPoint);
@@ -53,7 +84,7 @@ public abstract class Graphic : Component
     [NonSerialized] private bool _effectsKnown;
     [NonSerialized] private bool _carriesEffects;
 
-    private bool CarriesEffects()
+    internal bool CarriesEffects()
     {
         if (_effectsKnown) return _carriesEffects;
         var any = false;
@@ -69,7 +100,11 @@ public abstract class Graphic : Component
     }
 
     /// <summary>An effect on this object was switched on.</summary>
-    internal void EffectsChanged() => _effectsKnown = false;
+    internal void EffectsChanged()
+    {
+        _effectsKnown = false;
+        DrawingChanged();
+    }
 
     /// <summary>
     /// The draw calls <see cref="DrawWithEffects"/> would make, worked out without building them, for a backend that

@@ -19,21 +19,97 @@ public sealed class Image : Graphic
     public enum Origin360 { Bottom, Right, Top, Left }
 
     [SerializeField] private float _fillAmount = 1f;
+    [SerializeField] private Sprite? _sprite;
+    [SerializeField] private Type _type = Type.Simple;
+    [SerializeField] private FillMethod _fillMethod = FillMethod.Horizontal;
+    [SerializeField] private int _fillOrigin;
+    [SerializeField] private bool _fillClockwise = true;
+    [SerializeField] private bool _preserveAspect;
     // Corner angles of a radial fill while it is drawn (drawing is single-threaded, so one buffer serves all images).
     private static readonly float[] RadialAngles = new float[8];
 
-    public Sprite? sprite { get; set; }
-    public Type type { get; set; } = Type.Simple;
-    public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
+    // Each setter tells a canvas that recorded the image's drawing (see Graphic.DrawingChanged) of a new value.
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            DrawingChanged();
+        }
+    }
+
+    public Type type
+    {
+        get => _type;
+        set
+        {
+            if (_type == value) return;
+            _type = value;
+            DrawingChanged();
+        }
+    }
+
+    public FillMethod fillMethod
+    {
+        get => _fillMethod;
+        set
+        {
+            if (_fillMethod == value) return;
+            _fillMethod = value;
+            DrawingChanged();
+        }
+    }
+
     /// <summary>One of the origin enumerations of the fill method, as a number.</summary>
-    public int fillOrigin { get; set; }
+    public int fillOrigin
+    {
+        get => _fillOrigin;
+        set
+        {
+            if (_fillOrigin == value) return;
+            _fillOrigin = value;
+            DrawingChanged();
+        }
+    }
+
     /// <summary>Radial fills sweep clockwise when set.</summary>
-    public bool fillClockwise { get; set; } = true;
+    public bool fillClockwise
+    {
+        get => _fillClockwise;
+        set
+        {
+            if (_fillClockwise == value) return;
+            _fillClockwise = value;
+            DrawingChanged();
+        }
+    }
+
     /// <summary>Keeps the sprite's aspect ratio inside the rectangle.</summary>
-    public bool preserveAspect { get; set; }
+    public bool preserveAspect
+    {
+        get => _preserveAspect;
+        set
+        {
+            if (_preserveAspect == value) return;
+            _preserveAspect = value;
+            DrawingChanged();
+        }
+    }
 
     /// <summary>Share shown by a filled image, 0..1.</summary>
-    public float fillAmount { get => _fillAmount; set => _fillAmount = Mathf.Clamp01(value); }
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set
+        {
+            var f = Mathf.Clamp01(value);
+            if (Same(_fillAmount, f)) return;
+            _fillAmount = f;
+            DrawingChanged();
+        }
+    }
 
     /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
     public void SetNativeSize()

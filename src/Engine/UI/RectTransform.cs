@@ -325,7 +325,7 @@ public sealed class RectTransform : Component
             if (r.ownCanvas is { } c)
             {
                 c.MarkLayoutDirty();
-                c.batch.dirty = true;
+                c.BatchChanged();
             }
         }
     }

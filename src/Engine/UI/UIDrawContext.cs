@@ -54,9 +54,15 @@ public sealed class UIDrawContext
     internal void Set(in UIItem item)
     {
         rect = item.rect;
-        _matrixOf = item.graphic.Transform;
+        _matrixOf = _element = item.graphic.Transform;
         alpha = item.alpha;
     }
+
+    // The element's transform, for the quads recorded.
+    private Transform? _element;
+
+    /// <summary>While set, every quad drawn is also added here (see <see cref="CanvasRecord"/>).</summary>
+    internal List<RecordedQuad>? recording;
 
     /// <summary>A world point of the canvas to backend pixels.</summary>
     public Vector2 WorldToPixel(Vector3 world) =>
@@ -91,27 +97,33 @@ public sealed class UIDrawContext
     public Color Apply(Color c) => new(c.r, c.g, c.b, c.a * alpha);
 
     /// <summary>Draws the local rectangle as a quad with texture coordinates (v downwards: vTop is the upper edge).</summary>
-    public void DrawRect(Texture2D? texture, Rect local, float u0, float vTop, float u1, float vBottom, Color color)
-    {
-        var q = new Quad(
-            LocalToPixel(new Vector2(local.xMin, local.yMax)),
-            LocalToPixel(new Vector2(local.xMax, local.yMax)),
-            LocalToPixel(new Vector2(local.xMax, local.yMin)),
-            LocalToPixel(new Vector2(local.xMin, local.yMin)))
-        {
-            uv0 = new Vector2(u0, vTop),
-            uv1 = new Vector2(u1, vTop),
-            uv2 = new Vector2(u1, vBottom),
-            uv3 = new Vector2(u0, vBottom),
-        };
-        Graphics.DrawQuad(texture, q, color);
-    }
+    public void DrawRect(Texture2D? texture, Rect local, float u0, float vTop, float u1, float vBottom, Color color) =>
+        DrawQuad(texture, new Vector2(local.xMin, local.yMax), new Vector2(local.xMax, local.yMax), new Vector2(local.xMax, local.yMin),
+            new Vector2(local.xMin, local.yMin), new Vector2(u0, vTop), new Vector2(u1, vTop), new Vector2(u1, vBottom),
+            new Vector2(u0, vBottom), color);
 
     /// <summary>Draws a local triangle (as a quad with a repeated corner) with texture coordinates.</summary>
-    public void DrawTriangle(Texture2D? texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color color)
+    public void DrawTriangle(Texture2D? texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color color) =>
+        DrawQuad(texture, a, b, c, c, uvA, uvB, uvC, uvC, color);
+
+    private void DrawQuad(Texture2D? texture, Vector2 l0, Vector2 l1, Vector2 l2, Vector2 l3, Vector2 uv0, Vector2 uv1, Vector2 uv2,
+        Vector2 uv3, Color color)
     {
-        var pc = LocalToPixel(c);
-        var q = new Quad(LocalToPixel(a), LocalToPixel(b), pc, pc) { uv0 = uvA, uv1 = uvB, uv2 = uvC, uv3 = uvC };
+        var m = matrix;
+        var w0 = Vector3.Transform(new Vector3(l0, 0f), m);
+        var w1 = Vector3.Transform(new Vector3(l1, 0f), m);
+        var w2 = Vector3.Transform(new Vector3(l2, 0f), m);
+        var w3 = Vector3.Transform(new Vector3(l3, 0f), m);
+        var q = new Quad(WorldToPixel(w0), WorldToPixel(w1), WorldToPixel(w2), WorldToPixel(w3)) { uv0 = uv0, uv1 = uv1, uv2 = uv2, uv3 = uv3 };
+        recording?.Add(new RecordedQuad
+        {
+            from = _element!,
+            texture = texture,
+            local0 = l0, local1 = l1, local2 = l2, local3 = l3,
+            world0 = w0, world1 = w1, world2 = w2, world3 = w3,
+            uv0 = uv0, uv1 = uv1, uv2 = uv2, uv3 = uv3,
+            color = color,
+        });
         Graphics.DrawQuad(texture, q, color);
     }
 }

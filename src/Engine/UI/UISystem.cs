@@ -516,13 +516,45 @@ public sealed class UISystem : EngineSystem
     // follows the transforms, which move freely). Graphics read their transforms, colours and contents as they draw.
     private bool _gatheredReusable;
 
-    internal void DrawCanvasInCameraPass(Canvas sortingRoot, Canvas root, RenderContext ctx)
+    /// <summary>Draws a canvas in the camera pass. With <paramref name="mayRecord"/> (a root in the world that inherits
+    /// nothing from above) a batch kept from frame to frame of images alone is recorded as it draws, so that the
+    /// canvas can draw the record next time while nothing in it changes (see <see cref="CanvasRecord"/>).</summary>
+    internal void DrawCanvasInCameraPass(Canvas sortingRoot, Canvas root, RenderContext ctx, bool mayRecord)
     {
         var mode = root.EffectiveMode;
         var batch = new UIBatch { canvas = sortingRoot, screenSpace = mode == RenderMode.ScreenSpaceOverlay };
         var items = Gather(sortingRoot, mode == RenderMode.WorldSpace);
         batch.count = items.Length;
-        DrawBatch(batch, items, ctx);
+        if (!mayRecord || !sortingRoot.batch.reusable || !Recordable(items, sortingRoot))
+        {
+            DrawBatch(batch, items, ctx);
+            return;
+        }
+        var counting = ctx.CountsOnly;
+        _recorded.Clear();
+        _dc.recording = counting ? null : _recorded;
+        try
+        {
+            var calls = DrawBatch(batch, items, ctx);
+            if (calls >= 0) sortingRoot.KeepRecord(counting, calls, _recorded);
+        }
+        finally
+        {
+            _dc.recording = null;
+            _recorded.Clear();
+        }
+    }
+
+    private readonly List<RecordedQuad> _recorded = new(4);
+
+    /// <summary>True when every graphic draws as a record can replay it: images without effects, each then told to
+    /// report its changes to <paramref name="canvas"/>.</summary>
+    private static bool Recordable(ReadOnlySpan<UIItem> items, Canvas canvas)
+    {
+        for (var i = 0; i < items.Length; i++)
+            if (items[i].graphic is not Image || items[i].graphic.CarriesEffects()) return false;
+        for (var i = 0; i < items.Length; i++) items[i].graphic.recordedIn = canvas;
+        return true;
     }
 
     /// <summary>The graphics of a sorting root, kept on the canvas and gathered again only when needed.</summary>
@@ -552,13 +584,17 @@ public sealed class UISystem : EngineSystem
 
     private readonly List<UIItem> _gathered = new(16);
 
-    private void DrawBatch(in UIBatch batch, ReadOnlySpan<UIItem> items, RenderContext ctx)
+    /// <summary>Draws the items of a batch. Returns the draw calls made: for a backend that only counts them, the calls
+    /// it was told of; while <see cref="UIDrawContext.recording"/> is set, the quads recorded; -1 when a graphic failed
+    /// to draw or could not tell its calls.</summary>
+    private int DrawBatch(in UIBatch batch, ReadOnlySpan<UIItem> items, RenderContext ctx)
     {
         _dc.Begin(ctx, batch.screenSpace);
         var g = ctx.Graphics;
         var counting = ctx.CountsOnly;
         var clipOn = false;
         Rect current = default;
+        var calls = 0;
         for (var i = batch.start; i < batch.start + batch.count; i++)
         {
             var item = items[i];
@@ -589,18 +625,26 @@ public sealed class UISystem : EngineSystem
                 if (counting)
                 {
                     // Only the number of calls is kept: tell it without building them where the graphic can.
-                    var calls = item.graphic.CountWithEffects(_dc);
-                    if (calls >= 0)
+                    var n = item.graphic.CountWithEffects(_dc);
+                    if (n >= 0)
                     {
-                        ctx.CountOnly(calls);
+                        ctx.CountOnly(n);
+                        if (calls >= 0) calls += n;
                         continue;
                     }
+                    calls = -1;
                 }
                 item.graphic.DrawWithEffects(_dc);
             }
-            catch (Exception e) { Log.Exception(e, $"drawing {item.graphic.GetType().Name} on '{item.graphic.GameObject.Name}'"); }
+            catch (Exception e)
+            {
+                calls = -1;
+                Log.Exception(e, $"drawing {item.graphic.GetType().Name} on '{item.graphic.GameObject.Name}'");
+            }
         }
         if (clipOn) g.EndClip();
+        if (!counting && calls >= 0 && _dc.recording is { } rec) calls = rec.Count;
+        return calls;
     }
 
     private (int x, int y, int w, int h) ClipPixels(Rect worldClip)

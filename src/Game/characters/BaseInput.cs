@@ -21,6 +21,10 @@ public class BaseInput : Component
     [NonSerialized] private Vector2 axis;
     [NonSerialized] private ButtonState axisState;
     [NonSerialized] protected ButtonState jumpButton, rollButton, actionButton, skill1Button, skill2Button, skill3Button;
+    // Any button set to DOWN since the last late update: most inputs (every computer-driven unit's) never have one,
+    // and their late update then reads this flag alone. Declared first of the flags, the runtime puts it right after
+    // the component's own flags, which the frame loop reads anyway.
+    [NonSerialized] private bool anyButtonDown;
     [NonSerialized] private bool actionButtonDown, rollButtonDown, skillButton1Down, skillButton2Down, skillButton3Down, jumpButtonDown;
 
     /// <summary>Horizontal intent: -1 left, 0 none, +1 right.</summary>
@@ -38,37 +42,37 @@ public class BaseInput : Component
     public virtual ButtonState JumpButton
     {
         get => jumpButton;
-        set { jumpButton = value; if (value == ButtonState.DOWN) jumpButtonDown = true; }
+        set { jumpButton = value; if (value == ButtonState.DOWN) jumpButtonDown = anyButtonDown = true; }
     }
 
     public virtual ButtonState RollButton
     {
         get => rollButton;
-        set { rollButton = value; if (value == ButtonState.DOWN) rollButtonDown = true; }
+        set { rollButton = value; if (value == ButtonState.DOWN) rollButtonDown = anyButtonDown = true; }
     }
 
     public virtual ButtonState ActionButton
     {
         get => actionButton;
-        set { actionButton = value; if (value == ButtonState.DOWN) actionButtonDown = true; }
+        set { actionButton = value; if (value == ButtonState.DOWN) actionButtonDown = anyButtonDown = true; }
     }
 
     public virtual ButtonState Skill1Button
     {
         get => skill1Button;
-        set { skill1Button = value; if (value == ButtonState.DOWN) skillButton1Down = true; }
+        set { skill1Button = value; if (value == ButtonState.DOWN) skillButton1Down = anyButtonDown = true; }
     }
 
     public virtual ButtonState Skill2Button
     {
         get => skill2Button;
-        set { skill2Button = value; if (value == ButtonState.DOWN) skillButton2Down = true; }
+        set { skill2Button = value; if (value == ButtonState.DOWN) skillButton2Down = anyButtonDown = true; }
     }
 
     public virtual ButtonState Skill3Button
     {
         get => skill3Button;
-        set { skill3Button = value; if (value == ButtonState.DOWN) skillButton3Down = true; }
+        set { skill3Button = value; if (value == ButtonState.DOWN) skillButton3Down = anyButtonDown = true; }
     }
 
     /// <summary>
@@ -90,6 +94,8 @@ public class BaseInput : Component
     /// <summary>Ends this frame's presses: every button set to DOWN since the last late update goes back to NONE.</summary>
     protected override void LateUpdate()
     {
+        if (!anyButtonDown) return;
+        anyButtonDown = false;
         if (actionButtonDown) { actionButton = ButtonState.NONE; actionButtonDown = false; }
         if (rollButtonDown) { rollButton = ButtonState.NONE; rollButtonDown = false; }
         if (skillButton1Down) { skill1Button = ButtonState.NONE; skillButton1Down = false; }

@@ -12,7 +12,7 @@ namespace OxGame.StrategyGameKit;
 /// Everything that steers a unit writes its <see cref="State"/>; the arbitration turns it into a movement on
 /// the unit's next frame.
 /// </summary>
-public class Character : PoolObject, IMob, IStrategy
+public class Character : CharacterFrameFields, IMob, IStrategy
 {
     public const float DefaultSideLookAhead = 0.05f;
 
@@ -23,36 +23,17 @@ public class Character : PoolObject, IMob, IStrategy
     public float customGravity = -15f;
 
     // ---- run-time state ----
-    // The references every frame of the unit reads come first: the runtime lays out a class's references in the
-    // order they are declared, so these share one or two cache lines.
-    [NonSerialized] private Character_Extension? _extension;
-    [NonSerialized] private AI? ai;
-    [NonSerialized] private Movement? deathMovement;
-    [NonSerialized] private Movement? activeMovement;
-    [NonSerialized] private Movement? activeAttack;
-    // The movements split once per spawn by kind, each part in hierarchy order: the arbitration's attack pass
-    // reads only the attacks (most units have a single runner, read from its own field), its state pass only the
-    // others.
-    [NonSerialized] private Attacks? _soleAttack;
+    // The run-time fields every frame reads are declared in CharacterFrameFields. The movements split once per
+    // spawn by kind, each part in hierarchy order: the arbitration's attack pass reads only the attacks (most units
+    // have a single runner), its state pass only the others.
     [NonSerialized] private Attacks[] attackMovements = Array.Empty<Attacks>();
     [NonSerialized] private Movement[] stateMovements = Array.Empty<Movement>();
-    // The state each entry of stateMovements serves, read every frame without visiting each movement; stale once
-    // a movement's state is set, until the next arbitration reads them again.
+    // The state each entry of stateMovements serves, read every frame without visiting each movement.
     [NonSerialized] private CharacterState[] _movementStates = Array.Empty<CharacterState>();
-    [NonSerialized] private bool _movementStatesStale = true;
-    // The last state pass that handed control to nobody: its state and the movement then in control.
-    [NonSerialized] private Movement? _idleMovement;
-    [NonSerialized] private CharacterState _idleState;
-    [NonSerialized] private bool _statePassIdle;
-    [NonSerialized] private BaseInput? input;
-    [NonSerialized] private bool _inputWorksAfterUpdate;
     [NonSerialized] private Transform? myTransform;
-    [NonSerialized] private AnimationState animationState;
     [NonSerialized] private AnimationEventArgs animationEventArgs = new(AnimationState.NONE, AnimationState.NONE);
     [NonSerialized] private int currentFacingDirection;
     [NonSerialized] private Transform[] collidersForSwitching = Array.Empty<Transform>();
-    [NonSerialized] private bool grounded;
-    [NonSerialized] private int animationPriority;
     [NonSerialized] private GroundMovement? groundMovement;
     [NonSerialized] private Movement? airMovement;
     [NonSerialized] private DamageMovement? damageMovement;
@@ -62,15 +43,11 @@ public class Character : PoolObject, IMob, IStrategy
     [NonSerialized] private readonly List<Movement> _movementBuffer = new();
     [NonSerialized] private readonly List<Collider2D> _colliderBuffer = new();
 
-    /// <summary>Remaining knock-back distance.</summary>
-    [NonSerialized] public float pushDistance;
     /// <summary>Signed knock-back speed in units per second.</summary>
     [NonSerialized] public float pushSpeed;
 
     [NonSerialized] public Vector2 Velocity;
     [NonSerialized] public Vector2 PreviousVelocity;
-    /// <summary>The unit's wanted state; the arbitration reads it, everything that steers the unit writes it.</summary>
-    [NonSerialized] public CharacterState State;
     [NonSerialized] public int GroundLayer;
 
     /// <summary>Raised when the published animation state changes (one reused payload per unit).</summary>
@@ -231,7 +208,8 @@ public class Character : PoolObject, IMob, IStrategy
             AnimationState = activeMovement.AnimationState;
         }
         if (pushDistance > 0f) DoPush();
-        if (ai is not null && ai.Enabled && _extension.InstanceId % 10 == Time.frameCount % 10)
+        // The frame's turn is asked before the AI itself, which is then visited on its own frames only.
+        if (ai is not null && _extension.InstanceId % 10 == Time.frameCount % 10 && ai.Enabled)
         {
             if (ai.UpdateTimer() || ai.Sense()) State = ai.Decide();
         }

@@ -17,10 +17,11 @@ public class Character_Extension : Component
     private const string ReturnToPoolName = nameof(ReturnToPool);
     private const string JustBornEndName = nameof(JustBornEnd);
 
-    // The unit's frame reads these two and the fields declared last (see there) and, on most frames, nothing else;
-    // other units' searches read the row, the side and the contact points.
+    // The unit's frame reads these three and the fields declared last (see there) and, on most frames, nothing
+    // else (the skeleton node when it moved); other units' searches read the row, the side and the contact points.
     [NonSerialized] private Character? _character;
     [NonSerialized] private Attacks_Customized? attacks;
+    [NonSerialized] public Transform? Skeleton;
     [NonSerialized] public CharacterData? CharacterData;
     [NonSerialized] private Movement[] movements = Array.Empty<Movement>();
     [NonSerialized] public BlastUpMovement? BlastUpMovement;
@@ -54,7 +55,6 @@ public class Character_Extension : Component
     [NonSerialized] public SkeletonAnimation[] SkeletonAnimation = Array.Empty<SkeletonAnimation>();
     [NonSerialized] public string AIID = "-1";
     [NonSerialized] public bool IgnoreBase;
-    [NonSerialized] public Transform? Skeleton;
     [NonSerialized] public Collider2D? Collider2D;
     [NonSerialized] public CharacterHurtBox? CharacterHurtBox;
     [NonSerialized] public string DropPackId = "";
@@ -80,20 +80,15 @@ public class Character_Extension : Component
     [NonSerialized] private readonly RaycastHit2D[] rightRaycastHit2D = new RaycastHit2D[4];
     [NonSerialized] private int leftHitCount, rightHitCount;
     [NonSerialized] public float BlastUp_baseY;
-    [NonSerialized] public float edge_leftX, edge_rightX, edge_topY;
     [NonSerialized] private DeadWallTrigger? deadWalltrigger;
     [NonSerialized] public SpriteRenderer? FrezzeSprite;
     [NonSerialized] public ParticleSystem? DizzyParticle;
     [NonSerialized] public CharacterState LastState;
     [NonSerialized] public DropItem? DropItem;
-    /// <summary>0..1: horizontal steps are multiplied by 1 - this.</summary>
-    [NonSerialized] public float SlowDownRate;
     /// <summary>Forward speed added to the row's for this life only (a rush).</summary>
     [NonSerialized] public float SpeedForwardBonus;
     /// <summary>True for 0.1 s after <see cref="Init"/>.</summary>
     [NonSerialized] public bool JustBorn;
-    /// <summary>Counts the unit's lives: one more at every <see cref="Init"/>.</summary>
-    public int Lives { get; private set; }
     [NonSerialized] private DeadLine? deadLine;
     [NonSerialized] public float groundYMax, groundYMin, skyYMax, skyYMin;
     [NonSerialized] public int GroundSortingOrderMax, GroundSortingOrderMin, SkySortingOrderMax, SkySortingOrderMin;
@@ -103,20 +98,42 @@ public class Character_Extension : Component
     [NonSerialized] private readonly List<Component> _componentBuffer = new(128);
     // Read by every frame of the unit or by other units' searches, declared last: the runtime puts a class's
     // numbers after its references, its flags after those and its vectors last, each kind in the order declared,
-    // so these end up next to each other around the flags.
+    // so these end up next to each other around the flags. What only a frame the unit moves reads (its lives for
+    // the shadow, its step, the stage edges, the look's height and scale, the kept root) stands at either end, what
+    // every frame reads in the middle.
+    /// <summary>Counts the unit's lives: one more at every <see cref="Init"/>.</summary>
+    public int Lives { get; private set; }
+    /// <summary>0..1: horizontal steps are multiplied by 1 - this.</summary>
+    [NonSerialized] public float SlowDownRate;
+    [NonSerialized] public float edge_leftX, edge_rightX, edge_topY;
+    [NonSerialized] private float _lookHeight;
     [NonSerialized] public TeamType TeamType;
     /// <summary>The spawner's running count at this unit's spawn; staggers the AI.</summary>
     [NonSerialized] public int InstanceId;
-    // The unit's hierarchy version when the points were last read.
+    // The unit's hierarchy version at the last refresh of the points.
     [NonSerialized] private int _pointsPlacement;
-    // The unit's hierarchy version and facing right after the depth scale and draw order were last worked out.
+    // The unit's hierarchy version, facing and height right after the depth scale and draw order were last worked
+    // out, and the skeleton's scale then (_lookScale).
     [NonSerialized] private int _lookPlacement;
     [NonSerialized] private int _lookFacing;
     [NonSerialized] private bool _pointsRead;
+    // The last refresh found the unit's root only moved, kept where it was in _pointsRoot and left the points to
+    // the first read.
+    [NonSerialized] private bool _pointsDue;
     [NonSerialized] private bool _lookKnown;
-    [NonSerialized] public Vector3 AimPoint, FrontPoint, BackPoint, AttackBasePoint;
-    [NonSerialized] public Vector3 BornPosition;
+    [NonSerialized] private Vector3 _pointsRoot, _lookScale;
     [NonSerialized] public Vector2 CurrentVelocity;
+    [NonSerialized] private Vector3 _aimPoint, _frontPoint, _backPoint, _attackBasePoint;
+    [NonSerialized] public Vector3 BornPosition;
+
+    /// <summary>Where the aim node was at the unit's last frame (zero when the template has none).</summary>
+    public Vector3 AimPoint => Points()._aimPoint;
+    /// <summary>Where the front node was at the unit's last frame (zero when the template has none).</summary>
+    public Vector3 FrontPoint => Points()._frontPoint;
+    /// <summary>Where the back node was at the unit's last frame (zero when the template has none).</summary>
+    public Vector3 BackPoint => Points()._backPoint;
+    /// <summary>Where the attack base node was at the unit's last frame (zero when the template has none).</summary>
+    public Vector3 AttackBasePoint => Points()._attackBasePoint;
 
     public Character Character => _character ?? throw new InvalidOperationException($"{Name}: the unit was never set up");
     public Attacks_Customized? Attacks => attacks;
@@ -484,11 +501,25 @@ public class Character_Extension : Component
             // hierarchy changed since they were last worked out and it faces the same way, they are as they were,
             // and the skeleton, its renderers, the canvas and the shadow need not be visited.
             var t = Transform;
-            if (_lookKnown && t.hierarchyVersion == _lookPlacement && FacingDirection == _lookFacing) return;
+            if (_lookKnown && FacingDirection == _lookFacing)
+            {
+                var placement = t.hierarchyVersion;
+                if (placement == _lookPlacement) return;
+                // A move along the ground alone (the same height to the bit, the skeleton's scale as they left it)
+                // leaves them as they were too.
+                if (BitConverter.SingleToInt32Bits(t.position.Y) == BitConverter.SingleToInt32Bits(_lookHeight) &&
+                    (Skeleton is null || SameBits(Skeleton.localScale, _lookScale)))
+                {
+                    _lookPlacement = placement;
+                    return;
+                }
+            }
             ChangeScale();
             ChangeSortingOrder();
             _lookPlacement = t.hierarchyVersion;
             _lookFacing = FacingDirection;
+            _lookHeight = t.position.Y;
+            if (Skeleton is not null) _lookScale = Skeleton.localScale;
             _lookKnown = true;
         }
     }
@@ -499,18 +530,45 @@ public class Character_Extension : Component
     /// </summary>
     public void ForgetDepthLook() => _lookKnown = false;
 
+    /// <summary>Takes the attach points as they are now: the values the point properties give until the next refresh.</summary>
     public void RefreshPoint()
     {
         // A unit that stood still since the last refresh has its points where they were.
-        var placement = Transform.hierarchyVersion;
+        var t = Transform;
+        var placement = t.hierarchyVersion;
         if (_pointsRead && placement == _pointsPlacement) return;
         _pointsRead = true;
         _pointsPlacement = placement;
-        if (aimPoint is not null) AimPoint = aimPoint.position;
-        if (frontPoint is not null) FrontPoint = frontPoint.position;
-        if (backPoint is not null) BackPoint = backPoint.position;
-        if (attackBasePoint is not null) AttackBasePoint = attackBasePoint.position;
+        // The points are read by few (projectiles and aim, an attack's start, the AI's distances), most units' not
+        // at all in a frame. A root that only moves is all they need of this moment: the points are worked out from
+        // it at the first read, bit for bit what their nodes would have said now, and the five nodes are not
+        // visited every frame the unit moves.
+        _pointsDue = t.WorldIsTranslation(out _pointsRoot);
+        if (_pointsDue) return;
+        if (aimPoint is not null) _aimPoint = aimPoint.position;
+        if (frontPoint is not null) _frontPoint = frontPoint.position;
+        if (backPoint is not null) _backPoint = backPoint.position;
+        if (attackBasePoint is not null) _attackBasePoint = attackBasePoint.position;
     }
+
+    // Works out the points left to the first read from where the root was at the refresh (the nodes' own local
+    // values are read as they are now; the battle never moves them on their own).
+    private Character_Extension Points()
+    {
+        if (!_pointsDue) return this;
+        _pointsDue = false;
+        var t = Transform;
+        var root = Matrix4x4.CreateTranslation(_pointsRoot);
+        if (aimPoint is not null) _aimPoint = PointUnder(aimPoint, t, root);
+        if (frontPoint is not null) _frontPoint = PointUnder(frontPoint, t, root);
+        if (backPoint is not null) _backPoint = PointUnder(backPoint, t, root);
+        if (attackBasePoint is not null) _attackBasePoint = PointUnder(attackBasePoint, t, root);
+        return this;
+    }
+
+    // A node taken out of the unit is read where it is.
+    private static Vector3 PointUnder(Transform node, Transform unit, in Matrix4x4 rootWorld) =>
+        node.TryPositionUnder(unit, rootWorld, out var p) ? p : node.position;
 
     /// <summary>Depth scale by height in the lane band: 1 at the band's bottom, the constant's value at its top.</summary>
     public void ChangeScale()
@@ -768,6 +826,11 @@ public class Character_Extension : Component
     }
 
     // ---- helpers ----
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static bool IsEndless => StrategyGameData.Instance is { currentGameMode: GameMode.Endless };
 

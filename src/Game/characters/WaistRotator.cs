@@ -18,18 +18,26 @@ public class WaistRotator : Component
     [NonSerialized] public float[] lerpRotation = Array.Empty<float>();
     [NonSerialized] public Vector3 vector;
     [NonSerialized] public float angle, deltaTheta, theta;
-    [NonSerialized] private Bone?[] _bones = Array.Empty<Bone?>();
+    [NonSerialized] private Bend[] _bends = Array.Empty<Bend>();
+
+    /// <summary>A bent bone and the rotation last given to it (none until the first update).</summary>
+    private struct Bend
+    {
+        public Bone? Bone;
+        public float? Given;
+    }
 
     public void Init(Character character)
     {
         this.character = character;
+        // The three arrays every update reads, made one after the other so they lie side by side.
         targetRotation = new float[RotateUnitList.Count];
         lerpRotation = new float[RotateUnitList.Count];
+        _bends = new Bend[RotateUnitList.Count];
         for (var i = 0; i < RotateUnitList.Count; i++) lerpRotation[i] = RotateUnitList[i].initRotation;
         skeletonAnimation ??= GetComponentInChildren<SkeletonAnimation>(true);
         var skeleton = skeletonAnimation?.Skeleton;
-        _bones = new Bone?[RotateUnitList.Count];
-        for (var i = 0; i < RotateUnitList.Count; i++) _bones[i] = skeleton?.FindBone(RotateUnitList[i].unit);
+        for (var i = 0; i < RotateUnitList.Count; i++) _bends[i].Bone = skeleton?.FindBone(RotateUnitList[i].unit);
         ReturnInitRotation();
     }
 
@@ -67,8 +75,13 @@ public class WaistRotator : Component
         if (character is null || character.Extension is null || character.Extension.IsDead) return;
         for (var i = 0; i < lerpRotation.Length && i < targetRotation.Length; i++)
         {
-            lerpRotation[i] += (targetRotation[i] - lerpRotation[i]) * 0.5f;
-            if (i < _bones.Length && _bones[i] is { } bone) bone.OverrideRotation = lerpRotation[i];
+            var r = lerpRotation[i] += (targetRotation[i] - lerpRotation[i]) * 0.5f;
+            if (i >= _bends.Length) continue;
+            // Once the bend has settled, the bone (and its skeleton) is not visited to be given the same rotation again.
+            ref var bend = ref _bends[i];
+            if (bend.Given is { } given && BitConverter.SingleToInt32Bits(given) == BitConverter.SingleToInt32Bits(r)) continue;
+            bend.Given = r;
+            if (bend.Bone is { } bone) bone.OverrideRotation = r;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace OxGame.StrategyGameKit;
@@ -18,6 +19,27 @@ public abstract class Attacks_Customized : Attacks
     /// <summary>Every character the running attack has damaged, once each; cleared at each attack start.</summary>
     [NonSerialized] public List<Character> ThisAttackDamagedCharacterList = new(DamagedRoom);
     [NonSerialized] public AttackReturnEventArgs AttackReturnEventArgs = new();
+
+    // The runner's own slots (made by NewOwnSlot) keep their cooldowns here, beside the fields the unit's frame reads
+    // anyway, and the runner remembers the list it put them in at set-up, with their number and the list's change
+    // version. While AttackList is still that list, unchanged, a frame counts these cooldowns down in place instead of
+    // walking the list and each slot object.
+    [NonSerialized] private List<Attack>? _ownSlotsList;
+    // The owning unit again (bound with it in Init), beside the cooldowns: the frame's count reads the unit's state
+    // through it and so does not visit the movement's own field, which lies in another cache line.
+    [NonSerialized] private protected Character? countingUnit;
+    [NonSerialized] private int _ownSlotsVersion, _ownSlotsCount;
+    // Two plain fields rather than a small array or struct: the runtime puts them with the other 4-byte fields, so
+    // the flags declared after them (here and in subclasses) stay in the same cache line.
+    [NonSerialized] private float _ownCooldown0, _ownCooldown1;
+
+    /// <summary>How many own slots a runner can have.</summary>
+    protected const int MaxOwnSlots = 2;
+
+    // List<T> counts its changes (every add, removal, clear, sort or store through the indexer) in this field; it is
+    // the one way to know a list is as it was without reading its entries.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+    private static extern ref int ListVersion(List<Attack> list);
 
     private const int MinDamagedRoom = 2 * (DamageBox_Torvan.MAX_HIT + 1), MaxDamagedRoom = 8 * (DamageBox_Torvan.MAX_HIT + 1);
     private static int _damagedRoom = MinDamagedRoom;
@@ -49,6 +71,7 @@ public abstract class Attacks_Customized : Attacks
         // one life to the next.
         ThisAttackDamagedCharacterList.Clear();
         if (ThisAttackDamagedCharacterList.Capacity < DamagedRoom) ThisAttackDamagedCharacterList.Capacity = DamagedRoom;
+        countingUnit = character;
         return base.Init(character);
     }
 
@@ -69,6 +92,43 @@ public abstract class Attacks_Customized : Attacks
     public virtual void PrepareAttackData(Character target, int attackIndex) { }
 
     public virtual void PrepareAttackData(Vector3 position, int attackIndex) { }
+
+    /// <summary>The cooldown of own slot <paramref name="index"/> (below <see cref="MaxOwnSlots"/>).</summary>
+    internal ref float OwnSlotCooldown(int index)
+    {
+        if (index == 0) return ref _ownCooldown0;
+        if (index == 1) return ref _ownCooldown1;
+        throw new ArgumentOutOfRangeException(nameof(index), index, $"a runner has at most {MaxOwnSlots} own slots");
+    }
+
+    /// <summary>A slot of the runner's own: its cooldown is kept by the runner, at <paramref name="index"/>.</summary>
+    protected Attack NewOwnSlot(int index, AttackData attackData, float cooldown) => new(attackData, cooldown, this, index);
+
+    /// <summary>
+    /// Notes that <see cref="AttackList"/>, as it now stands, holds own slots 0 to <paramref name="count"/> - 1, each
+    /// once and nothing else; <see cref="CountCooldownsDown"/> relies on it until the list is replaced or changed.
+    /// </summary>
+    protected void NoteOwnSlotsListed(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, MaxOwnSlots);
+        _ownSlotsList = AttackList;
+        _ownSlotsCount = count;
+        _ownSlotsVersion = ListVersion(AttackList);
+    }
+
+    /// <summary>Takes <paramref name="dt"/> off each entry of <see cref="AttackList"/> whose cooldown has not yet run out (is 0 or more).</summary>
+    protected void CountCooldownsDown(float dt)
+    {
+        var list = AttackList;
+        if (ReferenceEquals(list, _ownSlotsList) && list.Count == _ownSlotsCount && ListVersion(list) == _ownSlotsVersion)
+        {
+            if (_ownSlotsCount > 0 && _ownCooldown0 >= 0f) _ownCooldown0 -= dt;
+            if (_ownSlotsCount > 1 && _ownCooldown1 >= 0f) _ownCooldown1 -= dt;
+            return;
+        }
+        foreach (var slot in list)
+            if (slot.CurrentCD >= 0f) slot.CurrentCD -= dt;
+    }
 
     /// <summary>Adds <paramref name="t"/> seconds to every slot's cooldown.</summary>
     public virtual void AddCD(float t)

@@ -72,6 +72,7 @@ public class Attacks_Mx100 : Attacks_Customized
             _twoIds[0] = row.attackId_1;
             _twoIds[1] = row.attackId_2;
         }
+        // Reset has emptied the list: it now gets the own slots and nothing else.
         var slots = 0;
         foreach (var id in attacksArray)
         {
@@ -80,6 +81,7 @@ public class Attacks_Mx100 : Attacks_Customized
                 DoAttack(attack, character, character.Transform.position);
             else AttackList.Add(Slot(slots++, attack, attack.startActive ? attack.CDMax : 0f));
         }
+        if (AttackList.Count == slots) NoteOwnSlotsListed(slots);
         return base.Init(character);
     }
 
@@ -88,7 +90,7 @@ public class Attacks_Mx100 : Attacks_Customized
 
     private Attack Slot(int index, AttackData attack, float cooldown)
     {
-        if (index == _slots.Count) _slots.Add(new Attack(attack, cooldown));
+        if (index == _slots.Count) _slots.Add(NewOwnSlot(index, attack, cooldown));
         var slot = _slots[index];
         slot.attackData = attack;
         slot.CurrentCD = cooldown;
@@ -446,11 +448,10 @@ public class Attacks_Mx100 : Attacks_Customized
     /// <summary>Counts ready-to-run cooldowns down by the frame's scaled time, only in the states that allow it.</summary>
     public override void RunCD()
     {
-        if (AttackList is null || character is null) return;
-        if (character.State is not (CharacterState.GROUND or CharacterState.IDLE_FIGHT or CharacterState.DODGE or CharacterState.STAND_UP)) return;
-        var dt = Time.deltaTime;
-        foreach (var slot in AttackList)
-            if (slot.CurrentCD >= 0f) slot.CurrentCD -= dt;
+        var unit = countingUnit;
+        if (AttackList is null || unit is null) return;
+        if (unit.State is not (CharacterState.GROUND or CharacterState.IDLE_FIGHT or CharacterState.DODGE or CharacterState.STAND_UP)) return;
+        CountCooldownsDown(Time.deltaTime);
     }
 
     /// <summary>Every slot's cooldown back to full.</summary>

@@ -44,6 +44,8 @@ internal static class AnimFixture
           "events": [ { "name": "c", "time": 0.9 }, { "name": "a", "time": 0.2 }, { "name": "b", "time": 0.5, "int": 7, "float": 1.5, "string": "s" } ] },
         { "name": "once", "duration": 0.5,
           "bones": { "arm": { "rotate": [ { "time": 0, "value": 0 }, { "time": 0.5, "value": 45 } ] } } },
+        { "name": "fade", "duration": 1,
+          "slots": { "body": { "color": [ { "time": 0, "color": "#FFFFFF" }, { "time": 1, "color": "#FFFFFF00" } ] } } },
         { "name": "other",
           "bones": { "root": { "translate": [ { "time": 0, "x": 0, "y": 0 }, { "time": 1, "x": 2, "y": 0 } ] } } }
       ]

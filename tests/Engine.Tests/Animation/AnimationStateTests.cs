@@ -284,4 +284,20 @@ public class AnimationStateTests
         Assert.Null(_state.GetCurrent(0));
         Assert.Null(_state.GetCurrent(1));
     }
+
+    [Fact]
+    public void The_track_list_holds_every_track_up_to_the_highest_one_used()
+    {
+        Assert.Empty(_state.Tracks);
+        var low = _state.SetAnimation(0, "events", loop: true);
+        var high = _state.SetAnimation(3, "once", loop: false);
+        Assert.Equal(new[] { low, null, null, high }, _state.Tracks);
+        Assert.Same(high, _state.Tracks[3]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _state.Tracks[4]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _state.Tracks[-1]);
+        var middle = _state.SetAnimation(1, "other", loop: true);
+        _state.ClearTrack(3);
+        Assert.Equal(new[] { low, middle, null, null }, _state.Tracks);
+        Assert.Null(_state.GetCurrent(5));
+    }
 }

@@ -76,6 +76,29 @@ public class SkeletonPoseTests : HostTest
     }
 
     [Fact]
+    public void Each_update_puts_the_skeleton_back_on_its_objects_transform()
+    {
+        var anim = Make(Vector3.Zero);
+        var other = Make(new Vector3(3, 0, 0));
+        anim.UpdatePose(0f);
+        other.UpdatePose(0f);
+        Assert.Same(anim.Transform, anim.Skeleton!.Transform);
+        // Placed elsewhere (or nowhere) between updates: the next update puts it back, and only it.
+        anim.Skeleton.Transform = other.Transform;
+        anim.UpdatePose(0f);
+        other.UpdatePose(0f);
+        Assert.Same(anim.Transform, anim.Skeleton.Transform);
+        Assert.Same(other.Transform, other.Skeleton!.Transform);
+        anim.Skeleton.Transform = null;
+        anim.UpdatePose(0f);
+        Assert.Same(anim.Transform, anim.Skeleton.Transform);
+        // A skeleton made afresh stands on the object too.
+        anim.Initialize(overwrite: true);
+        anim.UpdatePose(0f);
+        Assert.Same(anim.Transform, anim.Skeleton!.Transform);
+    }
+
+    [Fact]
     public void Override_rotation_and_the_local_hook_win_over_the_clip()
     {
         var anim = Make(Vector3.Zero);

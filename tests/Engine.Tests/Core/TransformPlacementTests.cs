@@ -282,4 +282,151 @@ public class TransformPlacementTests : HostTest
         }
         Assert.Equal(changes, root.hierarchyVersion != before);
     }
+
+    [Theory]
+    [InlineData("moved", true)]
+    [InlineData("moved to minus zero", true)]
+    [InlineData("rotated", false)]
+    [InlineData("scaled", false)]
+    [InlineData("mirrored", false)]
+    [InlineData("under a moved parent", true)]
+    [InlineData("under a scaled parent", false)]
+    public void A_world_matrix_is_a_translation_only_when_nothing_but_moves_made_it(string step, bool translation)
+    {
+        var (root, mid, _) = Chain();
+        var t = mid;
+        switch (step)
+        {
+            case "moved": t = root; root.position = new Vector3(2.5f, -1.25f, 0.5f); break;
+            case "moved to minus zero": t = root; root.position = new Vector3(-0f, 3f, -0f); break;
+            case "rotated": t = root; root.localEulerAngles = new Vector3(0f, 0f, 30f); break;
+            case "scaled": t = root; root.localScale = new Vector3(1f, 1.5f, 1f); break;
+            case "mirrored": t = root; root.localScale = new Vector3(-1f, 1f, 1f); break;
+            case "under a moved parent": root.position = new Vector3(0.3f, 0.7f, 0f); break;
+            case "under a scaled parent": root.localScale = new Vector3(2f, 2f, 1f); break;
+        }
+        Assert.Equal(translation, t.WorldIsTranslation(out var p));
+        Assert.Equal(t.position, p);
+        if (translation) Assert.Equal(Matrix4x4.CreateTranslation(p), t.localToWorldMatrix);
+    }
+
+    // Odd values so that every product and sum rounds; the bits must still be those a read gives.
+    [Theory]
+    [InlineData("moves only")]
+    [InlineData("rotated and scaled middle")]
+    [InlineData("mirrored leaf")]
+    public void A_position_under_a_given_ancestor_placement_is_the_one_a_read_gives_there(string chain)
+    {
+        var (root, mid, leaf) = Chain();
+        mid.localPosition = new Vector3(0.1f, 0.37f, -0.013f);
+        leaf.localPosition = new Vector3(0.29f, 1.13f, 0.007f);
+        switch (chain)
+        {
+            case "rotated and scaled middle":
+                mid.localEulerAngles = new Vector3(0f, 0f, 33.3f);
+                mid.localScale = new Vector3(0.77f, 1.31f, 1f);
+                break;
+            case "mirrored leaf": leaf.localScale = new Vector3(-0.93f, 0.93f, 0.93f); break;
+        }
+        foreach (var at in new[] { new Vector3(3.3f, -1.7f, 0.1f), new Vector3(-1234.567f, 0.0001f, 0f) })
+        {
+            root.position = at;
+            var world = Matrix4x4.CreateTranslation(root.position);
+            // Worked out before the chain is read after the move.
+            Assert.True(leaf.TryPositionUnder(root, world, out var under));
+            Assert.True(leaf.TryPositionUnder(leaf, world, out var self));
+            Assert.Equal(leaf.position, under);
+            Assert.Equal(world.Translation, self);
+            Assert.True(mid.TryPositionUnder(root, world, out var midUnder));
+            Assert.Equal(mid.position, midUnder);
+        }
+        var other = new GameObject("other").Transform;
+        Assert.False(leaf.TryPositionUnder(other, Matrix4x4.Identity, out _));
+        Assert.False(root.TryPositionUnder(leaf, Matrix4x4.Identity, out _));
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("top moved")]
+    [InlineData("top moved twice, read between")]
+    [InlineData("middle scaled")]
+    [InlineData("low node turned")]
+    [InlineData("sibling branch moved, read, then middle moved")]
+    [InlineData("other leaf read first after the top moved")]
+    [InlineData("middle moved under another top")]
+    [InlineData("middle moved under another top, then back")]
+    [InlineData("top put under another transform that then moved")]
+    public void A_deep_node_read_again_after_a_change_anywhere_in_its_tree_is_where_its_chain_puts_it(string step)
+    {
+        var (root, mid, leaf) = Chain();
+        var low = Node("low", leaf, new Vector3(0.5f, 0.25f, 0f));
+        var sibling = Node("sibling", root, new Vector3(-2f, 0f, 0f));
+        var otherLeaf = Node("otherLeaf", mid, new Vector3(0f, -1f, 0f));
+        var otherTop = new GameObject("otherTop").Transform;
+        otherTop.position = new Vector3(10f, 0f, 0f);
+        // Read once, so each keeps what its top said.
+        _ = low.position;
+        _ = otherLeaf.position;
+        _ = sibling.position;
+        switch (step)
+        {
+            case "top moved": root.position = new Vector3(3f, 1f, 0f); break;
+            case "top moved twice, read between":
+                root.position = new Vector3(3f, 1f, 0f);
+                _ = low.position;
+                root.position = new Vector3(-3f, 2f, 0f);
+                break;
+            case "middle scaled": mid.localScale = new Vector3(2f, 3f, 1f); break;
+            case "low node turned": leaf.localEulerAngles = new Vector3(0f, 0f, 90f); break;
+            case "sibling branch moved, read, then middle moved":
+                sibling.localPosition = new Vector3(5f, 5f, 0f);
+                _ = sibling.position;
+                mid.localPosition = new Vector3(0f, 7f, 0f);
+                break;
+            case "other leaf read first after the top moved":
+                root.position = new Vector3(0f, 4f, 0f);
+                _ = otherLeaf.position;
+                break;
+            case "middle moved under another top": mid.SetParent(otherTop, false); break;
+            case "middle moved under another top, then back":
+                mid.SetParent(otherTop, false);
+                _ = low.position;
+                mid.SetParent(root, false);
+                break;
+            case "top put under another transform that then moved":
+                root.SetParent(otherTop, false);
+                _ = low.position;
+                otherTop.position = new Vector3(-4f, 0f, 0f);
+                break;
+        }
+        for (var i = 0; i < 2; i++)
+        {
+            AssertNear(Chained(low), low.position);
+            AssertNear(Chained(otherLeaf), otherLeaf.position);
+        }
+    }
+
+    private static Transform Node(string name, Transform parent, Vector3 localPosition)
+    {
+        var t = new GameObject(name).Transform;
+        t.SetParent(parent, false);
+        t.localPosition = localPosition;
+        return t;
+    }
+
+    // The position the local values up the chain give, worked out afresh.
+    private static Vector3 Chained(Transform t)
+    {
+        var m = Matrix4x4.Identity;
+        for (var x = t; x is not null; x = x.parent)
+            m *= Matrix4x4.CreateScale(x.localScale) * Matrix4x4.CreateFromQuaternion(x.localRotation) * Matrix4x4.CreateTranslation(x.localPosition);
+        return m.Translation;
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 4);
+        Assert.Equal(expected.Y, actual.Y, 4);
+        Assert.Equal(expected.Z, actual.Z, 4);
+    }
 }

@@ -79,6 +79,9 @@ public class DrawCountTests : HostTest
         { "slot left out of the draw order", 4, 3 },
         { "setup pose after a slot was left out", 3, 4 },
         { "clip keys the colour", 4, 4 },                  // the body fades in from black, alpha 1 throughout
+        { "clip key hides a slot", 4, 3 },                 // past 1.5 s the hand shows nothing
+        { "clip key fades a slot out", 4, 3 },             // the body's alpha goes to 0
+        { "keyed slot made see-through", 4, 4 },           // a clip keys the body's colour, so each pose puts it back
     };
 
     /// <summary>A count taken while nothing changed is kept; each change that alters what a skeleton draws is counted afresh.</summary>
@@ -100,12 +103,15 @@ public class DrawCountTests : HostTest
         switch (change)
         {
             case "slot made see-through": sk.FindSlot("hand")!.Color = new Color(1f, 1f, 1f, 0f); break;
+            case "keyed slot made see-through": sk.FindSlot("body")!.Color = new Color(1f, 1f, 1f, 0f); break;
             case "slot emptied": sk.FindSlot("body")!.Attachment = null; break;
             case "slot given an attachment": sk.SetAttachment("badge", "pin"); break;
             case "skeleton made see-through": sk.Color = Color.Clear; break;
             case "shared attachment made see-through": shared.Color = Color.Clear; break;
             case "slot left out of the draw order": sk.DrawOrder.RemoveAt(0); break;
             case "setup pose after a slot was left out": sk.SetSlotsToSetupPose(); break;
+            case "clip key hides a slot": anim.timeScale = 100f; anim.AnimationState.SetAnimation(0, "sample", false); break;
+            case "clip key fades a slot out": anim.timeScale = 100f; anim.AnimationState.SetAnimation(0, "fade", false); break;
             default: anim.AnimationState.SetAnimation(0, "sample", false); break;
         }
         Frame();

@@ -149,6 +149,32 @@ public class ExtensionTests : BattleTest
         }
     }
 
+    [Theory]
+    [InlineData(false, "plain")]
+    [InlineData(true, "plain")]
+    [InlineData(false, "points node scaled")]
+    [InlineData(true, "points node scaled")]
+    [InlineData(false, "unit scaled")]
+    [InlineData(true, "unit scaled")]
+    public void A_unit_s_attach_points_stay_where_its_last_frame_found_them_until_the_next(bool readBeforeMove, string rig)
+    {
+        var unit = Spawn("100", TeamType.Player, Ground(0f));
+        var ext = unit.Extension!;
+        var points = ext.AimPointTransform.parent!;
+        if (rig == "points node scaled") points.localScale = new Vector3(1.25f, 0.8f, 1f);
+        if (rig == "unit scaled") unit.Transform.localScale = new Vector3(1.1f, 1.1f, 1f);
+        Frames(3);
+        (Vector3 aim, Vector3 front, Vector3 back) Nodes() =>
+            (ext.AimPointTransform.position, points.Find("FrontPoint")!.position, points.Find("BackPoint")!.position);
+        var atFrame = Nodes();
+        if (readBeforeMove) Assert.Equal(atFrame, (ext.AimPoint, ext.FrontPoint, ext.BackPoint));
+        unit.Transform.position += new Vector3(1.5f, 0.2f, 0f);
+        Assert.NotEqual(atFrame, Nodes());
+        Assert.Equal(atFrame, (ext.AimPoint, ext.FrontPoint, ext.BackPoint));
+        Frame();
+        Assert.Equal(Nodes(), (ext.AimPoint, ext.FrontPoint, ext.BackPoint));
+    }
+
     [Fact]
     public void Nothing_rises_above_the_top_edge()
     {
@@ -231,8 +257,10 @@ public class ExtensionTests : BattleTest
     [Theory]
     [InlineData("stood still")]
     [InlineData("moved by code")]
+    [InlineData("moved along the ground by code")]
     [InlineData("turned and turned back")]
     [InlineData("skeleton scaled by other code")]
+    [InlineData("skeleton scaled by other code and moved along the ground")]
     [InlineData("renderers reordered by other code")]
     public void After_each_frame_a_unit_s_depth_scale_and_draw_orders_are_those_of_its_height_and_facing(string step)
     {
@@ -248,7 +276,12 @@ public class ExtensionTests : BattleTest
                 ext.SwitchDirection(-ext.FacingDirection);
                 ext.SwitchDirection(-ext.FacingDirection);
                 break;
+            case "moved along the ground by code": unit.Transform.position += new Vector3(0.5f, 0f, 0f); break;
             case "skeleton scaled by other code": skeleton.localScale = Vector3.One; break;
+            case "skeleton scaled by other code and moved along the ground":
+                skeleton.localScale = Vector3.One;
+                unit.Transform.position += new Vector3(0.5f, 0f, 0f);
+                break;
             case "renderers reordered by other code":
                 ext.SkeletonMesRender[0].sortingOrder = 7;
                 ext.Canvas!.sortingOrder = 7;

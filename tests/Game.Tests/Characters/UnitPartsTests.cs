@@ -45,6 +45,13 @@ public class UnitPartsTests : BattleTest
         rotator.ReturnInitRotation();
         Frames(20);
         Assert.Equal(rest, rotator.lerpRotation[0], 2);
+        // Settled at rest, then turned again: the bone holds each eased value, from the first frame of the turn.
+        Frames(40);
+        Assert.Equal(rotator.lerpRotation[0], bone.OverrideRotation!.Value);
+        rotator.FaceTarget(archer.Extension.AimPoint + new Vector3(1f, -1f, 0f));
+        Frame();
+        Assert.Equal(rest - 22.5f, rotator.lerpRotation[0], 3);
+        Assert.Equal(rotator.lerpRotation[0], bone.OverrideRotation!.Value);
     }
 
     [Theory]

@@ -57,10 +57,11 @@ public class AttackRunnerTests : CombatTest
     public static TheoryData<string> ListFillings => new()
     {
         "as set up", "a slot listed twice", "a slot added from outside", "the list replaced",
+        "a slot replaced in place", "a slot taken out and one from outside put in",
     };
 
     /// <summary>A counted frame takes one frame off each entry of the runner's list, whatever the list holds: a slot
-    /// listed twice is counted twice, a slot from elsewhere is counted too.</summary>
+    /// listed twice is counted twice, a slot from elsewhere is counted too, a slot no longer listed is not.</summary>
     [Theory]
     [MemberData(nameof(ListFillings))]
     public void A_counted_frame_takes_a_frame_off_every_entry_of_the_list(string filling)
@@ -80,6 +81,15 @@ public class AttackRunnerTests : CombatTest
             case "a slot added from outside":
                 runner.AttackList.Add(new Attack(second, 5f));
                 expected = new[] { -Dt, 3f - Dt, 5f - Dt };
+                break;
+            case "a slot replaced in place":
+                runner.AttackList[0] = new Attack(second, 5f);
+                expected = new[] { 5f - Dt, 3f - Dt };
+                break;
+            case "a slot taken out and one from outside put in":
+                runner.AttackList.RemoveAt(0);
+                runner.AttackList.Add(new Attack(second, 5f));
+                expected = new[] { 3f - Dt, 5f - Dt };
                 break;
             case "the list replaced":
                 runner.AttackList = new List<Attack> { new(second, 1f), runner.AttackList[1] };

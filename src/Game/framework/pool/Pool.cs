@@ -11,6 +11,7 @@ public class Pool
     private readonly PoolInflationType inflationType;
     private readonly string poolName;
     private int objectsInUse;
+    private int returns;
     // Spares are copied from this untouched first object, never from a spare that has been used: a used one may carry
     // children and settings from its last life that its copy's own set-up would then add a second time.
     private readonly GameObject source;
@@ -41,6 +42,8 @@ public class Pool
 
     public string PoolName => poolName;
     public int ObjectsInUse => objectsInUse;
+    /// <summary>Objects put back since the pool was made: code that watches its objects need look at them only when this grows.</summary>
+    public int Returns => returns;
     public int SpareCount => availableObjStack.Count;
     /// <summary>The spare objects, the next one to be taken first (for set-up work ahead of play).</summary>
     public IEnumerable<PoolObject> SpareObjects => availableObjStack;
@@ -105,6 +108,7 @@ public class Pool
         // A second return of an object that is already a spare changes nothing.
         if (po.isPooled) return;
         objectsInUse--;
+        returns++;
         AddObjectToPool(po, setInfinity);
     }
 }
