@@ -53,6 +53,14 @@ public abstract class Graphic : Component
     /// that recorded its drawing draws it afresh. Called by every setter of such a value.</summary>
     private protected void DrawingChanged() => recordedIn?.DropRecord();
 
+    /// <summary>Stores a setting of an enumeration, number or flag kind and tells a recording canvas, unless it is unchanged.</summary>
+    private protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        DrawingChanged();
+    }
+
     // A value written again bit for bit changes nothing drawn (bits rather than ==, so that -0 for 0 or a NaN still counts).
     private protected static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 

@@ -43,59 +43,34 @@ public sealed class Image : Graphic
     public Type type
     {
         get => _type;
-        set
-        {
-            if (_type == value) return;
-            _type = value;
-            DrawingChanged();
-        }
+        set => SetDrawn(ref _type, value);
     }
 
     public FillMethod fillMethod
     {
         get => _fillMethod;
-        set
-        {
-            if (_fillMethod == value) return;
-            _fillMethod = value;
-            DrawingChanged();
-        }
+        set => SetDrawn(ref _fillMethod, value);
     }
 
     /// <summary>One of the origin enumerations of the fill method, as a number.</summary>
     public int fillOrigin
     {
         get => _fillOrigin;
-        set
-        {
-            if (_fillOrigin == value) return;
-            _fillOrigin = value;
-            DrawingChanged();
-        }
+        set => SetDrawn(ref _fillOrigin, value);
     }
 
     /// <summary>Radial fills sweep clockwise when set.</summary>
     public bool fillClockwise
     {
         get => _fillClockwise;
-        set
-        {
-            if (_fillClockwise == value) return;
-            _fillClockwise = value;
-            DrawingChanged();
-        }
+        set => SetDrawn(ref _fillClockwise, value);
     }
 
     /// <summary>Keeps the sprite's aspect ratio inside the rectangle.</summary>
     public bool preserveAspect
     {
         get => _preserveAspect;
-        set
-        {
-            if (_preserveAspect == value) return;
-            _preserveAspect = value;
-            DrawingChanged();
-        }
+        set => SetDrawn(ref _preserveAspect, value);
     }
 
     /// <summary>Share shown by a filled image, 0..1.</summary>
